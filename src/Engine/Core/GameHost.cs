@@ -1,0 +1,309 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace DuneRush.Engine;
+
+public sealed class HostOptions
+{
+    /// <summary>Data folder for settings, logs and captures; null means the user's data folder.</summary>
+    public string? DataDir { get; set; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+    public bool Mute { get; set; }
+    public int Seed { get; set; } = 12345;
+    /// <summary>Frame length of headless steps (and of windowed runs with a fixed frame).</summary>
+    public float FixedFrameSeconds { get; set; } = 1f / 60f;
+    /// <summary>Windowed runs use the measured frame time unless this is set.</summary>
+    public bool FixedFrames { get; set; }
+    public bool? EchoLog { get; set; }
+    public string Title { get; set; } = "Dune Rush";
+    public bool VSync { get; set; } = true;
+}
+
+/// <summary>A point on screen where a UI element can be pressed (buttons implement it).</summary>
+public interface IPointerTarget
+{
+    bool TryGetScreenPoint(out Vector2 point);
+}
+
+/// <summary>The window side of a windowed host; headless hosts have none.</summary>
+public interface IWindowBackend : IDisposable
+{
+    bool ShouldClose { get; }
+    void PollEvents();
+    void BeginDraw();
+    /// <summary>Presents the frame and waits for the frame pacing; returns the wall seconds since the last present.</summary>
+    float EndDraw();
+}
+
+/// <summary>
+/// Runs the game: the frame loop, the clock, the world and the engine systems. Tests, benchmarks
+/// and tools drive it headless with fixed frames; the executable runs it in a window.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public static GameHost? Current { get; private set; }
+
+    readonly Clock _clock = new();
+    readonly List<EngineSystem> _systems = new();
+    readonly Stopwatch _wall = Stopwatch.StartNew();
+    readonly List<float> _frameMs = new();
+    internal readonly World world;
+    IWindowBackend? _window;
+    bool _disposed;
+    bool _inFrame;
+    float _lastPresent;
+
+    public HostOptions Options { get; }
+    public VirtualInput Input { get; } = new();
+    public bool IsHeadless => _window == null;
+    public IWindowBackend? Window => _window;
+    public string DataDir { get; }
+    public IReadOnlyList<LogLine> Log => Debug.lines;
+    public IReadOnlyList<float> FrameTimesMs => _frameMs;
+    public double WallSeconds => _wall.Elapsed.TotalSeconds;
+    public int Frames => _clock.frameCount;
+    public double GameSeconds => _clock.time;
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    /// <summary>Called when the frame's drawing is done, before presenting (screen capture reads here).</summary>
+    public event Action? FrameDrawn;
+
+    GameHost(HostOptions options, bool windowed)
+    {
+        if (Current != null && !Current._disposed)
+            throw new InvalidOperationException("Another host is running; dispose it first.");
+        Options = options;
+        Current = this;
+        DataDir = Path.GetFullPath(options.DataDir ?? Platform.DataFolders.DefaultDataDir());
+        Application.persistentDataPath = DataDir;
+        Application.ResetQuit();
+        Application.targetFrameRate = 60;
+        Debug.echoToConsole = options.EchoLog ?? windowed;
+        Debug.Open(Path.Combine(DataDir, "logs", "dune-rush.log"));
+        Time.clock = _clock;
+        GameRandom.Seed(options.Seed);
+        SceneManager.Reset();
+        Resources.Clear();
+        Engine.Input.Reset();
+        Engine.Input.AddDevice(Input);
+        Screen.width = options.Width;
+        Screen.height = options.Height;
+        Screen.fullScreen = options.Fullscreen;
+        world = new World(_clock);
+        World.SetCurrent(world);
+        Prefs.Open(DataDir);
+    }
+
+    public static GameHost CreateHeadless(HostOptions? options = null) => new(options ?? new HostOptions(), windowed: false);
+
+    public static GameHost CreateWindowed(HostOptions? options = null)
+    {
+        var host = new GameHost(options ?? new HostOptions(), windowed: true);
+        try
+        {
+            host._window = WindowFactory?.Invoke(host.Options)
+                ?? throw new InvalidOperationException("No window backend is available.");
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        return host;
+    }
+
+    /// <summary>Set by the rendering layer; builds the window for windowed hosts.</summary>
+    public static Func<HostOptions, IWindowBackend>? WindowFactory { get; set; }
+
+    // ---- systems -----------------------------------------------------------------------------
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        _systems.Add(system);
+        _systems.Sort((a, b) => a.order.CompareTo(b.order));
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        return null;
+    }
+
+    public T GetOrAddSystem<T>() where T : EngineSystem, new() => GetSystem<T>() ?? AddSystem(new T());
+
+    // ---- scenes ------------------------------------------------------------------------------
+    /// <summary>Loads a scene now (outside a frame) or at the end of the running frame.</summary>
+    public void LoadScene(string name)
+    {
+        SceneManager.LoadScene(name);
+        if (!_inFrame) ApplyPendingLoad();
+    }
+
+    void ApplyPendingLoad()
+    {
+        var name = SceneManager.pendingLoad;
+        if (name == null) return;
+        SceneManager.pendingLoad = null;
+        int index = SceneManager.registry.FindIndex(r => r.name == name);
+        if (index < 0) return;
+        foreach (var s in _systems) s.OnSceneUnloading();
+        world.UnloadScene();
+        var scene = new Scene(name, index);
+        world.scene = scene;
+        SceneManager.active = scene;
+        using (world.BeginConstruction())
+        {
+            try { SceneManager.registry[index].build(scene); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        foreach (var s in _systems.ToArray()) s.OnSceneLoaded(scene);
+        SceneManager.RaiseLoaded(scene);
+    }
+
+    // ---- frames ------------------------------------------------------------------------------
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames && !_disposed; i++) Frame(Options.FixedFrameSeconds);
+    }
+
+    public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Round(seconds / Options.FixedFrameSeconds)));
+
+    /// <summary>Steps frames until the condition holds; gives up after that many seconds of frames.</summary>
+    public bool RunUntil(Func<bool> condition, float seconds)
+    {
+        int max = Math.Max(1, (int)MathF.Ceiling(seconds / Options.FixedFrameSeconds));
+        for (int i = 0; i < max; i++)
+        {
+            if (condition()) return true;
+            Frame(Options.FixedFrameSeconds);
+        }
+        return condition();
+    }
+
+    /// <summary>Presses and releases the pointer on a UI element, one frame each.</summary>
+    public void Click(object target)
+    {
+        var t = target as IPointerTarget ?? (target as Component)?.gameObject.GetComponent<IPointerTarget>()
+                ?? (target as GameObject)?.GetComponent<IPointerTarget>();
+        if (t == null || !t.TryGetScreenPoint(out var p))
+            throw new InvalidOperationException($"{target} cannot be clicked: it has no place on screen.");
+        Input.PointerMove(p);
+        Input.PointerDown(p);
+        Step(1);
+        Input.PointerUp(p);
+        Step(1);
+    }
+
+    /// <summary>One frame: physics steps, scripts, engine systems, drawing, end of frame.</summary>
+    public void Frame(float dt)
+    {
+        if (_disposed) return;
+        var start = _wall.ElapsedTicks;
+        _inFrame = true;
+        try
+        {
+            var c = _clock;
+            c.frameCount++;
+            c.unscaledDeltaTime = dt;
+            c.deltaTime = MathF.Min(dt, c.maximumDeltaTime) * c.timeScale;
+            c.realtime += dt;
+            c.time += c.deltaTime;
+
+            _window?.PollEvents();
+            foreach (var s in _systems) s.BeginFrame();
+            Engine.Input.Poll(dt);
+            world.RunStarts();
+
+            c.fixedAccumulator += c.deltaTime;
+            int steps = 0;
+            while (c.fixedAccumulator >= c.fixedDeltaTime - 1e-7 && steps < 16)
+            {
+                c.fixedAccumulator -= c.fixedDeltaTime;
+                c.fixedTime += c.fixedDeltaTime;
+                c.inFixedTimeStep = true;
+                try
+                {
+                    world.RunFixedUpdate();
+                    foreach (var s in _systems) s.FixedStep(c.fixedDeltaTime);
+                    world.Coroutines.RunFixed();
+                }
+                finally { c.inFixedTimeStep = false; }
+                steps++;
+            }
+            if (steps == 16) c.fixedAccumulator = 0;
+
+            world.RunStarts();
+            world.RunUpdate();
+            world.Invokes.Run();
+            world.Coroutines.RunFrame();
+            foreach (var s in _systems) s.Update();
+            world.RunLateUpdate();
+            foreach (var s in _systems) s.LateUpdate();
+
+            if (_window != null)
+            {
+                _window.BeginDraw();
+                foreach (var s in _systems) s.Render();
+            }
+            world.Coroutines.RunEndOfFrame();
+            foreach (var s in _systems) s.EndOfFrame();
+            FrameDrawn?.Invoke();
+            if (_window != null) _lastPresent = _window.EndDraw();
+
+            world.ProcessDestroys();
+            if (SceneManager.pendingLoad != null) ApplyPendingLoad();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+        finally
+        {
+            _inFrame = false;
+            var ms = (float)((_wall.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency);
+            if (_frameMs.Count < 1_000_000) _frameMs.Add(ms);
+        }
+    }
+
+    /// <summary>Windowed loop: runs until the window closes, the game quits, or a frame/second limit.</summary>
+    public void Run(int maxFrames = 0, float maxSeconds = 0f)
+    {
+        float dt = Options.FixedFrameSeconds;
+        int frames = 0;
+        while (!_disposed && !Application.isQuitting)
+        {
+            if (_window != null && _window.ShouldClose) break;
+            if (maxFrames > 0 && frames >= maxFrames) break;
+            if (maxSeconds > 0f && _clock.realtime >= maxSeconds) break;
+            Frame(dt);
+            frames++;
+            if (_window != null && !Options.FixedFrames)
+            {
+                dt = _lastPresent > 0f ? MathF.Min(_lastPresent, 0.1f) : Options.FixedFrameSeconds;
+            }
+        }
+    }
+
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        try
+        {
+            world.DestroyAll();
+            foreach (var s in _systems) { try { s.Shutdown(); } catch (Exception e) { Debug.LogException(e); } }
+            _systems.Clear();
+            _window?.Dispose();
+        }
+        finally
+        {
+            _disposed = true;
+            Engine.Input.Reset();
+            Debug.CloseFile();
+            if (Current == this) Current = null;
+            World.SetCurrent(null);
+        }
+    }
+}

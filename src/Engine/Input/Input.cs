@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace DuneRush.Engine;
+
+/// <summary>
+/// Keys, named axes and buttons, and the pointer, polled once per frame from every device.
+/// Keyboard axes move toward the pressed value at <see cref="Sensitivity"/> per second and fall
+/// back at <see cref="Gravity"/>; analog sources (sticks, the virtual device) pass straight through.
+/// </summary>
+public static class Input
+{
+    public const float Sensitivity = 3f;   // units per second toward a pressed key's value
+    public const float Gravity = 3f;       // units per second back to 0 on release
+
+    sealed class AxisDef
+    {
+        public KeyCode[] positive = Array.Empty<KeyCode>();
+        public KeyCode[] negative = Array.Empty<KeyCode>();
+        public float value;
+    }
+
+    static readonly Dictionary<string, AxisDef> s_axes = new()
+    {
+        ["Vertical"] = new AxisDef { positive = new[] { KeyCode.W, KeyCode.UpArrow }, negative = new[] { KeyCode.S, KeyCode.DownArrow } },
+        ["Horizontal"] = new AxisDef { positive = new[] { KeyCode.D, KeyCode.RightArrow }, negative = new[] { KeyCode.A, KeyCode.LeftArrow } },
+        ["Jump"] = new AxisDef { positive = new[] { KeyCode.Space, KeyCode.JoystickButton0 } },
+    };
+
+    static readonly Dictionary<string, KeyCode[]> s_buttons = new()
+    {
+        ["Camera"] = new[] { KeyCode.C, KeyCode.JoystickButton4, KeyCode.JoystickButton5 },
+        ["Fire1"] = new[] { KeyCode.LeftControl, KeyCode.Mouse0 },
+        ["Fire2"] = new[] { KeyCode.LeftAlt, KeyCode.Mouse1 },
+        ["Jump"] = new[] { KeyCode.Space, KeyCode.JoystickButton0 },
+        ["Submit"] = new[] { KeyCode.Return, KeyCode.JoystickButton0 },
+        ["Cancel"] = new[] { KeyCode.Escape, KeyCode.JoystickButton1 },
+    };
+
+    static readonly List<IInputDevice> s_devices = new();
+    static HashSet<KeyCode> s_held = new(), s_prevHeld = new();
+    static readonly Dictionary<string, float> s_analog = new();
+    static Vector2 s_pointer;
+    static bool s_pointerDown, s_prevPointerDown;
+    static Vector3 s_tilt = new(0, 0, -1);
+
+    public static IReadOnlyList<IInputDevice> devices => s_devices;
+    public static void AddDevice(IInputDevice d) { if (!s_devices.Contains(d)) s_devices.Add(d); }
+    public static void RemoveDevice(IInputDevice d) => s_devices.Remove(d);
+
+    /// <summary>Polls devices; the host calls it once per frame.</summary>
+    internal static void Poll(float unscaledDt)
+    {
+        (s_prevHeld, s_held) = (s_held, s_prevHeld);
+        s_held.Clear();
+        s_analog.Clear();
+        s_prevPointerDown = s_pointerDown;
+        bool anyPointer = false, down = false;
+        Vector3? tilt = null;
+        foreach (var d in s_devices)
+        {
+            d.CollectKeys(s_held);
+            d.CollectAxes(s_analog);
+            if (d.TryGetPointer(out var p, out var pd))
+            {
+                if (!anyPointer || pd) s_pointer = p;
+                anyPointer = true;
+                down |= pd;
+            }
+            tilt ??= d.Tilt;
+        }
+        s_pointerDown = down;
+        if (s_pointerDown) s_held.Add(KeyCode.Mouse0);
+        s_tilt = tilt ?? KeyTilt();
+
+        foreach (var (name, def) in s_axes)
+        {
+            float target = 0f;
+            foreach (var k in def.positive) if (s_held.Contains(k)) { target += 1f; break; }
+            foreach (var k in def.negative) if (s_held.Contains(k)) { target -= 1f; break; }
+            if (target != 0f)
+            {
+                // Snap through zero when reversing, then ramp.
+                if (MathF.Sign(def.value) != MathF.Sign(target) && def.value != 0f) def.value = 0f;
+                def.value = Mathf.MoveTowards(def.value, target, Sensitivity * unscaledDt);
+            }
+            else def.value = Mathf.MoveTowards(def.value, 0f, Gravity * unscaledDt);
+        }
+    }
+
+    // Without an accelerometer, Q and E tip the "device" for the tilt control style.
+    static Vector3 KeyTilt()
+    {
+        float x = 0f;
+        if (s_held.Contains(KeyCode.Q)) x -= 0.5f;
+        if (s_held.Contains(KeyCode.E)) x += 0.5f;
+        if (s_analog.TryGetValue("Horizontal", out var h)) x = h * 0.5f;
+        return new Vector3(x, 0f, -1f);
+    }
+
+    public static float GetAxis(string name)
+    {
+        if (s_analog.TryGetValue(name, out var a)) return a;
+        return s_axes.TryGetValue(name, out var def) ? def.value : 0f;
+    }
+
+    public static float GetAxisRaw(string name)
+    {
+        if (s_analog.TryGetValue(name, out var a)) return a;
+        if (!s_axes.TryGetValue(name, out var def)) return 0f;
+        float v = 0f;
+        foreach (var k in def.positive) if (s_held.Contains(k)) { v += 1f; break; }
+        foreach (var k in def.negative) if (s_held.Contains(k)) { v -= 1f; break; }
+        return v;
+    }
+
+    public static bool GetKey(KeyCode k) => s_held.Contains(k);
+    public static bool GetKeyDown(KeyCode k) => s_held.Contains(k) && !s_prevHeld.Contains(k);
+    public static bool GetKeyUp(KeyCode k) => !s_held.Contains(k) && s_prevHeld.Contains(k);
+
+    public static bool GetButton(string name) => AnyKey(name, 0);
+    public static bool GetButtonDown(string name) => AnyKey(name, 1);
+    public static bool GetButtonUp(string name) => AnyKey(name, 2);
+
+    static bool AnyKey(string button, int mode)
+    {
+        if (!s_buttons.TryGetValue(button, out var ks)) return false;
+        foreach (var k in ks)
+            if (mode == 0 ? GetKey(k) : mode == 1 ? GetKeyDown(k) : GetKeyUp(k)) return true;
+        return false;
+    }
+
+    public static bool GetMouseButton(int b) => b == 0 ? s_pointerDown : GetKey(b == 1 ? KeyCode.Mouse1 : KeyCode.Mouse2);
+    public static bool GetMouseButtonDown(int b) => b == 0 ? s_pointerDown && !s_prevPointerDown : GetKeyDown(b == 1 ? KeyCode.Mouse1 : KeyCode.Mouse2);
+    public static bool GetMouseButtonUp(int b) => b == 0 ? !s_pointerDown && s_prevPointerDown : GetKeyUp(b == 1 ? KeyCode.Mouse1 : KeyCode.Mouse2);
+
+    /// <summary>Pointer position in window pixels, origin top-left.</summary>
+    public static Vector2 mousePosition => s_pointer;
+    public static bool anyKey => s_held.Count > 0;
+    public static bool anyKeyDown => s_held.Any(k => !s_prevHeld.Contains(k));
+
+    /// <summary>Accelerometer reading in g: x is the sideways tilt the tilt control style steers with.</summary>
+    public static Vector3 acceleration => s_tilt;
+
+    internal static void Reset()
+    {
+        s_held.Clear(); s_prevHeld.Clear(); s_analog.Clear();
+        s_pointerDown = s_prevPointerDown = false;
+        foreach (var d in s_axes.Values) d.value = 0f;
+        s_devices.Clear();
+    }
+}

@@ -1,0 +1,38 @@
+using System.Diagnostics;
+
+namespace DuneRush.Engine.Platform;
+
+/// <summary>Opens links with the desktop's opener, passing the address as one argument (never through a shell).</summary>
+public static class UrlOpener
+{
+    public static bool Open(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != "mailto" && uri.Scheme != "market"))
+        {
+            Debug.LogWarning($"Refusing to open link: {url}");
+            return false;
+        }
+        if (GameHost.Current?.IsHeadless ?? true)
+        {
+            Debug.Log($"Open link: {url}");
+            return true;
+        }
+        try
+        {
+            var psi = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            Process.Start(psi);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"Cannot open link {url}: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace DuneRush.Engine.Rendering;
+
+/// <summary>Keyboard, mouse (as the finger) and the first gamepad, read from the window.</summary>
+public sealed class RaylibInput : IInputDevice
+{
+    static readonly (KeyCode code, KeyboardKey key)[] s_keys = BuildKeyMap();
+    const float StickDeadZone = 0.15f;
+
+    static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>
+        {
+            (KeyCode.Space, KeyboardKey.Space), (KeyCode.Return, KeyboardKey.Enter), (KeyCode.Escape, KeyboardKey.Escape),
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
+            (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
+            (KeyCode.Insert, KeyboardKey.Insert), (KeyCode.Delete, KeyboardKey.Delete),
+        };
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        return list.ToArray();
+    }
+
+    public Vector3? Tilt => null;
+
+    public void CollectKeys(HashSet<KeyCode> held)
+    {
+        foreach (var (code, key) in s_keys)
+            if (Raylib.IsKeyDown(key)) held.Add(code);
+        if (Raylib.IsMouseButtonDown(MouseButton.Right)) held.Add(KeyCode.Mouse1);
+        if (Raylib.IsMouseButtonDown(MouseButton.Middle)) held.Add(KeyCode.Mouse2);
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) held.Add(KeyCode.JoystickButton0);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)) held.Add(KeyCode.JoystickButton1);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft)) held.Add(KeyCode.JoystickButton2);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp)) held.Add(KeyCode.JoystickButton3);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1)) held.Add(KeyCode.JoystickButton4);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1)) held.Add(KeyCode.JoystickButton5);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleLeft)) held.Add(KeyCode.JoystickButton6);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight)) held.Add(KeyCode.Escape);
+    }
+
+    public void CollectAxes(Dictionary<string, float> axes)
+    {
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        float lx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        // Triggers read -1 released, +1 pressed: right accelerates, left brakes.
+        float rt = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f;
+        float lt = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+        float ly = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        float v = rt - lt;
+        if (MathF.Abs(v) < StickDeadZone) v = MathF.Abs(ly) > StickDeadZone ? ly : 0f;
+        if (MathF.Abs(lx) > StickDeadZone) axes["Horizontal"] = lx;
+        if (MathF.Abs(v) > StickDeadZone) axes["Vertical"] = v;
+    }
+
+    public bool TryGetPointer(out Vector2 position, out bool down)
+    {
+        position = Raylib.GetMousePosition();
+        down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        return true;
+    }
+}

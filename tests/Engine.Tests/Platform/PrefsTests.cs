@@ -1,0 +1,67 @@
+using DuneRush.Engine;
+using DuneRush.Tests;
+
+namespace DuneRush.Engine.Tests.Platform;
+
+[Collection("Host")]
+public class PrefsTests
+{
+    [Fact]
+    public void Values_survive_a_restart_and_unknown_keys_read_as_the_callers_default()
+    {
+        string dir;
+        using (var t = new TestHost())
+        {
+            dir = t.DataDir;
+            Prefs.SetInt("Money", 4200);
+            Prefs.SetInt("Level3Stars", 2);
+            Assert.False(File.Exists(Path.Combine(dir, Prefs.FileName + ".tmp")));
+        }
+        using (var t = new TestHost(dataDir: dir))
+        {
+            Assert.Equal(4200, Prefs.GetInt("Money", 100));
+            Assert.Equal(2, Prefs.GetInt("Level3Stars"));
+            Assert.Equal(-1, Prefs.GetInt("NPA", -1));
+            Assert.False(Prefs.HasKey("NPA"));
+            t.DeleteData();
+        }
+    }
+
+    [Theory]
+    [InlineData("{ \"Money\": 12")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{ \"Money\": \"lots\" }")]
+    [InlineData("\u0000\u0001garbage")]
+    public void A_damaged_file_is_kept_aside_reported_and_the_game_starts_from_defaults(string content)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dunerush-prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, Prefs.FileName), content);
+        using var t = new TestHost(dataDir: dir);
+        Assert.Equal(100, Prefs.GetInt("Money", 100));
+        Assert.Contains(t.Host.Log, l => l.Level == LogLevel.Warning && l.Message.Contains("damaged"));
+        var aside = Directory.GetFiles(dir, Prefs.FileName + ".damaged-*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+        Prefs.SetInt("Money", 7);
+        Assert.Equal(7, Prefs.GetInt("Money"));
+        t.DeleteData();
+    }
+
+    [Fact]
+    public void A_failing_write_is_logged_and_the_value_still_holds_in_memory()
+    {
+        // Root ignores folder permissions, so make the data folder's parent a plain file.
+        var blocker = Path.Combine(Path.GetTempPath(), "dunerush-blocker-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocker, "not a folder");
+        try
+        {
+            using var t = new TestHost(dataDir: Path.Combine(blocker, "data"));
+            Prefs.SetInt("Money", 900);
+            Assert.Equal(900, Prefs.GetInt("Money"));
+            Assert.Contains(t.Host.Log, l => l.Level == LogLevel.Warning && l.Message.Contains("Cannot save settings"));
+            t.Step(2); // the game keeps running
+        }
+        finally { File.Delete(blocker); }
+    }
+}

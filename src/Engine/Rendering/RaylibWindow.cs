@@ -39,7 +39,7 @@ public sealed class RaylibWindow : IWindowBackend
     public void BeginDraw()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(222, 196, 150, 255));
+        Raylib.ClearBackground(new Raylib_cs.Color(222, 196, 150, 255));
     }
 
     public float EndDraw()

@@ -1,0 +1,36 @@
+using System.Reflection;
+
+namespace DuneRush.Bench;
+
+/// <summary>A benchmark the harness can run by name.</summary>
+public interface IBenchmark
+{
+    string Name { get; }
+    /// <summary>Runs and prints its figures beside their baseline.</summary>
+    void Run(string[] args);
+}
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var all = Assembly.GetExecutingAssembly().GetTypes()
+            .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
+            .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
+            .OrderBy(b => b.Name)
+            .ToList();
+        var pick = args.Where(a => !a.StartsWith("--")).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        if (args.Contains("--list"))
+        {
+            foreach (var b in all) Console.WriteLine(b.Name);
+            return 0;
+        }
+        foreach (var b in all)
+        {
+            if (pick.Count > 0 && !pick.Contains(b.Name)) continue;
+            Console.WriteLine($"== {b.Name}");
+            b.Run(args);
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,90 @@
+using Raylib_cs;
+
+namespace DuneRush.Engine.Rendering;
+
+/// <summary>GPU copies of textures, uploaded on first use and again only when the pixels change.</summary>
+public static class GpuTextures
+{
+    sealed class Slot
+    {
+        public Raylib_cs.Texture2D tex;
+        public RenderTexture2D target;
+        public bool isTarget;
+    }
+
+    /// <summary>The raylib texture for a texture (windowed only).</summary>
+    public static Raylib_cs.Texture2D Get(Texture t)
+    {
+        if (t is RenderTexture rt) return GetTarget(rt).Texture;
+        var slot = t.gpu as Slot;
+        var tex2d = (Texture2D)t;
+        if (slot == null)
+        {
+            slot = new Slot();
+            t.gpu = slot;
+            slot.tex = Upload(tex2d);
+            t.gpuVersion = t.contentVersion;
+            Configure(t, slot.tex);
+        }
+        else if (t.gpuVersion != t.contentVersion)
+        {
+            if (slot.tex.Width != t.width || slot.tex.Height != t.height)
+            {
+                Raylib.UnloadTexture(slot.tex);
+                slot.tex = Upload(tex2d);
+                Configure(t, slot.tex);
+            }
+            else
+            {
+                unsafe
+                {
+                    fixed (Color32* p = tex2d.GetPixels32()) Raylib.UpdateTexture(slot.tex, p);
+                }
+            }
+            t.gpuVersion = t.contentVersion;
+        }
+        return slot.tex;
+    }
+
+    /// <summary>The raylib render target behind a render texture (created on first use).</summary>
+    public static RenderTexture2D GetTarget(RenderTexture rt)
+    {
+        if (rt.gpu is Slot s && s.isTarget) return s.target;
+        var slot = new Slot { isTarget = true, target = Raylib.LoadRenderTexture(rt.width, rt.height) };
+        rt.gpu = slot;
+        Raylib.SetTextureFilter(slot.target.Texture, TextureFilter.Bilinear);
+        return slot.target;
+    }
+
+    static unsafe Raylib_cs.Texture2D Upload(Texture2D t)
+    {
+        fixed (Color32* p = t.GetPixels32())
+        {
+            var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            if (t.filterMode == FilterMode.Trilinear) Raylib.GenTextureMipmaps(ref tex);
+            return tex;
+        }
+    }
+
+    static void Configure(Texture t, Raylib_cs.Texture2D tex)
+    {
+        Raylib.SetTextureFilter(tex, t.filterMode switch
+        {
+            FilterMode.Point => TextureFilter.Point,
+            FilterMode.Trilinear => TextureFilter.Trilinear,
+            _ => TextureFilter.Bilinear,
+        });
+        Raylib.SetTextureWrap(tex, t.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+    }
+
+    /// <summary>Frees the GPU copy (the CPU pixels stay).</summary>
+    public static void Release(Texture t)
+    {
+        if (t.gpu is not Slot s) return;
+        if (s.isTarget) Raylib.UnloadRenderTexture(s.target);
+        else Raylib.UnloadTexture(s.tex);
+        t.gpu = null;
+        t.gpuVersion = -1;
+    }
+}

@@ -13,5 +13,6 @@ public static class DuneRushGame
     {
         Constants.ResetToInitial();
         SceneManager.Register(SceneNames.Boot, BootScene.Build);
+        AdsGame.Register(host);
     }
 }

@@ -14,5 +14,6 @@ public static class DuneRushGame
         Constants.ResetToInitial();
         SceneManager.Register(SceneNames.Boot, BootScene.Build);
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        AdsGame.Register(host);
     }
 }

@@ -48,7 +48,9 @@ public sealed class GameHost : IDisposable
     readonly Clock _clock = new();
     readonly List<EngineSystem> _systems = new();
     readonly Stopwatch _wall = Stopwatch.StartNew();
-    readonly List<float> _frameMs = new();
+    // Last frames' wall times; preallocated so the steady state allocates nothing.
+    readonly float[] _frameMs = new float[1 << 16];
+    long _frameSamples;
     internal readonly World world;
     IWindowBackend? _window;
     bool _disposed;
@@ -61,7 +63,17 @@ public sealed class GameHost : IDisposable
     public IWindowBackend? Window => _window;
     public string DataDir { get; }
     public IReadOnlyList<LogLine> Log => Debug.lines;
-    public IReadOnlyList<float> FrameTimesMs => _frameMs;
+    /// <summary>Wall milliseconds of the most recent frames (up to 65,536).</summary>
+    public float[] FrameTimesMs
+    {
+        get
+        {
+            int n = (int)Math.Min(_frameSamples, _frameMs.Length);
+            var copy = new float[n];
+            Array.Copy(_frameMs, copy, n);
+            return copy;
+        }
+    }
     public double WallSeconds => _wall.Elapsed.TotalSeconds;
     public int Frames => _clock.frameCount;
     public double GameSeconds => _clock.time;
@@ -263,7 +275,7 @@ public sealed class GameHost : IDisposable
         {
             _inFrame = false;
             var ms = (float)((_wall.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency);
-            if (_frameMs.Count < 1_000_000) _frameMs.Add(ms);
+            _frameMs[(int)(_frameSamples++ & (_frameMs.Length - 1))] = ms;
         }
     }
 

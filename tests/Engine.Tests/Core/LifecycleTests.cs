@@ -190,4 +190,26 @@ public class LifecycleTests
         Assert.Equal("COM", GameObject.Find("Jeep")!.transform.Find("COM")!.gameObject.name);
         Assert.NotNull(GameObject.Find("Jeep/COM"));
     }
+
+    [Fact]
+    public void Template_builds_a_fresh_object_each_time_with_fields_set_before_its_creation_step()
+    {
+        using var t = new TestHost();
+        t.LoadScene(() => { });
+        Resources.Register("Prefabs/Thing", () =>
+        {
+            var go = new GameObject("Thing");
+            go.AddComponent<Recorder>().id = "tpl";
+            return go;
+        });
+        var template = Resources.Load("Prefabs/Thing")!;
+        J.Clear();
+        var a = Object.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
+        var b = Object.Instantiate(template);
+        Assert.NotSame(a, b);
+        Assert.Equal(new[] { "tpl.Awake", "tpl.OnEnable", "tpl.Awake", "tpl.OnEnable" }, J);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), a.transform.position);
+        Assert.Null(Resources.Load("Prefabs/Missing"));
+        Assert.True(t.LogContains("Prefabs/Missing"));
+    }
 }

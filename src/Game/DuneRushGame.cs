@@ -13,5 +13,7 @@ public static class DuneRushGame
     {
         Constants.ResetToInitial();
         SceneManager.Register(SceneNames.Boot, BootScene.Build);
+        SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        AdsGame.Register(host);
     }
 }

@@ -1,0 +1,26 @@
+namespace DuneRush.Engine.Platform;
+
+/// <summary>
+/// Adds the platform's engine systems to a host in one go, before any frame runs: a system added
+/// while the host walks its systems would break that walk, so nothing here is created lazily
+/// from inside a frame hook.
+/// </summary>
+public static class PlatformServices
+{
+    public static void Install(GameHost host)
+    {
+        host.GetOrAddSystem<MainThreadDispatcher>();
+        host.GetOrAddSystem<AdOverlay>();
+        host.GetOrAddSystem<Toasts>();
+        host.GetOrAddSystem<Analytics>();
+        host.GetOrAddSystem<KavroAdNetwork>();
+        host.GetOrAddSystem<OrvelAdNetwork>();
+    }
+
+    /// <summary>Installs into the running host if it lacks the services.</summary>
+    public static void EnsureInstalled()
+    {
+        var host = GameHost.Current;
+        if (host != null && host.GetSystem<OrvelAdNetwork>() == null) Install(host);
+    }
+}

@@ -1,0 +1,69 @@
+namespace DuneRush.Engine.Platform;
+
+/// <summary>
+/// Short messages near the bottom of the screen, one at a time, each for about two seconds of
+/// real time (they keep counting while the game is paused). Call on the main thread.
+/// </summary>
+public sealed class Toasts : EngineSystem
+{
+    public const float ShortSeconds = 2f;
+
+    readonly Queue<(string text, float seconds)> _waiting = new();
+    readonly List<string> _history = new();
+    float _left;
+
+    public override int order => 200;
+
+    public static Toasts ForCurrentHost()
+        => (GameHost.Current ?? throw new InvalidOperationException("No running host.")).GetOrAddSystem<Toasts>();
+
+    /// <summary>The toast on screen now, or null.</summary>
+    public string? current { get; private set; }
+    /// <summary>Every toast shown since the host started, oldest first.</summary>
+    public IReadOnlyList<string> history => _history;
+    /// <summary>Seconds the current toast has left.</summary>
+    public float secondsLeft => _left;
+
+    public void Show(string text, float seconds = ShortSeconds)
+    {
+        _waiting.Enqueue((text ?? "", seconds));
+        if (current == null) Next();
+    }
+
+    void Next()
+    {
+        if (_waiting.Count == 0) { current = null; _left = 0f; return; }
+        var (text, seconds) = _waiting.Dequeue();
+        current = text;
+        _left = seconds;
+        _history.Add(text);
+    }
+
+    protected internal override void Update()
+    {
+        if (current == null) return;
+        _left -= Time.unscaledDeltaTime;
+        if (_left <= 0f) Next();
+    }
+}
+
+/// <summary>The system clipboard; headless hosts keep the text in memory.</summary>
+public static class Clipboard
+{
+    static string s_text = "";
+
+    /// <summary>Reaches the desktop clipboard in windowed hosts; tests may replace it.</summary>
+    public static Action<string> systemSetter { get; set; } = t => Raylib_cs.Raylib.SetClipboardText(t);
+
+    public static string text => s_text;
+
+    public static void SetText(string value)
+    {
+        s_text = value ?? "";
+        if (GameHost.Current is { IsHeadless: false })
+        {
+            try { systemSetter(s_text); }
+            catch (Exception e) { Debug.LogWarning($"Cannot copy to the clipboard: {e.Message}"); }
+        }
+    }
+}

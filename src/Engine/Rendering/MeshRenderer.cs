@@ -1,0 +1,91 @@
+namespace DuneRush.Engine;
+
+/// <summary>Holds the mesh a renderer draws.</summary>
+public sealed class MeshFilter : Component
+{
+    Mesh? _mesh;
+
+    /// <summary>The mesh drawn (shared between filters that were given the same mesh).</summary>
+    public Mesh? sharedMesh { get => _mesh; set => _mesh = value; }
+    public Mesh? mesh { get => _mesh; set => _mesh = value; }
+}
+
+/// <summary>Something drawn by the cameras: materials and whether it is shown.</summary>
+public abstract class Renderer : Component
+{
+    Material[] _materials = Array.Empty<Material>();
+    bool _instanced;
+
+    public bool enabled = true;
+    /// <summary>Gets a shadow on the ground below it from the sun (off by default; terrain never).</summary>
+    public bool castShadows;
+    /// <summary>Shadows of others may fall on it.</summary>
+    public bool receiveShadows = true;
+    /// <summary>Lower draws first among transparent surfaces at the same distance.</summary>
+    public int sortingOrder;
+
+    public bool isVisible => enabled && _gameObject != null && _gameObject.activeInHierarchy;
+
+    /// <summary>The materials as given (shared with others that were given them).</summary>
+    public Material[] sharedMaterials { get => _materials; set { _materials = value ?? Array.Empty<Material>(); _instanced = false; } }
+
+    public Material? sharedMaterial
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set { SetFirst(value); _instanced = false; }
+    }
+
+    /// <summary>This renderer's own copies of its materials, made on first use, so edits touch only it.</summary>
+    public Material[] materials
+    {
+        get { Instance(); return _materials; }
+        set { _materials = value ?? Array.Empty<Material>(); _instanced = true; }
+    }
+
+    public Material? material
+    {
+        get { Instance(); return _materials.Length > 0 ? _materials[0] : null; }
+        set { SetFirst(value); _instanced = true; }
+    }
+
+    void SetFirst(Material? m)
+    {
+        if (m == null) { _materials = Array.Empty<Material>(); return; }
+        if (_materials.Length == 0) _materials = new[] { m };
+        else { var copy = (Material[])_materials.Clone(); copy[0] = m; _materials = copy; }
+    }
+
+    void Instance()
+    {
+        if (_instanced) return;
+        _instanced = true;
+        var copy = new Material[_materials.Length];
+        for (int i = 0; i < copy.Length; i++) copy[i] = new Material(_materials[i]) { name = _materials[i].name + " (Instance)" };
+        _materials = copy;
+    }
+
+    /// <summary>World-space box around what is drawn.</summary>
+    public abstract Bounds bounds { get; }
+
+    internal override void InternalActivate() => RenderSystem.Registry.renderers.Add(this);
+    internal override void InternalDeactivate() => RenderSystem.Registry.renderers.Remove(this);
+    internal override void InternalDestroy() => RenderSystem.Registry.renderers.Remove(this);
+}
+
+/// <summary>Draws its object's <see cref="MeshFilter"/> mesh: one material per submesh.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    MeshFilter? _filter;
+
+    internal MeshFilter? filter => _filter != null && !_filter.IsDestroyed ? _filter : (_filter = GetComponent<MeshFilter>());
+
+    public override Bounds bounds
+    {
+        get
+        {
+            var m = filter?.sharedMesh;
+            if (m == null) return new Bounds(transform.position, default);
+            return m.bounds.Transformed(transform.localToWorldMatrix);
+        }
+    }
+}

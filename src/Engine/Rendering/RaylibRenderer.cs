@@ -1,0 +1,338 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace DuneRush.Engine.Rendering;
+
+/// <summary>The windowed drawing of <see cref="RenderSystem"/>: cameras, meshes, shadows, particles.</summary>
+sealed unsafe class RaylibRenderer : IDisposable
+{
+    const int CullFront = 0, CullBack = 1;
+    const int GlZero = 0, GlOne = 1, GlDstAlpha = 0x0304, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    const float ShadowLift = 0.04f;      // metres above the ground, against z-fighting
+    const float ShadowMaxHeight = 25f;   // casters higher than this above the ground cast none
+    const int SweepEveryFrames = 600;
+
+    Shader _shader;
+    Raylib_cs.Material _mat;
+    Raylib_cs.Texture2D _white;
+    int _locUv, _locSunDir, _locSunColor, _locAmbient, _locEmission, _locUnlit, _locViewPos, _locFogColor, _locFogRange;
+    bool _ready;
+    int _frame;
+    Vector4 _fogColor;
+
+    struct Item
+    {
+        public Raylib_cs.Mesh[] chunks;
+        public Material mat;
+        public Matrix4x4 model;   // raylib layout
+        public float dist;
+        public int meshKey;
+        public int order;
+    }
+
+    readonly List<Item> _opaque = new(), _transparent = new();
+    readonly List<Renderer> _casters = new();
+    readonly List<Camera> _cams = new();
+
+    void Init()
+    {
+        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        if (!Raylib.IsShaderValid(_shader)) Debug.LogError("The lit shader did not compile; surfaces draw with the default shader.");
+        _locUv = Raylib.GetShaderLocation(_shader, "uvTransform");
+        _locSunDir = Raylib.GetShaderLocation(_shader, "sunDir");
+        _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
+        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
+        _locEmission = Raylib.GetShaderLocation(_shader, "emission");
+        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
+        _mat = Raylib.LoadMaterialDefault();
+        _mat.Shader = _shader;
+        _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _ready = true;
+    }
+
+    public void Render()
+    {
+        if (!_ready) Init();
+        _frame++;
+        RenderSystem.drawCalls = 0;
+        Prune(RenderSystem.Registry.renderers);
+        Prune(RenderSystem.Registry.particles);
+
+        _cams.Clear();
+        foreach (var c in Camera.s_enabled) if (c.isActiveAndEnabled) _cams.Add(c);
+        // Stable: cameras of equal depth keep their enabling order.
+        var sorted = _cams.OrderBy(c => c.depth).ToList();
+        foreach (var c in sorted)
+            if (c.targetTexture != null) DrawToTexture(c);
+
+        var screen = sorted.Where(c => c.targetTexture == null).ToList();
+        // A full-screen camera that clears hides every camera below it: skip those.
+        int first = 0;
+        for (int i = screen.Count - 1; i >= 0; i--)
+        {
+            var c = screen[i];
+            if (c.rect == (0f, 0f, 1f, 1f) && c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) { first = i; break; }
+        }
+        for (int i = first; i < screen.Count; i++) DrawCamera(screen[i], Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), toTexture: false);
+
+        if (_frame % SweepEveryFrames == 0) GpuMeshes.Sweep(_frame, SweepEveryFrames);
+    }
+
+    static void Prune<T>(List<T> list) where T : Component => list.RemoveAll(x => x.IsDestroyed);
+
+    void DrawToTexture(Camera cam)
+    {
+        var rt = cam.targetTexture!;
+        var target = GpuTextures.GetTarget(rt);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(target);
+        DrawCamera(cam, rt.width, rt.height, toTexture: true);
+        Raylib.EndTextureMode();
+        rt.MarkDrawn();
+    }
+
+    void DrawCamera(Camera cam, int fbW, int fbH, bool toTexture)
+    {
+        int pw = cam.pixelWidth, ph = cam.pixelHeight;
+        int px = (int)MathF.Round(cam.rect.x * fbW), py = (int)MathF.Round(cam.rect.y * fbH);
+        bool full = px == 0 && py == 0 && pw == fbW && ph == fbH;
+        // GL counts rows from the bottom; render targets are drawn upside down so they read top first.
+        int glY = toTexture ? py : fbH - py - ph;
+
+        Rlgl.DrawRenderBatchActive();
+        if (!full) { Rlgl.EnableScissorTest(); Rlgl.Scissor(px, glY, pw, ph); }
+        Clear(cam, px, py, pw, ph, toTexture);
+        Rlgl.DrawRenderBatchActive();
+
+        var savedProj = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        if (!full) Rlgl.Viewport(px, glY, pw, ph);
+        var proj = cam.orthographic
+            ? GlSpace.Orthographic(cam.orthographicSize, cam.aspect, cam.nearClipPlane, cam.farClipPlane, toTexture)
+            : GlSpace.Perspective(cam.fieldOfView, cam.aspect, cam.nearClipPlane, cam.farClipPlane, toTexture);
+        var camPos = cam.transform.position;
+        var camRot = cam.transform.rotation;
+        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(proj));
+        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(GlSpace.View(camPos, camRot)));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        int cullNormal = toTexture ? CullBack : CullFront;
+        Rlgl.SetCullFace(cullNormal);
+
+        SetFrameUniforms(camPos);
+        Collect(cam, camPos);
+        DrawOpaque(cullNormal);
+        DrawShadows(cam, cullNormal);
+        DrawTransparent(cullNormal);
+        Rlgl.DisableBackfaceCulling();
+        ParticleDrawing.Draw(cam, camPos, camRot);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(savedProj);
+        Rlgl.SetMatrixModelView(savedView);
+        if (!full)
+        {
+            Rlgl.Viewport(0, 0, fbW, fbH);
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    void Clear(Camera cam, int x, int y, int w, int h, bool toTexture)
+    {
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            {
+                var top = GlSpace.ToRaylib(cam.backgroundColor);
+                var haze = RenderSettings.fog ? RenderSettings.fogColor : Color.Lerp(cam.backgroundColor, Color.white, 0.55f);
+                var bottom = GlSpace.ToRaylib(haze);
+                Raylib.ClearBackground(bottom);
+                if (toTexture) Raylib.DrawRectangleGradientV(x, y, w, h, bottom, top);
+                else Raylib.DrawRectangleGradientV(x, y, w, h, top, bottom);
+                break;
+            }
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(GlSpace.ToRaylib(cam.backgroundColor));
+                break;
+            // Depth-only clears are not offered by the drawing layer; such cameras draw over what is there.
+            default: break;
+        }
+    }
+
+    void SetFrameUniforms(Vector3 camPos)
+    {
+        var sun = Light.sun;
+        var dir = sun != null ? VecMath.Normalized(sun.direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var sc = sun != null ? sun.color * sun.intensity : Color.black;
+        var amb = RenderSettings.ambientLight;
+        SetVec3(_locSunDir, dir);
+        SetVec3(_locSunColor, new Vector3(sc.r, sc.g, sc.b));
+        SetVec3(_locAmbient, new Vector3(amb.r, amb.g, amb.b));
+        SetVec3(_locViewPos, camPos);
+        var fc = RenderSettings.fogColor;
+        _fogColor = new Vector4(fc.r, fc.g, fc.b, RenderSettings.fog ? 1f : 0f);
+        Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec2);
+    }
+
+    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+
+    void Collect(Camera cam, Vector3 camPos)
+    {
+        _opaque.Clear(); _transparent.Clear(); _casters.Clear();
+        foreach (var r in RenderSystem.Registry.renderers)
+        {
+            if (!r.isVisible || (cam.cullingMask & (1 << (r.gameObject.layer & 31))) == 0) continue;
+            if (r is not MeshRenderer mr) continue;
+            var mesh = mr.filter?.sharedMesh;
+            if (mesh == null || mesh.vertexCount == 0) continue;
+            var mats = r.sharedMaterials;
+            if (mats.Length == 0) continue;
+            var b = r.bounds;
+            if (r.castShadows) _casters.Add(r);
+            if (!cam.MayShow(b)) continue;
+            var gpu = GpuMeshes.Get(mesh, _frame);
+            var model = GlSpace.ToRaylib(r.transform.localToWorldMatrix);
+            float dist = Vector3.DistanceSquared(b.center, camPos);
+            int key = mesh.GetHashCode();
+            for (int s = 0; s < gpu.Length && s < mats.Length; s++)
+            {
+                var m = mats[s];
+                if (m == null || gpu[s].Length == 0) continue;
+                var item = new Item { chunks = gpu[s], mat = m, model = model, dist = dist, meshKey = key, order = r.sortingOrder };
+                (m.transparent || m.color.a < 0.999f ? _transparent : _opaque).Add(item);
+            }
+        }
+        // Few state changes: group by material, then by mesh.
+        _opaque.Sort((a, b) => a.mat.id != b.mat.id ? a.mat.id.CompareTo(b.mat.id) : a.meshKey.CompareTo(b.meshKey));
+        _transparent.Sort((a, b) => a.order != b.order ? a.order.CompareTo(b.order) : b.dist.CompareTo(a.dist));
+    }
+
+    void Apply(Material m, int cullNormal)
+    {
+        var tex = m.mainTexture != null ? GpuTextures.Get(m.mainTexture) : _white;
+        _mat.Maps[0].Texture = tex;
+        _mat.Maps[0].Color = GlSpace.ToRaylib(m.color);
+        Raylib.SetShaderValue(_shader, _locUv, new Vector4(m.mainTextureOffset.X, m.mainTextureOffset.Y, m.mainTextureScale.X, m.mainTextureScale.Y), ShaderUniformDataType.Vec4);
+        SetVec3(_locEmission, new Vector3(m.emission.r, m.emission.g, m.emission.b));
+        Raylib.SetShaderValue(_shader, _locUnlit, m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        var fog = m.noFog ? _fogColor with { W = 0f } : _fogColor;
+        Raylib.SetShaderValue(_shader, _locFogColor, fog, ShaderUniformDataType.Vec4);
+        if (m.doubleSided) Rlgl.DisableBackfaceCulling();
+        else { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(cullNormal); }
+    }
+
+    void DrawList(List<Item> items, int cullNormal)
+    {
+        Material? current = null;
+        foreach (var it in items)
+        {
+            if (!ReferenceEquals(it.mat, current)) { Apply(it.mat, cullNormal); current = it.mat; }
+            foreach (var chunk in it.chunks) { Raylib.DrawMesh(chunk, _mat, it.model); RenderSystem.drawCalls++; }
+        }
+    }
+
+    void DrawOpaque(int cullNormal) => DrawList(_opaque, cullNormal);
+
+    void DrawTransparent(int cullNormal)
+    {
+        if (_transparent.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        DrawList(_transparent, cullNormal);
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    // Shadows are the casters flattened onto the ground along the sun. The first pass marks
+    // shadowed pixels in destination alpha (overlaps mark once), the second darkens them once.
+    void DrawShadows(Camera cam, int cullNormal)
+    {
+        var sun = Light.sun;
+        if (_casters.Count == 0 || sun == null || !sun.shadows) return;
+        var L = VecMath.Normalized(sun.direction);
+        if (L.Y > -0.05f) return;
+        Rlgl.DrawRenderBatchActive();
+        var shadowMat = new Material(new Color(0, 0, 0, 1f - Mathf.Clamp01(sun.shadowStrength))) { unlit = true, noFog = true };
+        Apply(shadowMat, cullNormal);
+        Rlgl.DisableDepthMask();
+        Rlgl.SetBlendFactorsSeparate(GlZero, GlOne, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        int drawn = 0;
+        foreach (var r in _casters)
+        {
+            if (r is not MeshRenderer mr || mr.filter?.sharedMesh is not { } mesh) continue;
+            var b = r.bounds;
+            var ground = RenderSettings.Ground(b.center);
+            if (ground == null) continue;
+            var (h, n) = ground.Value;
+            if (b.min.Y - h > ShadowMaxHeight) continue;
+            float nl = Vector3.Dot(n, L);
+            if (nl > -0.05f) continue;
+            var g = new Vector3(b.center.X, h, b.center.Z);
+            float d = -Vector3.Dot(n, g) - ShadowLift;
+            var flat = Flatten(n, d, L, nl);
+            var model = GlSpace.ToRaylib(r.transform.localToWorldMatrix * flat);
+            var gpu = GpuMeshes.Get(mesh, _frame);
+            var shadowBounds = new Bounds(new Vector3(b.center.X, h, b.center.Z), b.size + new Vector3(b.size.Y * 2f, 0, b.size.Y * 2f));
+            if (!cam.MayShow(shadowBounds)) continue;
+            foreach (var sub in gpu)
+                foreach (var chunk in sub) { Raylib.DrawMesh(chunk, _mat, model); RenderSystem.drawCalls++; }
+            drawn++;
+        }
+        Raylib.EndBlendMode();
+        if (drawn > 0)
+        {
+            // Darken marked pixels by their alpha and make every pixel opaque again.
+            var proj = Rlgl.GetMatrixProjection();
+            var view = Rlgl.GetMatrixModelview();
+            Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetBlendFactorsSeparate(GlZero, GlDstAlpha, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            Rlgl.SetTexture(_white.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.Vertex3f(-1, -1, 0); Rlgl.Vertex3f(1, -1, 0); Rlgl.Vertex3f(1, 1, 0); Rlgl.Vertex3f(-1, 1, 0);
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+            Raylib.EndBlendMode();
+            Rlgl.SetMatrixProjection(proj);
+            Rlgl.SetMatrixModelView(view);
+            Rlgl.EnableDepthTest();
+            RenderSystem.drawCalls++;
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(cullNormal);
+    }
+
+    /// <summary>Projects points along <paramref name="l"/> onto the plane n·p + d = 0 (row-vector matrix).</summary>
+    internal static Matrix4x4 Flatten(Vector3 n, float d, Vector3 l, float nl)
+    {
+        float k = 1f / nl;
+        return new Matrix4x4(
+            1 - n.X * l.X * k, -n.X * l.Y * k, -n.X * l.Z * k, 0,
+            -n.Y * l.X * k, 1 - n.Y * l.Y * k, -n.Y * l.Z * k, 0,
+            -n.Z * l.X * k, -n.Z * l.Y * k, 1 - n.Z * l.Z * k, 0,
+            -d * l.X * k, -d * l.Y * k, -d * l.Z * k, 1);
+    }
+
+    public void Dispose()
+    {
+        GpuMeshes.ReleaseAll();
+        if (!_ready) return;
+        Raylib.UnloadShader(_shader);
+        _ready = false;
+    }
+}

@@ -1,0 +1,49 @@
+namespace DuneRush.Engine;
+
+/// <summary>
+/// Draws the cameras' views each windowed frame and runs the particle systems. Headless it draws
+/// nothing, but every rendering component keeps working (camera maths, meshes, particles).
+/// </summary>
+public sealed class RenderSystem : EngineSystem
+{
+    public override int order => 0;
+
+    /// <summary>Live rendering components, kept by their activation hooks.</summary>
+    internal static class Registry
+    {
+        public static readonly List<Renderer> renderers = new();
+        public static readonly List<ParticleSystem> particles = new();
+
+        public static void Add<T>(List<T> list, T item) where T : class { if (!list.Contains(item)) list.Add(item); }
+    }
+
+    Rendering.RaylibRenderer? _backend;
+
+    /// <summary>Draw calls issued in the last drawn frame (meshes, shadows and particle batches).</summary>
+    public static int drawCalls { get; internal set; }
+    /// <summary>Mesh uploads to the GPU since start (a changed mesh counts once per change).</summary>
+    public static int meshUploads => Rendering.GpuMeshes.uploads + Rendering.GpuMeshes.updates;
+
+    internal static void Ensure() => GameHost.Current?.GetOrAddSystem<RenderSystem>();
+
+    protected internal override void Update()
+    {
+        float dt = Time.deltaTime;
+        var list = Registry.particles;
+        for (int i = 0; i < list.Count; i++) list[i].Simulate(dt);
+    }
+
+    protected internal override void Render()
+    {
+        if (GameHost.Current is not { IsHeadless: false }) return;
+        (_backend ??= new Rendering.RaylibRenderer()).Render();
+    }
+
+    protected internal override void OnSceneUnloading() => RenderSettings.Reset();
+
+    protected internal override void Shutdown()
+    {
+        _backend?.Dispose();
+        _backend = null;
+    }
+}

@@ -1,0 +1,65 @@
+namespace DuneRush.Engine.Rendering;
+
+/// <summary>The lit surface shader: sun, sky/ground ambient, emission and linear distance fog.</summary>
+static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform; // offset xy, scale zw
+        out vec3 fragPos;
+        out vec2 fragUV;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec2 uv = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            // Texture rows are stored top first; uv v = 0 is the bottom of the picture.
+            fragUV = vec2(uv.x, 1.0 - uv.y);
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragUV;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;      // direction the light travels
+        uniform vec3 sunColor;    // colour times intensity
+        uniform vec3 ambient;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform vec3 viewPos;
+        uniform vec4 fogColor;    // alpha 1 when fog is on
+        uniform vec2 fogRange;    // start, end distance
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragUV) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            float ndl = max(dot(n, -sunDir), 0.0);
+            // Sky light from above, a warmer bounce from the sand below.
+            float hemi = 0.5 + 0.5 * n.y;
+            vec3 amb = ambient * mix(vec3(0.82, 0.74, 0.62), vec3(1.08, 1.1, 1.16), hemi);
+            vec3 lit = base.rgb * (amb + sunColor * ndl);
+            vec3 rgb = mix(lit, base.rgb, unlit) + emission;
+            float d = length(viewPos - fragPos);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+            rgb = mix(rgb, fogColor.rgb, f);
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+}

@@ -1,0 +1,143 @@
+using DuneRush.Engine;
+using DuneRush.Engine.Platform;
+
+namespace DuneRush.Game.Tests.Ads;
+
+[Collection("Host")]
+public class RewardedVideoTests
+{
+    public enum Expect { Kavro, Orvel, NoVideo }
+
+    [Theory]
+    [InlineData(AdFillMode.Always, AdFillMode.Always, Expect.Kavro)]
+    [InlineData(AdFillMode.Never, AdFillMode.Always, Expect.Orvel)]
+    [InlineData(AdFillMode.Never, AdFillMode.Never, Expect.NoVideo)]
+    public void Rewarded_video_falls_back_from_the_first_network_to_the_second_then_to_the_toast(AdFillMode kavroFill, AdFillMode orvelFill, Expect expect)
+    {
+        using var rig = new AdsRig(s => { s.kavroFill.mode = kavroFill; s.orvelFill.mode = orvelFill; });
+        var manager = rig.OpenMenu();
+        int rewards = 0, rewardedRequests = rig.Requests("rewarded");
+        bool onMainThread = false;
+
+        manager.ShowRewardedVideoAd(() => { rewards++; onMainThread = rig.Dispatcher.IsMainThread; });
+        var panel = rig.Overlay.current;
+        if (expect == Expect.NoVideo)
+        {
+            Assert.Null(panel);
+            rig.Settle();
+            Assert.Equal(AdsManager.NoVideosText, rig.Toasts.current);
+            Assert.Equal(1, rig.Lines("AdsManager: Running on UI thread"));
+            Assert.Equal(rewardedRequests + 1, rig.Requests("rewarded"));
+            Assert.Equal(0, rewards);
+            return;
+        }
+        Assert.NotNull(panel);
+        Assert.Equal(expect.ToString(), panel!.network);
+        Assert.Equal(0f, Time.timeScale);
+        panel.WatchToEnd();
+        Assert.True(panel.Close());
+        rig.Settle();
+
+        Assert.Equal(1, rewards);
+        Assert.True(onMainThread);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Empty(rig.Toasts.history);
+        if (expect == Expect.Kavro) Assert.Equal(rewardedRequests + 1, rig.Requests("rewarded")); // the next one preloads
+        else Assert.Equal(1, rig.Lines("Video completed. User rewarded 250 credits."));
+    }
+
+    [Fact]
+    public void Without_the_toast_flag_a_missing_video_shows_nothing_and_requests_nothing()
+    {
+        using var rig = new AdsRig(s => { s.kavroFill.mode = AdFillMode.Never; s.orvelFill.mode = AdFillMode.Never; });
+        var manager = rig.OpenMenu();
+        int before = rig.Kavro.requests.Count;
+        manager.ShowRewardedVideoAd(() => { }, false);
+        rig.Settle();
+        Assert.Empty(rig.Toasts.history);
+        Assert.Equal(before, rig.Kavro.requests.Count);
+    }
+
+    [Fact]
+    public void The_reward_is_earned_on_the_network_thread_and_granted_on_the_main_thread()
+    {
+        using var rig = new AdsRig();
+        var manager = rig.OpenMenu();
+        int earnedOn = 0, grantedOn = 0;
+        var ad = rig.KavroScript.RewardedVideoObject!.Ad!;
+        ad.OnUserEarnedReward += _ => earnedOn = Environment.CurrentManagedThreadId;
+
+        manager.ShowRewardedVideoAd(() => grantedOn = Environment.CurrentManagedThreadId);
+        rig.Overlay.current!.WatchToEnd();
+        Assert.True(rig.Kavro.events.WaitIdle(TimeSpan.FromSeconds(5)));
+        Assert.Equal(rig.Kavro.events.ThreadId, earnedOn);
+        Assert.Equal(0, grantedOn); // waits for the next frame
+        rig.Host.Step(1);
+        Assert.Equal(Environment.CurrentManagedThreadId, grantedOn);
+    }
+
+    [Fact]
+    public void Closing_a_video_early_grants_nothing()
+    {
+        using var rig = new AdsRig();
+        var manager = rig.OpenMenu();
+        int rewards = 0;
+        manager.ShowRewardedVideoAd(() => rewards++);
+        var panel = rig.Overlay.current!;
+        rig.Host.Step(60);
+        Assert.InRange(panel.progress, 0.1f, 0.9f);
+        Assert.True(panel.Close());
+        rig.Settle();
+        Assert.Equal(0, rewards);
+        Assert.Equal(1, rig.Lines("HandleRewardedAdClosed event received"));
+    }
+
+    [Fact]
+    public void Only_the_last_stored_callback_runs_and_only_once_per_video()
+    {
+        using var rig = new AdsRig(s => s.orvelFill.mode = AdFillMode.Never);
+        var manager = rig.OpenMenu();
+        var ran = new List<string>();
+        manager.ShowRewardedVideoAd(() => ran.Add("first"));
+        var shownAd = rig.KavroScript.RewardedVideoObject!.Ad!;
+        manager.ShowRewardedVideoAd(() => ran.Add("second"));
+        var panel = rig.Overlay.current!;
+        panel.WatchToEnd();
+        // The network repeats the earned-reward event for the same video.
+        shownAd.RaiseEarnedReward();
+        panel.Close();
+        rig.Settle();
+        Assert.Equal(new[] { "second" }, ran);
+    }
+
+    [Fact]
+    public void ShowAd_counts_one_two_three_then_two_three()
+    {
+        using var rig = new AdsRig(s => { s.kavroFill.mode = AdFillMode.Never; s.orvelFill.mode = AdFillMode.Never; });
+        var manager = rig.OpenMenu();
+        var seen = new List<int>();
+        for (int i = 0; i < 5; i++) { manager.ShowAd(); seen.Add(Constants.adCount); }
+        Assert.Equal(new[] { 1, 2, 3, 2, 3 }, seen);
+        Assert.Equal(5, manager.VideoAdCount);
+        rig.Settle();
+        Assert.Empty(rig.Toasts.history);
+    }
+
+    [Fact]
+    public void Ads_off_fill_nothing_and_grant_nothing()
+    {
+        using var rig = new AdsRig(s => s.adsOff = true);
+        var manager = rig.OpenMenu();
+        int rewards = 0;
+        manager.ShowRewardedVideoAd(() => rewards++);
+        manager.ShowOrvelAd(() => rewards++, true);
+        manager.ShowKavroInterstitial();
+        manager.CallBackMethod(true);
+        rig.Settle();
+        Assert.Null(rig.Overlay.current);
+        Assert.Null(rig.Overlay.visibleBanner);
+        Assert.Equal(0, rewards);
+        rig.Host.StepSeconds(2.5f); // toasts queue, one at a time
+        Assert.Equal(new[] { AdsManager.NoVideosText, AdsManager.NoVideosText }, rig.Toasts.history);
+    }
+}

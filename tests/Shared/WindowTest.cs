@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using DuneRush.Engine;
+using DuneRush.Engine.Rendering;
+
+namespace DuneRush.Tests;
+
+/// <summary>
+/// Window tests need a display. Without DISPLAY, an Xvfb server is started if installed; if none
+/// can be had the test is skipped with the reason, unless DUNERUSH_REQUIRE_DISPLAY=1 (CI), where it
+/// runs and fails. Window tests go in the "Host" collection: one window at a time.
+/// </summary>
+public static class WindowTest
+{
+    static readonly Lazy<string?> s_unavailable = new(Prepare);
+    static Process? s_xvfb;
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int setenv(string name, string value, int overwrite);
+
+    public static bool Required => Environment.GetEnvironmentVariable("DUNERUSH_REQUIRE_DISPLAY") == "1";
+
+    /// <summary>Why no window can be opened, or null when a display is ready.</summary>
+    public static string? UnavailableReason => s_unavailable.Value;
+
+    static string? Prepare()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        string? xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+        if (xvfb == null) return "no DISPLAY and Xvfb is not installed";
+        for (int n = 90; n < 110; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            try
+            {
+                var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
+                {
+                    RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+                });
+                if (p == null) continue;
+                p.ErrorDataReceived += (_, _) => { };
+                p.BeginErrorReadLine(); p.BeginOutputReadLine();
+                var wait = Stopwatch.StartNew();
+                while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && wait.ElapsedMilliseconds < 5000) Thread.Sleep(50);
+                if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}")) { if (!p.HasExited) p.Kill(); continue; }
+                s_xvfb = p;
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { if (!p.HasExited) p.Kill(); } catch (InvalidOperationException) { } };
+                // The window library reads the native environment, not .NET's copy.
+                setenv("DISPLAY", $":{n}", 1);
+                Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+                return null;
+            }
+            catch (System.ComponentModel.Win32Exception e) { return $"Xvfb could not start: {e.Message}"; }
+        }
+        return "Xvfb did not come up on any display from :90 to :109";
+    }
+
+    /// <summary>A windowed host with fixed 1/60 s frames and no vsync, in a fresh data folder.</summary>
+    public static GameHost Open(int width = 320, int height = 240)
+    {
+        RaylibWindow.Install();
+        return GameHost.CreateWindowed(new HostOptions
+        {
+            DataDir = Path.Combine(Path.GetTempPath(), "dunerush-wtest-" + Guid.NewGuid().ToString("N")),
+            Width = width, Height = height, VSync = false, FixedFrames = true, EchoLog = false, Mute = true,
+            Title = "Dune Rush test",
+        });
+    }
+
+    /// <summary>Steps frames and returns the picture of the last one, read before it is presented.</summary>
+    public static Texture2D StepAndCapture(GameHost host, int frames = 3)
+    {
+        Texture2D? shot = null;
+        int target = host.Frames + frames;
+        void Grab() { if (host.Frames == target) shot = ScreenCapture.CaptureScreenshotAsTexture(); }
+        host.FrameDrawn += Grab;
+        try { host.Step(frames); }
+        finally { host.FrameDrawn -= Grab; }
+        return shot ?? throw new InvalidOperationException("no frame was drawn");
+    }
+
+    /// <summary>Mean colour of a small square around a pixel (origin top-left).</summary>
+    public static Color Sample(Texture2D tex, int x, int y, int radius = 2)
+    {
+        float r = 0, g = 0, b = 0; int n = 0;
+        for (int dy = -radius; dy <= radius; dy++)
+            for (int dx = -radius; dx <= radius; dx++)
+            {
+                var c = tex.GetPixel(x + dx, y + dy);
+                r += c.r; g += c.g; b += c.b; n++;
+            }
+        return new Color(r / n, g / n, b / n);
+    }
+}
+
+/// <summary>A fact that needs a window: skipped with the reason when no display can be had (unless required).</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        var reason = WindowTest.UnavailableReason;
+        if (reason != null && !WindowTest.Required) Skip = "needs a display: " + reason;
+    }
+}

@@ -76,7 +76,7 @@ public class MixerTests
                     return Rms(fake.got, channel);
                 }
                 float near = Level(new Vector3(0, 0, 1), 0), far = Level(new Vector3(0, 0, 20), 0), gone = Level(new Vector3(0, 0, 600), 0);
-                Assert.InRange(far / near, 0.03f, 0.08f); // inverse distance beyond the 1 m near distance
+                Assert.InRange(far / near, 0.18f, 0.22f); // inverse distance beyond the 4 m near distance
                 Assert.Equal(0f, gone);
                 float right = Level(new Vector3(3, 0, 0), 1), rightInLeft = Level(new Vector3(3, 0, 0), 0);
                 Assert.True(right > 3f * rightInLeft, $"right {right} left {rightInLeft}");

@@ -41,6 +41,8 @@ public sealed class AudioSystem : EngineSystem
 
     public override int order => 150;
 
+    internal IAudioOutput? output => _output;
+
     /// <summary>True while sound reaches a device.</summary>
     public bool hasDevice => _output != null;
     public int playingCount { get { int n = 0; foreach (var v in _voices) if (v.active && !v.paused) n++; return n; } }

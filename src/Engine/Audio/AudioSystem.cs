@@ -120,6 +120,9 @@ public sealed class AudioSystem : EngineSystem
         // Sounds left at a point belong to the scene that made them.
         foreach (var v in _voices) if (v.source == null) v.active = false;
         _anyEnded = true;
+        // A listener pause silences the scene that set it; carried over, it would keep the menu
+        // music mute after a level played with sound effects off.
+        AudioListener.pause = false;
     }
 
     protected internal override void Shutdown()

@@ -86,16 +86,27 @@ public class Image : Graphic
         => new(new Vector2(r.x + r.width * n.X, r.y + r.height * n.Y),
                new Vector2(tl.X + (br.X - tl.X) * n.X, br.Y + (tl.Y - br.Y) * n.Y), c);
 
+    readonly List<(Vector2 p0, Vector2 p1, Vector2 uv0, Vector2 uv1)> _cells = new();
+
     void Sliced(UIMesh m, Rect r, Vector2 tl, Vector2 br, Color32 c)
     {
+        SliceCells(r, tl, br);
+        foreach (var q in _cells) m.AddQuad(q.p0, q.p1, q.uv0, q.uv1, c);
+    }
+
+    // The nine cells of a sliced sprite (p0 bottom-left, uv0 its texture point).
+    void SliceCells(Rect r, Vector2 tl, Vector2 br)
+    {
+        _cells.Clear();
         var s = _sprite!;
         float ppu = s.pixelsPerUnit * _ppuMultiplier;
         // border: left, bottom, right, top in texture pixels
         float l = s.border.X / ppu, b = s.border.Y / ppu, rr = s.border.Z / ppu, t = s.border.W / ppu;
-        // Borders wider than the rect shrink together so the corners never overlap.
+        // Borders larger than the rect shrink together on both axes, so round corners stay round.
         float kx = l + rr > r.width && l + rr > 0 ? r.width / (l + rr) : 1f;
         float ky = b + t > r.height && b + t > 0 ? r.height / (b + t) : 1f;
-        l *= kx; rr *= kx; b *= ky; t *= ky;
+        float k = MathF.Min(kx, ky);
+        l *= k; rr *= k; b *= k; t *= k;
         float[] xs = { r.xMin, r.xMin + l, r.xMax - rr, r.xMax };
         float[] ys = { r.yMin, r.yMin + b, r.yMax - t, r.yMax };
         float tw = s.texture.width, th = s.texture.height;
@@ -104,10 +115,29 @@ public class Image : Graphic
         for (int iy = 0; iy < 3; iy++)
             for (int ix = 0; ix < 3; ix++)
             {
-                if (xs[ix + 1] - xs[ix] <= 0 || ys[iy + 1] - ys[iy] <= 0) continue;
-                m.AddQuad(new Vector2(xs[ix], ys[iy]), new Vector2(xs[ix + 1], ys[iy + 1]),
-                          new Vector2(us[ix], vs[iy]), new Vector2(us[ix + 1], vs[iy + 1]), c);
+                if (xs[ix + 1] - xs[ix] <= 1e-5f || ys[iy + 1] - ys[iy] <= 1e-5f) continue;
+                _cells.Add((new Vector2(xs[ix], ys[iy]), new Vector2(xs[ix + 1], ys[iy + 1]),
+                            new Vector2(us[ix], vs[iy]), new Vector2(us[ix + 1], vs[iy + 1])));
             }
+    }
+
+    // A bar filled along one axis keeps its sliced ends: the cells are cut at the fill line.
+    void SlicedLinearFill(UIMesh m, Rect r, Vector2 tl, Vector2 br, Color32 c, int axis, float lo, float hi)
+    {
+        SliceCells(r, tl, br);
+        float a = axis == 0 ? r.xMin + r.width * lo : r.yMin + r.height * lo;
+        float b = axis == 0 ? r.xMin + r.width * hi : r.yMin + r.height * hi;
+        foreach (var (p0, p1, uv0, uv1) in _cells)
+        {
+            float c0 = axis == 0 ? p0.X : p0.Y, c1 = axis == 0 ? p1.X : p1.Y;
+            float n0 = MathF.Max(c0, a), n1 = MathF.Min(c1, b);
+            if (n1 - n0 <= 1e-5f) continue;
+            float t0 = (n0 - c0) / (c1 - c0), t1 = (n1 - c0) / (c1 - c0);
+            var q0 = p0; var q1 = p1; var w0 = uv0; var w1 = uv1;
+            if (axis == 0) { q0.X = n0; q1.X = n1; w0.X = uv0.X + (uv1.X - uv0.X) * t0; w1.X = uv0.X + (uv1.X - uv0.X) * t1; }
+            else { q0.Y = n0; q1.Y = n1; w0.Y = uv0.Y + (uv1.Y - uv0.Y) * t0; w1.Y = uv0.Y + (uv1.Y - uv0.Y) * t1; }
+            m.AddQuad(q0, q1, w0, w1, c);
+        }
     }
 
     void Filled(UIMesh m, Rect r, Vector2 tl, Vector2 br, Color32 c)
@@ -117,15 +147,13 @@ public class Image : Graphic
         switch (_fillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                var (a, b) = _fillOrigin == 1 ? (1f - f, 1f) : (0f, f);
-                AddNormQuad(m, r, tl, br, new Vector2(a, 0), new Vector2(b, 1), c);
-                return;
-            }
             case FillMethod.Vertical:
             {
                 var (a, b) = _fillOrigin == 1 ? (1f - f, 1f) : (0f, f);
-                AddNormQuad(m, r, tl, br, new Vector2(0, a), new Vector2(1, b), c);
+                int axis = _fillMethod == FillMethod.Horizontal ? 0 : 1;
+                if (_sprite != null && _sprite.border != Vector4.Zero) SlicedLinearFill(m, r, tl, br, c, axis, a, b);
+                else if (axis == 0) AddNormQuad(m, r, tl, br, new Vector2(a, 0), new Vector2(b, 1), c);
+                else AddNormQuad(m, r, tl, br, new Vector2(0, a), new Vector2(1, b), c);
                 return;
             }
         }
@@ -214,8 +242,8 @@ public class Image : Graphic
         pts.Add(Exit(centre, Dir(startDeg + sweep)));
         int ci = m.vertices.Count;
         var cv = At(r, tl, br, centre, c);
-        m.vertices.Add(cv);
-        for (int i = 0; i < pts.Count; i++) m.vertices.Add(At(r, tl, br, pts[i], c));
+        m.AddVertex(cv.position, cv.uv, c);
+        for (int i = 0; i < pts.Count; i++) { var v = At(r, tl, br, pts[i], c); m.AddVertex(v.position, v.uv, c); }
         for (int i = 0; i + 1 < pts.Count; i++) m.AddTriangle(ci, ci + 1 + i, ci + 2 + i);
     }
 }

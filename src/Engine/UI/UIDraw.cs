@@ -25,9 +25,17 @@ internal static class UIDraw
             Array.Fill(px, new Color32(255, 255, 255, 255));
             s_white.Apply();
         }
+        // Meshes wind either way (mirrored rects, counter-clockwise fills) and draw over everything.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
     }
 
-    public static void End() => Rlgl.DrawRenderBatchActive();
+    public static void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling(); // raylib's default; depth testing stays off outside 3D
+    }
 
     public static void Draw(Graphic g, Matrix4x4 m, float alpha)
     {
@@ -55,35 +63,49 @@ internal static class UIDraw
         var idx = mesh.indices;
         bool flip = mesh.flipV;
 
-        Rlgl.SetTexture(texId);
-        Rlgl.Begin(DrawMode.Triangles);
-        Vector2 snapShift = default;
-        for (int i = 0; i < idx.Count; i++)
+        // Everything goes through raylib's quad batch, its best-trodden path: quads as they are,
+        // loose triangles as quads with a repeated last corner.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texId); // after Begin: a mode change starts a draw with the default texture
+        if (mesh.quadsOnly)
         {
-            if (i % 3 == 0) Rlgl.CheckRenderBatchLimit(3);
-            int vi = idx[i];
-            var v = verts[vi];
-            float x = v.position.X * m.M11 + v.position.Y * m.M21 + m.M41;
-            float y = v.position.X * m.M12 + v.position.Y * m.M22 + m.M42;
-            if (snap)
+            for (int q = 0; q + 3 < verts.Count; q += 4)
             {
-                // Quads come as 4 vertices; vertex 1 is the top-left corner.
-                if (i % 6 == 0)
+                Rlgl.CheckRenderBatchLimit(4);
+                var shift = Vector2.Zero;
+                if (snap)
                 {
-                    var tl = verts[vi - vi % 4 + 1].position;
+                    // Vertex 1 of a quad is its top-left corner.
+                    var tl = verts[q + 1].position;
                     float sx = tl.X * m.M11 + m.M41, sy = h - (tl.Y * m.M22 + m.M42);
-                    snapShift = new Vector2(MathF.Round(sx) - sx, MathF.Round(sy) - sy);
+                    shift = new Vector2(MathF.Round(sx) - sx, MathF.Round(sy) - sy);
                 }
-                x += snapShift.X;
-                y -= snapShift.Y;
+                for (int k = 0; k < 4; k++) Emit(verts[q + k], m, h, shift, tr, tg, tb, ta, flip);
             }
-            var c = v.color;
-            Rlgl.Color4ub((byte)(c.r * tr), (byte)(c.g * tg), (byte)(c.b * tb), (byte)Math.Clamp(c.a * ta, 0f, 255f));
-            Rlgl.TexCoord2f(v.uv.X, flip ? 1f - v.uv.Y : v.uv.Y);
-            Rlgl.Vertex2f(x, h - y);
+        }
+        else
+        {
+            for (int i = 0; i + 2 < idx.Count; i += 3)
+            {
+                Rlgl.CheckRenderBatchLimit(4);
+                Emit(verts[idx[i]], m, h, default, tr, tg, tb, ta, flip);
+                Emit(verts[idx[i + 1]], m, h, default, tr, tg, tb, ta, flip);
+                Emit(verts[idx[i + 2]], m, h, default, tr, tg, tb, ta, flip);
+                Emit(verts[idx[i + 2]], m, h, default, tr, tg, tb, ta, flip);
+            }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    static void Emit(in UIVertex v, in Matrix4x4 m, float h, Vector2 shift, float tr, float tg, float tb, float ta, bool flip)
+    {
+        float x = v.position.X * m.M11 + v.position.Y * m.M21 + m.M41 + shift.X;
+        float y = h - (v.position.X * m.M12 + v.position.Y * m.M22 + m.M42) + shift.Y;
+        var c = v.color;
+        Rlgl.Color4ub((byte)Math.Min(255f, c.r * tr), (byte)Math.Min(255f, c.g * tg), (byte)Math.Min(255f, c.b * tb), (byte)Math.Clamp(c.a * ta, 0f, 255f));
+        Rlgl.TexCoord2f(v.uv.X, flip ? 1f - v.uv.Y : v.uv.Y);
+        Rlgl.Vertex2f(x, y);
     }
 
     /// <summary>Frees the fonts and GPU copies; textures upload again in a later window.</summary>

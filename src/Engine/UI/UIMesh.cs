@@ -25,6 +25,8 @@ public sealed class UIMesh
     public bool flipV;
 
     public int triangleCount => indices.Count / 3;
+    /// <summary>True while the mesh holds only quads from <see cref="AddQuad"/> (four vertices each, in order).</summary>
+    public bool quadsOnly { get; private set; } = true;
 
     public void Clear()
     {
@@ -33,15 +35,19 @@ public sealed class UIMesh
         texture = null;
         nativeTexture = null;
         flipV = false;
+        quadsOnly = true;
     }
 
     public int AddVertex(Vector2 p, Vector2 uv, Color32 c)
     {
+        quadsOnly = false;
         vertices.Add(new UIVertex(p, uv, c));
         return vertices.Count - 1;
     }
 
-    public void AddTriangle(int a, int b, int c) { indices.Add(a); indices.Add(b); indices.Add(c); }
+    public void AddTriangle(int a, int b, int c) { quadsOnly = false; AddIndices(a, b, c); }
+
+    void AddIndices(int a, int b, int c) { indices.Add(a); indices.Add(b); indices.Add(c); }
 
     /// <summary>An axis-aligned quad; uv0 is the texture point of (x0, y0) (bottom-left).</summary>
     public void AddQuad(Vector2 p0, Vector2 p1, Vector2 uv0, Vector2 uv1, Color32 c)
@@ -51,8 +57,8 @@ public sealed class UIMesh
         vertices.Add(new UIVertex(new Vector2(p0.X, p1.Y), new Vector2(uv0.X, uv1.Y), c));
         vertices.Add(new UIVertex(p1, uv1, c));
         vertices.Add(new UIVertex(new Vector2(p1.X, p0.Y), new Vector2(uv1.X, uv0.Y), c));
-        AddTriangle(i, i + 1, i + 2);
-        AddTriangle(i, i + 2, i + 3);
+        AddIndices(i, i + 1, i + 2);
+        AddIndices(i, i + 2, i + 3);
     }
 
     /// <summary>Total area of the triangles (local units²), for checks of fills.</summary>

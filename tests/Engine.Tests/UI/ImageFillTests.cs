@@ -95,5 +95,13 @@ public class ImageFillTests
         Assert.Equal(18, mesh.triangleCount);
         var xs = mesh.vertices.Select(v => v.position.X).Distinct().OrderBy(x => x).ToArray();
         Assert.Equal(new[] { -150f, -130f, 130f, 150f }, xs); // 20-unit corners at 2× texture pixels
+
+        // A sliced bar filled halfway is cut through its middle, its left end intact.
+        img.type = ImageType.Filled;
+        img.fillMethod = FillMethod.Horizontal;
+        img.fillAmount = 0.5f;
+        mesh = img.GetMesh();
+        Assert.Equal(15000f, mesh.Area(), 0.5f);
+        Assert.Equal(new[] { -150f, -130f, 0f }, mesh.vertices.Select(v => v.position.X).Distinct().OrderBy(x => x).ToArray());
     }
 }

@@ -197,7 +197,7 @@ sealed unsafe class RaylibRenderer : IDisposable
             if (mats.Length == 0) continue;
             var b = r.bounds;
             if (r.castShadows) _casters.Add(r);
-            if (!cam.MayShow(b)) continue;
+            if (r.batched || !cam.MayShow(b)) continue;
             var gpu = GpuMeshes.Get(mesh, _frame);
             var model = GlSpace.ToRaylib(r.transform.localToWorldMatrix);
             float dist = Vector3.DistanceSquared(b.center, camPos);

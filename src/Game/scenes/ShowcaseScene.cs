@@ -206,6 +206,8 @@ public static class ShowcaseScene
             go.transform.position = new Vector3(x, 0.5f, z);
             go.transform.rotation = VecMath.Euler(0f, (float)rnd.NextDouble() * 360f, 0f);
         }
+        // They never move: draw them as one mesh per material.
+        StaticBatching.Combine(root);
     }
 }
 

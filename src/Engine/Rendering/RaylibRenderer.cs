@@ -8,7 +8,7 @@ sealed unsafe class RaylibRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
     const int GlZero = 0, GlOne = 1, GlDstAlpha = 0x0304, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
-    const float ShadowLift = 0.04f;      // metres above the ground, against z-fighting
+    const float ShadowLift = 0.08f;      // metres above the ground: clears z-fighting and thin decals such as roads
     const float ShadowMaxHeight = 25f;   // casters higher than this above the ground cast none
     const int SweepEveryFrames = 600;
 

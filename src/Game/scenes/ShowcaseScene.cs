@@ -32,7 +32,7 @@ public static class ShowcaseScene
         camGo.AddComponent<ShowcaseOrbit>();
 
         var sunGo = new GameObject("Sun");
-        sunGo.transform.rotation = VecMath.Euler(32f, 62f, 0f);
+        sunGo.transform.rotation = VecMath.Euler(32.5f, 62f, 0f); // the hud's sun slider starts here
         var sun = sunGo.AddComponent<Light>();
         sun.color = new Color(1f, 0.93f, 0.8f);
         sun.intensity = 1.05f;
@@ -43,6 +43,7 @@ public static class ShowcaseScene
         var smoke = ParticlePresets.Create(ParticlePreset.Smoke, new Vector3(3.2f, 0.7f, 7.5f), name: "Camp Smoke");
         _ = fire; _ = smoke;
         if (extraMeshes > 0) BuildCrowd(extraMeshes);
+        ShowcaseHud.Build(sun, new Vector3(0f, 0f, 8f));
     }
 
     static float DuneHeight(float x, float z)

@@ -46,7 +46,12 @@ public sealed class RaylibInput : IInputDevice
         if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1)) held.Add(KeyCode.JoystickButton4);
         if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1)) held.Add(KeyCode.JoystickButton5);
         if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleLeft)) held.Add(KeyCode.JoystickButton6);
+        // Start is the back key (pause); the d-pad works like the arrow keys.
         if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight)) held.Add(KeyCode.Escape);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp)) held.Add(KeyCode.UpArrow);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown)) held.Add(KeyCode.DownArrow);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) held.Add(KeyCode.LeftArrow);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) held.Add(KeyCode.RightArrow);
     }
 
     public void CollectAxes(Dictionary<string, float> axes)
@@ -66,7 +71,8 @@ public sealed class RaylibInput : IInputDevice
     public bool TryGetPointer(out Vector2 position, out bool down)
     {
         position = Raylib.GetMousePosition();
-        down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A click shorter than a frame still counts as a press this frame (and a release the next).
+        down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         return true;
     }
 }

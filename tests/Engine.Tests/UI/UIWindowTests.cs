@@ -42,6 +42,24 @@ public class UIWindowTests
     }
 
     [WindowFact]
+    public void The_ui_draws_over_the_3d_view()
+    {
+        using var host = WindowTest.Open(320, 180);
+        host.GetOrAddSystem<RenderSystem>();
+        Load(host, () =>
+        {
+            var cam = new GameObject("Main Camera").AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.backgroundColor = Color.red;
+            var c = UIFactory.Canvas("C");
+            UIFactory.Image("Blue", c.transform, new Vector2(200, 200), Color.blue);
+        });
+        var shot = WindowTest.StepAndCapture(host);
+        Assert.True(Near(WindowTest.Sample(shot, 160, 90), Color.blue), "the image in the middle");
+        Assert.True(Near(WindowTest.Sample(shot, 20, 20), Color.red), "the camera's view around it");
+    }
+
+    [WindowFact]
     public void Text_draws_glyphs_inside_its_rect_with_the_real_font()
     {
         using var host = WindowTest.Open(640, 360);

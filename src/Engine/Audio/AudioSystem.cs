@@ -31,7 +31,7 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Opens the device; replaced by tests to exercise the device path without hardware.</summary>
     internal static Func<IAudioOutput?>? outputFactory;
 
-    public AudioSystem() => AudioListener.ResetStatics();
+    public AudioSystem() => AudioListener.ResetStatics(listeners: false);
 
     public static AudioSystem Get()
     {
@@ -126,7 +126,7 @@ public sealed class AudioSystem : EngineSystem
         try { _output?.Dispose(); }
         catch (Exception e) { Debug.LogException(e); }
         _output = null;
-        AudioListener.ResetStatics();
+        AudioListener.ResetStatics(listeners: true);
     }
 
     void Decide()

@@ -1,11 +1,52 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace DuneRush.Engine;
 
-/// <summary>Base of every collider. The physics layer fills in the shapes and the simulation.</summary>
+/// <summary>
+/// Base of every collider. A collider moves with the nearest <see cref="Rigidbody"/> up its hierarchy;
+/// without one it is static scenery. Triggers report overlaps instead of colliding. The collider takes
+/// the object's scale into account and follows changes of its size, centre or transform at the next
+/// physics step.
+/// </summary>
 public abstract class Collider : Component
 {
     bool _enabled = true;
-    public bool isTrigger { get; set; }
-    public PhysicMaterial? material { get; set; }
+    bool _isTrigger;
+    PhysicMaterial? _material;
+
+    internal PhysicsSystem? system;
+    internal bool registered;
+    internal Rigidbody? owner;
+    internal Rigidbody? lastOwner;          // exits after leaving the simulation still reach the body's object
+    internal JBody? host;
+    internal JBody? ownStatic;
+    internal readonly List<RigidBodyShape> shapes = new();
+    internal bool dirty = true;
+    internal int seenVersion = int.MinValue;
+    internal Vector3 builtScale;
+    internal Quaternion builtRelRot = Quaternion.Identity;
+    internal Vector3 builtRelPos;
+    internal readonly int id = System.Threading.Interlocked.Increment(ref s_nextId);
+    internal ListenerCache listeners;
+    static int s_nextId;
+
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger == value) return; _isTrigger = value; MarkDirty(); }
+    }
+
+    /// <summary>Friction and bounce; null uses the default material (friction 0.6, no bounce).</summary>
+    public PhysicMaterial? material
+    {
+        get => _material;
+        set { _material = value; MarkDirty(); }
+    }
+
+    public PhysicMaterial? sharedMaterial { get => material; set => material = value; }
 
     public bool enabled
     {
@@ -14,15 +55,209 @@ public abstract class Collider : Component
     }
 
     /// <summary>The rigid body this collider moves with: the nearest one up the hierarchy.</summary>
-    public Rigidbody? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody>();
+    public Rigidbody? attachedRigidbody
+    {
+        get
+        {
+            if (!registered) return PhysicsSystem.FindOwner(this);
+            system?.Sync();
+            return owner;
+        }
+    }
 
-    protected virtual void OnEnabledChanged() { }
+    /// <summary>World-space box around the collider (empty when it is not in the simulation).</summary>
+    public (Vector3 min, Vector3 max) bounds
+    {
+        get
+        {
+            system?.Sync();
+            if (shapes.Count == 0) return (transform.position, transform.position);
+            var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+            foreach (var s in shapes)
+            {
+                var b = s.WorldBoundingBox;
+                min = Vector3.Min(min, b.Min.ToN()); max = Vector3.Max(max, b.Max.ToN());
+            }
+            return (min, max);
+        }
+    }
+
+    protected virtual void OnEnabledChanged()
+    {
+        if (_gameObject == null || !awoken || !_gameObject.activeInHierarchy || destroyPending) return;
+        if (_enabled) Register(); else Unregister();
+    }
+
+    /// <summary>Shape parameters changed: rebuild at the next physics step.</summary>
+    protected void MarkDirty()
+    {
+        dirty = true;
+        if (registered && system != null) system.MarkColliderDirty(this);
+    }
+
+    internal override void InternalActivate() { if (_enabled) Register(); }
+    internal override void InternalDeactivate() => Unregister();
+    internal override void InternalDestroy() => Unregister();
+
+    void Register()
+    {
+        if (registered) return;
+        system = PhysicsSystem.Current;
+        system?.AddCollider(this);
+    }
+
+    void Unregister()
+    {
+        if (!registered) return;
+        system?.RemoveCollider(this);
+    }
+
+    internal virtual bool isWheel => false;
+
+    /// <summary>Appends the Jitter2 shapes of this collider, placed by <paramref name="f"/> in its body.</summary>
+    internal abstract void BuildShapes(in ShapeFrame f, List<RigidBodyShape> into);
+
+    /// <summary>Volume, centroid and inertia (unit density, about the centroid) in the frame <paramref name="f"/>.</summary>
+    internal abstract void MassProperties(in ShapeFrame f, out float volume, out Vector3 centroid, out Mat3 inertia);
+
+    /// <summary>Wraps a primitive centred at <paramref name="localCenter"/> so it sits where <paramref name="f"/> puts it.</summary>
+    internal RigidBodyShape Place(in ShapeFrame f, Vector3 localCenter, Quaternion localRotation, RigidBodyShape owned, Func<RigidBodyShape> plain)
+    {
+        var pos = f.Point(localCenter);
+        var rot = f.rotation * localRotation;
+        bool offset = pos.LengthSquared() > 1e-12f;
+        bool rotated = MathF.Abs(rot.W) < 0.9999999f;
+        if (!offset && !rotated) return owned;
+        return new ColliderTransformedShape(this, plain(), pos.ToJ(), Quaternion.Normalize(rot).ToJMatrix());
+    }
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }
 
+/// <summary>Where a collider's local space lands in its Jitter2 body: scale, then rotation, then translation.</summary>
+internal readonly struct ShapeFrame
+{
+    public readonly Quaternion rotation;
+    public readonly Vector3 translation;
+    public readonly Vector3 scale;
+
+    public ShapeFrame(Quaternion rotation, Vector3 translation, Vector3 scale)
+    {
+        this.rotation = rotation; this.translation = translation; this.scale = scale;
+    }
+
+    public Vector3 Point(Vector3 local) => translation + Vector3.Transform(local * scale, rotation);
+    public ShapeFrame Shifted(Vector3 by) => new(rotation, translation + by, scale);
+}
+
+/// <summary>Friction and bounce of a surface.</summary>
 public sealed class PhysicMaterial
 {
     public string name = "";
     public float dynamicFriction = 0.6f;
     public float staticFriction = 0.6f;
     public float bounciness;
+
+    public PhysicMaterial() { }
+    public PhysicMaterial(string name) { this.name = name; }
+}
+
+/// <summary>A box of <see cref="size"/> (full extents, local units) around <see cref="center"/>.</summary>
+public sealed class BoxCollider : Collider
+{
+    Vector3 _size = Vector3.One;
+    Vector3 _center;
+
+    public Vector3 size { get => _size; set { if (_size == value) return; _size = value; MarkDirty(); } }
+    public Vector3 center { get => _center; set { if (_center == value) return; _center = value; MarkDirty(); } }
+
+    Vector3 WorldSize(in ShapeFrame f)
+    {
+        var s = Vector3.Abs(_size * f.scale);
+        return Vector3.Max(s, new Vector3(1e-3f));
+    }
+
+    internal override void BuildShapes(in ShapeFrame f, List<RigidBodyShape> into)
+    {
+        var s = WorldSize(f).ToJ();
+        into.Add(Place(f, _center, Quaternion.Identity, new ColliderBoxShape(this, s), () => new BoxShape(s)));
+    }
+
+    internal override void MassProperties(in ShapeFrame f, out float volume, out Vector3 centroid, out Mat3 inertia)
+    {
+        var s = WorldSize(f);
+        volume = s.X * s.Y * s.Z;
+        centroid = f.Point(_center);
+        var local = Mat3.Diagonal(s.Y * s.Y + s.Z * s.Z, s.X * s.X + s.Z * s.Z, s.X * s.X + s.Y * s.Y) * (volume / 12f);
+        var r = Mat3.FromRotation(f.rotation);
+        inertia = r * local * r.Transposed;
+    }
+}
+
+/// <summary>A sphere of <see cref="radius"/> (scaled by the largest axis of the object's scale).</summary>
+public sealed class SphereCollider : Collider
+{
+    float _radius = 0.5f;
+    Vector3 _center;
+
+    public float radius { get => _radius; set { if (_radius == value) return; _radius = value; MarkDirty(); } }
+    public Vector3 center { get => _center; set { if (_center == value) return; _center = value; MarkDirty(); } }
+
+    float WorldRadius(in ShapeFrame f) => MathF.Max(1e-3f, MathF.Abs(_radius) * MaxAbs(f.scale));
+
+    internal override void BuildShapes(in ShapeFrame f, List<RigidBodyShape> into)
+    {
+        float r = WorldRadius(f);
+        into.Add(Place(f, _center, Quaternion.Identity, new ColliderSphereShape(this, r), () => new SphereShape(r)));
+    }
+
+    internal override void MassProperties(in ShapeFrame f, out float volume, out Vector3 centroid, out Mat3 inertia)
+    {
+        float r = WorldRadius(f);
+        volume = 4f / 3f * MathF.PI * r * r * r;
+        centroid = f.Point(_center);
+        inertia = Mat3.Identity * (0.4f * volume * r * r);
+    }
+}
+
+/// <summary>A capsule: total <see cref="height"/> including the caps, along local X, Y or Z (<see cref="direction"/> 0, 1, 2).</summary>
+public sealed class CapsuleCollider : Collider
+{
+    float _radius = 0.5f, _height = 2f;
+    int _direction = 1;
+    Vector3 _center;
+
+    public float radius { get => _radius; set { if (_radius == value) return; _radius = value; MarkDirty(); } }
+    public float height { get => _height; set { if (_height == value) return; _height = value; MarkDirty(); } }
+    public int direction { get => _direction; set { if (_direction == value) return; _direction = Math.Clamp(value, 0, 2); MarkDirty(); } }
+    public Vector3 center { get => _center; set { if (_center == value) return; _center = value; MarkDirty(); } }
+
+    void WorldDims(in ShapeFrame f, out float r, out float len, out Quaternion axis)
+    {
+        var s = Vector3.Abs(f.scale);
+        float along = _direction == 0 ? s.X : _direction == 2 ? s.Z : s.Y;
+        float across = _direction == 0 ? MathF.Max(s.Y, s.Z) : _direction == 2 ? MathF.Max(s.X, s.Y) : MathF.Max(s.X, s.Z);
+        r = MathF.Max(1e-3f, MathF.Abs(_radius) * across);
+        len = MathF.Max(0f, MathF.Abs(_height) * along - 2f * r);
+        // Jitter2 capsules run along Y.
+        axis = _direction == 0 ? VecMath.AngleAxis(90f, Vector3.UnitZ) : _direction == 2 ? VecMath.AngleAxis(90f, Vector3.UnitX) : Quaternion.Identity;
+    }
+
+    internal override void BuildShapes(in ShapeFrame f, List<RigidBodyShape> into)
+    {
+        WorldDims(f, out float r, out float len, out var axis);
+        into.Add(Place(f, _center, axis, new ColliderCapsuleShape(this, r, len), () => new CapsuleShape(r, len)));
+    }
+
+    internal override void MassProperties(in ShapeFrame f, out float volume, out Vector3 centroid, out Mat3 inertia)
+    {
+        WorldDims(f, out float r, out float len, out var axis);
+        float mc = MathF.PI * r * r * len, ms = 4f / 3f * MathF.PI * r * r * r;
+        volume = mc + ms;
+        centroid = f.Point(_center);
+        float iy = mc * r * r / 2f + ms * 0.4f * r * r;
+        float ix = mc * (3f * r * r + len * len) / 12f + ms * (0.4f * r * r + len * len / 4f + 3f * len * r / 8f);
+        var rot = Mat3.FromRotation(f.rotation * axis);
+        inertia = rot * Mat3.Diagonal(ix, iy, ix) * rot.Transposed;
+    }
 }

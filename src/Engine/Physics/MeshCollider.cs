@@ -1,0 +1,146 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace DuneRush.Engine;
+
+/// <summary>
+/// A collider from a triangle mesh. Static or kinematic meshes collide triangle by triangle; a
+/// <see cref="convex"/> mesh, or any mesh on a moving body, collides as the convex hull of its vertices.
+/// Triangles wind so that cross(b − a, c − a) points out of the surface: the back side does not collide.
+/// </summary>
+public class MeshCollider : Collider
+{
+    Vector3[] _vertices = Array.Empty<Vector3>();
+    int[] _triangles = Array.Empty<int>();
+    bool _convex;
+    bool _warned;
+
+    public bool convex { get => _convex; set { if (_convex == value) return; _convex = value; MarkDirty(); } }
+    public IReadOnlyList<Vector3> vertices => _vertices;
+    public IReadOnlyList<int> triangles => _triangles;
+
+    /// <summary>Sets the mesh in local units: vertex positions and three indices per triangle.</summary>
+    public void SetMesh(Vector3[] vertices, int[] triangles)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        ArgumentNullException.ThrowIfNull(triangles);
+        if (triangles.Length % 3 != 0) throw new ArgumentException("Triangle indices come in threes.", nameof(triangles));
+        foreach (var i in triangles)
+            if ((uint)i >= (uint)vertices.Length) throw new ArgumentException($"Triangle index {i} is outside the {vertices.Length} vertices.", nameof(triangles));
+        _vertices = (Vector3[])vertices.Clone();
+        _triangles = (int[])triangles.Clone();
+        MarkDirty();
+    }
+
+    bool AsHull => _convex || (owner != null && !owner.isKinematic);
+
+    internal override void BuildShapes(in ShapeFrame f, List<RigidBodyShape> into)
+    {
+        if (_vertices.Length == 0) return;
+        var pts = new JVector[_vertices.Length];
+        for (int i = 0; i < pts.Length; i++) pts[i] = f.Point(_vertices[i]).ToJ();
+        if (AsHull)
+        {
+            if (!_convex && !_warned)
+            {
+                _warned = true;
+                Debug.LogWarning($"Mesh collider on '{name}' moves with a rigid body: it collides as its convex hull.");
+            }
+            try { into.Add(new ColliderPointCloudShape(this, pts)); }
+            catch (InvalidOperationException)
+            {
+                Debug.LogWarning($"Mesh collider on '{name}' is flat; it collides as its bounding box.");
+                var (min, max) = Bounds(f);
+                var size = Vector3.Max(max - min, new Vector3(0.01f));
+                var c = (min + max) * 0.5f;
+                into.Add(new ColliderTransformedShape(this, new BoxShape(size.ToJ()), c.ToJ(), JMatrix.Identity));
+            }
+            return;
+        }
+        if (_triangles.Length == 0) return;
+        TriangleMesh mesh;
+        try { mesh = new TriangleMesh(pts, _triangles, ignoreDegenerated: true); }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"Mesh collider on '{name}' has no usable triangles: {e.Message}");
+            return;
+        }
+        int n = mesh.Indices.Length;
+        for (int i = 0; i < n; i++) into.Add(new ColliderTriangleShape(this, mesh, i));
+    }
+
+    (Vector3 min, Vector3 max) Bounds(in ShapeFrame f)
+    {
+        var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+        foreach (var v in _vertices) { var p = f.Point(v); min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        return (min, max);
+    }
+
+    internal override void MassProperties(in ShapeFrame f, out float volume, out Vector3 centroid, out Mat3 inertia)
+    {
+        if (_vertices.Length == 0) { volume = 0; centroid = f.translation; inertia = Mat3.Zero; return; }
+        // The bounding box stands in for the hull: close enough for how the body turns.
+        var (min, max) = Bounds(f);
+        var s = Vector3.Max(max - min, new Vector3(0.01f));
+        volume = s.X * s.Y * s.Z;
+        centroid = (min + max) * 0.5f;
+        inertia = Mat3.Diagonal(s.Y * s.Y + s.Z * s.Z, s.X * s.X + s.Z * s.Z, s.X * s.X + s.Y * s.Y) * (volume / 12f);
+    }
+}
+
+/// <summary>
+/// Static ground from a height grid: heights[z, x] in metres above the object's origin, one sample every
+/// <see cref="cellSize"/> metres along +X and +Z from the origin.
+/// </summary>
+public sealed class TerrainCollider : MeshCollider
+{
+    float[,] _heights = new float[0, 0];
+    float _cellSize = 1f;
+
+    public float cellSize => _cellSize;
+    public int samplesX => _heights.GetLength(1);
+    public int samplesZ => _heights.GetLength(0);
+    public Vector3 size => new((samplesX - 1) * _cellSize, 0f, (samplesZ - 1) * _cellSize);
+
+    public void SetHeights(float[,] heights, float cellSize)
+    {
+        ArgumentNullException.ThrowIfNull(heights);
+        int nz = heights.GetLength(0), nx = heights.GetLength(1);
+        if (nx < 2 || nz < 2) throw new ArgumentException("A height grid needs at least 2 × 2 samples.", nameof(heights));
+        if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), "Cells must have a positive size.");
+        _heights = (float[,])heights.Clone();
+        _cellSize = cellSize;
+        var verts = new Vector3[nx * nz];
+        for (int z = 0; z < nz; z++)
+            for (int x = 0; x < nx; x++)
+                verts[z * nx + x] = new Vector3(x * cellSize, heights[z, x], z * cellSize);
+        var tris = new int[(nx - 1) * (nz - 1) * 6];
+        int k = 0;
+        for (int z = 0; z < nz - 1; z++)
+            for (int x = 0; x < nx - 1; x++)
+            {
+                int i00 = z * nx + x, i10 = i00 + 1, i01 = i00 + nx, i11 = i01 + 1;
+                tris[k++] = i00; tris[k++] = i01; tris[k++] = i10;
+                tris[k++] = i10; tris[k++] = i01; tris[k++] = i11;
+            }
+        SetMesh(verts, tris);
+    }
+
+    /// <summary>Ground height in world units under a world point (the object is assumed unrotated and unscaled).</summary>
+    public float SampleHeight(Vector3 worldPosition)
+    {
+        var origin = transform.position;
+        int nx = samplesX, nz = samplesZ;
+        if (nx < 2) return origin.Y;
+        float fx = Math.Clamp((worldPosition.X - origin.X) / _cellSize, 0f, nx - 1.0001f);
+        float fz = Math.Clamp((worldPosition.Z - origin.Z) / _cellSize, 0f, nz - 1.0001f);
+        int x = (int)fx, z = (int)fz;
+        float u = fx - x, v = fz - z;
+        float h00 = _heights[z, x], h10 = _heights[z, x + 1], h01 = _heights[z + 1, x], h11 = _heights[z + 1, x + 1];
+        // Same split as the triangles: the diagonal runs from (x+1, z) to (x, z+1).
+        float h = u + v <= 1f ? h00 + (h10 - h00) * u + (h01 - h00) * v
+                              : h11 + (h01 - h11) * (1f - u) + (h10 - h11) * (1f - v);
+        return origin.Y + h;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using DuneRush.Engine;
+using DuneRush.Tests;
+
+namespace DuneRush.Engine.Tests.PhysicsLayer;
+
+[Collection("Host")]
+public class ContactEventTests
+{
+    [Fact]
+    public void Body_passing_through_a_trigger_enters_and_exits_once_on_both_sides()
+    {
+        using var t = new TestHost();
+        Rigidbody ball = null!;
+        EventLog gate = null!, ballLog = null!;
+        t.LoadScene(() =>
+        {
+            var g = PhysicsScene.StaticBox("Gate", new Vector3(0, 0, 0), new Vector3(1, 4, 4), trigger: true);
+            gate = g.gameObject.AddComponent<EventLog>();
+            ball = PhysicsScene.Box("Ball", new Vector3(-5, 0, 0), size: new Vector3(0.5f, 0.5f, 0.5f));
+            ball.useGravity = false;
+            ball.velocity = new Vector3(5, 0, 0);
+            ballLog = ball.gameObject.AddComponent<EventLog>();
+        });
+        t.Run(3f);
+        Assert.Equal(1, gate.Count("TriggerEnter Ball"));
+        Assert.Equal(1, gate.Count("TriggerExit Ball"));
+        Assert.Equal(1, ballLog.Count("TriggerEnter Gate"));
+        Assert.Equal(1, ballLog.Count("TriggerExit Gate"));
+        Assert.DoesNotContain(gate.lines, l => l.StartsWith("Collision"));
+        Assert.Equal(5f, ball.velocity.X, 0.01f); // a trigger does not push
+    }
+
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void Collider_leaving_the_simulation_inside_a_trigger_gets_its_exit(string how)
+    {
+        using var t = new TestHost();
+        Rigidbody box = null!;
+        EventLog gate = null!;
+        t.LoadScene(() =>
+        {
+            var g = PhysicsScene.StaticBox("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+            gate = g.gameObject.AddComponent<EventLog>();
+            PhysicsScene.Ground();
+            box = PhysicsScene.Box("Crate", new Vector3(0, 0.5f, 0));
+        });
+        t.Run(0.5f);
+        Assert.Equal(new[] { "TriggerEnter Crate" }, gate.lines);
+        switch (how)
+        {
+            case "disable": box.GetComponent<BoxCollider>()!.enabled = false; break;
+            case "deactivate": box.gameObject.SetActive(false); break;
+            default: Object.Destroy(box.gameObject); break;
+        }
+        t.Run(0.5f);
+        Assert.Equal(new[] { "TriggerEnter Crate", "TriggerExit Crate" }, gate.lines);
+    }
+
+    [Fact]
+    public void Collision_with_a_wall_reports_the_impact_speed_contacts_and_the_other_side()
+    {
+        using var t = new TestHost();
+        Rigidbody body = null!;
+        EventLog log = null!, wallLog = null!;
+        t.LoadScene(() =>
+        {
+            var wall = PhysicsScene.StaticBox("Wall", new Vector3(5, 0, 0), new Vector3(1, 4, 4));
+            wallLog = wall.gameObject.AddComponent<EventLog>();
+            body = PhysicsScene.Box("Body", Vector3.Zero, mass: 2f);
+            body.useGravity = false;
+            body.velocity = new Vector3(10, 0, 0);
+            log = body.gameObject.AddComponent<EventLog>();
+        });
+        t.Run(1f);
+        Assert.Equal(1, log.Count("CollisionEnter Wall"));
+        var c = log.collisions[0];
+        Assert.Equal(10f, c.relativeVelocity.Length(), 0.3f);
+        Assert.Null(c.rigidbody);
+        Assert.NotEmpty(c.contacts);
+        Assert.All(c.contacts, p => Assert.True(p.normal.X < -0.9f, $"normal {p.normal}")); // from the wall towards the body
+        Assert.All(c.contacts, p => Assert.InRange(p.point.X, 4.4f, 4.6f));
+        Assert.Equal(1, wallLog.Count("CollisionEnter Body"));
+        Assert.Same(body, wallLog.collisions[0].rigidbody);
+        Assert.Equal(10f, wallLog.collisions[0].relativeVelocity.Length(), 0.3f);
+    }
+
+    [Fact]
+    public void Resting_box_on_a_terrain_mesh_enters_once_and_exits_when_lifted()
+    {
+        using var t = new TestHost();
+        Rigidbody box = null!;
+        EventLog log = null!;
+        t.LoadScene(() =>
+        {
+            PhysicsScene.FlatTerrain(20, 1f);
+            box = PhysicsScene.Box("Box", new Vector3(0.3f, 1f, 0.3f), size: new Vector3(2.5f, 1, 2.5f));
+            log = box.gameObject.AddComponent<EventLog>();
+        });
+        t.Run(2f);
+        Assert.Equal(new[] { "CollisionEnter Terrain" }, log.lines); // many triangles, one report
+        box.isKinematic = true;
+        box.transform.position += new Vector3(0, 3, 0);
+        t.Run(0.2f);
+        Assert.Equal(new[] { "CollisionEnter Terrain", "CollisionExit Terrain" }, log.lines);
+    }
+}

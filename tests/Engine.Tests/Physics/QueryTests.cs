@@ -1,0 +1,72 @@
+using System.Numerics;
+using DuneRush.Engine;
+using DuneRush.Tests;
+
+namespace DuneRush.Engine.Tests.PhysicsLayer;
+
+[Collection("Host")]
+public class QueryTests
+{
+    [Fact]
+    public void Ray_reports_point_normal_distance_and_owner_and_can_skip_triggers_and_a_body()
+    {
+        using var t = new TestHost();
+        Rigidbody crate = null!;
+        BoxCollider zone = null!, wall = null!;
+        t.LoadScene(() =>
+        {
+            zone = PhysicsScene.StaticBox("Zone", new Vector3(2, 0, 0), new Vector3(1, 1, 1), trigger: true);
+            crate = PhysicsScene.Box("Crate", new Vector3(5, 0, 0));
+            crate.isKinematic = true;
+            wall = PhysicsScene.StaticBox("Wall", new Vector3(10, 0, 0), new Vector3(1, 4, 4));
+        });
+        Assert.True(Physics.Raycast(Vector3.Zero, new Vector3(2, 0, 0), out var hit, 100f));
+        Assert.Same(zone, hit.collider);
+        Assert.Equal(1.5f, hit.distance, 0.01f);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out hit, 100f, ignoreTriggers: true));
+        Assert.Same(crate, hit.rigidbody);
+        Assert.Same(crate.transform, hit.transform);
+        Assert.Equal(4.5f, hit.distance, 0.01f);
+        Assert.Equal(new Vector3(4.5f, 0, 0), hit.point);
+        Assert.Equal(-1f, hit.normal.X, 0.01f);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out hit, 100f, ignoreTriggers: true, ignoreBody: crate));
+        Assert.Same(wall, hit.collider);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 9f, ignoreTriggers: true, ignoreBody: crate));
+
+        var all = Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 100f);
+        Assert.Equal(new[] { "Zone", "Crate", "Wall" }, all.Select(h => h.collider.name));
+        Assert.Equal(new[] { "Crate" }, Physics.OverlapSphere(new Vector3(5, 1, 0), 0.6f).Select(c => c.name));
+    }
+
+    [Fact]
+    public void Rays_down_onto_a_terrain_grid_never_slip_through_edges_or_corners()
+    {
+        using var t = new TestHost();
+        t.LoadScene(() => PhysicsScene.FlatTerrain(10, 1f, height: (x, z) => 0.1f * x));
+        int misses = 0, wrong = 0;
+        // Every quarter metre: a third of these rays run exactly along edges or through vertices.
+        for (float x = -4.75f; x <= 4.75f; x += 0.25f)
+            for (float z = -4.75f; z <= 4.75f; z += 0.25f)
+            {
+                if (!Physics.Raycast(new Vector3(x, 5, z), -Vector3.UnitY, out var hit, 20f)) { misses++; continue; }
+                if (MathF.Abs(hit.point.Y - 0.1f * x) > 1e-3f || hit.normal.Y < 0.99f) wrong++;
+            }
+        Assert.Equal(0, misses);
+        Assert.Equal(0, wrong);
+    }
+
+    [Fact]
+    public void Terrain_height_matches_what_rays_find()
+    {
+        using var t = new TestHost();
+        TerrainCollider terrain = null!;
+        t.LoadScene(() => terrain = PhysicsScene.FlatTerrain(8, 2f, height: (x, z) => MathF.Sin(x * 0.5f) + 0.2f * z));
+        foreach (var (x, z) in new[] { (0.3f, 0.7f), (-3.1f, 2.9f), (5.5f, -5.5f) })
+        {
+            Assert.True(Physics.Raycast(new Vector3(x, 20, z), -Vector3.UnitY, out var hit, 50f));
+            Assert.Equal(hit.point.Y, terrain.SampleHeight(new Vector3(x, 0, z)), 1e-3f);
+        }
+    }
+}

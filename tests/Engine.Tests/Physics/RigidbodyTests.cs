@@ -1,0 +1,205 @@
+using System.Numerics;
+using DuneRush.Engine;
+using DuneRush.Tests;
+
+namespace DuneRush.Engine.Tests.PhysicsLayer;
+
+[Collection("Host")]
+public class RigidbodyTests
+{
+    [Fact]
+    public void Dropped_box_comes_to_rest_on_the_ground_and_stays_still()
+    {
+        using var t = new TestHost();
+        Rigidbody box = null!;
+        t.LoadScene(() => { PhysicsScene.Ground(); box = PhysicsScene.Box("Box", new Vector3(0, 3, 0), mass: 5f); });
+        t.Run(2f);
+        Assert.True(box.velocity.Length() < 0.01f, $"speed {box.velocity.Length()}");
+        Assert.InRange(box.position.Y, 0.47f, 0.51f);
+        var rest = box.position;
+        t.Run(2f);
+        Assert.True(Vector3.Distance(rest, box.position) < 0.002f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 10f, 0.2f)]          // 10 N on 1 kg over one 0.02 s step
+    [InlineData(ForceMode.Acceleration, 10f, 0.2f)]
+    [InlineData(ForceMode.Impulse, 10f, 10f)]
+    [InlineData(ForceMode.VelocityChange, 10f, 10f)]
+    public void Forces_change_velocity_by_their_mode(ForceMode mode, float amount, float expectedSpeed)
+    {
+        using var t = new TestHost();
+        Rigidbody rb = null!;
+        t.LoadScene(() => { rb = PhysicsScene.Box("Box", new Vector3(0, 10, 0)); rb.useGravity = false; });
+        rb.AddForce(new Vector3(amount, 0, 0), mode);
+        t.Steps(1);
+        Assert.Equal(expectedSpeed, rb.velocity.X, 0.01f);
+        t.Steps(5);
+        Assert.Equal(expectedSpeed, rb.velocity.X, 0.01f); // a continuous force lasts one step only
+    }
+
+    [Fact]
+    public void Relative_torque_spins_about_the_local_axis_and_point_velocity_follows()
+    {
+        using var t = new TestHost();
+        Rigidbody rb = null!;
+        t.LoadScene(() =>
+        {
+            rb = PhysicsScene.Box("Box", new Vector3(0, 10, 0), size: new Vector3(1, 1, 1));
+            rb.useGravity = false;
+            rb.angularDrag = 0f;
+            rb.transform.rotation = VecMath.Euler(0, 90, 0); // local X is world -Z
+        });
+        rb.AddRelativeTorque(new Vector3(1, 0, 0), ForceMode.VelocityChange);
+        t.Steps(1);
+        Assert.Equal(-1f, rb.angularVelocity.Z, 0.01f);
+        var p = rb.worldCenterOfMass + new Vector3(0, 1, 0);
+        Assert.Equal(1f, rb.GetPointVelocity(p).X, 0.01f); // ω × r = (0,0,-1) × (0,1,0) = (1,0,0)
+    }
+
+    [Fact]
+    public void Kinematic_body_stops_and_ignores_forces_then_resumes()
+    {
+        using var t = new TestHost();
+        Rigidbody rb = null!;
+        t.LoadScene(() => { rb = PhysicsScene.Box("Box", new Vector3(0, 10, 0)); });
+        t.Steps(10);
+        Assert.True(rb.velocity.Y < -1.5f);
+        rb.isKinematic = true;
+        var held = rb.position;
+        rb.AddForce(new Vector3(0, 1000, 0), ForceMode.Impulse);
+        t.Steps(20);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+        Assert.True(Vector3.Distance(held, rb.position) < 1e-4f);
+        rb.isKinematic = false;
+        t.Steps(10);
+        Assert.InRange(rb.velocity.Y, -2.2f, -1.7f); // falls again from rest: 9 to 10 steps of gravity
+    }
+
+    [Fact]
+    public void Kinematic_move_pushes_a_box_out_of_the_way()
+    {
+        using var t = new TestHost();
+        Rigidbody pusher = null!, box = null!;
+        t.LoadScene(() =>
+        {
+            PhysicsScene.Ground();
+            pusher = PhysicsScene.Box("Pusher", new Vector3(-3, 1, 0), size: new Vector3(1, 2, 2));
+            pusher.isKinematic = true;
+            box = PhysicsScene.Box("Box", new Vector3(0, 0.5f, 0));
+        });
+        for (int i = 0; i < 100; i++)
+        {
+            pusher.MovePosition(pusher.position + new Vector3(0.04f, 0, 0));
+            t.Steps(1);
+        }
+        Assert.Equal(1f, pusher.position.X, 0.01f);
+        Assert.True(box.position.X > 1.4f, $"box at {box.position.X}");
+    }
+
+    [Fact]
+    public void Moving_the_transform_teleports_the_body_and_the_drawn_pose_is_interpolated()
+    {
+        using var t = new TestHost();
+        Rigidbody rb = null!;
+        t.LoadScene(() => { rb = PhysicsScene.Box("Box", Vector3.Zero); rb.useGravity = false; rb.velocity = new Vector3(1, 0, 0); });
+        t.Steps(10);
+        rb.transform.position = new Vector3(50, 0, 0);
+        t.Steps(1);
+        Assert.Equal(50.02f, rb.position.X, 0.005f);
+        Assert.Equal(1f, rb.velocity.X, 0.01f);
+
+        // 1/60 s frames against 0.02 s steps: the drawn pose sits between the last two steps.
+        for (int i = 0; i < 30; i++)
+        {
+            t.Step(1);
+            float drawn = rb.transform.position.X, sim = rb.position.X;
+            Assert.InRange(drawn, sim - 0.02f - 1e-4f, sim + 1e-4f);
+        }
+    }
+
+    [Fact]
+    public void Centre_of_mass_set_in_local_space_moves_the_balance_point()
+    {
+        using var t = new TestHost();
+        Rigidbody rb = null!;
+        t.LoadScene(() =>
+        {
+            PhysicsScene.Ground();
+            // A tall plank stands on its end; a centre of mass low and to one side makes it fall that way.
+            rb = PhysicsScene.Box("Plank", new Vector3(0, 1.5f, 0), size: new Vector3(0.4f, 3f, 0.4f));
+            rb.centerOfMass = new Vector3(0.6f, -1.4f, 0);
+        });
+        Assert.Equal(new Vector3(0.6f, -1.4f, 0), rb.centerOfMass);
+        Assert.Equal(0.6f, rb.worldCenterOfMass.X, 0.001f);
+        t.Run(3f);
+        Assert.True(rb.transform.up.X > 0.5f, $"up {rb.transform.up}");
+    }
+
+    [Fact]
+    public void Colliders_of_children_move_with_the_nearest_body()
+    {
+        using var t = new TestHost();
+        Rigidbody rb = null!;
+        BoxCollider child = null!;
+        t.LoadScene(() =>
+        {
+            PhysicsScene.Ground();
+            var root = new GameObject("Root");
+            root.transform.position = new Vector3(0, 1, 0);
+            rb = root.AddComponent<Rigidbody>();
+            var c = new GameObject("Leg", root.transform);
+            c.transform.localPosition = new Vector3(0, -0.5f, 0);
+            child = c.AddComponent<BoxCollider>();
+            child.size = new Vector3(1, 1, 1);
+        });
+        Assert.Same(rb, child.attachedRigidbody);
+        t.Run(2f);
+        // The root's only collider is the child half a metre below it: it rests 1 m up.
+        Assert.Equal(1f, rb.position.Y, 0.03f);
+    }
+
+    [Fact]
+    public void Growing_a_sphere_at_run_time_lifts_what_rests_on_it()
+    {
+        using var t = new TestHost();
+        SphereCollider sphere = null!;
+        Rigidbody box = null!;
+        t.LoadScene(() =>
+        {
+            var s = new GameObject("Sphere");
+            sphere = s.AddComponent<SphereCollider>();
+            sphere.radius = 0.5f;
+            box = PhysicsScene.Box("Box", new Vector3(0, 1.0f, 0));
+        });
+        t.Run(1f);
+        Assert.InRange(box.position.Y, 0.95f, 1.01f);
+        sphere.radius = 1.5f;
+        t.Run(1f);
+        Assert.InRange(box.position.Y, 1.9f, 2.05f);
+    }
+
+    [Fact]
+    public void Sleeping_body_wakes_when_hit()
+    {
+        using var t = new TestHost();
+        Rigidbody rest = null!, ball = null!;
+        t.LoadScene(() =>
+        {
+            PhysicsScene.Ground();
+            rest = PhysicsScene.Box("Rest", new Vector3(0, 0.5f, 0));
+            var b = new GameObject("Ball");
+            b.transform.position = new Vector3(-5, 0.5f, 0);
+            b.AddComponent<SphereCollider>();
+            ball = b.AddComponent<Rigidbody>();
+            ball.isKinematic = true;
+        });
+        t.Run(3f);
+        Assert.True(rest.IsSleeping());
+        ball.isKinematic = false;
+        ball.velocity = new Vector3(8, 0, 0);
+        t.Run(1.5f);
+        Assert.False(rest.IsSleeping() && rest.position.X < 0.5f, "the box was not pushed");
+        Assert.True(rest.position.X > 0.5f);
+    }
+}

@@ -23,7 +23,7 @@ public sealed class UISystem : EngineSystem
     // The pointer's press in progress.
     PointerEventData? _press;
     GameObject? _pressHandler, _clickHandler, _dragHandler;
-    readonly List<GameObject> _hovered = new();
+    List<GameObject> _hovered = new();
 
     internal struct DrawItem
     {
@@ -49,9 +49,13 @@ public sealed class UISystem : EngineSystem
 
     // ---- layout -------------------------------------------------------------------------------
 
+    readonly List<Canvas> _roots = new();
+    List<GameObject> _chain = new();
+
     List<Canvas> SortedRoots()
     {
-        var list = new List<Canvas>(_canvases.Count);
+        var list = _roots;
+        list.Clear();
         foreach (var c in _canvases)
             if (Object.Alive(c) && c.isActiveAndEnabled && c.isRootCanvas) list.Add(c);
         // Stable: equal orders keep the order the canvases appeared in.
@@ -231,8 +235,10 @@ public sealed class UISystem : EngineSystem
 
     void UpdateHover(GameObject? hit, Vector2 pos)
     {
-        var chain = new List<GameObject>();
+        var chain = _chain;
+        chain.Clear();
         for (var t = hit?.transform; t != null; t = t.parent) chain.Add(t.gameObject);
+        if (chain.Count == _hovered.Count && (chain.Count == 0 || chain[0] == _hovered[0])) return;
         PointerEventData? e = null;
         foreach (var old in _hovered)
             if (!chain.Contains(old) && Object.Alive(old))
@@ -240,8 +246,7 @@ public sealed class UISystem : EngineSystem
         foreach (var now in chain)
             if (!_hovered.Contains(now))
                 ExecuteEvents.ExecuteOn<IPointerEnterHandler>(now, h => h.OnPointerEnter(e ??= new PointerEventData { position = pos }));
-        _hovered.Clear();
-        _hovered.AddRange(chain);
+        (_hovered, _chain) = (_chain, _hovered);
     }
 }
 

@@ -22,6 +22,9 @@ internal sealed class FontLibrary : IFontSource
     readonly List<Raylib_cs.Font> _loaded = new();
     FontFace? _fallback;
 
+    /// <summary>The fontconfig tool asked for font files (tests point it elsewhere).</summary>
+    internal static string fcMatch = "fc-match";
+
     static int[] BuildCodepoints()
     {
         var list = new List<int>();
@@ -54,7 +57,7 @@ internal sealed class FontLibrary : IFontSource
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var psi = new ProcessStartInfo(fcMatch) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add("-f");
             psi.ArgumentList.Add("%{file}");
             psi.ArgumentList.Add(pattern);

@@ -114,4 +114,33 @@ public class UIWindowTests
         }
         finally { FontLibrary.fcMatch = "fc-match"; }
     }
+
+    [WindowFact]
+    public void A_raw_image_shows_a_render_texture_the_right_way_up()
+    {
+        using var host = WindowTest.Open(320, 180); // canvas scale 0.25
+        host.GetOrAddSystem<RenderSystem>();
+        Load(host, () =>
+        {
+            var camGo = new GameObject("MapCamera");
+            var cam = camGo.AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.backgroundColor = Color.blue;
+            cam.targetTexture = new RenderTexture(64, 64, "map");
+            // A red slab filling the top of the camera's view.
+            var slab = Primitives.Create(PrimitiveType.Cube, "Slab", new Material(Color.red) { unlit = true });
+            slab.transform.position = new Vector3(0, 2.5f, 5);
+            slab.transform.localScale = new Vector3(20, 4, 1);
+            var c = UIFactory.Canvas("C");
+            UIFactory.Image("Back", c.transform, new Vector2(1280, 720), Color.black);
+            var raw = UIFactory.Element("Map", c.transform, new Vector2(400, 400)).gameObject.AddComponent<RawImage>();
+            raw.texture = cam.targetTexture;
+        });
+        var shot = WindowTest.StepAndCapture(host, 4);
+        // The image spans window x 110..210, y 40..140.
+        var top = WindowTest.Sample(shot, 160, 55);
+        var bottom = WindowTest.Sample(shot, 160, 125);
+        Assert.True(Near(top, Color.red, 0.2f), $"top of the map shows the slab, got {top} (bottom {bottom})");
+        Assert.True(Near(bottom, Color.blue, 0.2f), $"bottom of the map shows the clear colour, got {bottom}");
+    }
 }

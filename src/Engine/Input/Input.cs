@@ -46,6 +46,8 @@ public static class Input
     static Vector2 s_pointer;
     static bool s_pointerDown, s_prevPointerDown;
     static Vector3 s_tilt = new(0, 0, -1);
+    static readonly System.Text.StringBuilder s_typed = new();
+    static string s_inputString = "";
 
     public static IReadOnlyList<IInputDevice> devices => s_devices;
     public static void AddDevice(IInputDevice d) { if (!s_devices.Contains(d)) s_devices.Add(d); }
@@ -71,7 +73,10 @@ public static class Input
                 down |= pd;
             }
             tilt ??= d.Tilt;
+            if (d is ITextInputDevice td) td.CollectText(s_typed);
         }
+        s_inputString = s_typed.Length == 0 ? "" : s_typed.ToString();
+        s_typed.Clear();
         s_pointerDown = down;
         if (s_pointerDown) s_held.Add(KeyCode.Mouse0);
 
@@ -166,6 +171,9 @@ public static class Input
     public static bool GetMouseButtonDown(int b) => b == 0 ? s_pointerDown && !s_prevPointerDown : GetKeyDown(b == 1 ? KeyCode.Mouse1 : KeyCode.Mouse2);
     public static bool GetMouseButtonUp(int b) => b == 0 ? !s_pointerDown && s_prevPointerDown : GetKeyUp(b == 1 ? KeyCode.Mouse1 : KeyCode.Mouse2);
 
+    /// <summary>Characters typed this frame ('\b' is backspace, '\n' return).</summary>
+    public static string inputString => s_inputString;
+
     /// <summary>Pointer position in window pixels, origin top-left.</summary>
     public static Vector2 mousePosition => s_pointer;
     public static bool anyKey => s_held.Count > 0;
@@ -180,6 +188,8 @@ public static class Input
         s_pointerDown = s_prevPointerDown = false;
         s_pointer = default;
         s_warnedNames.Clear();
+        s_inputString = "";
+        s_typed.Clear();
         s_tilt = new Vector3(0, 0, -1);
         foreach (var d in s_axes.Values) d.value = 0f;
         s_devices.Clear();

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace DuneRush.Engine.Rendering;
 
 /// <summary>Keyboard, mouse (as the finger) and the first gamepad, read from the window.</summary>
-public sealed class RaylibInput : IInputDevice
+public sealed class RaylibInput : IInputDevice, ITextInputDevice
 {
     static readonly (KeyCode code, KeyboardKey key)[] s_keys = BuildKeyMap();
     const float StickDeadZone = 0.15f;
@@ -66,6 +66,15 @@ public sealed class RaylibInput : IInputDevice
         if (MathF.Abs(v) < StickDeadZone) v = MathF.Abs(ly) > StickDeadZone ? ly : 0f;
         if (MathF.Abs(lx) > StickDeadZone) axes["Horizontal"] = lx;
         if (MathF.Abs(v) > StickDeadZone) axes["Vertical"] = v;
+    }
+
+    public void CollectText(System.Text.StringBuilder typed)
+    {
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32) typed.Append(char.ConvertFromUtf32(c));
+        // Held keys repeat through the window's key repeat.
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) typed.Append('\b');
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) typed.Append('\n');
     }
 
     public bool TryGetPointer(out Vector2 position, out bool down)

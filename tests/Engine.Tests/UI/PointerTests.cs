@@ -179,4 +179,35 @@ public class PointerTests
         t.Host.Click(b);
         Assert.True(b.isOn); // the last one on stays on
     }
+
+    [Fact]
+    public void Input_field_takes_typing_after_a_click_and_ends_on_return()
+    {
+        using var t = new TestHost();
+        InputField? field = null;
+        string? ended = null;
+        t.LoadScene(() =>
+        {
+            var c = NewCanvas();
+            var box = UIFactory.Image("Box", c.transform, new Vector2(300, 50), Color.white);
+            field = box.gameObject.AddComponent<InputField>();
+            field.textComponent = UIFactory.Text("Text", box.transform, "", 24, new Vector2(300, 50), Color.black);
+            field.characterLimit = 8;
+            field.onEndEdit.AddListener(s => ended = s);
+        });
+        t.Step();
+        t.Host.Input.Type("ignored");
+        t.Step();
+        Assert.Equal("", field!.text);
+        t.Host.Click(field);
+        Assert.True(field.isFocused);
+        t.Host.Input.Type("dune rush!\b\b");
+        t.Step();
+        Assert.Equal("dune r", field.text); // cut at 8, then two deleted
+        t.Host.Input.Type("\n");
+        t.Step();
+        Assert.False(field.isFocused);
+        Assert.Equal("dune r", ended);
+        Assert.Equal("dune r", field.textComponent!.text);
+    }
 }

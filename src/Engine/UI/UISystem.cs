@@ -28,7 +28,8 @@ public sealed class UISystem : EngineSystem
     internal struct DrawItem
     {
         public Graphic graphic;
-        public Matrix4x4 matrix;   // local → canvas world (pixels, y up)
+        public Matrix4x4 matrix;   // local → canvas world (pixels, y up), with press looks
+        public Matrix4x4 hitMatrix; // the same without press looks, so a shrinking button keeps its hit area
         public float alpha;
         public bool raycast;
     }
@@ -120,7 +121,7 @@ public sealed class UISystem : EngineSystem
                 if (comp is Graphic g && g.enabled)
                 {
                     var m = t.localToWorldMatrix;
-                    _items.Add(new DrawItem { graphic = g, matrix = hasExtra ? m * extra : m, alpha = alpha, raycast = raycast && g.raycastTarget });
+                    _items.Add(new DrawItem { graphic = g, matrix = hasExtra ? m * extra : m, hitMatrix = m, alpha = alpha, raycast = raycast && g.raycastTarget });
                 }
             }
         }
@@ -141,7 +142,7 @@ public sealed class UISystem : EngineSystem
             {
                 var it = _items[i];
                 if (!it.raycast || !Object.Alive(it.graphic)) continue;
-                if (!Matrix4x4.Invert(it.matrix, out var inv)) continue;
+                if (!Matrix4x4.Invert(it.hitMatrix, out var inv)) continue;
                 var l = Vector3.Transform(world, inv);
                 if (it.graphic.HitTest(new Vector2(l.X, l.Y))) return it.graphic;
             }

@@ -75,6 +75,24 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_pressed_button_shrinks_in_looks_only_and_a_release_at_its_edge_still_clicks()
+    {
+        using var t = new TestHost();
+        Button? b = null;
+        int clicks = 0;
+        t.LoadScene(() => b = UIFactory.Button("B", NewCanvas().transform, new Vector2(200, 100), "B", () => clicks++));
+        t.Step();
+        var edge = new Vector2(640 + 98, 360);
+        t.Host.Input.PointerDown(edge);
+        t.Step(10);
+        Assert.True(b!.isPressed);
+        Assert.Equal(Vector3.One, b.transform.localScale);
+        t.Host.Input.PointerUp(edge);
+        t.Step();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Hit_testing_picks_the_top_most_element_by_canvas_order_then_sibling_order()
     {
         using var t = new TestHost();

@@ -98,6 +98,7 @@ public sealed class UISystem : EngineSystem
         rt?.Sync();
         foreach (var comp in go.components)
         {
+            if (comp is LayoutGroup lg && lg.enabled) lg.Apply();
             if (comp is Selectable s && s.enabled)
             {
                 _selectables.Add(s);

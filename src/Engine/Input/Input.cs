@@ -5,7 +5,8 @@ namespace DuneRush.Engine;
 /// <summary>
 /// Keys, named axes and buttons, and the pointer, polled once per frame from every device.
 /// Keyboard axes move toward the pressed value at <see cref="Sensitivity"/> per second and fall
-/// back at <see cref="Gravity"/>; analog sources (sticks, the virtual device) pass straight through.
+/// back at <see cref="Gravity"/> ("Jump" is a button-like axis and moves at once); analog sources
+/// (sticks, the virtual device) pass straight through.
 /// </summary>
 public static class Input
 {
@@ -17,13 +18,16 @@ public static class Input
         public KeyCode[] positive = Array.Empty<KeyCode>();
         public KeyCode[] negative = Array.Empty<KeyCode>();
         public float value;
+        public float sensitivity = Sensitivity, gravity = Gravity;
     }
+
+    const float Instant = 1000f;
 
     static readonly Dictionary<string, AxisDef> s_axes = new()
     {
         ["Vertical"] = new AxisDef { positive = new[] { KeyCode.W, KeyCode.UpArrow }, negative = new[] { KeyCode.S, KeyCode.DownArrow } },
         ["Horizontal"] = new AxisDef { positive = new[] { KeyCode.D, KeyCode.RightArrow }, negative = new[] { KeyCode.A, KeyCode.LeftArrow } },
-        ["Jump"] = new AxisDef { positive = new[] { KeyCode.Space, KeyCode.JoystickButton0 } },
+        ["Jump"] = new AxisDef { positive = new[] { KeyCode.Space, KeyCode.JoystickButton0 }, sensitivity = Instant, gravity = Instant },
         // Keyboard stand-in for the accelerometer's sideways tilt.
         [TiltAxis] = new AxisDef { positive = new[] { KeyCode.E }, negative = new[] { KeyCode.Q } },
     };
@@ -89,9 +93,9 @@ public static class Input
             {
                 // Snap through zero when reversing, then ramp.
                 if (MathF.Sign(def.value) != MathF.Sign(target) && def.value != 0f) def.value = 0f;
-                def.value = Mathf.MoveTowards(def.value, target, Sensitivity * unscaledDt);
+                def.value = Mathf.MoveTowards(def.value, target, def.sensitivity * unscaledDt);
             }
-            else def.value = Mathf.MoveTowards(def.value, 0f, Gravity * unscaledDt);
+            else def.value = Mathf.MoveTowards(def.value, 0f, def.gravity * unscaledDt);
         }
         s_tilt = tilt ?? KeyTilt();
     }

@@ -68,7 +68,10 @@ public class InputTests
         input.Press(KeyCode.JoystickButton0);
         t.Step(1);
         Assert.True(Engine.Input.GetButtonDown("Jump"));
-        Assert.True(Engine.Input.GetAxis("Jump") > 0f);
+        Assert.Equal(1f, Engine.Input.GetAxis("Jump")); // a button-like axis: no ramp
+        input.Release(KeyCode.JoystickButton0);
+        t.Step(1);
+        Assert.Equal(0f, Engine.Input.GetAxis("Jump"));
         Assert.False(Engine.Input.GetKey("no such key"));
         Assert.Single(t.Host.Log, l => l.Message.Contains("unknown key name"));
         Assert.False(Engine.Input.GetKey("no such key")); // warned once

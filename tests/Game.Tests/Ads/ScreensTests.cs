@@ -117,8 +117,10 @@ public class ScreensTests
         Assert.False(panel.nativeAdPanel.activeSelf); // drawn on the next frame
         rig.Host.Step(1);
         Assert.True(panel.nativeAdPanel.activeSelf);
-        Assert.Contains(panel.shownHeadline, HouseAds.All.Select(h => h.headline));
-        Assert.NotNull(panel.shownImage);
+        var shown = HouseAds.All.Single(h => h.headline == panel.adHeadline!.text);
+        Assert.Equal(shown.callToAction, panel.adCallToAction!.text);
+        Assert.Same(shown.Image, panel.adImage!.texture);
+        Assert.Same(panel.adHeadline.gameObject, panel.Ad!.registered["headline"]);
         Assert.Equal(nativeRequests, rig.Requests("native"));
     }
 

@@ -63,6 +63,7 @@ public sealed class AdOverlayView : Behaviour
         BuildFull(root);
         BuildReview(root);
         BuildToast(root);
+        Sync();
     }
 
     void BuildBanner(Transform root)
@@ -157,7 +158,11 @@ public sealed class AdOverlayView : Behaviour
         UIFactory.Text("Text", badge.transform, "Ad", 16, new Vector2(40, 24), Color.Hex("#3A2A1C"), bold: true);
     }
 
-    protected override void LateUpdate()
+    // Before the UI handles presses (so a panel opened this frame already blocks) and after the scripts.
+    protected override void Update() => Sync();
+    protected override void LateUpdate() => Sync();
+
+    void Sync()
     {
         SyncBanner();
         SyncFull();

@@ -76,6 +76,52 @@ public class AdPanelShots
         finally { Constants.ResetToInitial(); }
     }
 
+    [WindowFact]
+    public void Consent_dialog_and_native_ad_panel_draw_tidily()
+    {
+        using var host = WindowTest.Open(1280, 720);
+        Constants.ResetToInitial();
+        try
+        {
+            DuneRushGame.Register(host);
+            AdsManagerTemplate.settings.kavroFill.loadDelaySeconds = 0f;
+            AdsManagerTemplate.settings.networkInitSeconds = 0f;
+            Constants.continent = "Europe";
+            SceneManager.Register(SceneNames.MainMenu, _ =>
+            {
+                var c = UIFactory.Canvas("Menu");
+                UIFactory.Image("Backdrop", c.transform, Vector2.Zero, MenuColor).rectTransform.Stretch();
+                UIFactory.Text("Title", c.transform, "Main Menu", 64, new Vector2(800, 100), Color.white, position: new Vector2(0, 220), bold: true);
+                AdsSceneParts.AddConsentDialog(c.transform);
+                Object.Instantiate(Resources.Load(ObjectNames.AdsManagerTemplate)!);
+            });
+            SceneManager.Register(SceneNames.LoadingScene, _ =>
+            {
+                var c = UIFactory.Canvas("Loading");
+                UIFactory.Image("Backdrop", c.transform, Vector2.Zero, Color.Hex("#20304A")).rectTransform.Stretch();
+                UIFactory.Text("Loading", c.transform, "Loading...", 48, new Vector2(600, 80), Color.white, position: new Vector2(0, 200), bold: true);
+                AdsSceneParts.AddNativeAdPanel(c.transform, new Vector2(0, -150));
+            });
+            host.LoadScene(SceneNames.MainMenu);
+            AdsRig.SettleHost(host);
+            Save(WindowTest.StepAndCapture(host), "ads-consent.png");
+            var no = GameObject.Find("Menu/ConsentDialog/Dialog/Card/No")!.GetComponent<Button>()!;
+            host.Click(no);
+            AdsRig.SettleHost(host);
+            Assert.Equal(1, Prefs.GetInt(StoredKeys.NPA, -1));
+
+            host.LoadScene(SceneNames.LoadingScene);
+            var manager = GameObject.Find(ObjectNames.AdsManager)!.GetComponent<AdsManager>()!;
+            manager.HideBanner();
+            manager.ShowNativeAd();
+            var shot = WindowTest.StepAndCapture(host, 3);
+            Save(shot, "ads-native.png");
+            AssertNear(Color.Hex("#F4E3BE"), WindowTest.Sample(shot, 640 + 60, 360 + 150 + 70));
+            Assert.DoesNotContain(host.Log, l => l.Level == LogLevel.Exception);
+        }
+        finally { Constants.ResetToInitial(); }
+    }
+
     static void AssertNear(Color expected, Color actual)
         => Assert.True(MathF.Abs(expected.r - actual.r) + MathF.Abs(expected.g - actual.g) + MathF.Abs(expected.b - actual.b) < 0.12f, $"expected {expected}, got {actual}");
 

@@ -39,6 +39,7 @@ internal static class UIDraw
 
     public static void Draw(Graphic g, Matrix4x4 m, float alpha)
     {
+        if (g is not Text && g.color.a <= 0f) return; // invisible blockers cost nothing to draw
         float pixelScale = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
         var mesh = g is Text t ? t.GetMesh(pixelScale) : g.GetMesh();
         if (mesh.indices.Count == 0) return;

@@ -54,13 +54,24 @@ public sealed class RaylibInput : IInputDevice, ITextInputDevice
         if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) held.Add(KeyCode.RightArrow);
     }
 
+    bool _rtSeenRest, _ltSeenRest;
+
+    // Some drivers report a trigger as 0 (half pressed) until it first moves: trust it only once it
+    // has been seen at rest.
+    static float Trigger(GamepadAxis axis, ref bool seenRest)
+    {
+        float raw = Raylib.GetGamepadAxisMovement(0, axis);
+        if (raw < -0.9f) seenRest = true;
+        return seenRest ? (raw + 1f) * 0.5f : 0f;
+    }
+
     public void CollectAxes(Dictionary<string, float> axes)
     {
         if (!Raylib.IsGamepadAvailable(0)) return;
         float lx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
         // Triggers read -1 released, +1 pressed: right accelerates, left brakes.
-        float rt = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f;
-        float lt = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+        float rt = Trigger(GamepadAxis.RightTrigger, ref _rtSeenRest);
+        float lt = Trigger(GamepadAxis.LeftTrigger, ref _ltSeenRest);
         float ly = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
         float v = rt - lt;
         if (MathF.Abs(v) < StickDeadZone) v = MathF.Abs(ly) > StickDeadZone ? ly : 0f;

@@ -150,6 +150,26 @@ public class PointerTests
     }
 
     [Fact]
+    public void Event_trigger_entries_hear_their_own_event_only()
+    {
+        using var t = new TestHost();
+        var seen = new List<string>();
+        t.LoadScene(() =>
+        {
+            var pedal = UIFactory.Image("Pedal", NewCanvas().transform, new Vector2(100, 160), Color.white);
+            var trig = pedal.gameObject.AddComponent<EventTrigger>();
+            trig.Add(EventTriggerType.PointerDown, _ => seen.Add("down"));
+            trig.Add(EventTriggerType.PointerUp, _ => seen.Add("up"));
+            trig.Add(EventTriggerType.Drag, e => seen.Add("drag " + e.delta.X));
+        });
+        t.Step();
+        t.Host.Input.PointerDown(640, 360); t.Step();
+        t.Host.Input.PointerMove(642, 360); t.Step();
+        t.Host.Input.PointerUp(642, 360); t.Step();
+        Assert.Equal(new[] { "down", "drag 2", "up" }, seen);
+    }
+
+    [Fact]
     public void Slider_press_and_drag_set_the_value_and_raise_the_event()
     {
         using var t = new TestHost();

@@ -211,8 +211,11 @@ internal sealed class ColorAccessor
 
     ColorAccessor(Func<Component, Color> get, Action<Component, Color> set) { this.get = get; this.set = set; }
 
+    static readonly ColorAccessor s_graphic = new(c => ((UI.Graphic)c).color, (c, v) => ((UI.Graphic)c).color = v);
+
     public static (Component comp, ColorAccessor acc)? Find(GameObject go)
     {
+        if (go.GetComponent<UI.Graphic>() is { } g) return (g, s_graphic);
         foreach (var c in go.GetComponents<Component>())
         {
             var a = For(c.GetType());

@@ -7,7 +7,7 @@ public sealed class AudioListener : Behaviour
 {
     static float s_volume = 1f;
 
-    /// <summary>Holds every sound where it is (except sources that ignore it) until cleared.</summary>
+    /// <summary>Holds every sound where it is (except sources that ignore it) until cleared or the scene changes.</summary>
     public static bool pause { get; set; }
 
     /// <summary>Master volume, 0 to 1.</summary>

@@ -41,6 +41,8 @@ public sealed class AudioSystem : EngineSystem
 
     public override int order => 150;
 
+    internal IAudioOutput? output => _output;
+
     /// <summary>True while sound reaches a device.</summary>
     public bool hasDevice => _output != null;
     public int playingCount { get { int n = 0; foreach (var v in _voices) if (v.active && !v.paused) n++; return n; } }
@@ -118,6 +120,9 @@ public sealed class AudioSystem : EngineSystem
         // Sounds left at a point belong to the scene that made them.
         foreach (var v in _voices) if (v.source == null) v.active = false;
         _anyEnded = true;
+        // A listener pause silences the scene that set it; carried over, it would keep the menu
+        // music mute after a level played with sound effects off.
+        AudioListener.pause = false;
     }
 
     protected internal override void Shutdown()

@@ -86,7 +86,8 @@ internal static class Synth
     /// <summary>A plucked string (Karplus-Strong), mixed in at <paramref name="start"/>; wraps round the end of a loop.</summary>
     public static void AddPluck(float[] buf, int channels, int channel, float start, float hz, float amp, float seconds, float brightness, ref Rng rng, bool wrap)
     {
-        int period = Math.Max(2, (int)MathF.Round(Rate / hz));
+        // The averaging step adds half a sample of delay; leave it out of the line so the note is in tune.
+        int period = Math.Max(2, (int)MathF.Round(Rate / hz - 0.5f));
         var line = new float[period];
         for (int i = 0; i < period; i++) line[i] = rng.Noise();
         // Soften the excitation: darker strings start from smoother noise.

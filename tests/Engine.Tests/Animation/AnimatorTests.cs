@@ -4,12 +4,6 @@ using DuneRush.Tests;
 
 namespace DuneRush.Engine.Tests.Animation;
 
-/// <summary>A stand-in for a UI graphic: anything with a Color <c>color</c> can be faded.</summary>
-public class FakeGraphic : Behaviour
-{
-    public Color color { get; set; } = Color.white;
-}
-
 [Collection("Host")]
 public class AnimatorTests
 {
@@ -45,7 +39,7 @@ public class AnimatorTests
     public void Fade_runs_while_its_bool_holds_and_gunfire_flashes_the_muzzle()
     {
         using var t = Scene(out var anim);
-        var g = anim.gameObject.AddComponent<FakeGraphic>();
+        var g = anim.gameObject.AddComponent<DuneRush.Engine.UI.Image>();
         anim.Bind("doFade", AnimClip.FadeOut(0.5f));
         anim.SetBool("doFade", true);
         t.Step(15);

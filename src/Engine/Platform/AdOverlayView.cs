@@ -106,7 +106,7 @@ public sealed class AdOverlayView : Behaviour
         AdBadge(ct, new Vector2(0, 1), new Vector2(34, -26));
 
         _close = UIFactory.IconButton("Close", ct, UISprites.close, new Vector2(60, 60), () => _overlay.current?.Close(), UIColors.red, new Vector2(455, 275));
-        _countdown = UIFactory.Text("Countdown", ct, "", 24, new Vector2(300, 40), Color.white, TextAnchor.MiddleRight, new Vector2(330, 290), bold: true);
+        _countdown = UIFactory.Text("Countdown", ct, "", 24, new Vector2(300, 40), Color.white, TextAnchor.MiddleRight, new Vector2(300, 284), bold: true);
 
         _progressRoot = UIFactory.Element("Progress", frame.transform, new Vector2(900, 10), new Vector2(0, -195)).gameObject;
         UIFactory.Image("Track", _progressRoot.transform, new Vector2(900, 10), new Color(1, 1, 1, 0.25f));

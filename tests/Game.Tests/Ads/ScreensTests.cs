@@ -70,11 +70,13 @@ public class ScreensTests
         Assert.Equal(1, panel.countdown);
         Assert.False(panel.Close());
         Assert.Equal(gameTime, rig.Host.GameSeconds, 6);
+        Assert.True(AudioListener.pause);
         rig.Host.StepSeconds(1f);
         Assert.True(panel.Close());
         rig.Settle();
 
         Assert.Equal(1f, Time.timeScale);
+        Assert.False(AudioListener.pause);
         Assert.True(rig.Host.GameSeconds > gameTime);
         Assert.Equal(1, rig.Lines("HandleInterstitialOpened event received"));
         Assert.Equal(1, rig.Lines("HandleInterstitialClosed event received"));

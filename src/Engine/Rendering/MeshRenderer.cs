@@ -21,6 +21,8 @@ public abstract class Renderer : Component
     public bool castShadows;
     /// <summary>Shadows of others may fall on it.</summary>
     public bool receiveShadows = true;
+    /// <summary>Drawn as part of a static batch: only its shadow is drawn from here.</summary>
+    public bool batched { get; internal set; }
     /// <summary>Lower draws first among transparent surfaces at the same distance.</summary>
     public int sortingOrder;
 
@@ -67,7 +69,7 @@ public abstract class Renderer : Component
     /// <summary>World-space box around what is drawn.</summary>
     public abstract Bounds bounds { get; }
 
-    internal override void InternalActivate() => RenderSystem.Registry.renderers.Add(this);
+    internal override void InternalActivate() { RenderSystem.Ensure(); RenderSystem.Registry.Add(RenderSystem.Registry.renderers, this); }
     internal override void InternalDeactivate() => RenderSystem.Registry.renderers.Remove(this);
     internal override void InternalDestroy() => RenderSystem.Registry.renderers.Remove(this);
 }

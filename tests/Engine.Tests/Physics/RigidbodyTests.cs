@@ -261,3 +261,33 @@ public class MeshColliderTests
         Assert.True(wheel.velocity.Length() < 0.01f);
     }
 }
+
+[Collection("Host")]
+public class BodyMembershipTests
+{
+    [Fact]
+    public void Static_collider_joins_a_body_added_later_and_stays_behind_as_scenery_when_it_goes()
+    {
+        using var t = new TestHost();
+        GameObject crate = null!;
+        t.LoadScene(() => { PhysicsScene.Ground(); });
+        crate = new GameObject("Crate");
+        crate.transform.position = new Vector3(0, 3, 0);
+        var box = crate.AddComponent<BoxCollider>();
+        t.Run(0.5f);
+        Assert.Null(box.attachedRigidbody);
+        Assert.Equal(3f, crate.transform.position.Y, 1e-4f); // scenery does not fall
+
+        var rb = crate.AddComponent<Rigidbody>();
+        Assert.Same(rb, box.attachedRigidbody);
+        t.Run(2f);
+        Assert.InRange(crate.transform.position.Y, 0.47f, 0.51f);
+
+        Object.Destroy(rb);
+        t.Run(0.1f);
+        Assert.Null(box.attachedRigidbody);
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(box, hit.collider);
+        Assert.Equal(1f, hit.point.Y, 0.03f);
+    }
+}

@@ -15,10 +15,33 @@ public class MeshCollider : Collider
     int[] _triangles = Array.Empty<int>();
     bool _convex;
     bool _warned;
+    Mesh? _mesh;
 
     public bool convex { get => _convex; set { if (_convex == value) return; _convex = value; MarkDirty(); } }
     public IReadOnlyList<Vector3> vertices => _vertices;
     public IReadOnlyList<int> triangles => _triangles;
+
+    /// <summary>The mesh's vertices and triangles, copied when set; a collider added beside a mesh filter takes its mesh.</summary>
+    public Mesh? sharedMesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            if (value == null) { _vertices = Array.Empty<Vector3>(); _triangles = Array.Empty<int>(); MarkDirty(); }
+            else SetMesh(value.vertices, value.triangles);
+        }
+    }
+
+    internal override void InternalActivate()
+    {
+        if (_vertices.Length == 0 && _mesh == null && this is not TerrainCollider)
+        {
+            var filter = gameObject.GetComponent<MeshFilter>();
+            if (filter?.sharedMesh != null) sharedMesh = filter.sharedMesh;
+        }
+        base.InternalActivate();
+    }
 
     /// <summary>Sets the mesh in local units: vertex positions and three indices per triangle.</summary>
     public void SetMesh(Vector3[] vertices, int[] triangles)

@@ -12,7 +12,11 @@ namespace DuneRush.Engine;
 
 /// <summary>
 /// Runs the rigid-body simulation (Jitter2) at the fixed step, keeps it in step with the scene's
-/// transforms, and delivers collision and trigger events to the behaviours after each step.
+/// transforms, and delivers collision and trigger events after each step: to every behaviour on the
+/// collider's object and on its rigid body's object, disabled behaviours included (so a script can
+/// switch itself on in response), never to inactive or destroyed objects. Collisions need a dynamic
+/// body on one side; triggers need a rigid body (kinematic will do) on one side. A collider that is
+/// disabled, deactivated or destroyed while touching gets its exit at the next step.
 /// </summary>
 public sealed class PhysicsSystem : EngineSystem
 {

@@ -223,3 +223,71 @@ public class MassChangeTests
         Assert.Equal(0.4f * 6f, rb.angularVelocity.Y, 0.05f);
     }
 }
+
+[Collection("Host")]
+public class MeshColliderTests
+{
+    static Mesh Cube()
+    {
+        var v = new List<Vector3>();
+        for (int i = 0; i < 8; i++) v.Add(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f));
+        // The hull only needs the corners; the triangles are there for the static case.
+        var tris = new[] { 0, 2, 1, 1, 2, 3, 4, 5, 6, 5, 7, 6, 0, 1, 4, 1, 5, 4, 2, 6, 3, 3, 6, 7, 0, 4, 2, 2, 4, 6, 1, 3, 5, 3, 7, 5 };
+        return new Mesh("cube") { vertices = v.ToArray(), triangles = tris };
+    }
+
+    [Fact]
+    public void Convex_mesh_taken_from_the_mesh_filter_rests_on_a_static_triangle_floor()
+    {
+        using var t = new TestHost();
+        Rigidbody wheel = null!;
+        t.LoadScene(() =>
+        {
+            var floor = new GameObject("Floor");
+            // One quad, wound so cross(b − a, c − a) points up.
+            floor.AddComponent<MeshCollider>().SetMesh(
+                new[] { new Vector3(-10, 0, -10), new Vector3(-10, 0, 10), new Vector3(10, 0, -10), new Vector3(10, 0, 10) },
+                new[] { 0, 1, 2, 2, 1, 3 });
+            var w = new GameObject("Wheel");
+            w.transform.position = new Vector3(0, 2, 0);
+            w.transform.localScale = new Vector3(0.5f, 0.5f, 0.5f);
+            w.AddComponent<MeshFilter>().sharedMesh = Cube();
+            w.AddComponent<MeshCollider>().convex = true;
+            wheel = w.AddComponent<Rigidbody>();
+            wheel.mass = 200f;
+        });
+        t.Run(2f);
+        Assert.InRange(wheel.position.Y, 0.22f, 0.26f); // half of the scaled cube above the floor
+        Assert.True(wheel.velocity.Length() < 0.01f);
+    }
+}
+
+[Collection("Host")]
+public class BodyMembershipTests
+{
+    [Fact]
+    public void Static_collider_joins_a_body_added_later_and_stays_behind_as_scenery_when_it_goes()
+    {
+        using var t = new TestHost();
+        GameObject crate = null!;
+        t.LoadScene(() => { PhysicsScene.Ground(); });
+        crate = new GameObject("Crate");
+        crate.transform.position = new Vector3(0, 3, 0);
+        var box = crate.AddComponent<BoxCollider>();
+        t.Run(0.5f);
+        Assert.Null(box.attachedRigidbody);
+        Assert.Equal(3f, crate.transform.position.Y, 1e-4f); // scenery does not fall
+
+        var rb = crate.AddComponent<Rigidbody>();
+        Assert.Same(rb, box.attachedRigidbody);
+        t.Run(2f);
+        Assert.InRange(crate.transform.position.Y, 0.47f, 0.51f);
+
+        Object.Destroy(rb);
+        t.Run(0.1f);
+        Assert.Null(box.attachedRigidbody);
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(box, hit.collider);
+        Assert.Equal(1f, hit.point.Y, 0.03f);
+    }
+}

@@ -250,3 +250,35 @@ public class SolverTests
         Assert.Equal(-4f, rb.velocity.Y, 0.45f);
     }
 }
+
+[Collection("Host")]
+public class RoughGroundTests
+{
+    [Fact]
+    public void Drives_over_rolling_terrain_and_fast_turns_without_losing_the_ground_or_blowing_up()
+    {
+        using var t = new TestHost();
+        Vehicle v = null!;
+        t.LoadScene(() =>
+        {
+            PhysicsScene.FlatTerrain(120, 2f, height: (x, z) => 0.6f * MathF.Sin(x * 0.15f) * MathF.Cos(z * 0.11f));
+            v = Vehicle.Build(VehicleSpec.Car, new Vector3(0.5f, 2.5f, -60f));
+        });
+        t.Run(1f);
+        v.Drive(1200f);
+        int airborneSteps = 0;
+        float topSpeed = 0f;
+        for (int i = 0; i < 900; i++)
+        {
+            if (i == 450) v.Steer(12f);
+            t.Steps(1);
+            Assert.True(float.IsFinite(v.body.position.X) && float.IsFinite(v.body.velocity.X));
+            Assert.True(v.body.transform.up.Y > 0.7f, $"tipped at step {i}: up {v.body.transform.up}");
+            if (v.all.Count(w => w.isGrounded) < 2) airborneSteps++;
+            topSpeed = MathF.Max(topSpeed, v.speed);
+            if (MathF.Abs(v.body.position.X) > 110f || MathF.Abs(v.body.position.Z) > 110f) break;
+        }
+        Assert.True(topSpeed > 20f, $"top speed {topSpeed}");
+        Assert.True(airborneSteps < 20, $"{airborneSteps} steps with fewer than two wheels down");
+    }
+}

@@ -290,7 +290,11 @@ sealed unsafe class RaylibRenderer : IDisposable
             var flat = Flatten(n, d, L, nl);
             var model = GlSpace.ToRaylib(r.transform.localToWorldMatrix * flat);
             var gpu = GpuMeshes.Get(mesh, _frame);
-            var shadowBounds = new Bounds(new Vector3(b.center.X, h, b.center.Z), b.size + new Vector3(b.size.Y * 2f, 0, b.size.Y * 2f));
+            // Where the shadow lies: the caster's box flattened along the sun.
+            var shadowBounds = new Bounds(Vector3.Transform(b.min, flat), Vector3.Zero);
+            for (int i = 1; i < 8; i++)
+                shadowBounds.Encapsulate(Vector3.Transform(new Vector3((i & 1) == 0 ? b.min.X : b.max.X, (i & 2) == 0 ? b.min.Y : b.max.Y, (i & 4) == 0 ? b.min.Z : b.max.Z), flat));
+            shadowBounds.Expand(0.1f);
             if (!cam.MayShow(shadowBounds)) continue;
             Extend(cam, shadowBounds, ref minX, ref minY, ref maxX, ref maxY);
             foreach (var sub in gpu)

@@ -620,12 +620,16 @@ internal struct ListenerCache
     int _count;
     int _mask;
     GameObject? _object;
+    Component? _last;
 
     public int Mask(GameObject go)
     {
-        if (ReferenceEquals(go, _object) && go.components.Count == _count) return _mask;
+        var comps = go.components;
+        var last = comps.Count > 0 ? comps[^1] : null;
+        if (ReferenceEquals(go, _object) && comps.Count == _count && ReferenceEquals(last, _last)) return _mask;
         _object = go;
-        _count = go.components.Count;
+        _count = comps.Count;
+        _last = last;
         int m = 0;
         foreach (var c in go.components) if (c is Behaviour b) m |= EventHooks.For(b.GetType());
         _mask = m;

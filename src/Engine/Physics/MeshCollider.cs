@@ -14,7 +14,7 @@ public class MeshCollider : Collider
     Vector3[] _vertices = Array.Empty<Vector3>();
     int[] _triangles = Array.Empty<int>();
     bool _convex;
-    bool _warned;
+    static bool s_warned;
     Mesh? _mesh;
 
     public bool convex { get => _convex; set { if (_convex == value) return; _convex = value; MarkDirty(); } }
@@ -65,10 +65,10 @@ public class MeshCollider : Collider
         for (int i = 0; i < pts.Length; i++) pts[i] = f.Point(_vertices[i]).ToJ();
         if (AsHull)
         {
-            if (!_convex && !_warned)
+            if (!_convex && !s_warned)
             {
-                _warned = true;
-                Debug.LogWarning($"Mesh collider on '{name}' moves with a rigid body: it collides as its convex hull.");
+                s_warned = true; // once per run: debris may have dozens of them
+                Debug.LogWarning($"Mesh collider on '{name}' moves with a rigid body: it collides as its convex hull (and so do others like it).");
             }
             try { into.Add(new ColliderPointCloudShape(this, pts)); }
             catch (InvalidOperationException)

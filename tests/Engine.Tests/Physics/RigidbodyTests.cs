@@ -237,6 +237,32 @@ public class MeshColliderTests
     }
 
     [Fact]
+    public void Big_convex_mesh_keeps_its_shape_when_thinned_for_speed()
+    {
+        using var t = new TestHost();
+        Rigidbody ball = null!;
+        t.LoadScene(() =>
+        {
+            PhysicsScene.Ground();
+            var pts = new List<Vector3>();
+            for (int i = 0; i <= 40; i++)
+                for (int j = 0; j < 60; j++)
+                {
+                    float th = MathF.PI * i / 40f, ph = 2f * MathF.PI * j / 60f;
+                    pts.Add(new Vector3(MathF.Sin(th) * MathF.Cos(ph), MathF.Cos(th), MathF.Sin(th) * MathF.Sin(ph)) * 0.8f);
+                }
+            var go = new GameObject("Ball");
+            go.transform.position = new Vector3(0, 2, 0);
+            var mc = go.AddComponent<MeshCollider>();
+            mc.convex = true;
+            mc.SetMesh(pts.ToArray(), Array.Empty<int>());
+            ball = go.AddComponent<Rigidbody>();
+        });
+        t.Run(2f);
+        Assert.Equal(0.8f, ball.position.Y, 0.05f);
+    }
+
+    [Fact]
     public void Convex_mesh_taken_from_the_mesh_filter_rests_on_a_static_triangle_floor()
     {
         using var t = new TestHost();

@@ -523,10 +523,10 @@ public sealed class PhysicsSystem : EngineSystem
         foreach (var v in _vehicles) WheelCollider.PostStep(v, dt);
     }
 
+    /// <summary>Another step follows in this frame: its scripts see the simulated pose.</summary>
     void WriteUninterpolated()
     {
-        foreach (var rb in bodies)
-            if (rb.interpolation == RigidbodyInterpolation.None) WritePose(rb, rb.curPos, rb.curRot);
+        foreach (var rb in bodies) WritePose(rb, rb.curPos, rb.curRot);
     }
 
     void WritePoses(float alpha)

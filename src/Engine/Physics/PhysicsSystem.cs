@@ -57,8 +57,13 @@ public sealed class PhysicsSystem : EngineSystem
         _ray = new RayQuery(this);
     }
 
-    /// <summary>Jitter2's own threads for the step; results then vary slightly between runs.</summary>
-    public bool multiThreaded { get; set; }
+    /// <summary>Jitter2's own threads for the step, with its repeatable solve order so runs stay identical.</summary>
+    public bool multiThreaded
+    {
+        get => _multiThreaded;
+        set { _multiThreaded = value; world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular; }
+    }
+    bool _multiThreaded;
 
     public Vector3 gravity
     {
@@ -436,7 +441,7 @@ public sealed class PhysicsSystem : EngineSystem
         SyncFromTransforms();
         PreStep(dt);
         _stepping = true;
-        try { world.Step(dt, multiThreaded); }
+        try { world.Step(dt, _multiThreaded); }
         finally { _stepping = false; }
         PostStep(dt);
         var clock = Time.clock;

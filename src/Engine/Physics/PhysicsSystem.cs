@@ -57,8 +57,13 @@ public sealed class PhysicsSystem : EngineSystem
         _ray = new RayQuery(this);
     }
 
-    /// <summary>Jitter2's own threads for the step; results then vary slightly between runs.</summary>
-    public bool multiThreaded { get; set; }
+    /// <summary>Jitter2's own threads for the step, with its repeatable solve order so runs stay identical.</summary>
+    public bool multiThreaded
+    {
+        get => _multiThreaded;
+        set { _multiThreaded = value; world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular; }
+    }
+    bool _multiThreaded;
 
     public Vector3 gravity
     {
@@ -436,7 +441,7 @@ public sealed class PhysicsSystem : EngineSystem
         SyncFromTransforms();
         PreStep(dt);
         _stepping = true;
-        try { world.Step(dt, multiThreaded); }
+        try { world.Step(dt, _multiThreaded); }
         finally { _stepping = false; }
         PostStep(dt);
         var clock = Time.clock;
@@ -523,10 +528,10 @@ public sealed class PhysicsSystem : EngineSystem
         foreach (var v in _vehicles) WheelCollider.PostStep(v, dt);
     }
 
+    /// <summary>Another step follows in this frame: its scripts see the simulated pose.</summary>
     void WriteUninterpolated()
     {
-        foreach (var rb in bodies)
-            if (rb.interpolation == RigidbodyInterpolation.None) WritePose(rb, rb.curPos, rb.curRot);
+        foreach (var rb in bodies) WritePose(rb, rb.curPos, rb.curRot);
     }
 
     void WritePoses(float alpha)
@@ -620,12 +625,16 @@ internal struct ListenerCache
     int _count;
     int _mask;
     GameObject? _object;
+    Component? _last;
 
     public int Mask(GameObject go)
     {
-        if (ReferenceEquals(go, _object) && go.components.Count == _count) return _mask;
+        var comps = go.components;
+        var last = comps.Count > 0 ? comps[^1] : null;
+        if (ReferenceEquals(go, _object) && comps.Count == _count && ReferenceEquals(last, _last)) return _mask;
         _object = go;
-        _count = go.components.Count;
+        _count = comps.Count;
+        _last = last;
         int m = 0;
         foreach (var c in go.components) if (c is Behaviour b) m |= EventHooks.For(b.GetType());
         _mask = m;

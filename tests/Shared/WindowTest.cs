@@ -29,37 +29,38 @@ public static class WindowTest
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         string? xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
         if (xvfb == null) return "no DISPLAY and Xvfb is not installed";
-        for (int n = 90; n < 110; n++)
+        try
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            try
+            // Xvfb picks a free display and prints its number. The shell stops it when our end of
+            // its input closes, so it goes away with this process however that ends.
+            var p = Process.Start(new ProcessStartInfo("/bin/sh",
+                new[] { "-c", "\"$0\" -displayfd 1 -screen 0 1280x720x24 -nolisten tcp & x=$!; cat >/dev/null; kill $x", xvfb })
             {
-                var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
-                {
-                    RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
-                });
-                if (p == null) continue;
-                p.ErrorDataReceived += (_, _) => { };
-                p.BeginErrorReadLine(); p.BeginOutputReadLine();
-                var wait = Stopwatch.StartNew();
-                while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && wait.ElapsedMilliseconds < 5000) Thread.Sleep(50);
-                if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}")) { if (!p.HasExited) p.Kill(); continue; }
-                s_xvfb = p;
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { if (!p.HasExited) p.Kill(); } catch (InvalidOperationException) { } };
-                // The window library reads the native environment, not .NET's copy.
-                setenv("DISPLAY", $":{n}", 1);
-                Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-                return null;
+                RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            });
+            if (p == null) return "Xvfb could not start";
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var line = p.StandardOutput.ReadLineAsync();
+            if (!line.Wait(10000) || !int.TryParse(line.Result, out int n))
+            {
+                try { p.StandardInput.Close(); } catch (IOException) { }
+                return "Xvfb did not report a display";
             }
-            catch (System.ComponentModel.Win32Exception e) { return $"Xvfb could not start: {e.Message}"; }
+            s_xvfb = p;
+            // The window library reads the native environment, not .NET's copy.
+            setenv("DISPLAY", $":{n}", 1);
+            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+            return null;
         }
-        return "Xvfb did not come up on any display from :90 to :109";
+        catch (System.ComponentModel.Win32Exception e) { return $"Xvfb could not start: {e.Message}"; }
     }
 
     /// <summary>A windowed host with fixed 1/60 s frames and no vsync, in a fresh data folder.</summary>
     public static GameHost Open(int width = 320, int height = 240)
     {
         RaylibWindow.Install();
+        RaylibWindow.KeepOpenBetweenHosts = true;
         return GameHost.CreateWindowed(new HostOptions
         {
             DataDir = Path.Combine(Path.GetTempPath(), "dunerush-wtest-" + Guid.NewGuid().ToString("N")),

@@ -126,15 +126,19 @@ public sealed class Tween
     public static Tween RotateLocalZ(Component c, float deg, float time) => RotateLocalZ(GoOf(c), deg, time);
 
     // ---- factories: UI anchored position ---------------------------------------------------
-    /// <summary>Moves the anchored position of a UI element (any component with a Vector2 <c>anchoredPosition</c>).</summary>
+    /// <summary>Moves the anchored position of a UI element (a RectTransform, or any component with a Vector2 <c>anchoredPosition</c>).</summary>
     public static Tween MoveAnchored(Component rect, Vector2 to, float time) => Anchored(rect, new Vector4(to.X, to.Y, 0, 0), 0b011, time);
     public static Tween MoveAnchoredX(Component rect, float x, float time) => Anchored(rect, new Vector4(x, 0, 0, 0), 0b001, time);
     public static Tween MoveAnchoredY(Component rect, float y, float time) => Anchored(rect, new Vector4(0, y, 0, 0), 0b010, time);
 
+    public static Tween MoveAnchored(UI.RectTransform rect, Vector2 to, float time) => Anchored(rect, new Vector4(to.X, to.Y, 0, 0), 0b011, time);
+    public static Tween MoveAnchoredX(UI.RectTransform rect, float x, float time) => Anchored(rect, new Vector4(x, 0, 0, 0), 0b001, time);
+    public static Tween MoveAnchoredY(UI.RectTransform rect, float y, float time) => Anchored(rect, new Vector4(0, y, 0, 0), 0b010, time);
+
     static Tween Anchored(Component rect, Vector4 target, byte mask, float time)
     {
         if (rect is null) throw new ArgumentNullException(nameof(rect));
-        var acc = AnchoredAccessor.For(rect.GetType())
+        var acc = (rect is UI.RectTransform ? AnchoredAccessor.rect : AnchoredAccessor.For(rect.GetType()))
                   ?? throw new ArgumentException($"{rect.GetType().Name} has no Vector2 anchoredPosition to move.", nameof(rect));
         return Add(new Tween(GoOf(rect), rect, acc, time, target, mask));
     }
@@ -424,6 +428,9 @@ internal sealed class AnchoredAccessor
     static readonly Dictionary<Type, AnchoredAccessor?> s_cache = new();
 
     AnchoredAccessor(Func<Component, Vector2> get, Action<Component, Vector2> set) { this.get = get; this.set = set; }
+
+    /// <summary>The UI's own rectangles, without reflection.</summary>
+    public static readonly AnchoredAccessor rect = new(c => ((UI.RectTransform)c).anchoredPosition, (c, v) => ((UI.RectTransform)c).anchoredPosition = v);
 
     public static AnchoredAccessor? For(Type t)
     {

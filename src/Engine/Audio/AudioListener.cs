@@ -7,7 +7,7 @@ public sealed class AudioListener : Behaviour
 {
     static float s_volume = 1f;
 
-    /// <summary>Holds every sound where it is (except sources that ignore it) until cleared.</summary>
+    /// <summary>Holds every sound where it is (except sources that ignore it) until cleared or the scene changes.</summary>
     public static bool pause { get; set; }
 
     /// <summary>Master volume, 0 to 1.</summary>
@@ -18,18 +18,18 @@ public sealed class AudioListener : Behaviour
 
     internal static AudioListener? current => s_enabled.Count > 0 ? s_enabled[^1] : null;
 
-    internal static void ResetStatics()
+    internal static void ResetStatics(bool listeners)
     {
         pause = false;
         s_volume = 1f;
-        s_enabled.Clear();
+        if (listeners) s_enabled.Clear();
     }
 
     protected override void OnEnable()
     {
+        AudioSystem.Get();
         s_enabled.Remove(this);
         s_enabled.Add(this);
-        AudioSystem.Get();
     }
 
     protected override void OnDisable() => s_enabled.Remove(this);

@@ -120,7 +120,10 @@ public sealed class AudioSource : Behaviour
         sys.Attach(v);
     }
 
-    /// <summary>Plays a clip once at a place in the world, fading with its distance from the listener.</summary>
+    /// <summary>Full volume within this distance of the listener for sounds at a point: the chase camera sits a few metres off.</summary>
+    public const float PointNearDistance = 4f;
+
+    /// <summary>Plays a clip once at a place in the world, fading with its distance from the listener (near/distance beyond <see cref="PointNearDistance"/>).</summary>
     public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
     {
         if (clip is null) return;
@@ -130,7 +133,7 @@ public sealed class AudioSource : Behaviour
         v.point = position;
         v.volume = Clean(volume, 0f, 10f);
         v.spatialBlend = 1f;
-        v.minDistance = 1f;
+        v.minDistance = PointNearDistance;
         v.maxDistance = 500f;
         sys.Attach(v);
     }

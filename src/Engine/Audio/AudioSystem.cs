@@ -31,7 +31,7 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Opens the device; replaced by tests to exercise the device path without hardware.</summary>
     internal static Func<IAudioOutput?>? outputFactory;
 
-    public AudioSystem() => AudioListener.ResetStatics();
+    public AudioSystem() => AudioListener.ResetStatics(listeners: false);
 
     public static AudioSystem Get()
     {
@@ -40,6 +40,8 @@ public sealed class AudioSystem : EngineSystem
     }
 
     public override int order => 150;
+
+    internal IAudioOutput? output => _output;
 
     /// <summary>True while sound reaches a device.</summary>
     public bool hasDevice => _output != null;
@@ -118,6 +120,9 @@ public sealed class AudioSystem : EngineSystem
         // Sounds left at a point belong to the scene that made them.
         foreach (var v in _voices) if (v.source == null) v.active = false;
         _anyEnded = true;
+        // A listener pause silences the scene that set it; carried over, it would keep the menu
+        // music mute after a level played with sound effects off.
+        AudioListener.pause = false;
     }
 
     protected internal override void Shutdown()
@@ -126,7 +131,7 @@ public sealed class AudioSystem : EngineSystem
         try { _output?.Dispose(); }
         catch (Exception e) { Debug.LogException(e); }
         _output = null;
-        AudioListener.ResetStatics();
+        AudioListener.ResetStatics(listeners: true);
     }
 
     void Decide()

@@ -47,6 +47,9 @@ public sealed class GameHost : IDisposable
 
     readonly Clock _clock = new();
     readonly List<EngineSystem> _systems = new();
+    // Frames walk a copy, so a system first asked for inside another system's hook (a click
+    // handler starting a tween, a collision playing a sound) joins without breaking the frame.
+    EngineSystem[] _systemsInOrder = Array.Empty<EngineSystem>();
     readonly Stopwatch _wall = Stopwatch.StartNew();
     // Last frames' wall times; preallocated so the steady state allocates nothing.
     readonly float[] _frameMs = new float[1 << 16];
@@ -134,6 +137,7 @@ public sealed class GameHost : IDisposable
     {
         _systems.Add(system);
         _systems.Sort((a, b) => a.order.CompareTo(b.order));
+        _systemsInOrder = _systems.ToArray();
         return system;
     }
 
@@ -160,7 +164,7 @@ public sealed class GameHost : IDisposable
         SceneManager.pendingLoad = null;
         int index = SceneManager.registry.FindIndex(r => r.name == name);
         if (index < 0) return;
-        foreach (var s in _systems) s.OnSceneUnloading();
+        foreach (var s in _systemsInOrder) s.OnSceneUnloading();
         world.UnloadScene();
         var scene = new Scene(name, index);
         world.scene = scene;
@@ -224,7 +228,7 @@ public sealed class GameHost : IDisposable
             c.time += c.deltaTime;
 
             _window?.PollEvents();
-            foreach (var s in _systems) s.BeginFrame();
+            foreach (var s in _systemsInOrder) s.BeginFrame();
             Engine.Input.Poll(dt);
             world.RunStarts();
 
@@ -238,7 +242,7 @@ public sealed class GameHost : IDisposable
                 try
                 {
                     world.RunFixedUpdate();
-                    foreach (var s in _systems) s.FixedStep(c.fixedDeltaTime);
+                    foreach (var s in _systemsInOrder) s.FixedStep(c.fixedDeltaTime);
                     world.Coroutines.RunFixed();
                 }
                 finally { c.inFixedTimeStep = false; }
@@ -250,17 +254,17 @@ public sealed class GameHost : IDisposable
             world.RunUpdate();
             world.Invokes.Run();
             world.Coroutines.RunFrame();
-            foreach (var s in _systems) s.Update();
+            foreach (var s in _systemsInOrder) s.Update();
             world.RunLateUpdate();
-            foreach (var s in _systems) s.LateUpdate();
+            foreach (var s in _systemsInOrder) s.LateUpdate();
 
             if (_window != null)
             {
                 _window.BeginDraw();
-                foreach (var s in _systems) s.Render();
+                foreach (var s in _systemsInOrder) s.Render();
             }
             world.Coroutines.RunEndOfFrame();
-            foreach (var s in _systems) s.EndOfFrame();
+            foreach (var s in _systemsInOrder) s.EndOfFrame();
             FrameDrawn?.Invoke();
             if (_window != null) _lastPresent = _window.EndDraw();
 
@@ -307,6 +311,7 @@ public sealed class GameHost : IDisposable
             world.DestroyAll();
             foreach (var s in _systems) { try { s.Shutdown(); } catch (Exception e) { Debug.LogException(e); } }
             _systems.Clear();
+            _systemsInOrder = Array.Empty<EngineSystem>();
             _window?.Dispose();
         }
         finally

@@ -44,7 +44,7 @@ public sealed class Camera : Behaviour
     public static Camera[] allCameras => s_enabled.Where(c => c.isActiveAndEnabled).ToArray();
     public static int allCamerasCount => s_enabled.Count(c => c.isActiveAndEnabled);
 
-    protected override void OnEnable() { if (!s_enabled.Contains(this)) s_enabled.Add(this); }
+    protected override void OnEnable() { RenderSystem.Ensure(); if (!s_enabled.Contains(this)) s_enabled.Add(this); }
     protected override void OnDisable() => s_enabled.Remove(this);
 
     public int pixelWidth => Math.Max(1, (int)MathF.Round(rect.width * (targetTexture?.width ?? Screen.width)));

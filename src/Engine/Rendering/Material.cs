@@ -70,18 +70,24 @@ public sealed class Light : Behaviour
         }
     }
 
-    protected override void OnEnable() { if (!s_active.Contains(this)) s_active.Add(this); }
+    protected override void OnEnable() { RenderSystem.Ensure(); if (!s_active.Contains(this)) s_active.Add(this); }
     protected override void OnDisable() => s_active.Remove(this);
 }
 
 /// <summary>Scene-wide look: ambient light and distance fog. Reset to defaults when a scene unloads.</summary>
 public static class RenderSettings
 {
-    public static Color ambientLight = new(0.42f, 0.42f, 0.46f);
-    public static bool fog;
-    public static Color fogColor = new(0.85f, 0.78f, 0.66f);
-    public static float fogStartDistance = 60f;
-    public static float fogEndDistance = 300f;
+    static readonly Color DefaultAmbient = new(0.42f, 0.42f, 0.46f), DefaultFogColor = new(0.85f, 0.78f, 0.66f);
+    static Color s_ambient = DefaultAmbient, s_fogColor = DefaultFogColor;
+    static bool s_fog;
+    static float s_fogStart = 60f, s_fogEnd = 300f;
+
+    // Setting any of these makes sure the render system is there to reset them with the scene.
+    public static Color ambientLight { get => s_ambient; set { s_ambient = value; RenderSystem.Ensure(); } }
+    public static bool fog { get => s_fog; set { s_fog = value; RenderSystem.Ensure(); } }
+    public static Color fogColor { get => s_fogColor; set { s_fogColor = value; RenderSystem.Ensure(); } }
+    public static float fogStartDistance { get => s_fogStart; set { s_fogStart = value; RenderSystem.Ensure(); } }
+    public static float fogEndDistance { get => s_fogEnd; set { s_fogEnd = value; RenderSystem.Ensure(); } }
 
     /// <summary>
     /// Where shadows land below a point: ground height and normal, or null for no ground. Defaults to
@@ -91,11 +97,11 @@ public static class RenderSettings
 
     public static void Reset()
     {
-        ambientLight = new(0.42f, 0.42f, 0.46f);
-        fog = false;
-        fogColor = new(0.85f, 0.78f, 0.66f);
-        fogStartDistance = 60f;
-        fogEndDistance = 300f;
+        s_ambient = DefaultAmbient;
+        s_fog = false;
+        s_fogColor = DefaultFogColor;
+        s_fogStart = 60f;
+        s_fogEnd = 300f;
         groundProbe = null;
     }
 

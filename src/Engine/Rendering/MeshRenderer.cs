@@ -67,7 +67,7 @@ public abstract class Renderer : Component
     /// <summary>World-space box around what is drawn.</summary>
     public abstract Bounds bounds { get; }
 
-    internal override void InternalActivate() => RenderSystem.Registry.renderers.Add(this);
+    internal override void InternalActivate() { RenderSystem.Ensure(); RenderSystem.Registry.Add(RenderSystem.Registry.renderers, this); }
     internal override void InternalDeactivate() => RenderSystem.Registry.renderers.Remove(this);
     internal override void InternalDestroy() => RenderSystem.Registry.renderers.Remove(this);
 }

@@ -8,30 +8,71 @@ public sealed class RaylibWindow : IWindowBackend
 {
     readonly Stopwatch _clock = Stopwatch.StartNew();
     double _lastPresent;
+    static bool s_open;
+    bool _disposed;
+
+    /// <summary>
+    /// Keeps the native window open when a host ends, for the next host to reuse. Test runs set it:
+    /// closing and reopening GL windows many times in one process is fragile on some drivers.
+    /// </summary>
+    public static bool KeepOpenBetweenHosts { get; set; }
 
     public RaylibWindow(HostOptions o)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (o.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(o.Width, o.Height, o.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetTargetFPS(Application.targetFrameRate);
-        if (o.Fullscreen) Raylib.ToggleFullscreen();
+        if (s_open && Raylib.IsWindowReady())
+        {
+            Raylib.SetWindowTitle(o.Title);
+            if (Raylib.IsWindowFullscreen() != o.Fullscreen) Raylib.ToggleFullscreen();
+            if (Raylib.GetScreenWidth() != o.Width || Raylib.GetScreenHeight() != o.Height)
+            {
+                Raylib.SetWindowSize(o.Width, o.Height);
+                // The size arrives with the window events.
+                for (int i = 0; i < 50 && (Raylib.GetScreenWidth() != o.Width || Raylib.GetScreenHeight() != o.Height); i++)
+                {
+                    Raylib.PollInputEvents();
+                    Thread.Sleep(2);
+                }
+            }
+        }
+        else
+        {
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            if (o.VSync) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(o.Width, o.Height, o.Title);
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
+            s_open = true;
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+            if (o.Fullscreen) Raylib.ToggleFullscreen();
+        }
+        Raylib.SetTargetFPS(o.FixedFrames ? 0 : Application.targetFrameRate);
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
-        Screen.fullScreenSetter = on => { if (Raylib.IsWindowFullscreen() != on) Raylib.ToggleFullscreen(); };
+        Screen.fullScreen = Raylib.IsWindowFullscreen();
+        Screen.fullScreenSetter = SetFullscreen;
     }
 
     public static void Install() => GameHost.WindowFactory = o => new RaylibWindow(o);
+
+    static void SetFullscreen(bool on)
+    {
+        if (Raylib.IsWindowFullscreen() == on) return;
+        if (on)
+        {
+            // Fill the monitor at its own resolution, not the window's.
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        }
+        Raylib.ToggleFullscreen();
+        Screen.fullScreen = Raylib.IsWindowFullscreen();
+    }
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
     public void PollEvents()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.SetFullScreen(!Raylib.IsWindowFullscreen());
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
     }
@@ -53,7 +94,11 @@ public sealed class RaylibWindow : IWindowBackend
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         Screen.fullScreenSetter = null;
-        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        if (KeepOpenBetweenHosts || !Raylib.IsWindowReady()) return;
+        Raylib.CloseWindow();
+        s_open = false;
     }
 }

@@ -79,6 +79,8 @@ public sealed class Sprite
     public (float x, float y, float w, float h) rect { get; }
     /// <summary>Nine-slice borders in pixels: left, bottom, right, top.</summary>
     public Vector4 border { get; }
+    /// <summary>Texture pixels per UI unit: sprites drawn at twice their size use 2 so borders keep their size.</summary>
+    public float pixelsPerUnit { get; set; } = 1f;
 
     public Sprite(Texture texture, (float x, float y, float w, float h)? rect = null, Vector4 border = default, string name = "")
     {

@@ -157,6 +157,10 @@ public class TweenTests
         var rect = new GameObject("button").AddComponent<FakeRect>();
         rect.anchoredPosition = new Vector2(-70, 12);
         Tween.MoveAnchoredX(rect, 102f, 0.2f).SetEase(Ease.Linear);
+        // The UI's own rectangle, anchored y kept.
+        var panel = new GameObject("money").AddComponent<DuneRush.Engine.UI.RectTransform>();
+        panel.anchoredPosition = new Vector2(-83, 40);
+        Tween.MoveAnchoredX(panel, 120f, 0.2f).SetEase(Ease.Linear);
         // Ping-pong twice comes back to the start.
         var bob = new GameObject("bob");
         Tween.MoveLocalY(bob, 1f, 0.25f).SetEase(Ease.InOutSine).SetLoops(2, LoopType.PingPong);
@@ -166,6 +170,8 @@ public class TweenTests
         Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second <= p.First));
         Assert.Equal(1f, volume);
         Assert.Equal(new Vector2(102, 12), rect.anchoredPosition);
+        Assert.Equal(120f, panel.anchoredPosition.X, 3);
+        Assert.Equal(40f, panel.anchoredPosition.Y, 3);
         t.Step(15);
         Assert.Equal(0f, bob.transform.localPosition.Y);
         Assert.False(Tween.IsTweening(bob));

@@ -107,6 +107,11 @@ public class AudioSourceTests
         AudioListener.pause = false;
         t.Step(30);
         Assert.Equal(0.5f, src.time, 3);
+
+        // The pause belongs to the scene: the next one (the menu with its music) is not held.
+        AudioListener.pause = true;
+        t.LoadScene(() => new GameObject("menu"), "Menu");
+        Assert.False(AudioListener.pause);
     }
 
     [Fact]

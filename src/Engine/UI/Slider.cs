@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace DuneRush.Engine.UI;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
+
+/// <summary>A value between min and max picked by pressing or dragging along the slider.</summary>
+public sealed class Slider : Selectable, IDragHandler
+{
+    float _min, _max = 1f, _value;
+    bool _whole;
+
+    /// <summary>The filled part; its anchors follow the value.</summary>
+    public RectTransform? fillRect;
+    /// <summary>The knob; its anchors follow the value and its parent is the drag area.</summary>
+    public RectTransform? handleRect;
+    public SliderDirection direction = SliderDirection.LeftToRight;
+    public readonly UIEvent<float> onValueChanged = new();
+
+    public float minValue { get => _min; set { _min = value; Set(_value, true); UpdateVisuals(); } }
+    public float maxValue { get => _max; set { _max = value; Set(_value, true); UpdateVisuals(); } }
+    public bool wholeNumbers { get => _whole; set { _whole = value; Set(_value, true); UpdateVisuals(); } }
+
+    public float value { get => _value; set => Set(value, true); }
+
+    public float normalizedValue
+    {
+        get => _max == _min ? 0f : Mathf.InverseLerp(_min, _max, _value);
+        set => this.value = Mathf.Lerp(_min, _max, value);
+    }
+
+    public void SetValueWithoutNotify(float v) => Set(v, false);
+
+    float Clamp(float v)
+    {
+        if (float.IsNaN(v)) v = _min;
+        float lo = MathF.Min(_min, _max), hi = MathF.Max(_min, _max);
+        v = Math.Clamp(v, lo, hi);
+        return _whole ? MathF.Round(v) : v;
+    }
+
+    void Set(float v, bool notify)
+    {
+        v = Clamp(v);
+        if (v == _value) { UpdateVisuals(); return; }
+        _value = v;
+        UpdateVisuals();
+        if (notify) onValueChanged.Invoke(v);
+    }
+
+    protected override void OnEnable() => UpdateVisuals();
+
+    bool Vertical => direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+    bool Reversed => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+
+    void UpdateVisuals()
+    {
+        if (_gameObject == null) return;
+        float n = normalizedValue;
+        int axis = Vertical ? 1 : 0;
+        if (fillRect != null)
+        {
+            var min = Vector2.Zero; var max = Vector2.One;
+            if (Reversed) Set(ref min, axis, 1f - n); else Set(ref max, axis, n);
+            fillRect.anchorMin = min;
+            fillRect.anchorMax = max;
+        }
+        if (handleRect != null)
+        {
+            var min = Vector2.Zero; var max = Vector2.One;
+            float at = Reversed ? 1f - n : n;
+            Set(ref min, axis, at); Set(ref max, axis, at);
+            handleRect.anchorMin = min;
+            handleRect.anchorMax = max;
+        }
+    }
+
+    static void Set(ref Vector2 v, int axis, float x) { if (axis == 0) v.X = x; else v.Y = x; }
+
+    public override void OnPointerDown(PointerEventData e)
+    {
+        base.OnPointerDown(e);
+        e.useDragThreshold = false;
+        UpdateDrag(e);
+    }
+
+    public void OnDrag(PointerEventData e) => UpdateDrag(e);
+
+    void UpdateDrag(PointerEventData e)
+    {
+        if (!IsInteractable()) return;
+        var area = handleRect?.parentRect ?? fillRect?.parentRect ?? rectTransform;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, e.position, out var local)) return;
+        var r = area.rect;
+        float n = Vertical ? (r.height > 0 ? (local.Y - r.yMin) / r.height : 0) : (r.width > 0 ? (local.X - r.xMin) / r.width : 0);
+        n = Mathf.Clamp01(n);
+        if (Reversed) n = 1f - n;
+        normalizedValue = n;
+    }
+}
+
+/// <summary>An on/off switch; a click flips it. Toggles in one group switch each other off.</summary>
+public sealed class Toggle : Selectable, IPointerClickHandler
+{
+    bool _isOn = true;
+    public Graphic? graphic;
+    public ToggleGroup? group;
+    public readonly UIEvent<bool> onValueChanged = new();
+
+    public bool isOn { get => _isOn; set => Set(value, true); }
+    public void SetIsOnWithoutNotify(bool v) => Set(v, false);
+
+    void Set(bool v, bool notify)
+    {
+        if (v == _isOn) { Show(); return; }
+        if (!v && group != null && !group.allowSwitchOff && group.IsOnlyOn(this)) { Show(); return; }
+        _isOn = v;
+        if (v) group?.TurnOthersOff(this);
+        Show();
+        if (notify) onValueChanged.Invoke(v);
+    }
+
+    void Show() { if (graphic != null) graphic.enabled = _isOn; }
+
+    internal void SetIsOnWithoutNotifyFromGroup() { _isOn = false; Show(); onValueChanged.Invoke(false); }
+
+    protected override void OnEnable() { group?.Add(this); Show(); }
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (!isActiveAndEnabled || !IsInteractable()) return;
+        isOn = !isOn;
+    }
+}
+
+public sealed class ToggleGroup : Behaviour
+{
+    readonly List<Toggle> _toggles = new();
+    public bool allowSwitchOff;
+    internal void Add(Toggle t) { if (!_toggles.Contains(t)) _toggles.Add(t); }
+    internal bool IsOnlyOn(Toggle t) => _toggles.Contains(t) && _toggles.All(o => o == t || !o.isOn);
+    internal void TurnOthersOff(Toggle t)
+    {
+        foreach (var o in _toggles) if (o != t && o.isOn) o.SetIsOnWithoutNotifyFromGroup();
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using DuneRush.Engine.Rendering;
+using Raylib_cs;
+
+namespace DuneRush.Engine.UI;
+
+/// <summary>Draws UI meshes with raylib's batcher: the one place UI space meets raylib.</summary>
+internal static class UIDraw
+{
+    static Texture2D? s_white;
+    static FontLibrary? s_fonts;
+    static readonly HashSet<Texture> s_uploaded = new();
+
+    public static void Begin()
+    {
+        if (s_fonts == null)
+        {
+            s_fonts = new FontLibrary();
+            Text.fontSource = s_fonts;
+        }
+        if (s_white == null)
+        {
+            s_white = new Texture2D(4, 4, "ui-white") { wrapMode = TextureWrapMode.Clamp };
+            var px = s_white.GetPixels32();
+            Array.Fill(px, new Color32(255, 255, 255, 255));
+            s_white.Apply();
+        }
+        // Meshes wind either way (mirrored rects, counter-clockwise fills) and draw over everything.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
+    public static void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling(); // raylib's default; depth testing stays off outside 3D
+    }
+
+    public static void Draw(Graphic g, Matrix4x4 m, float alpha)
+    {
+        float pixelScale = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        var mesh = g is Text t ? t.GetMesh(pixelScale) : g.GetMesh();
+        if (mesh.indices.Count == 0) return;
+
+        var tint = g.tint;
+        float tr = tint.r, tg = tint.g, tb = tint.b, ta = tint.a * alpha;
+        if (ta <= 0f) return;
+
+        uint texId;
+        if (mesh.nativeTexture is Raylib_cs.Texture2D nt) texId = nt.Id;
+        else
+        {
+            var tex = mesh.texture ?? s_white!;
+            texId = tex is RenderTexture rt ? GpuTextures.GetTarget(rt).Texture.Id : GpuTextures.Get(tex).Id;
+            s_uploaded.Add(tex);
+        }
+
+        float h = Screen.height;
+        // Texts snap each glyph to whole pixels when drawn upright, so small sizes stay sharp.
+        bool snap = g is Text && MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
+        var verts = mesh.vertices;
+        var idx = mesh.indices;
+        bool flip = mesh.flipV;
+
+        // Everything goes through raylib's quad batch, its best-trodden path: quads as they are,
+        // loose triangles as quads with a repeated last corner.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texId); // after Begin: a mode change starts a draw with the default texture
+        if (mesh.quadsOnly)
+        {
+            for (int q = 0; q + 3 < verts.Count; q += 4)
+            {
+                Rlgl.CheckRenderBatchLimit(4);
+                var shift = Vector2.Zero;
+                if (snap)
+                {
+                    // Vertex 1 of a quad is its top-left corner.
+                    var tl = verts[q + 1].position;
+                    float sx = tl.X * m.M11 + m.M41, sy = h - (tl.Y * m.M22 + m.M42);
+                    shift = new Vector2(MathF.Round(sx) - sx, MathF.Round(sy) - sy);
+                }
+                for (int k = 0; k < 4; k++) Emit(verts[q + k], m, h, shift, tr, tg, tb, ta, flip);
+            }
+        }
+        else
+        {
+            for (int i = 0; i + 2 < idx.Count; i += 3)
+            {
+                Rlgl.CheckRenderBatchLimit(4);
+                Emit(verts[idx[i]], m, h, default, tr, tg, tb, ta, flip);
+                Emit(verts[idx[i + 1]], m, h, default, tr, tg, tb, ta, flip);
+                Emit(verts[idx[i + 2]], m, h, default, tr, tg, tb, ta, flip);
+                Emit(verts[idx[i + 2]], m, h, default, tr, tg, tb, ta, flip);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Emit(in UIVertex v, in Matrix4x4 m, float h, Vector2 shift, float tr, float tg, float tb, float ta, bool flip)
+    {
+        float x = v.position.X * m.M11 + v.position.Y * m.M21 + m.M41 + shift.X;
+        float y = h - (v.position.X * m.M12 + v.position.Y * m.M22 + m.M42) + shift.Y;
+        var c = v.color;
+        Rlgl.Color4ub((byte)Math.Min(255f, c.r * tr), (byte)Math.Min(255f, c.g * tg), (byte)Math.Min(255f, c.b * tb), (byte)Math.Clamp(c.a * ta, 0f, 255f));
+        Rlgl.TexCoord2f(v.uv.X, flip ? 1f - v.uv.Y : v.uv.Y);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    /// <summary>Frees the fonts and GPU copies; textures upload again in a later window.</summary>
+    public static void Shutdown()
+    {
+        Text.fontSource = null;
+        if (!Raylib.IsWindowReady())
+        {
+            // The GL context is gone with the window: forget the copies without freeing them.
+            s_fonts = null;
+            foreach (var t in s_uploaded) { t.gpu = null; t.gpuVersion = -1; }
+            s_uploaded.Clear();
+            return;
+        }
+        s_fonts?.Dispose();
+        s_fonts = null;
+        foreach (var t in s_uploaded) GpuTextures.Release(t);
+        s_uploaded.Clear();
+        if (s_white != null) GpuTextures.Release(s_white);
+    }
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+
+namespace DuneRush.Engine.UI;
+
+/// <summary>
+/// Lays out, hit-tests and draws every active root canvas. Pointer events go to the top-most
+/// raycast target under the pointer and bubble up to the first ancestor with a handler; a click is
+/// a press and a release on the same click handler. Headless runs do everything except drawing.
+/// </summary>
+public sealed class UISystem : EngineSystem
+{
+    public override int order => 100;
+
+    /// <summary>Pixels the pointer must move before a drag starts (unless the press handler waives it).</summary>
+    public float dragThreshold = 8f;
+
+    readonly List<Canvas> _canvases = new();
+    int _nextIndex;
+    readonly List<DrawItem> _items = new();
+    readonly List<Selectable> _selectables = new();
+    readonly List<(Canvas canvas, int start, int end)> _spans = new();
+
+    // The pointer's press in progress.
+    PointerEventData? _press;
+    GameObject? _pressHandler, _clickHandler, _dragHandler;
+    readonly List<GameObject> _hovered = new();
+
+    internal struct DrawItem
+    {
+        public Graphic graphic;
+        public Matrix4x4 matrix;   // local → canvas world (pixels, y up)
+        public float alpha;
+        public bool raycast;
+    }
+
+    /// <summary>The running host's UI system (created on first use).</summary>
+    public static UISystem? Instance => GameHost.Current?.GetOrAddSystem<UISystem>();
+
+    internal void Register(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.registrationIndex = _nextIndex++;
+        _canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    public IReadOnlyList<Canvas> canvases => _canvases;
+
+    // ---- layout -------------------------------------------------------------------------------
+
+    List<Canvas> SortedRoots()
+    {
+        var list = new List<Canvas>(_canvases.Count);
+        foreach (var c in _canvases)
+            if (Object.Alive(c) && c.isActiveAndEnabled && c.isRootCanvas) list.Add(c);
+        // Stable: equal orders keep the order the canvases appeared in.
+        list.Sort((a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.registrationIndex.CompareTo(b.registrationIndex));
+        return list;
+    }
+
+    /// <summary>Lays every canvas out and collects what is drawn, in draw order.</summary>
+    internal void Collect()
+    {
+        _items.Clear();
+        _selectables.Clear();
+        _spans.Clear();
+        foreach (var c in SortedRoots())
+        {
+            int start = _items.Count;
+            c.ApplyScreen();
+            Walk(c.transform, Matrix4x4.Identity, false, 1f, true);
+            _spans.Add((c, start, _items.Count));
+        }
+    }
+
+    void Walk(Transform t, Matrix4x4 extra, bool hasExtra, float alpha, bool raycast)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.IsDestroyed) return;
+        RectTransform? rt = null;
+        foreach (var comp in go.components)
+        {
+            switch (comp)
+            {
+                case RectTransform r: rt = r; break;
+                case CanvasGroup g when g.enabled:
+                    alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                    raycast = g.ignoreParentGroups ? g.blocksRaycasts : raycast && g.blocksRaycasts;
+                    break;
+            }
+        }
+        rt?.Sync();
+        foreach (var comp in go.components)
+        {
+            if (comp is Selectable s && s.enabled)
+            {
+                _selectables.Add(s);
+                float k = s.visualScale;
+                if (MathF.Abs(k - 1f) > 1e-4f)
+                {
+                    // Press looks scale the subtree about the control's centre without touching its transform.
+                    var r = rt?.rect ?? default;
+                    var c = Vector3.Transform(new Vector3(r.center, 0), t.localToWorldMatrix);
+                    c = hasExtra ? Vector3.Transform(c, extra) : c;
+                    var m = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(k, k, 1f) * Matrix4x4.CreateTranslation(c);
+                    extra = hasExtra ? extra * m : m;
+                    hasExtra = true;
+                }
+            }
+        }
+        if (rt != null)
+        {
+            foreach (var comp in go.components)
+            {
+                if (comp is Graphic g && g.enabled)
+                {
+                    var m = t.localToWorldMatrix;
+                    _items.Add(new DrawItem { graphic = g, matrix = hasExtra ? m * extra : m, alpha = alpha, raycast = raycast && g.raycastTarget });
+                }
+            }
+        }
+        var children = t._children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], extra, hasExtra, alpha, raycast);
+    }
+
+    // ---- hit testing --------------------------------------------------------------------------
+
+    /// <summary>The top-most raycast target under a window point (origin top-left), or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        var world = RectTransformUtility.ScreenToWorldPoint(screenPoint);
+        for (int s = _spans.Count - 1; s >= 0; s--)
+        {
+            var (_, start, end) = _spans[s];
+            for (int i = end - 1; i >= start; i--)
+            {
+                var it = _items[i];
+                if (!it.raycast || !Object.Alive(it.graphic)) continue;
+                if (!Matrix4x4.Invert(it.matrix, out var inv)) continue;
+                var l = Vector3.Transform(world, inv);
+                if (it.graphic.HitTest(new Vector2(l.X, l.Y))) return it.graphic;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Whether the pointer is over any UI element that takes hits.</summary>
+    public bool IsPointerOverUI() => Raycast(Input.mousePosition) != null;
+
+    // ---- frame hooks --------------------------------------------------------------------------
+
+    protected internal override void Update()
+    {
+        Collect();
+        HandlePointer();
+        float dt = Time.unscaledDeltaTime;
+        foreach (var s in _selectables) if (Object.Alive(s)) s.UpdateLook(dt);
+    }
+
+    protected internal override void Render()
+    {
+        Collect();
+        if (_items.Count == 0) return;
+        UIDraw.Begin();
+        foreach (var it in _items) if (Object.Alive(it.graphic)) UIDraw.Draw(it.graphic, it.matrix, it.alpha);
+        UIDraw.End();
+    }
+
+    protected internal override void OnSceneUnloading()
+    {
+        _press = null;
+        _pressHandler = _clickHandler = _dragHandler = null;
+        _hovered.Clear();
+        _canvases.RemoveAll(c => !Object.Alive(c));
+    }
+
+    protected internal override void Shutdown() => UIDraw.Shutdown();
+
+    // ---- pointer events -----------------------------------------------------------------------
+
+    void HandlePointer()
+    {
+        var pos = Input.mousePosition;
+        var hit = Raycast(pos)?.gameObject;
+        UpdateHover(hit, pos);
+
+        if (Input.GetMouseButtonDown(0))
+        {
+            var e = new PointerEventData { position = pos, pressPosition = pos, pointerPressRaycast = hit, pointerCurrentRaycast = hit, eligibleForClick = true };
+            _press = e;
+            _pressHandler = ExecuteEvents.Find<IPointerDownHandler>(hit);
+            _clickHandler = ExecuteEvents.Find<IPointerClickHandler>(hit);
+            _dragHandler = ExecuteEvents.Find<IDragHandler>(hit);
+            if (_pressHandler != null) ExecuteEvents.Execute<IPointerDownHandler>(_pressHandler, h => h.OnPointerDown(e));
+            e.pointerPress = _pressHandler ?? _clickHandler;
+            e.pointerDrag = _dragHandler;
+            return;
+        }
+
+        if (_press == null) return;
+        var p = _press;
+        p.delta = pos - p.position;
+        p.position = pos;
+        p.pointerCurrentRaycast = hit;
+
+        if (Input.GetMouseButton(0))
+        {
+            if (_dragHandler == null || p.delta == Vector2.Zero && !p.dragging) return;
+            if (!p.dragging && (!p.useDragThreshold || (pos - p.pressPosition).Length() >= dragThreshold))
+            {
+                p.dragging = true;
+                ExecuteEvents.Execute<IBeginDragHandler>(_dragHandler, h => h.OnBeginDrag(p));
+            }
+            if (p.dragging && p.delta != Vector2.Zero) ExecuteEvents.Execute<IDragHandler>(_dragHandler, h => h.OnDrag(p));
+            return;
+        }
+
+        // Released (or the button went up unseen).
+        if (_pressHandler != null) ExecuteEvents.Execute<IPointerUpHandler>(_pressHandler, h => h.OnPointerUp(p));
+        var clickUnder = ExecuteEvents.Find<IPointerClickHandler>(hit);
+        if (_clickHandler != null && clickUnder == _clickHandler && p.eligibleForClick)
+        {
+            p.clickCount = 1;
+            ExecuteEvents.Execute<IPointerClickHandler>(_clickHandler, h => h.OnPointerClick(p));
+        }
+        if (p.dragging && _dragHandler != null) ExecuteEvents.Execute<IEndDragHandler>(_dragHandler, h => h.OnEndDrag(p));
+        _press = null;
+        _pressHandler = _clickHandler = _dragHandler = null;
+    }
+
+    void UpdateHover(GameObject? hit, Vector2 pos)
+    {
+        var chain = new List<GameObject>();
+        for (var t = hit?.transform; t != null; t = t.parent) chain.Add(t.gameObject);
+        PointerEventData? e = null;
+        foreach (var old in _hovered)
+            if (!chain.Contains(old) && Object.Alive(old))
+                ExecuteEvents.ExecuteOn<IPointerExitHandler>(old, h => h.OnPointerExit(e ??= new PointerEventData { position = pos }));
+        foreach (var now in chain)
+            if (!_hovered.Contains(now))
+                ExecuteEvents.ExecuteOn<IPointerEnterHandler>(now, h => h.OnPointerEnter(e ??= new PointerEventData { position = pos }));
+        _hovered.Clear();
+        _hovered.AddRange(chain);
+    }
+}
+
+/// <summary>Finds and calls pointer handlers on active, enabled components.</summary>
+public static class ExecuteEvents
+{
+    /// <summary>The object itself or its nearest ancestor with an active handler of type T.</summary>
+    public static GameObject? Find<T>(GameObject? start) where T : class
+    {
+        for (var t = start?.transform; t != null; t = t.parent)
+            if (HasHandler<T>(t.gameObject)) return t.gameObject;
+        return null;
+    }
+
+    public static bool HasHandler<T>(GameObject go) where T : class
+    {
+        foreach (var c in go.components)
+            if (c is T && c is Behaviour b && b.isActiveAndEnabled) return true;
+        return false;
+    }
+
+    /// <summary>Calls every active handler of type T on the object; one that throws is logged.</summary>
+    public static void Execute<T>(GameObject go, Action<T> call) where T : class
+    {
+        if (!Object.Alive(go)) return;
+        foreach (var c in go.components.ToArray())
+        {
+            if (c is T h && c is Behaviour b && b.isActiveAndEnabled)
+            {
+                try { call(h); }
+                catch (Exception ex) { Debug.LogException(ex); }
+            }
+        }
+    }
+
+    // Enter and exit also reach inactive-but-alive handlers so a hidden button forgets its hover.
+    internal static void ExecuteOn<T>(GameObject go, Action<T> call) where T : class
+    {
+        foreach (var c in go.components.ToArray())
+        {
+            if (c is T h)
+            {
+                try { call(h); }
+                catch (Exception ex) { Debug.LogException(ex); }
+            }
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using DuneRush.Engine;
+
+namespace DuneRush.Tests.Rendering;
+
+// Decoding goes through the window library; keep it apart from window tests.
+[Collection("Host")]
+public class ImageTests
+{
+    static Texture2D Gradient()
+    {
+        var t = new Texture2D(16, 8);
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 16; x++)
+                t.SetPixel(x, y, new Color(x / 15f, y / 7f, 0.5f));
+        t.Apply();
+        return t;
+    }
+
+    [Fact]
+    public void Png_round_trips_exactly_and_jpeg_closely()
+    {
+        var src = Gradient();
+        var png = new Texture2D(1, 1);
+        Assert.True(png.LoadImage(src.EncodeToPNG()));
+        Assert.Equal((16, 8), (png.width, png.height));
+        Assert.Equal(src.GetPixels32(), png.GetPixels32());
+
+        var jpg = new Texture2D(1, 1);
+        Assert.True(jpg.LoadImage(src.EncodeToJPG(95)));
+        Assert.Equal((16, 8), (jpg.width, jpg.height));
+        for (int i = 0; i < src.GetPixels32().Length; i++)
+            Assert.InRange(Math.Abs(src.GetPixels32()[i].r - jpg.GetPixels32()[i].r), 0, 24);
+    }
+
+    [Fact]
+    public void A_damaged_picture_is_refused_and_leaves_the_texture_as_it_was()
+    {
+        var t = Gradient();
+        var before = (int[])(object)t.GetPixels32().Select(p => (int)p.r).ToArray();
+        var bytes = Gradient().EncodeToPNG();
+        Array.Resize(ref bytes, 40);   // cut off
+        Assert.False(t.LoadImage(bytes));
+        Assert.False(t.LoadImage(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 }));
+        Assert.Equal((16, 8), (t.width, t.height));
+        Assert.Equal(before, t.GetPixels32().Select(p => (int)p.r).ToArray());
+    }
+
+    [Fact]
+    public void Writing_into_an_unwritable_place_reports_false()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dunerush-img-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(dir, "a file where a folder should be");
+        try { Assert.False(ImageConversion.WriteFile(Gradient(), Path.Combine(dir, "shot.png"))); }
+        finally { File.Delete(dir); }
+    }
+
+    [Fact]
+    public void Procedural_textures_repeat_for_a_seed_and_differ_between_seeds()
+    {
+        Assert.Equal(ProceduralTextures.Sand(3, 32).GetPixels32(), ProceduralTextures.Sand(3, 32).GetPixels32());
+        Assert.NotEqual(ProceduralTextures.Sand(3, 32).GetPixels32(), ProceduralTextures.Sand(4, 32).GetPixels32());
+        // Tileable: the left and right edges continue each other.
+        var wood = ProceduralTextures.Rock(1, 64);
+        float seam = 0, inner = 0;
+        for (int y = 0; y < 64; y++)
+        {
+            seam += MathF.Abs(wood.GetPixel(63, y).r - wood.GetPixel(0, y).r);
+            inner += MathF.Abs(wood.GetPixel(31, y).r - wood.GetPixel(32, y).r);
+        }
+        Assert.True(seam < inner * 3f + 0.5f, $"seam {seam} vs inner {inner}");
+    }
+}

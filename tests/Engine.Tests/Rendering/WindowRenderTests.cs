@@ -1,0 +1,130 @@
+using System.Numerics;
+using DuneRush.Engine;
+
+namespace DuneRush.Tests.Rendering;
+
+/// <summary>Pixels of frames drawn in a real window.</summary>
+[Collection("Host")]
+public class WindowRenderTests
+{
+    static void Scene(GameHost host, Action build)
+    {
+        SceneManager.Register("Window Test", _ => build());
+        host.LoadScene("Window Test");
+    }
+
+    static Camera CameraAlongZ()
+    {
+        var go = new GameObject("Camera") { tag = "MainCamera" };
+        var c = go.AddComponent<Camera>();
+        c.clearFlags = CameraClearFlags.SolidColor;
+        c.backgroundColor = Color.black;
+        return c;
+    }
+
+    static GameObject Box(Vector3 at, Color color, bool lit = false)
+    {
+        var b = Primitives.Create(PrimitiveType.Cube, "Box", new Material(color) { unlit = !lit });
+        b.transform.position = at;
+        return b;
+    }
+
+    static bool Is(Color c, Color want) => MathF.Abs(c.r - want.r) < 0.15f && MathF.Abs(c.g - want.g) < 0.15f && MathF.Abs(c.b - want.b) < 0.15f;
+
+    [WindowFact]
+    public void A_red_box_ahead_is_red_at_the_centre_and_plus_x_is_on_the_right()
+    {
+        using var host = WindowTest.Open(320, 240);
+        Scene(host, () =>
+        {
+            CameraAlongZ();
+            Box(new Vector3(0, 0, 5), Color.red);
+            Box(new Vector3(2.5f, 0, 8), Color.green);
+            Box(new Vector3(0, 2.5f, 8), Color.blue);
+        });
+        var shot = WindowTest.StepAndCapture(host);
+        Assert.Equal((320, 240), (shot.width, shot.height));
+        Assert.True(Is(WindowTest.Sample(shot, 160, 120), Color.red), $"centre is {WindowTest.Sample(shot, 160, 120)}");
+        // +X (green) right of centre, +Y (blue) above it; the opposite sides show the background.
+        var cam = Camera.main!;
+        var g = cam.WorldToScreenPoint(new Vector3(2.5f, 0, 8));
+        var b = cam.WorldToScreenPoint(new Vector3(0, 2.5f, 8));
+        Assert.True(g.X > 200 && b.Y < 80);
+        Assert.True(Is(WindowTest.Sample(shot, (int)g.X, (int)g.Y), Color.green), "green box where +X projects, on the right");
+        Assert.True(Is(WindowTest.Sample(shot, (int)b.X, (int)b.Y), Color.blue), "blue box where +Y projects, at the top");
+        Assert.True(Is(WindowTest.Sample(shot, 320 - (int)g.X, (int)g.Y), Color.black), "nothing mirrored on the left");
+    }
+
+    [WindowFact]
+    public void Sun_lights_faces_turned_to_it_and_fog_hides_distant_boxes()
+    {
+        using var host = WindowTest.Open(320, 240);
+        Scene(host, () =>
+        {
+            CameraAlongZ();
+            var sun = new GameObject("Sun").AddComponent<Light>();
+            sun.transform.rotation = VecMath.LookRotation(new Vector3(0, 0, 1)); // shines along +Z: onto the faces we see
+            sun.color = Color.white;
+            RenderSettings.ambientLight = new Color(0.2f, 0.2f, 0.2f);
+            RenderSettings.fog = true;
+            RenderSettings.fogColor = Color.blue;
+            RenderSettings.fogStartDistance = 40f;
+            RenderSettings.fogEndDistance = 60f;
+            Box(new Vector3(-1, 0, 5), Color.white, lit: true);
+            var far = Box(new Vector3(0, 0, 80), Color.white, lit: true);
+            far.transform.localScale = new Vector3(30, 30, 1);
+        });
+        var shot = WindowTest.StepAndCapture(host);
+        var near = WindowTest.Sample(shot, 120, 120);
+        Assert.True(near.r > 0.8f && near.b > 0.8f, $"the lit face is bright, got {near}");
+        var far = WindowTest.Sample(shot, 185, 100);
+        Assert.True(Is(far, Color.blue), $"far box is lost in the blue fog, got {far}");
+    }
+
+    [WindowFact]
+    public void An_unchanged_mesh_is_uploaded_once_and_again_only_after_a_change()
+    {
+        using var host = WindowTest.Open(160, 120);
+        Mesh mesh = Primitives.Box(Vector3.One);
+        Scene(host, () =>
+        {
+            CameraAlongZ();
+            var go = Primitives.Create(mesh, "Changing", null, new Material(Color.red) { unlit = true });
+            go.transform.position = new Vector3(0, 0, 4);
+        });
+        host.Step(2);
+        int after = RenderSystem.meshUploads;
+        host.Step(5);
+        Assert.Equal(after, RenderSystem.meshUploads);
+        var v = mesh.vertices;
+        for (int i = 0; i < v.Length; i++) v[i] *= 0.5f;
+        mesh.vertices = v;
+        host.Step(3);
+        Assert.Equal(after + 1, RenderSystem.meshUploads);
+    }
+
+    [WindowFact]
+    public void A_camera_with_a_target_draws_into_it_and_the_highest_screen_camera_is_on_top()
+    {
+        using var host = WindowTest.Open(160, 120);
+        RenderTexture rt = null!;
+        Scene(host, () =>
+        {
+            var low = CameraAlongZ();
+            low.depth = 0;
+            var top = CameraAlongZ();
+            top.depth = 5;
+            top.backgroundColor = Color.green;
+            top.gameObject.transform.position = new Vector3(100, 0, 0); // sees nothing but its background
+            rt = new RenderTexture(64, 64);
+            var mini = CameraAlongZ();
+            mini.targetTexture = rt;
+            mini.depth = 10;
+            Box(new Vector3(0, 0, 5), Color.red);
+        });
+        var before = rt.contentVersion;
+        var shot = WindowTest.StepAndCapture(host);
+        Assert.True(Is(WindowTest.Sample(shot, 80, 60), Color.green), "the top camera covers the one below");
+        Assert.True(rt.contentVersion > before, "the target camera drew into its texture");
+    }
+}

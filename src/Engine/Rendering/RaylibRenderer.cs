@@ -8,7 +8,7 @@ sealed unsafe class RaylibRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
     const int GlZero = 0, GlOne = 1, GlDstAlpha = 0x0304, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
-    const float ShadowLift = 0.04f;      // metres above the ground, against z-fighting
+    const float ShadowLift = 0.08f;      // metres above the ground: clears z-fighting and thin decals such as roads
     const float ShadowMaxHeight = 25f;   // casters higher than this above the ground cast none
     const int SweepEveryFrames = 600;
 
@@ -99,20 +99,20 @@ sealed unsafe class RaylibRenderer : IDisposable
         int pw = cam.pixelWidth, ph = cam.pixelHeight;
         int px = (int)MathF.Round(cam.rect.x * fbW), py = (int)MathF.Round(cam.rect.y * fbH);
         bool full = px == 0 && py == 0 && pw == fbW && ph == fbH;
-        // GL counts rows from the bottom; render targets are drawn upside down so they read top first.
-        int glY = toTexture ? py : fbH - py - ph;
+        // GL counts rows from the bottom, in windows and render targets alike (the UI flips targets when it shows them).
+        int glY = fbH - py - ph;
 
         Rlgl.DrawRenderBatchActive();
         if (!full) { Rlgl.EnableScissorTest(); Rlgl.Scissor(px, glY, pw, ph); }
-        Clear(cam, px, py, pw, ph, toTexture);
+        Clear(cam, px, py, pw, ph);
         Rlgl.DrawRenderBatchActive();
 
         var savedProj = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
         if (!full) Rlgl.Viewport(px, glY, pw, ph);
         var proj = cam.orthographic
-            ? GlSpace.Orthographic(cam.orthographicSize, cam.aspect, cam.nearClipPlane, cam.farClipPlane, toTexture)
-            : GlSpace.Perspective(cam.fieldOfView, cam.aspect, cam.nearClipPlane, cam.farClipPlane, toTexture);
+            ? GlSpace.Orthographic(cam.orthographicSize, cam.aspect, cam.nearClipPlane, cam.farClipPlane)
+            : GlSpace.Perspective(cam.fieldOfView, cam.aspect, cam.nearClipPlane, cam.farClipPlane);
         var camPos = cam.transform.position;
         var camRot = cam.transform.rotation;
         Rlgl.SetMatrixProjection(GlSpace.ToRaylib(proj));
@@ -120,7 +120,7 @@ sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        int cullNormal = toTexture ? CullBack : CullFront;
+        const int cullNormal = CullFront;
         Rlgl.SetCullFace(cullNormal);
 
         SetFrameUniforms(camPos);
@@ -145,7 +145,7 @@ sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    void Clear(Camera cam, int x, int y, int w, int h, bool toTexture)
+    void Clear(Camera cam, int x, int y, int w, int h)
     {
         switch (cam.clearFlags)
         {
@@ -155,8 +155,7 @@ sealed unsafe class RaylibRenderer : IDisposable
                 var haze = RenderSettings.fog ? RenderSettings.fogColor : Color.Lerp(cam.backgroundColor, Color.white, 0.55f);
                 var bottom = GlSpace.ToRaylib(haze);
                 Raylib.ClearBackground(bottom);
-                if (toTexture) Raylib.DrawRectangleGradientV(x, y, w, h, bottom, top);
-                else Raylib.DrawRectangleGradientV(x, y, w, h, top, bottom);
+                Raylib.DrawRectangleGradientV(x, y, w, h, top, bottom);
                 break;
             }
             case CameraClearFlags.SolidColor:
@@ -197,7 +196,7 @@ sealed unsafe class RaylibRenderer : IDisposable
             if (mats.Length == 0) continue;
             var b = r.bounds;
             if (r.castShadows) _casters.Add(r);
-            if (!cam.MayShow(b)) continue;
+            if (r.batched || !cam.MayShow(b)) continue;
             var gpu = GpuMeshes.Get(mesh, _frame);
             var model = GlSpace.ToRaylib(r.transform.localToWorldMatrix);
             float dist = Vector3.DistanceSquared(b.center, camPos);

@@ -42,9 +42,9 @@ public class SteeringWheel : Behaviour
         steeringWheel = GameObject.Find("Steer")?.transform;
 
         var trigger = UI_Element.gameObject.GetComponent<EventTrigger>() ?? UI_Element.gameObject.AddComponent<EventTrigger>();
-        trigger.pointerDown.AddListener(PressEvent);
-        trigger.drag.AddListener(DragEvent);
-        trigger.pointerUp.AddListener(ReleaseEvent);
+        trigger.Add(EventTriggerType.PointerDown, PressEvent);
+        trigger.Add(EventTriggerType.Drag, DragEvent);
+        trigger.Add(EventTriggerType.PointerUp, ReleaseEvent);
 
         var corners = new Vector3[4];
         rectT.GetWorldCorners(corners);

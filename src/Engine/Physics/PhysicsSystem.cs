@@ -271,6 +271,9 @@ public sealed class PhysicsSystem : EngineSystem
         var scale = t.lossyScale;
         var f = new ShapeFrame(Quaternion.Identity, Vector3.Zero, scale);
         AddShapes(c, b, f);
+        // Re-entering the static state puts the new shapes to rest in the broad phase, which then skips them.
+        b.MotionType = MotionType.Kinematic;
+        b.MotionType = MotionType.Static;
         c.builtScale = scale;
         c.seenVersion = t.version;
     }

@@ -203,3 +203,23 @@ public class RigidbodyTests
         Assert.True(rest.position.X > 0.5f);
     }
 }
+
+[Collection("Host")]
+public class MassChangeTests
+{
+    [Fact]
+    public void Mass_set_at_run_time_changes_how_forces_move_the_body()
+    {
+        using var t = new TestHost();
+        Rigidbody rb = null!;
+        t.LoadScene(() => { PhysicsScene.Ground(); rb = PhysicsScene.Box("Crate", new Vector3(0, 0.5f, 0), mass: 2f); });
+        t.Run(1f);
+        rb.mass = 25000f;
+        t.Steps(5);
+        Assert.InRange(rb.position.Y, 0.47f, 0.51f); // resting contact survives the change
+        rb.AddForce(new Vector3(0, 50000f, 0), ForceMode.Impulse);
+        Assert.Equal(2f, rb.velocity.Y, 0.01f);
+        rb.AddRelativeTorque(new Vector3(0, 25000f * 0.4f, 0), ForceMode.Impulse); // I_yy of a unit cube: m/6
+        Assert.Equal(0.4f * 6f, rb.angularVelocity.Y, 0.05f);
+    }
+}

@@ -153,3 +153,100 @@ public class WheelTests
         Assert.True(frontSlip > 10f, $"front slip {frontSlip}"); // above every skid-mark and smoke threshold
     }
 }
+
+/// <summary>Counts the wheel colliders inside its trigger, as a parking spot does.</summary>
+public class WheelCounter : Behaviour
+{
+    public int inside, enters;
+    protected internal override void OnTriggerEnter(Collider other) { if (other is WheelCollider) { inside++; enters++; } }
+    protected internal override void OnTriggerExit(Collider other) { if (other is WheelCollider) inside--; }
+}
+
+[Collection("Host")]
+public class WheelContactTests
+{
+    [Fact]
+    public void Wheels_enter_and_leave_trigger_volumes_one_by_one()
+    {
+        using var t = new TestHost();
+        Vehicle v = null!;
+        WheelCounter spot = null!;
+        t.LoadScene(() =>
+        {
+            PhysicsScene.Ground(400f);
+            var s = PhysicsScene.StaticBox("Spot", new Vector3(0, 0.5f, 12f), new Vector3(4, 1, 5), trigger: true);
+            spot = s.gameObject.AddComponent<WheelCounter>();
+            v = Vehicle.Build(VehicleSpec.Car, new Vector3(0, 1.2f, 0));
+        });
+        t.Run(1f);
+        v.Drive(400f);
+        int most = 0;
+        for (int i = 0; i < 400 && v.body.position.Z < 30f; i++)
+        {
+            t.Steps(1);
+            most = Math.Max(most, spot.inside);
+            if (v.body.position.Z > 11f && v.body.position.Z < 13f) Assert.Equal(4, spot.inside);
+        }
+        Assert.Equal(4, most);
+        Assert.Equal(4, spot.enters);
+        Assert.Equal(0, spot.inside);
+    }
+
+    [Fact]
+    public void World_pose_follows_suspension_steer_and_spin()
+    {
+        using var t = new TestHost();
+        Vehicle v = null!;
+        t.LoadScene(() => { PhysicsScene.Ground(400f); v = Vehicle.Build(VehicleSpec.Car, new Vector3(0, 1.2f, 0)); });
+        t.Run(2f);
+        v.fl.GetWorldPose(out var pos, out _);
+        Assert.True(v.fl.GetGroundHit(out var hit));
+        Assert.Equal(hit.point.Y + v.fl.radius, pos.Y, 0.02f); // the wheel sits on the ground
+        Assert.Same("Ground", hit.collider.name);
+        v.Steer(30f);
+        v.fl.GetWorldPose(out _, out var rot);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        Assert.Equal(30f, MathF.Atan2(fwd.X, fwd.Z) * Mathf.Rad2Deg, 0.5f);
+        v.Steer(0f);
+        v.Drive(300f);
+        t.Run(1f);
+        Assert.True(v.rl.rpm > 10f);
+    }
+
+    [Fact]
+    public void Parked_car_falls_asleep_and_wakes_for_the_throttle()
+    {
+        using var t = new TestHost();
+        Vehicle v = null!;
+        t.LoadScene(() => { PhysicsScene.Ground(400f); v = Vehicle.Build(VehicleSpec.Car, new Vector3(0, 1.2f, 0)); });
+        v.Brake(100f);
+        t.Run(4f);
+        Assert.True(v.body.IsSleeping());
+        v.Brake(0f);
+        v.Drive(600f);
+        t.Run(1f);
+        Assert.True(v.forwardSpeed > 1f, $"speed {v.forwardSpeed}");
+    }
+}
+
+[Collection("Host")]
+public class SolverTests
+{
+    [Fact]
+    public void Solver_iterations_and_gravity_change_at_run_time()
+    {
+        using var t = new TestHost();
+        Rigidbody rb = null!;
+        t.LoadScene(() => { rb = PhysicsScene.Box("Box", new Vector3(0, 10, 0)); });
+        Assert.Equal(6, DuneRush.Engine.Physics.defaultSolverIterations);
+        DuneRush.Engine.Physics.defaultSolverIterations = 3;
+        Assert.Equal(3, DuneRush.Engine.Physics.defaultSolverIterations);
+        DuneRush.Engine.Physics.gravity = new Vector3(0, 0, 0);
+        rb.velocity = Vector3.Zero;
+        t.Steps(10);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+        DuneRush.Engine.Physics.gravity = new Vector3(0, -20f, 0);
+        t.Steps(11);
+        Assert.Equal(-4f, rb.velocity.Y, 0.45f);
+    }
+}

@@ -3,7 +3,7 @@ using DuneRush.Engine;
 using DuneRush.Game;
 using DuneRush.Tests;
 
-namespace DuneRush.Game.Tests.Camera;
+namespace DuneRush.Game.Tests.ChaseCamera;
 
 [Collection("Host")]
 public class CarCamTests

@@ -108,6 +108,10 @@ public class InputManager : Behaviour
 
         float dt = Time.deltaTime;
         float vertical = Input.GetAxis("Vertical");
+        // On a desktop the keyboard or stick is the accelerator too; without this the clock of a
+        // level driven by keys would never run and every finish would rate three stars.
+        if (vertical > 0f && !isReverseGear) StartTimerOnce();
+
         if (isAcceleratorPressed) motorInput = Math.Clamp(motorInput + PedalRate * dt, -1f, 1f);
         else if (motorInput > 0f && vertical == 0f) motorInput = Math.Clamp(motorInput - PedalRate * dt, 0f, 1f);
         else if (isReversePressed) motorInput = Math.Clamp(motorInput - PedalRate * dt, -1f, 1f);
@@ -183,13 +187,16 @@ public class InputManager : Behaviour
             isReversePressed = true;
             return;
         }
-        if (!isTimerStarted)
-        {
-            isTimerStarted = true;
-            GameObject.Find(ObjectNames.Time)?.SendMessage("StartTimer");
-        }
+        StartTimerOnce();
         isAcceleratorPressed = true;
         isReversePressed = false;
+    }
+
+    void StartTimerOnce()
+    {
+        if (isTimerStarted) return;
+        isTimerStarted = true;
+        GameObject.Find(ObjectNames.Time)?.SendMessage("StartTimer");
     }
 
     public void AcceleratorUp(GameObject? pedal)

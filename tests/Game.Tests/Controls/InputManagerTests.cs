@@ -96,6 +96,22 @@ public class InputManagerTests
         Assert.True(r.input.isTimerStarted);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Keyboard_gas_starts_the_timer_unless_in_reverse_gear(bool reverseGear, bool starts)
+    {
+        using var r = new ControlsRig();
+        if (reverseGear) r.input.SwitchGear(null);
+        r.Keys.SetAxis("Horizontal", 1f);
+        r.Keys.SetAxis("Vertical", -1f);
+        r.t.Step(10);
+        Assert.False(r.timer.start);
+        r.Keys.SetAxis("Vertical", 1f);
+        r.t.Step(1);
+        Assert.Equal(starts, r.timer.start);
+    }
+
     [Fact]
     public void Escape_pauses_then_resumes_and_does_nothing_once_the_level_is_over()
     {

@@ -16,5 +16,6 @@ public static class DuneRushGame
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         AdsGame.Register(host);
         TestDriveScene.Register(host);
+        VehicleCatalog.Register();
     }
 }

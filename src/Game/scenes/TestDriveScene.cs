@@ -16,10 +16,11 @@ public static class TestDriveScene
     /// <summary>Tag of the gravel patch the chase camera shakes on.</summary>
     public const string BumpyTag = "Bumpy";
 
-    /// <summary>Vehicle templates offered under the "InputManager"'s group, in garage order.</summary>
-    public static readonly List<string> VehicleTemplates = new();
+    /// <summary>Templates to offer instead of the garage's six (tests use a stand-in); null for the garage.</summary>
+    internal static List<string>? templatesOverride;
 
-    public static readonly Vector3 StartPosition = new(0f, 0.6f, -20f);
+    /// <summary>Where the vehicles start: on the road behind the start line, facing north (+Z).</summary>
+    public static readonly Vector3 StartPosition = new(0f, 0f, -20f);
 
     public static void Register(GameHost host) => SceneManager.Register(Name, Build);
 
@@ -43,8 +44,8 @@ public static class TestDriveScene
         var sfx = sfxGo.AddComponent<Sfx>();
         sfx.buttonSound = SoundBank.Click;
 
-        var rig = BuildCameraRig();
         var buses = BuildVehicleGroup();
+        var rig = BuildCameraRig();
 
         var imGo = new GameObject(ObjectNames.InputManager);
         imGo.SetActive(false);
@@ -59,7 +60,10 @@ public static class TestDriveScene
         var pause = DrivePauseDialog.Build(sfx);
         im.pauseDialog = pause.gameObject;
         imGo.SetActive(true);
-        if (im.activeCar != null) im.activeCar.inputManager = im;
+        // Creation steps run after the builder returns, in order: this one after the player input's.
+        var setup = new GameObject("Test Drive Setup").AddComponent<TestDriveSetup>();
+        setup.input = im;
+        setup.rig = rig;
         GameplayHud.ActivateStoredControls(hud);
     }
 
@@ -72,20 +76,6 @@ public static class TestDriveScene
         // The C key and the on-screen button switch through the player input; a button name here
         // would switch a second time on the same key.
         rig.cameraAxisName = "";
-        rig.cameraPositions.Add(new CameraPosition
-        {
-            name = "Behind", yOffset = 3.1f, zOffset = -8.2f, cameraRotationOffset = new Vector3(11f, 0f, 0f),
-            cameraRotationSpeed = 4.5f, canShake = true, amplitude = 0.14f,
-        });
-        rig.cameraPositions.Add(new CameraPosition
-        {
-            name = "High", yOffset = 6.5f, zOffset = -13.5f, cameraRotationOffset = new Vector3(19f, 0f, 0f),
-            cameraRotationSpeed = 3.5f, canShake = true, amplitude = 0.18f,
-        });
-        rig.cameraPositions.Add(new CameraPosition
-        {
-            name = "Bonnet", isStatic = true, yOffset = 1.75f, zOffset = 0.6f, canShake = true, amplitude = 0.035f,
-        });
         var camGo = new GameObject("Main Camera", root.transform) { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 62f;
@@ -96,17 +86,70 @@ public static class TestDriveScene
         return rig;
     }
 
+    /// <summary>
+    /// Chase positions behind and high, and a mounted one on the roof, sized to the vehicle so a
+    /// long bus is framed as well as a jeep.
+    /// </summary>
+    internal static void SetCameraPositions(CarCam rig, GameObject vehicle)
+    {
+        var body = vehicle.GetComponentInChildren<BoxCollider>();
+        var size = body?.size ?? new Vector3(1.8f, 0.9f, 4.1f);
+        float roof = (body?.center.Y ?? 0.55f) + size.Y / 2f;
+        float back = size.Z / 2f;
+        rig.cameraPositions.Clear();
+        rig.cameraPositions.Add(new CameraPosition
+        {
+            name = "Behind", yOffset = roof + 1.9f, zOffset = -(back + 5.6f), cameraRotationOffset = new Vector3(10f, 0f, 0f),
+            cameraRotationSpeed = 4.5f, canShake = true, amplitude = 0.14f,
+        });
+        rig.cameraPositions.Add(new CameraPosition
+        {
+            name = "High", yOffset = roof + 5f, zOffset = -(back + 10f), cameraRotationOffset = new Vector3(18f, 0f, 0f),
+            cameraRotationSpeed = 3.5f, canShake = true, amplitude = 0.18f,
+        });
+        rig.cameraPositions.Add(new CameraPosition
+        {
+            name = "Roof", isStatic = true, yOffset = roof + 0.45f, zOffset = back * 0.35f, canShake = true, amplitude = 0.035f,
+        });
+        rig.camIndex = 0;
+    }
+
     static Transform BuildVehicleGroup()
     {
         var group = new GameObject("Vehicles").transform;
-        foreach (var path in VehicleTemplates)
+        if (templatesOverride != null)
         {
-            var template = Resources.Load(path);
-            if (template == null) { Debug.LogWarning($"TestDrive: no vehicle template \"{path}\""); continue; }
-            var v = Engine.Object.Instantiate(template, StartPosition, Quaternion.Identity, group);
-            v.SetActive(false);
+            foreach (var path in templatesOverride) AddVehicle(group, path, 0.6f);
+        }
+        else
+        {
+            for (int i = 0; i < VehicleCatalog.All.Length; i++)
+                AddVehicle(group, VehicleCatalog.Path(i), VehicleFactory.RideHeight(VehicleCatalog.All[i]) + 0.05f);
         }
         if (group.childCount == 0) Debug.LogWarning("TestDrive: no vehicle templates registered; the ground has no car");
         return group;
+    }
+
+    static void AddVehicle(Transform group, string path, float rideHeight)
+    {
+        var template = Resources.Load(path);
+        if (template == null) { Debug.LogWarning($"TestDrive: no vehicle template \"{path}\""); return; }
+        var v = Engine.Object.Instantiate(template, StartPosition + new Vector3(0f, rideHeight, 0f), Quaternion.Identity, group);
+        v.SetActive(false);
+    }
+}
+
+/// <summary>Wires the vehicle the player input has just activated to it and to the camera rig.</summary>
+public sealed class TestDriveSetup : Behaviour
+{
+    public InputManager? input;
+    public CarCam? rig;
+
+    protected override void Awake()
+    {
+        var car = input?.activeCar;
+        if (car == null || rig == null) return;
+        car.inputManager = input;
+        TestDriveScene.SetCameraPositions(rig, car.gameObject);
     }
 }

@@ -23,8 +23,6 @@ public class TestDriveShots
             try
             {
                 DuneRushGame.Register(host);
-                if (TestDriveScene.VehicleTemplates.Count == 0) TestDriveScene.VehicleTemplates.Add(StandInCar.Path);
-                if (TestDriveScene.VehicleTemplates.Contains(StandInCar.Path)) StandInCar.Register();
                 Prefs.SetInt(StoredKeys.Controls, controls);
                 Prefs.SetInt(StoredKeys.Car, 0);
                 host.LoadScene(TestDriveScene.Name);

@@ -13,8 +13,6 @@ public class TestDriveTests
     static (TestHost t, InputManager im, GameplayParts ui) Open(int controls)
     {
         var t = new TestHost(registerGame: true);
-        StandInCar.Register();
-        if (!TestDriveScene.VehicleTemplates.Contains(StandInCar.Path)) TestDriveScene.VehicleTemplates.Insert(0, StandInCar.Path);
         Prefs.SetInt(StoredKeys.Controls, controls);
         Prefs.SetInt(StoredKeys.Car, 0);
         t.Host.LoadScene(TestDriveScene.Name);
@@ -52,8 +50,9 @@ public class TestDriveTests
         Assert.True(car.Speed > 10f, $"speed {car.Speed} km/h after 3 s of gas");
         var rig = ui.Find("CarCam").transform;
         Assert.True(Vector3.Dot(rig.forward, car.transform.forward) > 0.95f);
-        var camPos = Camera.main!.transform.position;
-        Assert.True(Vector3.Dot(camPos - car.transform.position, car.transform.forward) < -5f, "the camera trails the car");
+        var behind = Camera.main!.transform.position - car.transform.position;
+        Assert.InRange(Vector3.Dot(behind, car.transform.forward), -12f, -5f);
+        Assert.InRange(behind.Y, 2f, 5f);
 
         t.Host.Input.PointerUp(gas);
         t.Step(10);

@@ -15,6 +15,8 @@ public static class Prefs
     static string? s_path;
     static readonly object s_lock = new();
     static bool s_warnedWrite;
+    // One options object: each new one rebuilds the serializer's type metadata.
+    static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
 
     public static string? path => s_path;
 
@@ -71,7 +73,7 @@ public static class Prefs
         {
             if (s_values.TryGetValue(key, out var old) && old == value && s_path != null && File.Exists(s_path)) return;
             s_values[key] = value;
-            Save();
+            SaveLocked();
         }
     }
 
@@ -86,12 +88,18 @@ public static class Prefs
         lock (s_lock)
         {
             s_values.Clear();
-            Save();
+            SaveLocked();
         }
     }
 
     /// <summary>Saves at once; writes always go through a temporary file and a rename.</summary>
     public static void Save()
+    {
+        // Callers outside this class reach here without the lock; the values must not change mid-write.
+        lock (s_lock) SaveLocked();
+    }
+
+    static void SaveLocked()
     {
         if (s_path == null) return;
         var tmp = s_path + ".tmp";
@@ -99,7 +107,7 @@ public static class Prefs
         {
             Directory.CreateDirectory(Path.GetDirectoryName(s_path)!);
             var sorted = new SortedDictionary<string, int>(s_values, StringComparer.Ordinal);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, s_json);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);

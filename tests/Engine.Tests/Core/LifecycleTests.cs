@@ -167,7 +167,7 @@ public class LifecycleTests
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex); // reload by index
         t.Step(1);
         Assert.Equal(new[] { "A", "B", "B" }, loaded);
-        Assert.Single(Object.FindObjectsOfType<Transform>().Where(x => x.gameObject.name == "fromB"));
+        Assert.Single(Object.FindObjectsOfType<Transform>(), x => x.gameObject.name == "fromB");
     }
 
     [Fact]

@@ -26,8 +26,9 @@ public static class UrlOpener
                 RedirectStandardOutput = true,
             };
             psi.ArgumentList.Add(uri.AbsoluteUri);
-            Process.Start(psi);
-            return true;
+            // The opener runs on by itself; our handle and pipe ends are released now.
+            using var opener = Process.Start(psi);
+            return opener != null;
         }
         catch (Exception e)
         {

@@ -44,9 +44,11 @@ public static class Prefs
             {
                 s_values.Clear();
                 var aside = $"{s_path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+                // Two damaged files in one second each keep their own copy.
+                for (int n = 2; File.Exists(aside) && n < 100; n++) aside = $"{s_path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
                 try
                 {
-                    File.Move(s_path, aside, overwrite: true);
+                    File.Move(s_path, aside, overwrite: false);
                     Debug.LogWarning($"Settings file {s_path} is damaged ({e.Message}); kept it as {aside} and started from defaults.");
                 }
                 catch (Exception moveErr) when (moveErr is IOException or UnauthorizedAccessException)

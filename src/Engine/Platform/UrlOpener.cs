@@ -26,9 +26,15 @@ public static class UrlOpener
                 RedirectStandardOutput = true,
             };
             psi.ArgumentList.Add(uri.AbsoluteUri);
-            // The opener runs on by itself; our handle and pipe ends are released now.
-            using var opener = Process.Start(psi);
-            return opener != null;
+            var opener = Process.Start(psi);
+            if (opener == null) return false;
+            // The browser it starts inherits these pipes and can be chatty: drain them until it
+            // closes them, so it neither blocks on a full pipe nor dies writing to a closed one.
+            opener.OutputDataReceived += static (_, _) => { };
+            opener.ErrorDataReceived += static (_, _) => { };
+            opener.BeginOutputReadLine();
+            opener.BeginErrorReadLine();
+            return true;
         }
         catch (Exception e)
         {

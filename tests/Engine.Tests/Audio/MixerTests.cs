@@ -16,13 +16,24 @@ public class MixerTests
         public void Dispose() { }
     }
 
-    static (TestHost, FakeOutput) Host()
+    /// <summary>A host whose sound goes to a <see cref="FakeOutput"/>; disposing puts the real device path back.</summary>
+    sealed class MixRig : IDisposable
     {
-        var fake = new FakeOutput();
-        AudioSystem.outputFactory = () => fake;
-        var t = new TestHost();
-        t.LoadScene(() => new GameObject("ears").AddComponent<AudioListener>());
-        return (t, fake);
+        public readonly FakeOutput fake = new();
+        public readonly TestHost host;
+
+        public MixRig()
+        {
+            AudioSystem.outputFactory = () => fake;
+            host = new TestHost();
+            host.LoadScene(() => new GameObject("ears").AddComponent<AudioListener>());
+        }
+
+        public void Dispose()
+        {
+            try { host.Dispose(); }
+            finally { AudioSystem.outputFactory = null; }
+        }
     }
 
     static float Rms(IEnumerable<float> s, int channel)
@@ -35,83 +46,65 @@ public class MixerTests
     [Fact]
     public void A_looping_clip_plays_through_its_seam_without_a_jump_and_pitch_reads_faster()
     {
-        var (t, fake) = Host();
-        try
-        {
-            using (t)
-            {
-                var src = new GameObject("engine").AddComponent<AudioSource>();
-                src.clip = SoundBank.JeepEngine;
-                src.loop = true;
-                src.pitch = 1.3f;
-                src.Play();
-                t.Step(150); // 2.5 s of real time: past the 2 s loop at this pitch
-                Assert.True(AudioSystem.Get().hasDevice);
-                Assert.Equal(150 * 735 * 2, fake.got.Count);
-                Assert.Equal(150 * 735 * 1.3, src.main.mixPos + src.clip.samples, 1);
-                var left = fake.got.Where((_, i) => i % 2 == 0).Skip(735).ToArray();
-                var clipSteps = Enumerable.Range(1, src.clip.samples - 1).Select(i => MathF.Abs(src.clip.data[i] - src.clip.data[i - 1])).Max();
-                var mixSteps = left.Zip(left.Skip(1)).Select(p => MathF.Abs(p.Second - p.First)).Max();
-                Assert.True(mixSteps <= clipSteps * 1.31f + 1e-4f, $"mix jumps by {mixSteps}, the clip by {clipSteps}");
-                Assert.InRange(Rms(left.Select(x => x), 0), 0.05f, 0.5f);
-            }
-        }
-        finally { AudioSystem.outputFactory = null; }
+        using var rig = new MixRig();
+        var (t, fake) = (rig.host, rig.fake);
+        var src = new GameObject("engine").AddComponent<AudioSource>();
+        src.clip = SoundBank.JeepEngine;
+        src.loop = true;
+        src.pitch = 1.3f;
+        src.Play();
+        t.Step(150); // 2.5 s of real time: past the 2 s loop at this pitch
+        Assert.True(AudioSystem.Get().hasDevice);
+        Assert.Equal(150 * 735 * 2, fake.got.Count);
+        Assert.Equal(150 * 735 * 1.3, src.main.mixPos + src.clip.samples, 1);
+        var left = fake.got.Where((_, i) => i % 2 == 0).Skip(735).ToArray();
+        var clipSteps = Enumerable.Range(1, src.clip.samples - 1).Select(i => MathF.Abs(src.clip.data[i] - src.clip.data[i - 1])).Max();
+        var mixSteps = left.Zip(left.Skip(1)).Select(p => MathF.Abs(p.Second - p.First)).Max();
+        Assert.True(mixSteps <= clipSteps * 1.31f + 1e-4f, $"mix jumps by {mixSteps}, the clip by {clipSteps}");
+        Assert.InRange(Rms(left.Select(x => x), 0), 0.05f, 0.5f);
     }
 
     [Fact]
     public void Sounds_at_a_point_fade_with_distance_and_pan_to_their_side()
     {
-        var (t, fake) = Host();
-        try
+        using var rig = new MixRig();
+        var (t, fake) = (rig.host, rig.fake);
+        var tone = AudioSourceTests.Tone(0.25f);
+        float Level(Vector3 at, int channel)
         {
-            using (t)
-            {
-                var tone = AudioSourceTests.Tone(0.25f);
-                float Level(Vector3 at, int channel)
-                {
-                    fake.got.Clear();
-                    AudioSource.PlayClipAtPoint(tone, at);
-                    t.Step(20);
-                    return Rms(fake.got, channel);
-                }
-                float near = Level(new Vector3(0, 0, 1), 0), far = Level(new Vector3(0, 0, 20), 0), gone = Level(new Vector3(0, 0, 600), 0);
-                Assert.InRange(far / near, 0.18f, 0.22f); // inverse distance beyond the 4 m near distance
-                Assert.Equal(0f, gone);
-                float right = Level(new Vector3(3, 0, 0), 1), rightInLeft = Level(new Vector3(3, 0, 0), 0);
-                Assert.True(right > 3f * rightInLeft, $"right {right} left {rightInLeft}");
-            }
+            fake.got.Clear();
+            AudioSource.PlayClipAtPoint(tone, at);
+            t.Step(20);
+            return Rms(fake.got, channel);
         }
-        finally { AudioSystem.outputFactory = null; }
+        float near = Level(new Vector3(0, 0, 1), 0), far = Level(new Vector3(0, 0, 20), 0), gone = Level(new Vector3(0, 0, 600), 0);
+        Assert.InRange(far / near, 0.18f, 0.22f); // inverse distance beyond the 4 m near distance
+        Assert.Equal(0f, gone);
+        float right = Level(new Vector3(3, 0, 0), 1), rightInLeft = Level(new Vector3(3, 0, 0), 0);
+        Assert.True(right > 3f * rightInLeft, $"right {right} left {rightInLeft}");
     }
 
     [Fact]
     public void Listener_pause_volume_and_mute_silence_the_mix()
     {
-        var (t, fake) = Host();
-        try
-        {
-            using (t)
-            {
-                var src = new GameObject("s").AddComponent<AudioSource>();
-                src.clip = AudioSourceTests.Tone(2f);
-                src.loop = true;
-                src.Play();
-                t.Step(10);
-                float Now() { fake.got.Clear(); t.Step(3); return Rms(fake.got, 0); }
-                float on = Now();
-                Assert.InRange(on, 0.3f, 0.4f); // a 0.5 sine
-                AudioListener.pause = true; Now();
-                Assert.Equal(0f, Now());
-                AudioListener.pause = false;
-                src.volume = 0.5f; Now();
-                Assert.Equal(on * 0.5f, Now(), 2);
-                src.mute = true; Now();
-                Assert.Equal(0f, Now());
-                src.mute = false; AudioListener.volume = 0f; Now();
-                Assert.Equal(0f, Now());
-            }
-        }
-        finally { AudioSystem.outputFactory = null; }
+        using var rig = new MixRig();
+        var (t, fake) = (rig.host, rig.fake);
+        var src = new GameObject("s").AddComponent<AudioSource>();
+        src.clip = AudioSourceTests.Tone(2f);
+        src.loop = true;
+        src.Play();
+        t.Step(10);
+        float Now() { fake.got.Clear(); t.Step(3); return Rms(fake.got, 0); }
+        float on = Now();
+        Assert.InRange(on, 0.3f, 0.4f); // a 0.5 sine
+        AudioListener.pause = true; Now();
+        Assert.Equal(0f, Now());
+        AudioListener.pause = false;
+        src.volume = 0.5f; Now();
+        Assert.Equal(on * 0.5f, Now(), 2);
+        src.mute = true; Now();
+        Assert.Equal(0f, Now());
+        src.mute = false; AudioListener.volume = 0f; Now();
+        Assert.Equal(0f, Now());
     }
 }

@@ -180,6 +180,15 @@ public sealed class AdOverlay : EngineSystem
         if (AudioListener.pause) AudioListener.pause = _savedAudioPause;
     }
 
+    protected internal override void OnSceneLoaded(Scene scene)
+    {
+        // A scene change lifts the listener pause; an ad still on screen keeps the new scene
+        // quiet, and on closing hands it the unpaused state it would have had.
+        if (current == null) return;
+        _savedAudioPause = false;
+        AudioListener.pause = true;
+    }
+
     internal void Add(BannerStrip b) => _banners.Add(b);
     internal void Remove(BannerStrip b) => _banners.Remove(b);
 

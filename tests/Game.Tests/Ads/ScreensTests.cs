@@ -85,6 +85,23 @@ public class ScreensTests
     }
 
     [Fact]
+    public void A_scene_loaded_behind_an_open_ad_stays_silent_until_the_ad_closes()
+    {
+        using var rig = new AdsRig();
+        AudioSystem.Get(); // the game always has sound
+        var manager = rig.OpenMenu();
+        manager.ShowKavroInterstitial();
+        var panel = rig.Overlay.current!;
+        rig.Host.LoadScene(SceneNames.Level); // a real-time sequence can load one while the ad is up
+        Assert.True(AudioListener.pause);
+        Assert.Equal(0f, Time.timeScale);
+        rig.Host.StepSeconds(3.1f);
+        Assert.True(panel.Close());
+        Assert.False(AudioListener.pause);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void An_interstitial_that_is_not_loaded_is_silently_skipped_by_the_manager()
     {
         using var rig = new AdsRig(s => s.kavroFill.mode = AdFillMode.Never);

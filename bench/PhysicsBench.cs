@@ -27,8 +27,8 @@ public sealed class PhysicsBench : IBenchmark
     {
         bool mt = args.Contains("--mt");
         int rounds = 5;
-        var layer = new List<(double awake, double rest)>();
-        var bare = new List<(double awake, double rest)>();
+        var layer = new List<(double awake, double rest, long bytes)>();
+        var bare = new List<(double awake, double rest, long bytes)>();
         for (int r = 0; r < rounds; r++)
         {
             bare.Add(RunBare(mt));
@@ -43,6 +43,8 @@ public sealed class PhysicsBench : IBenchmark
         Console.WriteLine($"  boxes falling ({Awake} steps):  layer {l.Item1,6:0.000}   bare Jitter2 {b.Item1,6:0.000}   ratio {l.Item1 / b.Item1:0.00}");
         Console.WriteLine($"  boxes resting ({Resting} steps): layer {l.Item2,6:0.000}   bare Jitter2 {b.Item2,6:0.000}   ratio {l.Item2 / b.Item2:0.00}");
         Console.WriteLine($"  mean over {Awake + Resting} steps:      layer {lMean,6:0.000}   bare Jitter2 {bMean,6:0.000}   ratio {lMean / bMean:0.00}   (goal: layer < 1.5 ms, ratio < 1.25)");
+        // Main-thread bytes per step at rest (worker threads are not counted).
+        Console.WriteLine($"  allocated per resting step: layer {layer.Min(x => x.bytes)} B   bare Jitter2 {bare.Min(x => x.bytes)} B");
     }
 
     static Vector3 BoxSpot(Random rng, out Quaternion rot)
@@ -52,7 +54,7 @@ public sealed class PhysicsBench : IBenchmark
         return new Vector3(x, Height(x, z) + 2f + (float)rng.NextDouble() * 4f, z);
     }
 
-    static (double, double) RunLayer(bool mt)
+    static (double, double, long) RunLayer(bool mt)
     {
         var dir = Path.Combine(Path.GetTempPath(), "dunerush-bench-" + Guid.NewGuid().ToString("N"));
         using var host = GameHost.CreateHeadless(new HostOptions { DataDir = dir, EchoLog = false });
@@ -118,7 +120,7 @@ public sealed class PhysicsBench : IBenchmark
         return list.ToArray();
     }
 
-    static (double, double) RunBare(bool mt)
+    static (double, double, long) RunBare(bool mt)
     {
         var world = new JWorld { SubstepCount = PhysicsSystem.SubSteps };
         world.SolverIterations = (6, 4);
@@ -177,7 +179,7 @@ public sealed class PhysicsBench : IBenchmark
         finally { world.Dispose(); }
     }
 
-    static (double awake, double rest) Measure(Action step)
+    static (double awake, double rest, long bytes) Measure(Action step)
     {
         for (int i = 0; i < 5; i++) step();
         var sw = new Stopwatch();
@@ -188,7 +190,9 @@ public sealed class PhysicsBench : IBenchmark
             return sw.Elapsed.TotalMilliseconds / n;
         }
         double awake = Time(Awake);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         double rest = Time(Resting);
-        return (awake, rest);
+        long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / Resting;
+        return (awake, rest, bytes);
     }
 }

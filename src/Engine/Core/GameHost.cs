@@ -167,7 +167,7 @@ public sealed class GameHost : IDisposable
         SceneManager.pendingLoad = null;
         int index = SceneManager.registry.FindIndex(r => r.name == name);
         if (index < 0) return;
-        foreach (var s in _systemsInOrder) s.OnSceneUnloading();
+        foreach (var s in _systemsInOrder) { try { s.OnSceneUnloading(); } catch (Exception e) { Debug.LogException(e); } }
         world.UnloadScene();
         var scene = new Scene(name, index);
         world.scene = scene;
@@ -177,7 +177,7 @@ public sealed class GameHost : IDisposable
             try { SceneManager.registry[index].build(scene); }
             catch (Exception e) { Debug.LogException(e); }
         }
-        foreach (var s in _systems.ToArray()) s.OnSceneLoaded(scene);
+        foreach (var s in _systems.ToArray()) { try { s.OnSceneLoaded(scene); } catch (Exception e) { Debug.LogException(e); } }
         SceneManager.RaiseLoaded(scene);
     }
 
@@ -231,7 +231,9 @@ public sealed class GameHost : IDisposable
             c.time += c.deltaTime;
 
             _window?.PollEvents();
-            foreach (var s in _systemsInOrder) s.BeginFrame();
+            // Each system's hook is guarded on its own: one that throws must not cost the others
+            // their turn, nor the frame its drawing, destroys and scene load.
+            foreach (var s in _systemsInOrder) { try { s.BeginFrame(); } catch (Exception e) { Debug.LogException(e); } }
             Engine.Input.Poll(dt);
             world.RunStarts();
 
@@ -245,7 +247,7 @@ public sealed class GameHost : IDisposable
                 try
                 {
                     world.RunFixedUpdate();
-                    foreach (var s in _systemsInOrder) s.FixedStep(c.fixedDeltaTime);
+                    foreach (var s in _systemsInOrder) { try { s.FixedStep(c.fixedDeltaTime); } catch (Exception e) { Debug.LogException(e); } }
                     world.Coroutines.RunFixed();
                 }
                 finally { c.inFixedTimeStep = false; }
@@ -257,17 +259,17 @@ public sealed class GameHost : IDisposable
             world.RunUpdate();
             world.Invokes.Run();
             world.Coroutines.RunFrame();
-            foreach (var s in _systemsInOrder) s.Update();
+            foreach (var s in _systemsInOrder) { try { s.Update(); } catch (Exception e) { Debug.LogException(e); } }
             world.RunLateUpdate();
-            foreach (var s in _systemsInOrder) s.LateUpdate();
+            foreach (var s in _systemsInOrder) { try { s.LateUpdate(); } catch (Exception e) { Debug.LogException(e); } }
 
             if (_window != null)
             {
                 _window.BeginDraw();
-                foreach (var s in _systemsInOrder) s.Render();
+                foreach (var s in _systemsInOrder) { try { s.Render(); } catch (Exception e) { Debug.LogException(e); } }
             }
             world.Coroutines.RunEndOfFrame();
-            foreach (var s in _systemsInOrder) s.EndOfFrame();
+            foreach (var s in _systemsInOrder) { try { s.EndOfFrame(); } catch (Exception e) { Debug.LogException(e); } }
             FrameDrawn?.Invoke();
             if (_window != null) _lastPresent = _window.EndDraw();
 

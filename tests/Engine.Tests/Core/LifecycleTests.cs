@@ -236,4 +236,25 @@ public class SystemOrderTests
         var expected = Enumerable.Range(0, 40).Where(i => i % 3 == 0).Concat(Enumerable.Range(0, 40).Where(i => i % 3 != 0));
         Assert.Equal(expected, seen);
     }
+
+    sealed class Faulty : EngineSystem
+    {
+        protected internal override void Update() => throw new InvalidOperationException("broken system");
+    }
+
+    [Fact]
+    public void A_system_that_throws_costs_neither_the_others_nor_the_end_of_the_frame()
+    {
+        using var t = new TestHost();
+        var seen = new List<int>();
+        t.Host.AddSystem(new Faulty());
+        t.Host.AddSystem(new Probe(seen, 1, 50));
+        GameObject doomed = null!;
+        t.LoadScene(() => doomed = new GameObject("doomed"));
+        Object.Destroy(doomed);
+        t.Step(2);
+        Assert.Equal(new[] { 1, 1 }, seen);
+        Assert.True(doomed.IsDestroyed);
+        Assert.Equal(2, t.Host.Log.Count(l => l.Level == LogLevel.Exception && l.Message.Contains("broken system")));
+    }
 }

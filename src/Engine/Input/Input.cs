@@ -45,6 +45,7 @@ public static class Input
     };
 
     static readonly List<IInputDevice> s_devices = new();
+    static readonly HashSet<IInputDevice> s_failedDevices = new(ReferenceEqualityComparer.Instance);
     static HashSet<KeyCode> s_held = new(), s_prevHeld = new();
     static readonly Dictionary<string, float> s_analog = new();
     static Vector2 s_pointer;
@@ -68,16 +69,21 @@ public static class Input
         Vector3? tilt = null;
         foreach (var d in s_devices)
         {
-            d.CollectKeys(s_held);
-            d.CollectAxes(s_analog);
-            if (d.TryGetPointer(out var p, out var pd))
+            // A device that throws is skipped for that frame (and reported once); the others still count.
+            try
             {
-                if (!anyPointer || pd) s_pointer = p;
-                anyPointer = true;
-                down |= pd;
+                d.CollectKeys(s_held);
+                d.CollectAxes(s_analog);
+                if (d.TryGetPointer(out var p, out var pd))
+                {
+                    if (!anyPointer || pd) s_pointer = p;
+                    anyPointer = true;
+                    down |= pd;
+                }
+                tilt ??= d.Tilt;
+                if (d is ITextInputDevice td) td.CollectText(s_typed);
             }
-            tilt ??= d.Tilt;
-            if (d is ITextInputDevice td) td.CollectText(s_typed);
+            catch (Exception e) { if (s_failedDevices.Add(d)) Debug.LogException(e); }
         }
         s_inputString = s_typed.Length == 0 ? "" : s_typed.ToString();
         s_typed.Clear();
@@ -197,5 +203,6 @@ public static class Input
         s_tilt = new Vector3(0, 0, -1);
         foreach (var d in s_axes.Values) d.value = 0f;
         s_devices.Clear();
+        s_failedDevices.Clear();
     }
 }

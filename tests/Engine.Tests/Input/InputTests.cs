@@ -109,4 +109,23 @@ public class InputTests
         Assert.True(Engine.Input.GetMouseButtonUp(0));
         Assert.Equal(new Vector2(120, 60), Engine.Input.mousePosition);
     }
+
+    sealed class BrokenDevice : IInputDevice
+    {
+        public void CollectKeys(HashSet<KeyCode> held) => throw new IOException("device gone");
+        public void CollectAxes(Dictionary<string, float> axes) { }
+        public bool TryGetPointer(out Vector2 position, out bool down) { position = default; down = false; return false; }
+        public Vector3? Tilt => null;
+    }
+
+    [Fact]
+    public void A_device_that_throws_is_reported_once_and_the_others_keep_working()
+    {
+        using var t = new TestHost();
+        Engine.Input.AddDevice(new BrokenDevice());
+        t.Host.Input.Press(KeyCode.Space);
+        t.Step(5);
+        Assert.True(Engine.Input.GetKey(KeyCode.Space));
+        Assert.Single(t.Host.Log, l => l.Level == LogLevel.Exception && l.Message.Contains("device gone"));
+    }
 }

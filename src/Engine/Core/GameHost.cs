@@ -270,7 +270,8 @@ public sealed class GameHost : IDisposable
             }
             world.Coroutines.RunEndOfFrame();
             foreach (var s in _systemsInOrder) { try { s.EndOfFrame(); } catch (Exception e) { Debug.LogException(e); } }
-            FrameDrawn?.Invoke();
+            // A failing capture must not leave the frame begun but never presented.
+            try { FrameDrawn?.Invoke(); } catch (Exception e) { Debug.LogException(e); }
             if (_window != null) _lastPresent = _window.EndDraw();
 
             world.ProcessDestroys();

@@ -49,7 +49,12 @@ public static class SceneManager
 
     internal static void RaiseLoaded(Scene s)
     {
-        try { sceneLoaded?.Invoke(s); } catch (Exception e) { Debug.LogException(e); }
+        if (sceneLoaded is not { } handlers) return;
+        // One by one: a listener that throws must not keep the scene from the ones after it.
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try { ((Action<Scene>)h)(s); } catch (Exception e) { Debug.LogException(e); }
+        }
     }
 
     internal static void Reset()

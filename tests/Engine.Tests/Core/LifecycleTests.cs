@@ -151,6 +151,7 @@ public class LifecycleTests
         });
         SceneManager.Register("B", _ => new GameObject("fromB"));
         var loaded = new List<string>();
+        SceneManager.sceneLoaded += _ => throw new InvalidOperationException("a listener that throws"); // must not stop the next one
         SceneManager.sceneLoaded += s => loaded.Add(s.name);
         t.Host.LoadScene("A");
         Assert.NotNull(GameObject.Find("plain"));

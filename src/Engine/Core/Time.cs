@@ -40,7 +40,12 @@ public static class Time
         set => clock.fixedDeltaTime = MathF.Max(0.0001f, value);
     }
 
-    public static float maximumDeltaTime { get => clock.maximumDeltaTime; set => clock.maximumDeltaTime = value; }
+    /// <summary>Longest frame the game clock takes; a zero, negative or NaN cap would stop or reverse game time, so it is kept above 0.</summary>
+    public static float maximumDeltaTime
+    {
+        get => clock.maximumDeltaTime;
+        set => clock.maximumDeltaTime = float.IsNaN(value) ? clock.maximumDeltaTime : MathF.Max(0.001f, value);
+    }
     public static float time => (float)(clock.inFixedTimeStep ? clock.fixedTime : clock.time);
     public static double timeAsDouble => clock.inFixedTimeStep ? clock.fixedTime : clock.time;
     public static float fixedTime => (float)clock.fixedTime;

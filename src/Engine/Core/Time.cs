@@ -37,7 +37,7 @@ public static class Time
     public static float fixedDeltaTime
     {
         get => clock.fixedDeltaTime;
-        set => clock.fixedDeltaTime = MathF.Max(0.0001f, value);
+        set => clock.fixedDeltaTime = float.IsNaN(value) ? clock.fixedDeltaTime : MathF.Max(0.0001f, value); // NaN would stop physics
     }
 
     /// <summary>Longest frame the game clock takes; a zero, negative or NaN cap would stop or reverse game time, so it is kept above 0.</summary>

@@ -122,6 +122,7 @@ public sealed class PhysicsBench : IBenchmark
     {
         var world = new JWorld { SubstepCount = PhysicsSystem.SubSteps };
         world.SolverIterations = (6, 4);
+        if (mt) world.SolveMode = Jitter2.SolveMode.Deterministic; // as the layer runs its threads
         var verts = new JVector[(CellsX + 1) * (CellsZ + 1)];
         for (int z = 0; z <= CellsZ; z++)
             for (int x = 0; x <= CellsX; x++)
@@ -144,10 +145,11 @@ public sealed class PhysicsBench : IBenchmark
         var car = world.CreateRigidBody();
         car.AddShape(new BoxShape(1.8f, 0.7f, 4.2f));
         car.SetMassInertia(1500f);
-        car.Position = new JVector(0, Height(0, 0) + 1.2f, 0);
-        // The layer's car drives about on its wheels; here it floats along so it stays awake too.
-        car.AffectedByGravity = false;
-        car.Velocity = new JVector(0, 0, 5f);
+        // The layer's car drives on its wheels with its body box just above the ground; here the box
+        // glides along the mean slope at that height, so it stays awake and near the terrain too.
+        car.Position = new JVector(0, Height(0, 0) + 1.1f, 0);
+        car.MotionType = MotionType.Kinematic;
+        car.Velocity = new JVector(0, 0.1f, 5f);
 
         var rng = new Random(7);
         for (int i = 0; i < Boxes; i++)

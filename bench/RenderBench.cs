@@ -4,6 +4,7 @@ using DuneRush.Engine;
 using DuneRush.Engine.Rendering;
 using DuneRush.Game.Scenes;
 using Raylib_cs;
+using DuneRush.Engine.UI;
 
 namespace DuneRush.Bench;
 
@@ -37,6 +38,11 @@ public sealed class RenderBench : IBenchmark
         {
             SceneManager.Register("RenderBench", s => { ShowcaseScene.Build(s, Meshes); BenchUi.Build(UiElements); });
             host.LoadScene("RenderBench");
+            foreach (var off in (Environment.GetEnvironmentVariable("BENCH_OFF") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (off == "shadows") Light.sun!.shadows = false;
+                else GameObject.Find(off)?.SetActive(false);
+            }
             host.Step(Warmup);
             var cam = Camera.main!;
             foreach (var t in GameObject.Find("Crowd")!.transform.children)
@@ -137,7 +143,7 @@ public sealed class RenderBench : IBenchmark
     {
         fixed (Color32* p = t.GetPixels32())
         {
-            var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
             Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
@@ -146,8 +152,29 @@ public sealed class RenderBench : IBenchmark
     }
 }
 
-/// <summary>The benchmark's UI: panels with labels (filled in with the engine's UI once it is in).</summary>
+/// <summary>Tops the showcase's own UI up to the benchmark's element count with panels and labels.</summary>
 static class BenchUi
 {
-    public static void Build(int elements) { }
+    public static void Build(int elements)
+    {
+        var canvas = UIFactory.Canvas("Bench UI", 1);
+        int have = CountGraphics();
+        for (int i = 0; have < elements; i++)
+        {
+            var panel = UIFactory.Image("Tile " + i, canvas.transform, new Vector2(140, 44), UIColors.panel, UISprites.panel,
+                new Vector2(-560 + (i % 8) * 150, -300 + (i / 8) * 52));
+            have++;
+            if (have >= elements) break;
+            UIFactory.Text("Label", panel.transform, "Label " + i, 20, new Vector2(130, 40));
+            have++;
+        }
+    }
+
+    // Graphics built so far in this scene (the showcase hud); creation steps are still pending here.
+    static int CountGraphics()
+    {
+        int n = 0;
+        foreach (var go in World.Current!.AllObjects()) n += go.GetComponents<Graphic>().Length;
+        return n;
+    }
 }

@@ -59,6 +59,7 @@ public sealed class ShowcaseHud : Behaviour
         mapCam.targetTexture = map;
         mapCam.clearFlags = CameraClearFlags.SolidColor;
         mapCam.backgroundColor = UIColors.sand;
+        mapCam.renderShadows = false;
         var frame = UIFactory.Image("Mini-map Frame", canvas.transform, new Vector2(228, 228), UIColors.panel, UISprites.panel);
         frame.rectTransform.anchorMin = frame.rectTransform.anchorMax = new Vector2(1, 1);
         frame.rectTransform.pivot = new Vector2(1, 1);
@@ -93,7 +94,8 @@ public sealed class ShowcaseHud : Behaviour
         if (gauge == null) return;
         float f = 0.15f + 0.8f * (0.5f + 0.5f * MathF.Cos(Time.time * 0.6f));
         gauge.fillAmount = f;
-        gauge.color = Color.Lerp(UIColors.red, UIColors.green, (f - 0.15f) / 0.8f);
+        float k = (f - 0.15f) / 0.8f;
+        gauge.color = k < 0.5f ? Color.Lerp(UIColors.red, UIColors.gold, k * 2f) : Color.Lerp(UIColors.gold, UIColors.green, k * 2f - 1f);
         if (gaugeLabel != null) gaugeLabel.text = $"Fuel {MathF.Round(f * 100f)}%";
     }
 }

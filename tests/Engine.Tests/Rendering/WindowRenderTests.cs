@@ -1,5 +1,6 @@
 using System.Numerics;
 using DuneRush.Engine;
+using DuneRush.Engine.UI;
 
 namespace DuneRush.Tests.Rendering;
 
@@ -159,5 +160,22 @@ public class WindowRenderTests
         Assert.True(shade.r < 0.7f && shade.r > 0.3f, $"the shadow halves the light, got {shade}");
         var q = cam.WorldToScreenPoint(new Vector3(-2f, 0, 0));
         Assert.True(WindowTest.Sample(shot, (int)q.X, (int)q.Y).r > 0.9f, "no shadow on the sunny side");
+    }
+
+    [WindowFact]
+    public void A_ui_image_draws_over_the_3d_view()
+    {
+        using var host = WindowTest.Open(320, 240);
+        Scene(host, () =>
+        {
+            CameraAlongZ();
+            var box = Box(new Vector3(0, 0, 3), Color.red);
+            box.transform.localScale = new Vector3(4, 4, 1);
+            var canvas = UIFactory.Canvas("UI");
+            UIFactory.Image("Patch", canvas.transform, new Vector2(200, 200), Color.blue);   // reference pixels: 1280 x 720
+        });
+        var shot = WindowTest.StepAndCapture(host);
+        Assert.True(Is(WindowTest.Sample(shot, 160, 120), Color.blue), $"centre shows the UI, got {WindowTest.Sample(shot, 160, 120)}");
+        Assert.True(Is(WindowTest.Sample(shot, 160, 60), Color.red), $"the box shows around it, got {WindowTest.Sample(shot, 160, 60)}");
     }
 }

@@ -115,6 +115,13 @@ public class TestDriveTests
         Assert.Null(GameObject.Find("Pause Dialog"));
         Assert.Equal(1f, Time.timeScale);
 
+        // C switches the camera once; a gamepad shoulder switches it too.
+        var rig = ui.Find("CarCam").GetComponent<CarCam>()!;
+        t.Host.Input.Press(KeyCode.C); t.Step(); t.Host.Input.Release(KeyCode.C); t.Step();
+        Assert.Equal(1, rig.camIndex);
+        t.Host.Input.Press(KeyCode.JoystickButton5); t.Step(); t.Host.Input.Release(KeyCode.JoystickButton5); t.Step();
+        Assert.Equal(2, rig.camIndex);
+
         var gear = ui.Find("Gear Button").GetComponent<Image>()!;
         Assert.Same(im.gearDImage, gear.sprite);
         t.Host.Click(gear.GetComponent<Button>()!);

@@ -82,7 +82,9 @@ public class InputManager : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.T))
+        bool paused = pauseDialog != null && pauseDialog.activeInHierarchy;
+        // Under the pause menu, T would set time running again behind the dialog.
+        if (Input.GetKeyDown(KeyCode.T) && !paused)
         {
             if (Time.timeScale == 1f) { Time.timeScale = 0.1f; Constants.isSlowMotion = true; }
             else

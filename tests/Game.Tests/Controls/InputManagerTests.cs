@@ -142,6 +142,12 @@ public class InputManagerTests
         Assert.False(Constants.isSlowMotion);
         r.t.Step(6);
         Assert.Equal(1f, r.car.motorInput, 4);
+
+        // While the pause dialog is open T leaves the time scale alone.
+        r.pause.SetActive(true);
+        Time.timeScale = 0.00005f;
+        r.Tap(KeyCode.T);
+        Assert.Equal(0.00005f, Time.timeScale);
     }
 
     [Theory]

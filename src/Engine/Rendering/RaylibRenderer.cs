@@ -164,7 +164,9 @@ sealed unsafe class RaylibRenderer : IDisposable
                 var haze = RenderSettings.fog ? RenderSettings.fogColor : Color.Lerp(cam.backgroundColor, Color.white, 0.55f);
                 var bottom = GlSpace.ToRaylib(haze);
                 Raylib.ClearBackground(bottom);
-                Raylib.DrawRectangleGradientV(x, y, w, h, top, bottom);
+                // The gradient runs down to the horizon; below it the haze colour of the clear shows.
+                float horizon = HorizonY(cam, y, h);
+                if (horizon > y) Raylib.DrawRectangleGradientV(x, y, w, (int)MathF.Ceiling(horizon - y), top, bottom);
                 break;
             }
             case CameraClearFlags.SolidColor:
@@ -173,6 +175,16 @@ sealed unsafe class RaylibRenderer : IDisposable
             // Depth-only clears are not offered by the drawing layer; such cameras draw over what is there.
             default: break;
         }
+    }
+
+    // Screen row of the horizon (top-left origin), clamped to the view; the view's bottom when tilted or rolled too far to tell.
+    static float HorizonY(Camera cam, int y, int h)
+    {
+        var f = cam.transform.forward;
+        var flat = new Vector3(f.X, 0, f.Z);
+        if (flat.LengthSquared() < 1e-4f || MathF.Abs(cam.transform.up.Y) < 0.2f) return y + h;
+        var p = cam.WorldToScreenPoint(cam.transform.position + Vector3.Normalize(flat) * cam.farClipPlane);
+        return Math.Clamp(p.Y + h * 0.04f, y, y + h);
     }
 
     void SetFrameUniforms(Vector3 camPos)

@@ -41,15 +41,15 @@ public static class ParticlePresets
                 ps.startLifetime = new(2f, 3.2f); ps.startSpeed = new(0.6f, 1.2f); ps.startSize = new(0.5f, 0.8f);
                 ps.shape = ParticleShape.Cone; ps.shapeAngle = 12f; ps.shapeRadius = 0.25f;
                 ps.gravityModifier = -0.04f; ps.drag = 0.3f;
-                ps.startColor = new Color(0.32f, 0.3f, 0.29f, 0.55f);
+                ps.startColor = new Color(0.62f, 0.6f, 0.58f, 0.5f);
                 ps.sizeOverLifetime = (0.7f, 3.5f);
                 ps.colorOverLifetime = new Gradient((0f, new Color(1, 1, 1, 0f)), (0.12f, Color.white), (1f, Color.clear));
                 ps.angularVelocity = new(-25f, 25f); ps.startRotation = new(0f, 360f);
                 ps.blend = ParticleBlend.Alpha; ps.destroyWhenDone = false;
                 break;
             case ParticlePreset.Fire:
-                ps.loop = true; ps.duration = 2f; ps.emissionRate = 45f;
-                ps.startLifetime = new(0.45f, 0.8f); ps.startSpeed = new(1.2f, 2.2f); ps.startSize = new(0.45f, 0.75f);
+                ps.loop = true; ps.duration = 2f; ps.emissionRate = 60f;
+                ps.startLifetime = new(0.5f, 0.9f); ps.startSpeed = new(1.2f, 2.2f); ps.startSize = new(0.6f, 0.95f);
                 ps.shape = ParticleShape.Cone; ps.shapeAngle = 8f; ps.shapeRadius = 0.3f;
                 ps.gravityModifier = -0.15f; ps.drag = 0.5f;
                 ps.startColor = new Color(1f, 0.75f, 0.3f, 1f);

@@ -108,7 +108,7 @@ internal sealed class ContactTracker
             bool prune = false;
             foreach (var p in _list)
             {
-                if (p.count > 0) Validate(p);
+                if (p.count > 0 && IsAwake(p)) Validate(p);
                 if (p.count > 0)
                 {
                     var kind = p.entered ? Kind.Stay : Kind.Enter;
@@ -251,6 +251,7 @@ internal sealed class TriggerTracker
     readonly List<(Collider trigger, Collider other)> _order = new(), _prevOrder = new();
     readonly List<(Collider to, Collider about, int kind)> _events = new();
     readonly List<IDynamicTreeProxy> _hits = new();
+    readonly List<RigidBodyShape> _awake = new();
 
     public TriggerTracker(PhysicsSystem sys) { _sys = sys; }
 
@@ -261,13 +262,29 @@ internal sealed class TriggerTracker
         (_previous, _current) = (_current, _previous);
         _prevOrder.Clear(); _prevOrder.AddRange(_order);
         _current.Clear(); _order.Clear();
+        // Shapes of awake bodies: the only ones that can start or end an overlap with static triggers.
+        _awake.Clear();
+        foreach (var rb in _sys.bodies)
+        {
+            if (rb.body == null || !rb.body.IsActive) continue;
+            foreach (var c in rb.colliders)
+                foreach (var s in c.shapes) _awake.Add(s);
+        }
         foreach (var t in _sys.triggers)
         {
             if (!t.registered || t.shapes.Count == 0 || t.host == null) continue;
             var box = t.shapes[0].WorldBoundingBox;
             for (int i = 1; i < t.shapes.Count; i++) { var bb = t.shapes[i].WorldBoundingBox; JBoundingBox.CreateMerged(in box, in bb, out box); }
             _hits.Clear();
-            _sys.world.DynamicTree.Query(_hits, in box);
+            if (t.owner == null)
+            {
+                foreach (var s in _awake) { var sb = s.WorldBoundingBox; if (!JBoundingBox.Disjoint(in box, in sb)) _hits.Add(s); }
+                // Sleeping bodies cannot have moved: they stay inside.
+                foreach (var key in _prevOrder)
+                    if (key.trigger == t && key.other is not WheelCollider && key.other.registered && key.other.host != null && !key.other.host.IsActive && _current.Add(key))
+                        _order.Add(key);
+            }
+            else _sys.world.DynamicTree.Query(_hits, in box);
             foreach (var proxy in _hits)
             {
                 if (proxy is not RigidBodyShape os || proxy is not IColliderShape ocs) continue;
@@ -275,7 +292,8 @@ internal sealed class TriggerTracker
                 if (o == t || !o.registered || o.host == null) continue;
                 if (o.owner == null && t.owner == null) continue;
                 if (o.owner != null && o.owner == t.owner) continue;
-                if (o.isTrigger && o.id < t.id) continue; // the pair is handled from the other trigger
+                // Two triggers: the pair is seen from the moving one (the lower id of two moving ones).
+                if (o.isTrigger && (t.owner == null || (o.owner != null && o.id < t.id))) continue;
                 var key = (t, o);
                 if (_current.Contains(key)) continue;
                 if (Overlaps(t, os)) { _current.Add(key); _order.Add(key); }

@@ -399,8 +399,10 @@ public sealed class WheelCollider : Collider
             }
         }
 
-        b.Velocity = (v - gravityStep).ToJ();
-        b.AngularVelocity = wv.ToJ();
+        // Straight into the body's data: the velocity setters would keep a resting car from ever sleeping.
+        ref var data = ref b.Data;
+        data.Velocity = (v - gravityStep).ToJ();
+        data.AngularVelocity = wv.ToJ();
     }
 
     static void ClampEllipse(ref float jx, ref float jy, float lx, float ly)

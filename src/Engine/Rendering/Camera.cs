@@ -26,6 +26,8 @@ public sealed class Camera : Behaviour
     public bool orthographic;
     /// <summary>Half the view height in world units when orthographic.</summary>
     public float orthographicSize = 5f;
+    /// <summary>Whether this camera draws the sun's shadows (a small mini-map can do without).</summary>
+    public bool renderShadows = true;
     /// <summary>Part of the screen (or target) used, in 0..1 with the origin at the top-left.</summary>
     public (float x, float y, float width, float height) rect = (0f, 0f, 1f, 1f);
 

@@ -21,6 +21,8 @@ public abstract class Renderer : Component
     public bool castShadows;
     /// <summary>Shadows of others may fall on it.</summary>
     public bool receiveShadows = true;
+    /// <summary>Drawn as part of a static batch: only its shadow is drawn from here.</summary>
+    public bool batched { get; internal set; }
     /// <summary>Lower draws first among transparent surfaces at the same distance.</summary>
     public int sortingOrder;
 

@@ -255,15 +255,23 @@ public static class Primitives
 
     /// <summary>The ground mesh of a height field, its corner at the origin; uvs repeat every <paramref name="uvTileMetres"/>.</summary>
     public static Mesh Terrain(HeightField field, float uvTileMetres = 8f)
+        => Terrain(field, uvTileMetres, 0, 0, field.columns - 1, field.rows - 1);
+
+    /// <summary>Part of a height field's ground: <paramref name="cells"/> × <paramref name="rowCells"/> cells from a corner sample, in the field's space.</summary>
+    public static Mesh Terrain(HeightField field, float uvTileMetres, int column, int row, int cells, int rowCells)
     {
         var b = new Builder();
-        int cols = field.columns - 1, rows = field.rows - 1;
-        b.Grid(cols, rows, (s, q) =>
+        cells = Math.Min(cells, field.columns - 1 - column);
+        rowCells = Math.Min(rowCells, field.rows - 1 - row);
+        float cx = field.cellX, cz = field.cellZ;
+        b.Grid(cells, rowCells, (s, q) =>
         {
-            float x = s * field.sizeX, z = q * field.sizeZ;
-            int c = (int)MathF.Round(s * cols), r = (int)MathF.Round(q * rows);
+            int c = column + (int)MathF.Round(s * cells), r = row + (int)MathF.Round(q * rowCells);
+            float x = c * cx, z = r * cz;
             return (new Vector3(x, field[c, r], z), field.Normal(x, z));
-        }, new Vector2(field.sizeX / uvTileMetres, field.sizeZ / uvTileMetres));
+        }, Vector2.One);
+        // Uvs from world metres so neighbouring pieces continue each other's texture.
+        for (int i = 0; i < b.uv.Count; i++) b.uv[i] = new Vector2(b.v[i].X / uvTileMetres, b.v[i].Z / uvTileMetres);
         return b.Build("Terrain");
     }
 

@@ -91,8 +91,9 @@ public static class ProceduralTextures
             float g = 0.20f + n * 0.10f;
             if (stone > 0.93f) g += 0.12f * (stone - 0.93f) / 0.07f;
             else if (stone < 0.05f) g -= 0.05f;
-            float crack = MathF.Abs(Fbm(u, v, 3, seed + 11, 3) - 0.5f);
-            if (crack < 0.012f) g *= 0.6f;
+            // Thin, faint cracks and a few tar seams.
+            float crack = MathF.Abs(Fbm(u, v, 4, seed + 11, 3) - 0.5f);
+            if (crack < 0.006f) g *= 0.78f;
             return new Color(g, g, g * 1.04f);
         });
     }
@@ -151,12 +152,12 @@ public static class ProceduralTextures
         });
     }
 
-    /// <summary>Stripes of two colours across u (or diagonal), e.g. red and white for gates.</summary>
-    public static Texture2D Stripes(Color a, Color b, int count = 8, bool diagonal = false, int size = 128)
+    /// <summary>Stripes of two colours along u (across v when <paramref name="alongV"/>, or diagonal), e.g. red and white for gates.</summary>
+    public static Texture2D Stripes(Color a, Color b, int count = 8, bool diagonal = false, int size = 128, bool alongV = false)
     {
         return Paint(size, "Stripes", (x, y, u, v) =>
         {
-            float s = diagonal ? (u + v) * count * 0.5f : u * count;
+            float s = diagonal ? (u + v) * count * 0.5f : (alongV ? v : u) * count;
             float f = s - MathF.Floor(s);
             // A soft edge keeps the stripes clean when minified.
             float k = Mathf.SmoothStep(0f, 1f, Mathf.Clamp01((MathF.Abs(f - 0.5f) - 0.23f) / 0.04f));

@@ -8,7 +8,7 @@ sealed unsafe class RaylibRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
     const int GlZero = 0, GlOne = 1, GlDstAlpha = 0x0304, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
-    const float ShadowLift = 0.04f;      // metres above the ground, against z-fighting
+    const float ShadowLift = 0.08f;      // metres above the ground: clears z-fighting and thin decals such as roads
     const float ShadowMaxHeight = 25f;   // casters higher than this above the ground cast none
     const int SweepEveryFrames = 600;
 
@@ -32,7 +32,8 @@ sealed unsafe class RaylibRenderer : IDisposable
 
     readonly List<Item> _opaque = new(), _transparent = new();
     readonly List<Renderer> _casters = new();
-    readonly List<Camera> _cams = new();
+    readonly List<Camera> _cams = new(), _screenCams = new();
+    readonly Material _shadowMat = new(Color.black) { unlit = true, noFog = true, name = "Shadow" };
 
     void Init()
     {
@@ -63,12 +64,20 @@ sealed unsafe class RaylibRenderer : IDisposable
 
         _cams.Clear();
         foreach (var c in Camera.s_enabled) if (c.isActiveAndEnabled) _cams.Add(c);
-        // Stable: cameras of equal depth keep their enabling order.
-        var sorted = _cams.OrderBy(c => c.depth).ToList();
-        foreach (var c in sorted)
+        // Insertion sort is stable: cameras of equal depth keep their enabling order.
+        for (int i = 1; i < _cams.Count; i++)
+        {
+            var c = _cams[i];
+            int j = i - 1;
+            while (j >= 0 && _cams[j].depth > c.depth) { _cams[j + 1] = _cams[j]; j--; }
+            _cams[j + 1] = c;
+        }
+        foreach (var c in _cams)
             if (c.targetTexture != null) DrawToTexture(c);
 
-        var screen = sorted.Where(c => c.targetTexture == null).ToList();
+        var screen = _screenCams;
+        screen.Clear();
+        foreach (var c in _cams) if (c.targetTexture == null) screen.Add(c);
         // A full-screen camera that clears hides every camera below it: skip those.
         int first = 0;
         for (int i = screen.Count - 1; i >= 0; i--)
@@ -99,20 +108,20 @@ sealed unsafe class RaylibRenderer : IDisposable
         int pw = cam.pixelWidth, ph = cam.pixelHeight;
         int px = (int)MathF.Round(cam.rect.x * fbW), py = (int)MathF.Round(cam.rect.y * fbH);
         bool full = px == 0 && py == 0 && pw == fbW && ph == fbH;
-        // GL counts rows from the bottom; render targets are drawn upside down so they read top first.
-        int glY = toTexture ? py : fbH - py - ph;
+        // GL counts rows from the bottom, in windows and render targets alike (the UI flips targets when it shows them).
+        int glY = fbH - py - ph;
 
         Rlgl.DrawRenderBatchActive();
         if (!full) { Rlgl.EnableScissorTest(); Rlgl.Scissor(px, glY, pw, ph); }
-        Clear(cam, px, py, pw, ph, toTexture);
+        Clear(cam, px, py, pw, ph);
         Rlgl.DrawRenderBatchActive();
 
         var savedProj = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
         if (!full) Rlgl.Viewport(px, glY, pw, ph);
         var proj = cam.orthographic
-            ? GlSpace.Orthographic(cam.orthographicSize, cam.aspect, cam.nearClipPlane, cam.farClipPlane, toTexture)
-            : GlSpace.Perspective(cam.fieldOfView, cam.aspect, cam.nearClipPlane, cam.farClipPlane, toTexture);
+            ? GlSpace.Orthographic(cam.orthographicSize, cam.aspect, cam.nearClipPlane, cam.farClipPlane)
+            : GlSpace.Perspective(cam.fieldOfView, cam.aspect, cam.nearClipPlane, cam.farClipPlane);
         var camPos = cam.transform.position;
         var camRot = cam.transform.rotation;
         Rlgl.SetMatrixProjection(GlSpace.ToRaylib(proj));
@@ -120,13 +129,13 @@ sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        int cullNormal = toTexture ? CullBack : CullFront;
+        const int cullNormal = CullFront;
         Rlgl.SetCullFace(cullNormal);
 
         SetFrameUniforms(camPos);
         Collect(cam, camPos);
         DrawOpaque(cullNormal);
-        DrawShadows(cam, cullNormal);
+        if (cam.renderShadows) DrawShadows(cam, cullNormal, px, py, pw, ph, fbH, full);
         DrawTransparent(cullNormal);
         Rlgl.DisableBackfaceCulling();
         ParticleDrawing.Draw(cam, camPos, camRot);
@@ -145,7 +154,7 @@ sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    void Clear(Camera cam, int x, int y, int w, int h, bool toTexture)
+    void Clear(Camera cam, int x, int y, int w, int h)
     {
         switch (cam.clearFlags)
         {
@@ -155,8 +164,7 @@ sealed unsafe class RaylibRenderer : IDisposable
                 var haze = RenderSettings.fog ? RenderSettings.fogColor : Color.Lerp(cam.backgroundColor, Color.white, 0.55f);
                 var bottom = GlSpace.ToRaylib(haze);
                 Raylib.ClearBackground(bottom);
-                if (toTexture) Raylib.DrawRectangleGradientV(x, y, w, h, bottom, top);
-                else Raylib.DrawRectangleGradientV(x, y, w, h, top, bottom);
+                Raylib.DrawRectangleGradientV(x, y, w, h, top, bottom);
                 break;
             }
             case CameraClearFlags.SolidColor:
@@ -197,7 +205,7 @@ sealed unsafe class RaylibRenderer : IDisposable
             if (mats.Length == 0) continue;
             var b = r.bounds;
             if (r.castShadows) _casters.Add(r);
-            if (!cam.MayShow(b)) continue;
+            if (r.batched || !cam.MayShow(b)) continue;
             var gpu = GpuMeshes.Get(mesh, _frame);
             var model = GlSpace.ToRaylib(r.transform.localToWorldMatrix);
             float dist = Vector3.DistanceSquared(b.center, camPos);
@@ -253,19 +261,20 @@ sealed unsafe class RaylibRenderer : IDisposable
 
     // Shadows are the casters flattened onto the ground along the sun. The first pass marks
     // shadowed pixels in destination alpha (overlaps mark once), the second darkens them once.
-    void DrawShadows(Camera cam, int cullNormal)
+    void DrawShadows(Camera cam, int cullNormal, int px, int py, int pw, int ph, int fbH, bool full)
     {
         var sun = Light.sun;
         if (_casters.Count == 0 || sun == null || !sun.shadows) return;
         var L = VecMath.Normalized(sun.direction);
         if (L.Y > -0.05f) return;
         Rlgl.DrawRenderBatchActive();
-        var shadowMat = new Material(new Color(0, 0, 0, 1f - Mathf.Clamp01(sun.shadowStrength))) { unlit = true, noFog = true };
-        Apply(shadowMat, cullNormal);
+        _shadowMat.color = new Color(0, 0, 0, 1f - Mathf.Clamp01(sun.shadowStrength));
+        Apply(_shadowMat, cullNormal);
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendFactorsSeparate(GlZero, GlOne, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         int drawn = 0;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var r in _casters)
         {
             if (r is not MeshRenderer mr || mr.filter?.sharedMesh is not { } mesh) continue;
@@ -281,8 +290,13 @@ sealed unsafe class RaylibRenderer : IDisposable
             var flat = Flatten(n, d, L, nl);
             var model = GlSpace.ToRaylib(r.transform.localToWorldMatrix * flat);
             var gpu = GpuMeshes.Get(mesh, _frame);
-            var shadowBounds = new Bounds(new Vector3(b.center.X, h, b.center.Z), b.size + new Vector3(b.size.Y * 2f, 0, b.size.Y * 2f));
+            // Where the shadow lies: the caster's box flattened along the sun.
+            var shadowBounds = new Bounds(Vector3.Transform(b.min, flat), Vector3.Zero);
+            for (int i = 1; i < 8; i++)
+                shadowBounds.Encapsulate(Vector3.Transform(new Vector3((i & 1) == 0 ? b.min.X : b.max.X, (i & 2) == 0 ? b.min.Y : b.max.Y, (i & 4) == 0 ? b.min.Z : b.max.Z), flat));
+            shadowBounds.Expand(0.1f);
             if (!cam.MayShow(shadowBounds)) continue;
+            Extend(cam, shadowBounds, ref minX, ref minY, ref maxX, ref maxY);
             foreach (var sub in gpu)
                 foreach (var chunk in sub) { Raylib.DrawMesh(chunk, _mat, model); RenderSystem.drawCalls++; }
             drawn++;
@@ -295,6 +309,11 @@ sealed unsafe class RaylibRenderer : IDisposable
             var view = Rlgl.GetMatrixModelview();
             Rlgl.SetMatrixProjection(Matrix4x4.Identity);
             Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            // Only the part of the view the shadows can cover.
+            int x0 = Math.Max(px, (int)MathF.Floor(minX)), x1 = Math.Min(px + pw, (int)MathF.Ceiling(maxX));
+            int y0 = Math.Max(py, (int)MathF.Floor(minY)), y1 = Math.Min(py + ph, (int)MathF.Ceiling(maxY));
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x0, fbH - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
             Rlgl.DisableDepthTest();
             Rlgl.DisableBackfaceCulling();
             Rlgl.SetBlendFactorsSeparate(GlZero, GlDstAlpha, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
@@ -309,12 +328,27 @@ sealed unsafe class RaylibRenderer : IDisposable
             Raylib.EndBlendMode();
             Rlgl.SetMatrixProjection(proj);
             Rlgl.SetMatrixModelView(view);
+            if (full) Rlgl.DisableScissorTest(); else Rlgl.Scissor(px, fbH - py - ph, pw, ph);
             Rlgl.EnableDepthTest();
             RenderSystem.drawCalls++;
         }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(cullNormal);
+    }
+
+    // Grows a screen rectangle (top-left origin) by a box; a box reaching behind the camera takes the whole view.
+    static void Extend(Camera cam, Bounds b, ref float minX, ref float minY, ref float maxX, ref float maxY)
+    {
+        var mn = b.min; var mx = b.max;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector3((i & 1) == 0 ? mn.X : mx.X, (i & 2) == 0 ? mn.Y : mx.Y, (i & 4) == 0 ? mn.Z : mx.Z);
+            var s = cam.WorldToScreenPoint(p);
+            if (s.Z <= cam.nearClipPlane * 0.5f) { minX = minY = float.MinValue / 2; maxX = maxY = float.MaxValue / 2; return; }
+            minX = MathF.Min(minX, s.X); maxX = MathF.Max(maxX, s.X);
+            minY = MathF.Min(minY, s.Y); maxY = MathF.Max(maxY, s.Y);
+        }
     }
 
     /// <summary>Projects points along <paramref name="l"/> onto the plane n·p + d = 0 (row-vector matrix).</summary>

@@ -64,13 +64,22 @@ public sealed class Terrain : Component
     internal override void InternalDeactivate() => s_active.Remove(this);
     internal override void InternalDestroy() => s_active.Remove(this);
 
-    /// <summary>Builds an object with the terrain mesh, a renderer with the material, and this component.</summary>
-    public static GameObject Create(string name, HeightField field, Material material, float uvTileMetres = 8f, Transform? parent = null)
+    /// <summary>
+    /// Builds the terrain object: this component on a root, with the ground split into square pieces
+    /// of <paramref name="chunkCells"/> cells as children, so cameras skip the pieces they cannot see.
+    /// </summary>
+    public static GameObject Create(string name, HeightField field, Material material, float uvTileMetres = 8f, Transform? parent = null, int chunkCells = 32)
     {
         var go = new GameObject(name, parent);
-        go.AddComponent<MeshFilter>().sharedMesh = Primitives.Terrain(field, uvTileMetres);
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
         go.AddComponent<Terrain>().heightField = field;
+        chunkCells = Math.Max(1, chunkCells);
+        for (int r = 0; r < field.rows - 1; r += chunkCells)
+            for (int c = 0; c < field.columns - 1; c += chunkCells)
+            {
+                var piece = new GameObject($"{name} {c / chunkCells},{r / chunkCells}", go.transform);
+                piece.AddComponent<MeshFilter>().sharedMesh = Primitives.Terrain(field, uvTileMetres, c, r, chunkCells, chunkCells);
+                piece.AddComponent<MeshRenderer>().sharedMaterial = material;
+            }
         return go;
     }
 

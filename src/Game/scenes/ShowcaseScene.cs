@@ -23,8 +23,8 @@ public static class ShowcaseScene
         RenderSettings.ambientLight = new Color(0.46f, 0.44f, 0.46f);
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
-        camGo.transform.position = new Vector3(1.5f, 3.6f, -9.5f);
-        camGo.transform.LookAt(new Vector3(0f, 1.3f, 5f));
+        camGo.transform.position = new Vector3(2.2f, 2.7f, -7.5f);
+        camGo.transform.LookAt(new Vector3(0f, 1.4f, 6f));
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 55f;
         cam.farClipPlane = 400f;
@@ -32,7 +32,7 @@ public static class ShowcaseScene
         camGo.AddComponent<ShowcaseOrbit>();
 
         var sunGo = new GameObject("Sun");
-        sunGo.transform.rotation = VecMath.Euler(42f, -35f, 0f);
+        sunGo.transform.rotation = VecMath.Euler(32.5f, 62f, 0f); // the hud's sun slider starts here
         var sun = sunGo.AddComponent<Light>();
         sun.color = new Color(1f, 0.93f, 0.8f);
         sun.intensity = 1.05f;
@@ -43,6 +43,7 @@ public static class ShowcaseScene
         var smoke = ParticlePresets.Create(ParticlePreset.Smoke, new Vector3(3.2f, 0.7f, 7.5f), name: "Camp Smoke");
         _ = fire; _ = smoke;
         if (extraMeshes > 0) BuildCrowd(extraMeshes);
+        ShowcaseHud.Build(sun, new Vector3(0f, 0f, 8f));
     }
 
     static float DuneHeight(float x, float z)
@@ -67,9 +68,9 @@ public static class ShowcaseScene
         var road = Primitives.Create(Primitives.Plane(7f, 300f, 1, 1f), "Road", null,
             new Material(Color.white, ProceduralTextures.Asphalt(3), "Asphalt") { mainTextureScale = new Vector2(1f, 40f) });
         road.transform.position = new Vector3(0f, 0.02f, 145f);
-        var lines = Primitives.Create(Primitives.Plane(0.25f, 300f), "Centre Line", null,
-            new Material(Color.white, ProceduralTextures.Stripes(new Color(0.95f, 0.85f, 0.3f), new Color(0.95f, 0.85f, 0.3f, 0f), 1), "Road Line")
-            { mainTextureScale = new Vector2(1f, 1f), transparent = true });
+        var lines = Primitives.Create(Primitives.Plane(0.22f, 300f), "Centre Line", null,
+            new Material(Color.white, ProceduralTextures.Stripes(new Color(0.96f, 0.94f, 0.88f), new Color(0.96f, 0.94f, 0.88f, 0f), 1, alongV: true), "Road Line")
+            { mainTextureScale = new Vector2(1f, 75f), transparent = true });
         lines.transform.position = new Vector3(0f, 0.03f, 145f);
     }
 
@@ -97,7 +98,8 @@ public static class ShowcaseScene
         b3.transform.position = new Vector3(-4.8f, 0.45f, 5.6f);
         b3.transform.rotation = VecMath.Euler(0f, 30f, 90f);
 
-        BuildGate(new Vector3(0f, 0f, 14f));
+        var gate = BuildGate(new Vector3(0f, 0f, 14f));
+        foreach (var r in gate.GetComponentsInChildren<MeshRenderer>()) r.castShadows = true;
 
         var rockMat = new Material(Color.white, ProceduralTextures.Rock(6), "Rock") { mainTextureScale = new Vector2(2f, 2f) };
         var rock = Primitives.Create(RockMesh(11), "Rock", null, rockMat);
@@ -132,11 +134,11 @@ public static class ShowcaseScene
             s.transform.localScale = new Vector3(0.35f, 0.25f, 0.3f);
         }
 
-        foreach (var r in Engine.Object.FindObjectsOfType<MeshRenderer>())
-            if (r.gameObject.name is not ("Dunes" or "Road" or "Centre Line")) r.castShadows = true;
+        foreach (var go in new[] { crate, crate2, b1, b2, b3, rock, rock2, ring, ball, cap, cap2 })
+            go.GetComponent<MeshRenderer>()!.castShadows = true;
     }
 
-    static void BuildGate(Vector3 at)
+    static GameObject BuildGate(Vector3 at)
     {
         var stripes = new Material(Color.white, ProceduralTextures.Stripes(Color.Hex("#D7263D"), Color.white, 6, diagonal: true), "Gate Stripes");
         var banner = new Material(Color.white, ProceduralTextures.Checker(Color.Hex("#1B1B1E"), Color.white, 8), "Gate Banner")
@@ -152,6 +154,7 @@ public static class ShowcaseScene
         var top = Primitives.Create(PrimitiveType.Cube, "Banner", banner, gate.transform);
         top.transform.localPosition = new Vector3(0f, 4.1f, 0f);
         top.transform.localScale = new Vector3(9.6f, 0.9f, 0.25f);
+        return gate;
     }
 
     /// <summary>A barrel: body and two rims as two submeshes.</summary>
@@ -206,6 +209,8 @@ public static class ShowcaseScene
             go.transform.position = new Vector3(x, 0.5f, z);
             go.transform.rotation = VecMath.Euler(0f, (float)rnd.NextDouble() * 360f, 0f);
         }
+        // They never move: draw them as one mesh per material.
+        StaticBatching.Combine(root);
     }
 }
 
@@ -225,6 +230,6 @@ public sealed class ShowcaseOrbit : Behaviour
     {
         float t = Time.time * 0.15f;
         transform.position = _start + new Vector3(MathF.Sin(t) * 1.2f, 0f, 0f);
-        transform.LookAt(new Vector3(0f, 1.3f, 5f));
+        transform.LookAt(new Vector3(0f, 1.4f, 6f));
     }
 }

@@ -4,14 +4,14 @@ using DuneRush.Engine;
 namespace DuneRush.Engine.Tests.PhysicsLayer;
 
 /// <summary>The numbers that make a test vehicle: a jeep-like car or a bus.</summary>
-public sealed record VehicleSpec(
+public sealed record VehicleSetup(
     string name, float mass, float wheelbase, float track, float wheelRadius, float suspension,
     float spring, float damper, float target, float motorTorque, Vector3 bodySize, float comHeight)
 {
     /// <summary>1,500 kg, 600 N·m per driven wheel, 1.5 Hz suspension.</summary>
-    public static readonly VehicleSpec Car = new("Car", 1500f, 2.6f, 1.6f, 0.4f, 0.3f, 33000f, 2800f, 0.5f, 600f, new Vector3(1.8f, 0.7f, 4.2f), 0.1f);
+    public static readonly VehicleSetup Car = new("Car", 1500f, 2.6f, 1.6f, 0.4f, 0.3f, 33000f, 2800f, 0.5f, 600f, new Vector3(1.8f, 0.7f, 4.2f), 0.1f);
     /// <summary>10,000 kg on a 6 m wheelbase, 1.2 Hz suspension, its own drive torque.</summary>
-    public static readonly VehicleSpec Bus = new("Bus", 10000f, 6f, 2.2f, 0.55f, 0.4f, 142000f, 15000f, 0.7f, 4000f, new Vector3(2.5f, 2.6f, 11f), 0.4f);
+    public static readonly VehicleSetup Bus = new("Bus", 10000f, 6f, 2.2f, 0.55f, 0.4f, 142000f, 15000f, 0.7f, 4000f, new Vector3(2.5f, 2.6f, 11f), 0.4f);
     public override string ToString() => name;
 }
 
@@ -20,12 +20,12 @@ public sealed class Vehicle
 {
     public Rigidbody body = null!;
     public WheelCollider fl = null!, fr = null!, rl = null!, rr = null!;
-    public VehicleSpec spec = null!;
+    public VehicleSetup setup = null!;
     public IEnumerable<WheelCollider> all => new[] { fl, fr, rl, rr };
 
-    public static Vehicle Build(VehicleSpec s, Vector3 position, float yawDegrees = 0f, float pitchDegrees = 0f)
+    public static Vehicle Build(VehicleSetup s, Vector3 position, float yawDegrees = 0f, float pitchDegrees = 0f)
     {
-        var v = new Vehicle { spec = s };
+        var v = new Vehicle { setup = s };
         var root = new GameObject(s.name);
         root.transform.position = position;
         root.transform.rotation = VecMath.Euler(pitchDegrees, yawDegrees, 0f);
@@ -56,7 +56,7 @@ public sealed class Vehicle
     public float speed => body.velocity.Length();
     public float forwardSpeed => Vector3.Dot(body.velocity, body.transform.forward);
     /// <summary>Midpoint of the rear axle in world space (the point that turns about the circle's centre).</summary>
-    public Vector3 rearAxle => body.position + Vector3.Transform(new Vector3(0, 0, -spec.wheelbase / 2), body.rotation);
+    public Vector3 rearAxle => body.position + Vector3.Transform(new Vector3(0, 0, -setup.wheelbase / 2), body.rotation);
 
     public void Drive(float torque) { rl.motorTorque = torque; rr.motorTorque = torque; }
     public void Brake(float torque) { foreach (var w in all) w.brakeTorque = torque; }

@@ -11,21 +11,21 @@ public class WheelTests
     readonly ITestOutputHelper _out;
     public WheelTests(ITestOutputHelper output) { _out = output; }
 
-    public static TheoryData<string> Specs => new() { "Car", "Bus" };
-    static VehicleSpec Spec(string n) => n == "Car" ? VehicleSpec.Car : VehicleSpec.Bus;
+    public static TheoryData<string> Setups => new() { "Car", "Bus" };
+    static VehicleSetup Setup(string n) => n == "Car" ? VehicleSetup.Car : VehicleSetup.Bus;
 
-    static Vehicle OnFlat(TestHost t, VehicleSpec s, Vector3? at = null)
+    static Vehicle OnFlat(TestHost t, VehicleSetup s, Vector3? at = null)
     {
         Vehicle v = null!;
         t.LoadScene(() => { PhysicsScene.Ground(2000f); v = Vehicle.Build(s, at ?? new Vector3(0, 1.2f, 0)); });
         return v;
     }
 
-    [Theory, MemberData(nameof(Specs))]
+    [Theory, MemberData(nameof(Setups))]
     public void Stands_still_on_flat_ground_without_jitter(string name)
     {
         using var t = new TestHost();
-        var v = OnFlat(t, Spec(name));
+        var v = OnFlat(t, Setup(name));
         v.Brake(100f);
         t.Run(3f);
         Assert.True(v.all.All(w => w.isGrounded));
@@ -40,11 +40,11 @@ public class WheelTests
         Assert.True(worst < 0.001f, $"moved {worst * 1000f} mm");
     }
 
-    [Theory, MemberData(nameof(Specs))]
+    [Theory, MemberData(nameof(Setups))]
     public void Accelerates_to_60_with_rpm_matching_speed_and_brakes_within_20_to_40_m(string name)
     {
         using var t = new TestHost();
-        var s = Spec(name);
+        var s = Setup(name);
         var v = OnFlat(t, s);
         t.Run(1f);
         v.Drive(s.motorTorque);
@@ -77,11 +77,11 @@ public class WheelTests
         Assert.True(v.all.All(w => MathF.Abs(w.rpm) < 1f));
     }
 
-    [Theory, MemberData(nameof(Specs))]
+    [Theory, MemberData(nameof(Setups))]
     public void Braked_on_a_10_degree_slope_it_stays_put(string name)
     {
         using var t = new TestHost();
-        var s = Spec(name);
+        var s = Setup(name);
         Vehicle v = null!;
         t.LoadScene(() =>
         {
@@ -103,11 +103,11 @@ public class WheelTests
         Assert.True(v.body.position.Z < start.Z - 1f, "released brakes should let it roll back");
     }
 
-    [Theory, MemberData(nameof(Specs))]
+    [Theory, MemberData(nameof(Setups))]
     public void Turns_the_circle_its_wheelbase_and_steer_angle_give(string name)
     {
         using var t = new TestHost();
-        var s = Spec(name);
+        var s = Setup(name);
         var v = OnFlat(t, s);
         const float steer = 20f, target = 3f;
         v.Steer(steer);
@@ -129,7 +129,7 @@ public class WheelTests
     public void Sideways_slip_is_near_zero_straight_and_beyond_the_skid_thresholds_in_a_hard_turn()
     {
         using var t = new TestHost();
-        var s = VehicleSpec.Car;
+        var s = VehicleSetup.Car;
         var v = OnFlat(t, s);
         t.Run(1f);
         v.Drive(s.motorTorque);
@@ -151,5 +151,134 @@ public class WheelTests
         Assert.True(straightSlip < 0.5f);
         Assert.True(rearSlip > 5f, $"rear slip {rearSlip}");   // the drive model's skid sound threshold
         Assert.True(frontSlip > 10f, $"front slip {frontSlip}"); // above every skid-mark and smoke threshold
+    }
+}
+
+/// <summary>Counts the wheel colliders inside its trigger, as a parking spot does.</summary>
+public class WheelCounter : Behaviour
+{
+    public int inside, enters;
+    protected internal override void OnTriggerEnter(Collider other) { if (other is WheelCollider) { inside++; enters++; } }
+    protected internal override void OnTriggerExit(Collider other) { if (other is WheelCollider) inside--; }
+}
+
+[Collection("Host")]
+public class WheelContactTests
+{
+    [Fact]
+    public void Wheels_enter_and_leave_trigger_volumes_one_by_one()
+    {
+        using var t = new TestHost();
+        Vehicle v = null!;
+        WheelCounter spot = null!;
+        t.LoadScene(() =>
+        {
+            PhysicsScene.Ground(400f);
+            var s = PhysicsScene.StaticBox("Spot", new Vector3(0, 0.5f, 12f), new Vector3(4, 1, 5), trigger: true);
+            spot = s.gameObject.AddComponent<WheelCounter>();
+            v = Vehicle.Build(VehicleSetup.Car, new Vector3(0, 1.2f, 0));
+        });
+        t.Run(1f);
+        v.Drive(400f);
+        int most = 0;
+        for (int i = 0; i < 400 && v.body.position.Z < 30f; i++)
+        {
+            t.Steps(1);
+            most = Math.Max(most, spot.inside);
+            if (v.body.position.Z > 11f && v.body.position.Z < 13f) Assert.Equal(4, spot.inside);
+        }
+        Assert.Equal(4, most);
+        Assert.Equal(4, spot.enters);
+        Assert.Equal(0, spot.inside);
+    }
+
+    [Fact]
+    public void World_pose_follows_suspension_steer_and_spin()
+    {
+        using var t = new TestHost();
+        Vehicle v = null!;
+        t.LoadScene(() => { PhysicsScene.Ground(400f); v = Vehicle.Build(VehicleSetup.Car, new Vector3(0, 1.2f, 0)); });
+        t.Run(2f);
+        v.fl.GetWorldPose(out var pos, out _);
+        Assert.True(v.fl.GetGroundHit(out var hit));
+        Assert.Equal(hit.point.Y + v.fl.radius, pos.Y, 0.02f); // the wheel sits on the ground
+        Assert.Same("Ground", hit.collider.name);
+        v.Steer(30f);
+        v.fl.GetWorldPose(out _, out var rot);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        Assert.Equal(30f, MathF.Atan2(fwd.X, fwd.Z) * Mathf.Rad2Deg, 0.5f);
+        v.Steer(0f);
+        v.Drive(300f);
+        t.Run(1f);
+        Assert.True(v.rl.rpm > 10f);
+    }
+
+    [Fact]
+    public void Parked_car_falls_asleep_and_wakes_for_the_throttle()
+    {
+        using var t = new TestHost();
+        Vehicle v = null!;
+        t.LoadScene(() => { PhysicsScene.Ground(400f); v = Vehicle.Build(VehicleSetup.Car, new Vector3(0, 1.2f, 0)); });
+        v.Brake(100f);
+        t.Run(4f);
+        Assert.True(v.body.IsSleeping());
+        v.Brake(0f);
+        v.Drive(600f);
+        t.Run(1f);
+        Assert.True(v.forwardSpeed > 1f, $"speed {v.forwardSpeed}");
+    }
+}
+
+[Collection("Host")]
+public class SolverTests
+{
+    [Fact]
+    public void Solver_iterations_and_gravity_change_at_run_time()
+    {
+        using var t = new TestHost();
+        Rigidbody rb = null!;
+        t.LoadScene(() => { rb = PhysicsScene.Box("Box", new Vector3(0, 10, 0)); });
+        Assert.Equal(6, DuneRush.Engine.Physics.defaultSolverIterations);
+        DuneRush.Engine.Physics.defaultSolverIterations = 3;
+        Assert.Equal(3, DuneRush.Engine.Physics.defaultSolverIterations);
+        DuneRush.Engine.Physics.gravity = new Vector3(0, 0, 0);
+        rb.velocity = Vector3.Zero;
+        t.Steps(10);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+        DuneRush.Engine.Physics.gravity = new Vector3(0, -20f, 0);
+        t.Steps(11);
+        Assert.Equal(-4f, rb.velocity.Y, 0.45f);
+    }
+}
+
+[Collection("Host")]
+public class RoughGroundTests
+{
+    [Fact]
+    public void Drives_over_rolling_terrain_and_fast_turns_without_losing_the_ground_or_blowing_up()
+    {
+        using var t = new TestHost();
+        Vehicle v = null!;
+        t.LoadScene(() =>
+        {
+            PhysicsScene.FlatTerrain(120, 2f, height: (x, z) => 0.6f * MathF.Sin(x * 0.15f) * MathF.Cos(z * 0.11f));
+            v = Vehicle.Build(VehicleSetup.Car, new Vector3(0.5f, 2.5f, -60f));
+        });
+        t.Run(1f);
+        v.Drive(1200f);
+        int airborneSteps = 0;
+        float topSpeed = 0f;
+        for (int i = 0; i < 900; i++)
+        {
+            if (i == 450) v.Steer(12f);
+            t.Steps(1);
+            Assert.True(float.IsFinite(v.body.position.X) && float.IsFinite(v.body.velocity.X));
+            Assert.True(v.body.transform.up.Y > 0.7f, $"tipped at step {i}: up {v.body.transform.up}");
+            if (v.all.Count(w => w.isGrounded) < 2) airborneSteps++;
+            topSpeed = MathF.Max(topSpeed, v.speed);
+            if (MathF.Abs(v.body.position.X) > 110f || MathF.Abs(v.body.position.Z) > 110f) break;
+        }
+        Assert.True(topSpeed > 20f, $"top speed {topSpeed}");
+        Assert.True(airborneSteps < 20, $"{airborneSteps} steps with fewer than two wheels down");
     }
 }

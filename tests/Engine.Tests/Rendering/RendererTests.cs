@@ -35,4 +35,37 @@ public class RendererTests
         Assert.False(RenderSettings.fog);
         Assert.NotEqual(12f, RenderSettings.fogEndDistance);
     }
+
+    [Fact]
+    public void Static_batching_merges_by_material_and_hands_drawing_to_the_batch()
+    {
+        using var t = new TestHost();
+        GameObject root = null!;
+        var a = new Material(Color.red, name: "A");
+        var b = new Material(Color.blue, name: "B");
+        var glass = new Material(Color.white, name: "Glass") { transparent = true };
+        t.LoadScene(() =>
+        {
+            root = new GameObject("Props");
+            root.transform.position = new System.Numerics.Vector3(10, 0, 0);
+            for (int i = 0; i < 6; i++)
+            {
+                var go = Primitives.Create(PrimitiveType.Cube, "Box", i % 2 == 0 ? a : b, root.transform);
+                go.transform.localPosition = new System.Numerics.Vector3(i * 2, 0, 0);
+            }
+            Primitives.Create(PrimitiveType.Cube, "Window", glass, root.transform);
+        });
+        var batches = StaticBatching.Combine(root);
+        Assert.Equal(2, batches.Count);
+        var box = Primitives.Shared(PrimitiveType.Cube);
+        foreach (var g in batches)
+            Assert.Equal(3 * box.vertexCount, g.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount);
+        var renderers = root.GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal(6, renderers.Count(r => r.batched));
+        Assert.False(renderers.Single(r => r.name == "Window").batched);
+        // The batch draws where the boxes are, in world space.
+        var red = batches.Single(g => g.GetComponent<MeshRenderer>()!.sharedMaterial == a).GetComponent<MeshRenderer>()!;
+        Assert.Equal(10f - 0.5f, red.bounds.min.X, 3);
+        Assert.Equal(10f + 8f + 0.5f, red.bounds.max.X, 3);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DuneRush.Engine;
+using DuneRush.Engine.UI;
 
 namespace DuneRush.Tests.Rendering;
 
@@ -126,5 +127,55 @@ public class WindowRenderTests
         var shot = WindowTest.StepAndCapture(host);
         Assert.True(Is(WindowTest.Sample(shot, 80, 60), Color.green), "the top camera covers the one below");
         Assert.True(rt.contentVersion > before, "the target camera drew into its texture");
+    }
+
+    [WindowFact]
+    public void A_shadow_caster_darkens_the_ground_below_it_along_the_sun()
+    {
+        using var host = WindowTest.Open(320, 240);
+        Scene(host, () =>
+        {
+            var cam = CameraAlongZ();
+            cam.transform.position = new Vector3(0, 12, 0);
+            cam.transform.rotation = VecMath.Euler(90, 0, 0);   // looking straight down, +Z up the screen
+            var sun = new GameObject("Sun").AddComponent<Light>();
+            sun.transform.rotation = VecMath.Euler(90, 0, 0);   // straight down
+            sun.shadowStrength = 0.5f;
+            var ground = Primitives.Create(PrimitiveType.Plane, "Ground", new Material(Color.white) { unlit = true });
+            ground.transform.localScale = new Vector3(3, 1, 3);
+            var box = Box(new Vector3(3, 2, 0), Color.red);
+            box.GetComponent<MeshRenderer>()!.castShadows = true;
+        });
+        var shot = WindowTest.StepAndCapture(host);
+        var cam = Camera.main!;
+        // The box hides its own shadow from straight above; tilt the sun and look beside it.
+        var open = WindowTest.Sample(shot, 60, 120);
+        Assert.True(open.r > 0.9f && open.g > 0.9f, $"open ground is white, got {open}");
+
+        var sunT = Light.sun!.transform;
+        sunT.rotation = VecMath.Euler(45, 90, 0);   // shining towards +X at 45 degrees: the shadow falls 2 m to the right
+        shot = WindowTest.StepAndCapture(host);
+        var p = cam.WorldToScreenPoint(new Vector3(5.2f, 0, 0));
+        var shade = WindowTest.Sample(shot, (int)p.X, (int)p.Y);
+        Assert.True(shade.r < 0.7f && shade.r > 0.3f, $"the shadow halves the light, got {shade}");
+        var q = cam.WorldToScreenPoint(new Vector3(-2f, 0, 0));
+        Assert.True(WindowTest.Sample(shot, (int)q.X, (int)q.Y).r > 0.9f, "no shadow on the sunny side");
+    }
+
+    [WindowFact]
+    public void A_ui_image_draws_over_the_3d_view()
+    {
+        using var host = WindowTest.Open(320, 240);
+        Scene(host, () =>
+        {
+            CameraAlongZ();
+            var box = Box(new Vector3(0, 0, 3), Color.red);
+            box.transform.localScale = new Vector3(4, 4, 1);
+            var canvas = UIFactory.Canvas("UI");
+            UIFactory.Image("Patch", canvas.transform, new Vector2(200, 200), Color.blue);   // reference pixels: 1280 x 720
+        });
+        var shot = WindowTest.StepAndCapture(host);
+        Assert.True(Is(WindowTest.Sample(shot, 160, 120), Color.blue), $"centre shows the UI, got {WindowTest.Sample(shot, 160, 120)}");
+        Assert.True(Is(WindowTest.Sample(shot, 160, 60), Color.red), $"the box shows around it, got {WindowTest.Sample(shot, 160, 60)}");
     }
 }

@@ -73,9 +73,9 @@ public static class TestDriveScene
         root.transform.position = StartPosition + new Vector3(0, 0, 0);
         var rig = root.AddComponent<CarCam>();
         rig.cameraShakeTag = BumpyTag;
-        // The C key and the on-screen button switch through the player input; a button name here
-        // would switch a second time on the same key.
-        rig.cameraAxisName = "";
+        // The C key and the on-screen button switch through the player input; "Camera" would
+        // switch a second time on the same key, so the rig listens to the gamepad's shoulders only.
+        rig.cameraAxisName = "CameraPad";
         var camGo = new GameObject("Main Camera", root.transform) { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 62f;

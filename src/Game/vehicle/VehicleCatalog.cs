@@ -76,10 +76,10 @@ public static class VehicleCatalog
             name = name, kind = VehicleKind.Jeep, price = price, style = style,
             mass = mass, wheelbase = 2.55f, track = 1.62f, wheelRadius = 0.42f, wheelWidth = 0.32f,
             suspension = 0.3f, spring = k, damper = 0.7f * MathF.Sqrt(k * corner),
-            com = new Vector3(0f, -0.08f, 0.05f), forceAppPoint = 0.3f,
+            com = new Vector3(0f, -0.08f, 0.05f), forceAppPoint = 0.15f,
             bodySize = new Vector3(1.8f, 0.9f, 4.1f), bodyCenter = new Vector3(0f, 0.55f, 0f),
             gearRatio = new[] { ratio, 25f, 50f, 80f, 110f }, maxSpeed = top,
-            brakeTorque = 40000f, driveInertiaMass = inertia,
+            brakeTorque = 5000f, driveInertiaMass = inertia,
             rearGrip = rearGrip, frontGrip = 3f, sideGrip = side, rearSideGrip = side * 1.1f,
             paint = paint, trim = trim,
         };
@@ -98,11 +98,23 @@ public static class VehicleCatalog
             com = new Vector3(0f, 0.05f, -0.4f), forceAppPoint = 0.45f,
             bodySize = new Vector3(2.5f, height - 0.76f, length), bodyCenter = new Vector3(0f, (height - 0.76f) / 2f + 0.05f, 0f),
             gearRatio = new[] { ratio, 20f, 40f, 60f, 80f }, maxSpeed = top,
-            brakeTorque = 120000f, driveInertiaMass = inertia, frontWheelMass = 150f,
-            rearGrip = rearGrip, frontGrip = 1.5f, sideGrip = side, rearSideGrip = side * 1.1f,
+            brakeTorque = HandbrakeBetweenAxles(mass, wheelbase, -0.4f, 0.55f, rearGrip, 3.2f), driveInertiaMass = inertia, frontWheelMass = 150f,
+            rearGrip = rearGrip, frontGrip = 3.2f, sideGrip = side, rearSideGrip = side * 1.1f,
             steerMax = 35f, steerMin = 12f,
             paint = paint, trim = trim,
         };
+    }
+
+    /// <summary>
+    /// A handbrake torque that locks the rear wheels but not the fronts, so the tail slides while the
+    /// front still steers: half-way between what each axle's grip can hold (centre of mass
+    /// <paramref name="comBehind"/> metres behind the middle).
+    /// </summary>
+    static float HandbrakeBetweenAxles(float mass, float wheelbase, float comBehind, float radius, float rearGrip, float frontGrip)
+    {
+        float rear = mass * 9.81f * (0.5f - comBehind / wheelbase) / 2f;
+        float front = mass * 9.81f / 2f - rear;
+        return radius * (rear * rearGrip + front * frontGrip) / 2f;
     }
 
     public static void Register()

@@ -107,6 +107,14 @@ public static class VehicleFactory
         look.reverseOn.SetActive(false);
         look.blink.SetActive(false);
 
+        var train = root.AddComponent<DriveTrain>();
+        train.car = car;
+        train.frontLeft = wheels[0];
+        train.rearLeft = wheels[2];
+        train.rearRight = wheels[3];
+        train.coupledMass = s.driveInertiaMass;
+        train.freeMass = s.frontWheelMass;
+
         var sounds = BuildSounds(root, car, s);
         if (arcade)
         {

@@ -38,6 +38,34 @@ public class DrivingTests
         Assert.InRange(-f.reverse, 20f, spec.maxReverseSpeed + 2f);
     }
 
+    [Theory]
+    [InlineData(0)] [InlineData(2)] [InlineData(4)]
+    public void Handbrake_in_a_bend_swings_a_jeep_tail_out_while_the_front_steers(int index)
+    {
+        using var t = new TestHost();
+        var r = new DriveRig(t, index);
+        r.Seconds(1f);
+        r.driver.throttle = 1f;
+        r.Until(() => r.kmh >= 70f, 30f);
+        r.driver.throttle = 0f;
+        r.driver.steer = 0.6f;
+        r.Seconds(0.3f);
+        r.driver.handbrake = 1f;
+        float rear = 0f, front = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            r.Step();
+            r.car.Wheel_RL.GetGroundHit(out var rl);
+            r.car.Wheel_FL.GetGroundHit(out var fl);
+            rear = MathF.Max(rear, MathF.Abs(rl.sidewaysSlip));
+            front = MathF.Max(front, MathF.Abs(fl.sidewaysSlip));
+        }
+        _out.WriteLine($"{r.vehicle.name}: rear slip {rear:0}°, front slip {front:0}°");
+        Assert.True(rear > 30f && rear > front, $"rear {rear}, front {front}");
+        Assert.Equal(0f, r.car.Wheel_RL.rpm);
+        Assert.True(r.minUpright > 0.9f);
+    }
+
     [Fact]
     public void Dearer_vehicles_of_a_kind_are_quicker_and_faster()
     {

@@ -12,6 +12,8 @@ namespace DuneRush.Game;
 /// </summary>
 public class InputManager : Behaviour
 {
+    float _lastLoggedSteer = float.NaN;
+
     /// <summary>Parent of the selectable vehicles, one child per vehicle number.</summary>
     public Transform? buses;
 
@@ -168,7 +170,12 @@ public class InputManager : Behaviour
                 steerValue = Math.Clamp(Input.acceleration.X, -1f, 1f);
                 return;
             case 3:
-                Debug.Log(steerValue.ToString(CultureInfo.InvariantCulture));
+                // Logged when it changes: a line every frame would grow the log without bound.
+                if (steerValue != _lastLoggedSteer)
+                {
+                    _lastLoggedSteer = steerValue;
+                    Debug.Log(steerValue.ToString(CultureInfo.InvariantCulture));
+                }
                 return;
         }
     }

@@ -163,3 +163,20 @@ public class InputManagerTests
         Assert.False(r.buses.GetChild(0).gameObject.activeSelf);
     }
 }
+
+[Collection("Host")]
+public class ExternalWheelLogTests
+{
+    [Fact]
+    public void External_wheel_steer_value_is_logged_when_it_changes_not_every_frame()
+    {
+        using var rig = new ControlsRig(controls: 2);
+        rig.input.SwitchControls(4); // the external wheel style
+        rig.input.SetSteerValue(0.5f);
+        rig.t.Step(60);
+        rig.input.SetSteerValue(-0.25f);
+        rig.t.Step(60);
+        var lines = rig.t.Host.Log.Select(l => l.Message).Where(m => m is "0.5" or "-0.25").ToList();
+        Assert.Equal(new[] { "0.5", "-0.25" }, lines);
+    }
+}

@@ -16,7 +16,7 @@ namespace DuneRush.Bench;
 public sealed class RenderBench : IBenchmark
 {
     public string Name => "render";
-    const int Meshes = 500, UiElements = 50, Warmup = 60, Frames = 600, Rounds = 10, W = 1280, H = 720;
+    const int Meshes = 500, UiElements = 50, Warmup = 60, Frames = 600, Rounds = 30, W = 1280, H = 720;
 
     public void Run(string[] args)
     {

@@ -15,5 +15,7 @@ public static class DuneRushGame
         SceneManager.Register(SceneNames.Boot, BootScene.Build);
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         AdsGame.Register(host);
+        TestDriveScene.Register(host);
+        VehicleCatalog.Register();
     }
 }

@@ -15,9 +15,27 @@ public interface IInputDevice
     Vector3? Tilt { get; }
 }
 
-/// <summary>The automation seam's device: tests press keys, set axes and move the pointer.</summary>
-public sealed class VirtualInput : IInputDevice
+/// <summary>A device that also types characters (keyboards), for text fields.</summary>
+public interface ITextInputDevice
 {
+    /// <summary>Appends the characters typed since the last poll ('\b' for backspace, '\n' for return).</summary>
+    void CollectText(System.Text.StringBuilder typed);
+}
+
+/// <summary>The automation seam's device: tests press keys, set axes, type and move the pointer.</summary>
+public sealed class VirtualInput : IInputDevice, ITextInputDevice
+{
+    readonly System.Text.StringBuilder _typed = new();
+
+    /// <summary>Types characters; they arrive on the next frame ('\b' deletes, '\n' ends the edit).</summary>
+    public void Type(string text) => _typed.Append(text);
+
+    public void CollectText(System.Text.StringBuilder typed)
+    {
+        typed.Append(_typed);
+        _typed.Clear();
+    }
+
     readonly HashSet<KeyCode> _keys = new();
     readonly Dictionary<string, float> _axes = new();
     Vector2 _pointer;
@@ -47,6 +65,7 @@ public sealed class VirtualInput : IInputDevice
         _keys.Clear();
         _axes.Clear();
         _pointerDown = false;
+        _typed.Clear();
         tilt = null;
     }
 

@@ -65,20 +65,23 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>World-space box around the collider (empty when it is not in the simulation).</summary>
-    public (Vector3 min, Vector3 max) bounds
+    /// <summary>World-space box around the collider (a point at the object when it is not in the simulation).</summary>
+    public Bounds bounds
     {
         get
         {
             system?.Sync();
-            if (shapes.Count == 0) return (transform.position, transform.position);
-            var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
-            foreach (var s in shapes)
+            var b = new Bounds(transform.position, Vector3.Zero);
+            if (shapes.Count == 0) return b;
+            var box = shapes[0].WorldBoundingBox;
+            b.SetMinMax(box.Min.ToN(), box.Max.ToN());
+            for (int i = 1; i < shapes.Count; i++)
             {
-                var b = s.WorldBoundingBox;
-                min = Vector3.Min(min, b.Min.ToN()); max = Vector3.Max(max, b.Max.ToN());
+                var sb = shapes[i].WorldBoundingBox;
+                b.Encapsulate(sb.Min.ToN());
+                b.Encapsulate(sb.Max.ToN());
             }
-            return (min, max);
+            return b;
         }
     }
 

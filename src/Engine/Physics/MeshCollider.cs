@@ -14,11 +14,34 @@ public class MeshCollider : Collider
     Vector3[] _vertices = Array.Empty<Vector3>();
     int[] _triangles = Array.Empty<int>();
     bool _convex;
-    bool _warned;
+    static bool s_warned;
+    Mesh? _mesh;
 
     public bool convex { get => _convex; set { if (_convex == value) return; _convex = value; MarkDirty(); } }
     public IReadOnlyList<Vector3> vertices => _vertices;
     public IReadOnlyList<int> triangles => _triangles;
+
+    /// <summary>The mesh's vertices and triangles, copied when set; a collider added beside a mesh filter takes its mesh.</summary>
+    public Mesh? sharedMesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            if (value == null) { _vertices = Array.Empty<Vector3>(); _triangles = Array.Empty<int>(); MarkDirty(); }
+            else SetMesh(value.vertices, value.triangles);
+        }
+    }
+
+    internal override void InternalActivate()
+    {
+        if (_vertices.Length == 0 && _mesh == null && this is not TerrainCollider)
+        {
+            var filter = gameObject.GetComponent<MeshFilter>();
+            if (filter?.sharedMesh != null) sharedMesh = filter.sharedMesh;
+        }
+        base.InternalActivate();
+    }
 
     /// <summary>Sets the mesh in local units: vertex positions and three indices per triangle.</summary>
     public void SetMesh(Vector3[] vertices, int[] triangles)
@@ -42,12 +65,12 @@ public class MeshCollider : Collider
         for (int i = 0; i < pts.Length; i++) pts[i] = f.Point(_vertices[i]).ToJ();
         if (AsHull)
         {
-            if (!_convex && !_warned)
+            if (!_convex && !s_warned)
             {
-                _warned = true;
-                Debug.LogWarning($"Mesh collider on '{name}' moves with a rigid body: it collides as its convex hull.");
+                s_warned = true; // once per run: debris may have dozens of them
+                Debug.LogWarning($"Mesh collider on '{name}' moves with a rigid body: it collides as its convex hull (and so do others like it).");
             }
-            try { into.Add(new ColliderPointCloudShape(this, pts)); }
+            try { into.Add(new ColliderPointCloudShape(this, HullPoints(pts))); }
             catch (InvalidOperationException)
             {
                 Debug.LogWarning($"Mesh collider on '{name}' is flat; it collides as its bounding box.");
@@ -68,6 +91,36 @@ public class MeshCollider : Collider
         }
         int n = mesh.Indices.Length;
         for (int i = 0; i < n; i++) into.Add(new ColliderTriangleShape(this, mesh, i));
+    }
+
+    /// <summary>
+    /// The points that matter for the hull: duplicates dropped and, for big meshes, only the points
+    /// farthest out in a spread of directions (the support search runs over every point).
+    /// </summary>
+    internal static JVector[] HullPoints(JVector[] pts)
+    {
+        var unique = new List<JVector>(pts.Length);
+        var seen = new HashSet<(float, float, float)>();
+        foreach (var p in pts) if (seen.Add((p.X, p.Y, p.Z))) unique.Add(p);
+        const int Max = 128;
+        if (unique.Count <= Max) return unique.ToArray();
+        var keep = new HashSet<int>();
+        // Directions spread over the whole sphere (a golden-angle spiral), one kept point each.
+        const int Dirs = Max;
+        for (int k = 0; k < Dirs; k++)
+        {
+            float y = 1f - 2f * (k + 0.5f) / Dirs, r = MathF.Sqrt(1f - y * y), a = k * 2.39996323f;
+            var d = new JVector(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
+            int best = 0; float bestDot = float.MinValue;
+            for (int i = 0; i < unique.Count; i++)
+            {
+                var u = unique[i];
+                float dot = JVector.Dot(in u, in d);
+                if (dot > bestDot) { bestDot = dot; best = i; }
+            }
+            keep.Add(best);
+        }
+        return keep.OrderBy(i => i).Select(i => unique[i]).ToArray();
     }
 
     (Vector3 min, Vector3 max) Bounds(in ShapeFrame f)

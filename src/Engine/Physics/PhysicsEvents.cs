@@ -30,7 +30,8 @@ internal sealed class ContactTracker
     readonly Dictionary<Arbiter, Pair> _byArbiter = new();
     readonly Dictionary<(int, int), Pair> _pairs = new();
     readonly List<Pair> _list = new();
-    readonly List<(Collider target, Kind kind, Collision data)> _events = new();
+    List<(Collider target, Kind kind, Collision data)> _events = new(), _delivering = new();
+    readonly List<Component> _receivers = new();
 
     public ContactTracker(PhysicsSystem sys) { _sys = sys; }
 
@@ -108,7 +109,7 @@ internal sealed class ContactTracker
             bool prune = false;
             foreach (var p in _list)
             {
-                if (p.count > 0) Validate(p);
+                if (p.count > 0 && IsAwake(p)) Validate(p);
                 if (p.count > 0)
                 {
                     var kind = p.entered ? Kind.Stay : Kind.Enter;
@@ -208,22 +209,30 @@ internal sealed class ContactTracker
     public void Deliver()
     {
         if (_events.Count == 0) return;
-        var events = _events.ToArray();
-        _events.Clear();
-        foreach (var (target, kind, data) in events)
+        // Swapped, not copied: stays arrive every step while bodies touch.
+        var events = _events;
+        (_events, _delivering) = (_delivering, _events);
+        try
         {
-            var go = target._gameObject;
-            if (go == null) continue;
-            Send(go, kind, data);
-            var rb = target.owner ?? target.lastOwner;
-            if (rb != null && rb._gameObject != null && rb.gameObject != go) Send(rb.gameObject, kind, data);
+            foreach (var (target, kind, data) in events)
+            {
+                var go = target._gameObject;
+                if (go == null) continue;
+                Send(go, kind, data);
+                var rb = target.owner ?? target.lastOwner;
+                if (rb != null && rb._gameObject != null && rb.gameObject != go) Send(rb.gameObject, kind, data);
+            }
         }
+        finally { events.Clear(); }
     }
 
-    static void Send(GameObject go, Kind kind, Collision data)
+    void Send(GameObject go, Kind kind, Collision data)
     {
         if (go.IsDestroyed || !go.activeInHierarchy) return;
-        foreach (var c in go.components.ToArray())
+        // A handler may add or remove components; walk a copy.
+        _receivers.Clear();
+        _receivers.AddRange(go.components);
+        foreach (var c in _receivers)
         {
             if (c is not Behaviour b || c.destroyPending) continue;
             try
@@ -249,8 +258,10 @@ internal sealed class TriggerTracker
     readonly PhysicsSystem _sys;
     HashSet<(Collider trigger, Collider other)> _current = new(), _previous = new();
     readonly List<(Collider trigger, Collider other)> _order = new(), _prevOrder = new();
-    readonly List<(Collider to, Collider about, int kind)> _events = new();
+    List<(Collider to, Collider about, int kind)> _events = new(), _delivering = new();
+    readonly List<Component> _receivers = new();
     readonly List<IDynamicTreeProxy> _hits = new();
+    readonly List<RigidBodyShape> _awake = new();
 
     public TriggerTracker(PhysicsSystem sys) { _sys = sys; }
 
@@ -261,13 +272,29 @@ internal sealed class TriggerTracker
         (_previous, _current) = (_current, _previous);
         _prevOrder.Clear(); _prevOrder.AddRange(_order);
         _current.Clear(); _order.Clear();
+        // Shapes of awake bodies: the only ones that can start or end an overlap with static triggers.
+        _awake.Clear();
+        foreach (var rb in _sys.bodies)
+        {
+            if (rb.body == null || !rb.body.IsActive) continue;
+            foreach (var c in rb.colliders)
+                foreach (var s in c.shapes) _awake.Add(s);
+        }
         foreach (var t in _sys.triggers)
         {
             if (!t.registered || t.shapes.Count == 0 || t.host == null) continue;
             var box = t.shapes[0].WorldBoundingBox;
             for (int i = 1; i < t.shapes.Count; i++) { var bb = t.shapes[i].WorldBoundingBox; JBoundingBox.CreateMerged(in box, in bb, out box); }
             _hits.Clear();
-            _sys.world.DynamicTree.Query(_hits, in box);
+            if (t.owner == null)
+            {
+                foreach (var s in _awake) { var sb = s.WorldBoundingBox; if (!JBoundingBox.Disjoint(in box, in sb)) _hits.Add(s); }
+                // Sleeping bodies cannot have moved: they stay inside.
+                foreach (var key in _prevOrder)
+                    if (key.trigger == t && key.other is not WheelCollider && key.other.registered && key.other.host != null && !key.other.host.IsActive && _current.Add(key))
+                        _order.Add(key);
+            }
+            else _sys.world.DynamicTree.Query(_hits, in box);
             foreach (var proxy in _hits)
             {
                 if (proxy is not RigidBodyShape os || proxy is not IColliderShape ocs) continue;
@@ -275,7 +302,8 @@ internal sealed class TriggerTracker
                 if (o == t || !o.registered || o.host == null) continue;
                 if (o.owner == null && t.owner == null) continue;
                 if (o.owner != null && o.owner == t.owner) continue;
-                if (o.isTrigger && o.id < t.id) continue; // the pair is handled from the other trigger
+                // Two triggers: the pair is seen from the moving one (the lower id of two moving ones).
+                if (o.isTrigger && (t.owner == null || (o.owner != null && o.id < t.id))) continue;
                 var key = (t, o);
                 if (_current.Contains(key)) continue;
                 if (Overlaps(t, os)) { _current.Add(key); _order.Add(key); }
@@ -333,22 +361,30 @@ internal sealed class TriggerTracker
     public void Deliver()
     {
         if (_events.Count == 0) return;
-        var events = _events.ToArray();
-        _events.Clear();
-        foreach (var (to, about, kind) in events)
+        // Swapped, not copied: stays arrive every step while a body is inside.
+        var events = _events;
+        (_events, _delivering) = (_delivering, _events);
+        try
         {
-            var go = to._gameObject;
-            if (go == null) continue;
-            Send(go, kind, about);
-            var rb = to.owner ?? to.lastOwner;
-            if (rb != null && rb._gameObject != null && rb.gameObject != go) Send(rb.gameObject, kind, about);
+            foreach (var (to, about, kind) in events)
+            {
+                var go = to._gameObject;
+                if (go == null) continue;
+                Send(go, kind, about);
+                var rb = to.owner ?? to.lastOwner;
+                if (rb != null && rb._gameObject != null && rb.gameObject != go) Send(rb.gameObject, kind, about);
+            }
         }
+        finally { events.Clear(); }
     }
 
-    static void Send(GameObject go, int kind, Collider other)
+    void Send(GameObject go, int kind, Collider other)
     {
         if (go.IsDestroyed || !go.activeInHierarchy) return;
-        foreach (var c in go.components.ToArray())
+        // A handler may add or remove components; walk a copy.
+        _receivers.Clear();
+        _receivers.AddRange(go.components);
+        foreach (var c in _receivers)
         {
             if (c is not Behaviour b || c.destroyPending) continue;
             try

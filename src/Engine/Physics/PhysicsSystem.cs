@@ -12,7 +12,11 @@ namespace DuneRush.Engine;
 
 /// <summary>
 /// Runs the rigid-body simulation (Jitter2) at the fixed step, keeps it in step with the scene's
-/// transforms, and delivers collision and trigger events to the behaviours after each step.
+/// transforms, and delivers collision and trigger events after each step: to every behaviour on the
+/// collider's object and on its rigid body's object, disabled behaviours included (so a script can
+/// switch itself on in response), never to inactive or destroyed objects. Collisions need a dynamic
+/// body on one side; triggers need a rigid body (kinematic will do) on one side. A collider that is
+/// disabled, deactivated or destroyed while touching gets its exit at the next step.
 /// </summary>
 public sealed class PhysicsSystem : EngineSystem
 {
@@ -53,8 +57,13 @@ public sealed class PhysicsSystem : EngineSystem
         _ray = new RayQuery(this);
     }
 
-    /// <summary>Jitter2's own threads for the step; results then vary slightly between runs.</summary>
-    public bool multiThreaded { get; set; }
+    /// <summary>Jitter2's own threads for the step, with its repeatable solve order so runs stay identical.</summary>
+    public bool multiThreaded
+    {
+        get => _multiThreaded;
+        set { _multiThreaded = value; world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular; }
+    }
+    bool _multiThreaded;
 
     public Vector3 gravity
     {
@@ -271,6 +280,9 @@ public sealed class PhysicsSystem : EngineSystem
         var scale = t.lossyScale;
         var f = new ShapeFrame(Quaternion.Identity, Vector3.Zero, scale);
         AddShapes(c, b, f);
+        // Re-entering the static state puts the new shapes to rest in the broad phase, which then skips them.
+        b.MotionType = MotionType.Kinematic;
+        b.MotionType = MotionType.Static;
         c.builtScale = scale;
         c.seenVersion = t.version;
     }
@@ -429,7 +441,7 @@ public sealed class PhysicsSystem : EngineSystem
         SyncFromTransforms();
         PreStep(dt);
         _stepping = true;
-        try { world.Step(dt, multiThreaded); }
+        try { world.Step(dt, _multiThreaded); }
         finally { _stepping = false; }
         PostStep(dt);
         var clock = Time.clock;
@@ -516,10 +528,10 @@ public sealed class PhysicsSystem : EngineSystem
         foreach (var v in _vehicles) WheelCollider.PostStep(v, dt);
     }
 
+    /// <summary>Another step follows in this frame: its scripts see the simulated pose.</summary>
     void WriteUninterpolated()
     {
-        foreach (var rb in bodies)
-            if (rb.interpolation == RigidbodyInterpolation.None) WritePose(rb, rb.curPos, rb.curRot);
+        foreach (var rb in bodies) WritePose(rb, rb.curPos, rb.curRot);
     }
 
     void WritePoses(float alpha)
@@ -613,12 +625,16 @@ internal struct ListenerCache
     int _count;
     int _mask;
     GameObject? _object;
+    Component? _last;
 
     public int Mask(GameObject go)
     {
-        if (ReferenceEquals(go, _object) && go.components.Count == _count) return _mask;
+        var comps = go.components;
+        var last = comps.Count > 0 ? comps[^1] : null;
+        if (ReferenceEquals(go, _object) && comps.Count == _count && ReferenceEquals(last, _last)) return _mask;
         _object = go;
-        _count = go.components.Count;
+        _count = comps.Count;
+        _last = last;
         int m = 0;
         foreach (var c in go.components) if (c is Behaviour b) m |= EventHooks.For(b.GetType());
         _mask = m;

@@ -68,8 +68,13 @@ public class Rigidbody : Component
         {
             value = float.IsFinite(value) ? MathF.Max(1e-4f, value) : 1f;
             if (_mass == value) return;
+            float old = _mass;
             _mass = value;
-            MarkMassDirty();
+            if (body == null || massDirty) { MarkMassDirty(); return; }
+            // Same shapes, same centre: scale the inertia and keep the contacts.
+            inertiaLocal = inertiaLocal * (value / old);
+            var jI = inertiaLocal.ToJSymmetric();
+            body.SetMassInertia(in jI, value);
         }
     }
 

@@ -1,17 +1,453 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace DuneRush.Engine;
 
-internal sealed class WheelCollider : Collider
+/// <summary>Suspension spring: stiffness (N/m), damper (N·s/m) and rest point along the travel (1 = fully extended, 0 = fully compressed).</summary>
+public struct JointSpring
 {
+    public float spring;
+    public float damper;
+    public float targetPosition;
+
+    public JointSpring(float spring, float damper, float targetPosition)
+    {
+        this.spring = spring; this.damper = damper; this.targetPosition = targetPosition;
+    }
+}
+
+/// <summary>
+/// Grip against slip: rises from 0 to <see cref="extremumValue"/> at <see cref="extremumSlip"/>, then
+/// falls to <see cref="asymptoteValue"/> at <see cref="asymptoteSlip"/> and stays there. Values are
+/// friction coefficients (times the load), scaled by <see cref="stiffness"/>.
+/// </summary>
+public struct WheelFrictionCurve
+{
+    public float extremumSlip;
+    public float extremumValue;
+    public float asymptoteSlip;
+    public float asymptoteValue;
+    public float stiffness;
+
+    public WheelFrictionCurve(float extremumSlip, float extremumValue, float asymptoteSlip, float asymptoteValue, float stiffness = 1f)
+    {
+        this.extremumSlip = extremumSlip; this.extremumValue = extremumValue;
+        this.asymptoteSlip = asymptoteSlip; this.asymptoteValue = asymptoteValue; this.stiffness = stiffness;
+    }
+
+    public readonly float Evaluate(float slip)
+    {
+        slip = MathF.Abs(slip);
+        float e = MathF.Max(1e-4f, extremumSlip), a = MathF.Max(e + 1e-4f, asymptoteSlip);
+        float v;
+        if (slip <= e) { float t = slip / e; v = extremumValue * t * (2f - t); }
+        else if (slip < a) { float t = (slip - e) / (a - e); v = extremumValue + (asymptoteValue - extremumValue) * t * t * (3f - 2f * t); }
+        else v = asymptoteValue;
+        return MathF.Max(0f, v * stiffness);
+    }
+
+    internal readonly float peak => MathF.Max(0f, extremumValue * stiffness);
+}
+
+/// <summary>Where and how a wheel touches the ground.</summary>
+public struct WheelHit
+{
+    public Vector3 point;
+    public Vector3 normal;
+    public Vector3 forwardDir;
+    public Vector3 sidewaysDir;
+    /// <summary>Suspension force in newtons.</summary>
+    public float force;
+    /// <summary>Slip ratio: (wheel surface speed − ground speed) / ground speed; 0 rolling, −1 locked, positive when spinning.</summary>
+    public float forwardSlip;
+    /// <summary>Slip angle in degrees between where the tyre points and where it moves; positive when sliding to the right.</summary>
+    public float sidewaysSlip;
+    public Collider collider;
+}
+
+/// <summary>
+/// A wheel of a vehicle's rigid body: a ray-cast suspension along the object's down axis from
+/// <see cref="center"/>, and a tyre whose grip follows its slip (friction curves combined in a
+/// friction ellipse). Forces are solved every physics sub-step for all wheels of a body together.
+/// Slip units: <see cref="WheelHit.sidewaysSlip"/> is the slip angle in degrees (a few degrees in a
+/// normal turn, well over 5–10 when the car slides; 0 driving straight), <see cref="WheelHit.forwardSlip"/>
+/// is the slip ratio. At walking pace the tyres hold like static friction, so a braked car stays put.
+/// </summary>
+public sealed class WheelCollider : Collider
+{
+    /// <summary>Below this ground speed (m/s) slips are measured against it instead.</summary>
+    const float SlipSpeedFloor = 1f;
+    /// <summary>Below this speed (m/s) the tyre grips like static friction.</summary>
+    const float StickSpeed = 1.5f;
+    /// <summary>Bump stop stiffness as a multiple of the spring, once the suspension is fully compressed.</summary>
+    const float BumpStopFactor = 10f;
+    const int SolverPasses = 6;
+
+    float _radius = 0.5f;
+    float _motorTorque, _brakeTorque, _steerAngle;
+
+    public float radius { get => _radius; set => _radius = MathF.Max(0.01f, value); }
+    /// <summary>Metres of travel from fully compressed to fully extended.</summary>
+    public float suspensionDistance { get; set; } = 0.3f;
+    public JointSpring suspensionSpring { get; set; } = new(35000f, 4500f, 0.5f);
+    /// <summary>Top of the suspension in the object's local space.</summary>
+    public Vector3 center { get; set; }
+    /// <summary>Wheel mass in kg (its spin inertia is ½·m·r²).</summary>
+    public float mass { get; set; } = 20f;
+    /// <summary>Spin damping (N·m·s) while the wheel is in the air.</summary>
+    public float wheelDampingRate { get; set; } = 0.25f;
+    /// <summary>Tyre forces act this far up the suspension axis from the contact (lower roll with a higher value).</summary>
+    public float forceAppPointDistance { get; set; }
+    /// <summary>Forward grip against slip ratio.</summary>
+    public WheelFrictionCurve forwardFriction { get; set; } = new(0.2f, 1f, 0.8f, 0.6f);
+    /// <summary>Sideways grip against slip angle in degrees.</summary>
+    public WheelFrictionCurve sidewaysFriction { get; set; } = new(12f, 1f, 30f, 0.7f);
+
+    /// <summary>N·m on the axle; positive drives forward.</summary>
+    public float motorTorque
+    {
+        get => _motorTorque;
+        set { _motorTorque = float.IsFinite(value) ? value : 0f; if (_motorTorque != 0f) Wake(); }
+    }
+
+    /// <summary>N·m of brake, always against the spin.</summary>
+    public float brakeTorque
+    {
+        get => _brakeTorque;
+        set { float v = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; if (v < _brakeTorque) Wake(); _brakeTorque = v; }
+    }
+
+    /// <summary>Degrees about the object's up axis; positive steers right.</summary>
+    public float steerAngle
+    {
+        get => _steerAngle;
+        set => _steerAngle = float.IsFinite(value) ? value : 0f;
+    }
+
+    /// <summary>Revolutions per minute of the wheel's integrated spin; positive rolling forward.</summary>
+    public float rpm => omega * 60f / (2f * MathF.PI);
+    public bool isGrounded => grounded;
+    /// <summary>Current extension of the suspension in metres (0 fully compressed).</summary>
+    public float suspensionTravel => travel;
+
+    // simulation state
+    internal float omega;           // rad/s
+    internal bool grounded;
+    bool _hasGround;
+    Vector3 _groundPoint, _groundNormal;
+    JBody? _groundBody;
+    Collider? _groundCollider;
+    Vector3 _topLocal;              // suspension top in the body's transform frame (unscaled)
+    Quaternion _mountRot = Quaternion.Identity;
+    float travel;
+    float _spinDegrees;
+    WheelHit _hit;
+    Vector3 _probeCenter;
+
     internal override bool isWheel => true;
     internal override void BuildShapes(in ShapeFrame f, List<RigidBodyShape> into) { }
     internal override void MassProperties(in ShapeFrame f, out float volume, out Vector3 centroid, out Mat3 inertia)
-    { volume = 0; centroid = default; inertia = Mat3.Zero; }
+    {
+        volume = 0f; centroid = f.translation; inertia = Mat3.Zero;
+    }
     internal void OnBodyRebuilt() { }
-    internal void GetProbeSphere(out Vector3 center, out float radius) { center = transform.position; radius = 0.5f; }
-    internal static void PreStep(Rigidbody rb, float dt) { }
-    internal static void SubStep(Rigidbody rb, float dt) { }
-    internal static void PostStep(Rigidbody rb, float dt) { }
+
+    void Wake()
+    {
+        var b = owner?.body;
+        if (b != null && !b.IsActive) b.SetActivationState(true);
+    }
+
+    public bool GetGroundHit(out WheelHit hit)
+    {
+        hit = _hit;
+        return grounded;
+    }
+
+    /// <summary>The wheel's centre and rotation (steer, then spin) for drawing its model.</summary>
+    public void GetWorldPose(out Vector3 pos, out Quaternion rot)
+    {
+        var t = transform;
+        var up = t.up;
+        pos = t.TransformPoint(center) - up * (registered && owner != null ? travel : suspensionDistance);
+        rot = t.rotation * VecMath.AngleAxis(_steerAngle, Vector3.UnitY) * VecMath.AngleAxis(_spinDegrees, Vector3.UnitX);
+    }
+
+    internal void GetProbeSphere(out Vector3 c, out float r)
+    {
+        c = _probeCenter;
+        r = _radius;
+    }
+
+    float SpinInertia => MathF.Max(0.05f, 0.5f * MathF.Max(0.1f, mass) * _radius * _radius);
+
+    // ---- the simulation, per vehicle -----------------------------------------------------------
+
+    /// <summary>Before a step: where each wheel's suspension is and what ground lies under it.</summary>
+    internal static void PreStep(Rigidbody rb, float dt)
+    {
+        var b = rb.body;
+        var sys = rb.system;
+        if (b == null || sys == null) return;
+        var t = rb.transform;
+        foreach (var w in rb.wheels)
+        {
+            var wt = w.transform;
+            var inv = Quaternion.Inverse(t.rotation);
+            w._mountRot = Quaternion.Normalize(inv * wt.rotation);
+            var rel = Vector3.Transform(wt.TransformPoint(w.center) - t.position, inv);
+            w._topLocal = rel;
+        }
+        if (!b.IsActive && !rb.isKinematic) return;
+        foreach (var w in rb.wheels)
+        {
+            var top = rb.curPos + Vector3.Transform(w._topLocal, rb.curRot);
+            var up = Vector3.Transform(Vector3.UnitY, rb.curRot * w._mountRot);
+            float reach = MathF.Max(0f, w.suspensionDistance) + w._radius;
+            if (sys.Raycast(top, -up, reach, false, rb, out var hit))
+            {
+                w._hasGround = true;
+                w._groundPoint = hit.point;
+                w._groundNormal = hit.normal;
+                w._groundCollider = hit.collider;
+                var gb = hit.collider.host;
+                w._groundBody = gb != null && gb.MotionType == MotionType.Dynamic ? gb : null;
+            }
+            else
+            {
+                w._hasGround = false;
+                w._groundBody = null;
+                w._groundCollider = null;
+            }
+        }
+    }
+
+    /// <summary>One solver sub-step: suspension and tyre impulses of every wheel, from the same body state.</summary>
+    internal static void SubStep(Rigidbody rb, float dt)
+    {
+        var b = rb.body;
+        if (b == null || !b.IsActive || rb.isKinematic) return;
+        var wheels = rb.wheels;
+        int n = wheels.Count;
+        if (n == 0) return;
+
+        var x = b.Position.ToN();
+        var q = b.Orientation.ToN();
+        // Jitter2 adds gravity after this callback: solve against the velocity it is about to have.
+        var gravityStep = b.AffectedByGravity ? rb.system!.gravity * dt : Vector3.Zero;
+        var v = b.Velocity.ToN() + gravityStep;
+        var wv = b.AngularVelocity.ToN();
+        var invI = b.Data.InverseInertiaWorld.ToN();
+        float invM = 1f / rb.mass;
+        var comLocal = rb.com;
+
+        if (s_rows.Length < n) s_rows = new Row[n * 2];
+        var rows = s_rows;
+        for (int i = 0; i < n; i++)
+        {
+            var w = wheels[i];
+            ref var r = ref rows[i];
+            r.active = false;
+            float D = MathF.Max(0f, w.suspensionDistance);
+            var top = x + Vector3.Transform(w._topLocal - comLocal, q);
+            var up = Vector3.Transform(Vector3.UnitY, q * w._mountRot);
+            r.up = up;
+            if (!w._hasGround) { w.travel = D; w.grounded = false; w._probeCenter = top - up * D; continue; }
+            var nrm = w._groundNormal;
+            float denom = Vector3.Dot(up, nrm);
+            if (denom < 0.2f) { w.travel = D; w.grounded = false; w._probeCenter = top - up * D; continue; }
+            float d = Vector3.Dot(top - w._groundPoint, nrm) / denom;
+            float reach = D + w._radius;
+            if (d > reach || d < -w._radius) { w.travel = D; w.grounded = false; w._probeCenter = top - up * D; continue; }
+            float comp = reach - d;
+            w.travel = Math.Clamp(D - comp, 0f, D);
+            w._probeCenter = top - up * w.travel;
+            var contact = top - up * d;
+            var app = contact + up * w.forceAppPointDistance;
+            var ra = app - x;
+            var vGround = PointVelocity(w._groundBody, contact);
+            var vTop = v + Vector3.Cross(wv, top - x) - vGround;
+            float rate = -Vector3.Dot(vTop, nrm) / denom;
+            var spring = w.suspensionSpring;
+            float restComp = (1f - Math.Clamp(spring.targetPosition, 0f, 1f)) * D;
+            float fs = spring.spring * (comp - restComp) + spring.damper * rate;
+            if (comp > D) fs += BumpStopFactor * spring.spring * (comp - D);
+            fs = MathF.Max(0f, fs);
+            r.active = true;
+            r.wheel = w;
+            r.ra = ra;
+            r.contact = contact;
+            r.normal = nrm;
+            r.suspensionForce = fs;
+            r.load = fs * denom;
+            // suspension first, so the tyre rows see its effect
+            var js = up * (fs * dt);
+            v += js * invM;
+            wv += invI * Vector3.Cross(ra, js);
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            ref var r = ref rows[i];
+            var w = r.active ? r.wheel : wheels[i];
+            float inertia = w.SpinInertia, rad = w._radius;
+            float rr = rad * rad / inertia;
+            float vw = w.omega * rad + w._motorTorque * rad / inertia * dt;
+            float brake = w._brakeTorque * rad / inertia * dt;
+            if (!r.active)
+            {
+                vw = Mathf.MoveTowards(vw, 0f, brake);
+                vw /= 1f + w.wheelDampingRate * dt / inertia;
+                w.omega = vw / rad;
+                w._hit = default;
+                continue;
+            }
+            var steer = VecMath.AngleAxis(w._steerAngle, Vector3.UnitY);
+            var f0 = Vector3.Transform(Vector3.UnitZ, q * w._mountRot * steer);
+            var fwd = f0 - r.normal * Vector3.Dot(f0, r.normal);
+            if (fwd.LengthSquared() < 1e-8f) fwd = Vector3.Cross(r.up, r.normal);
+            fwd = Vector3.Normalize(fwd);
+            var side = Vector3.Normalize(Vector3.Cross(r.normal, fwd));
+            r.fwd = fwd; r.side = side;
+            var cf = Vector3.Cross(r.ra, fwd); var cs = Vector3.Cross(r.ra, side);
+            r.kf = invM + Vector3.Dot(cf, invI * cf);
+            r.ks = invM + Vector3.Dot(cs, invI * cs);
+            var vg = PointVelocity(w._groundBody, r.contact);
+            var vc = v + Vector3.Cross(wv, r.ra) - vg;
+            float vLong = Vector3.Dot(vc, fwd), vLat = Vector3.Dot(vc, side);
+            float speed = MathF.Max(MathF.Abs(vLong), SlipSpeedFloor);
+            float slipAngle = MathF.Atan2(vLat, speed) * Mathf.Rad2Deg;
+            float slipRatio = (w.omega * rad - vLong) / speed;
+            float stick = MathF.Max(0f, 1f - MathF.Abs(vLong) / StickSpeed);
+            var ff = w.forwardFriction; var sf = w.sidewaysFriction;
+            // Rolling within the peak slip, the tyre holds up to its peak grip; past it, grip follows the curve.
+            float muF = MathF.Abs(slipRatio) <= ff.extremumSlip ? ff.peak : MathF.Max(ff.Evaluate(slipRatio), ff.peak * stick);
+            float muS = MathF.Max(sf.Evaluate(slipAngle), sf.peak * stick);
+            r.limitF = muF * r.load * dt;
+            r.limitS = muS * r.load * dt;
+            r.capF = MathF.Max(ff.peak, muF) * r.load * dt;
+            r.capS = MathF.Max(sf.peak, muS) * r.load * dt;
+            r.locked = MathF.Abs(vw) <= brake;
+            r.vwMotor = vw;
+            r.vw = r.locked ? 0f : vw - MathF.Sign(vw) * brake;
+            r.rr = rr;
+            r.jx = r.jy = 0f;
+            r.slipAngle = slipAngle;
+            r.slipRatio = slipRatio;
+        }
+
+        for (int pass = 0; pass < SolverPasses; pass++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                ref var r = ref rows[i];
+                if (!r.active) continue;
+                var vg = PointVelocity(r.wheel._groundBody, r.contact);
+                var vc = v + Vector3.Cross(wv, r.ra) - vg;
+                float vLong = Vector3.Dot(vc, r.fwd), vLat = Vector3.Dot(vc, r.side);
+                float djx = r.locked ? -vLong / r.kf : (r.vw - vLong) / (r.kf + r.rr);
+                float djy = -vLat / r.ks;
+                // Each direction gives what its curve allows at this slip; together they stay inside the friction ellipse.
+                float jx = Math.Clamp(r.jx + djx, -r.limitF, r.limitF);
+                float jy = Math.Clamp(r.jy + djy, -r.limitS, r.limitS);
+                ClampEllipse(ref jx, ref jy, r.capF, r.capS);
+                djx = jx - r.jx; djy = jy - r.jy;
+                r.jx = jx; r.jy = jy;
+                var imp = r.fwd * djx + r.side * djy;
+                v += imp * invM;
+                wv += invI * Vector3.Cross(r.ra, imp);
+                if (!r.locked) r.vw -= djx * r.rr;
+            }
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            ref var r = ref rows[i];
+            if (!r.active) continue;
+            var w = r.wheel;
+            float vw;
+            if (r.locked)
+            {
+                // The brake holds unless the road turns the wheel harder than it can resist.
+                float pushed = r.vwMotor - r.jx * r.rr;
+                float brake = w._brakeTorque * w._radius / w.SpinInertia * dt;
+                vw = MathF.Abs(pushed) <= brake ? 0f : pushed - MathF.Sign(pushed) * brake;
+            }
+            else vw = r.vw;
+            w.omega = vw / w._radius;
+            w.grounded = true;
+            w._hit = new WheelHit
+            {
+                point = r.contact,
+                normal = r.normal,
+                forwardDir = r.fwd,
+                sidewaysDir = r.side,
+                force = r.suspensionForce,
+                forwardSlip = r.slipRatio,
+                sidewaysSlip = r.slipAngle,
+                collider = w._groundCollider!,
+            };
+            var gb = w._groundBody;
+            if (gb != null)
+            {
+                var total = -(r.fwd * r.jx + r.side * r.jy + r.up * (r.suspensionForce * dt));
+                var pos = r.contact.ToJ();
+                var imp = total.ToJ();
+                gb.ApplyImpulse(in imp, in pos);
+            }
+        }
+
+        // Straight into the body's data: the velocity setters would keep a resting car from ever sleeping.
+        ref var data = ref b.Data;
+        data.Velocity = (v - gravityStep).ToJ();
+        data.AngularVelocity = wv.ToJ();
+    }
+
+    static void ClampEllipse(ref float jx, ref float jy, float lx, float ly)
+    {
+        if (lx <= 0f) jx = 0f;
+        if (ly <= 0f) jy = 0f;
+        float ex = lx > 0f ? jx / lx : 0f, ey = ly > 0f ? jy / ly : 0f;
+        float e = ex * ex + ey * ey;
+        if (e <= 1f) return;
+        float s = 1f / MathF.Sqrt(e);
+        jx *= s; jy *= s;
+    }
+
+    static Vector3 PointVelocity(JBody? body, Vector3 p)
+    {
+        if (body == null) return Vector3.Zero;
+        return body.Velocity.ToN() + Vector3.Cross(body.AngularVelocity.ToN(), p - body.Position.ToN());
+    }
+
+    internal static void PostStep(Rigidbody rb, float dt)
+    {
+        foreach (var w in rb.wheels)
+        {
+            w._spinDegrees = (w._spinDegrees + w.omega * dt * Mathf.Rad2Deg) % 360f;
+            if (rb.isKinematic)
+            {
+                // A parked (kinematic) vehicle still knows what it stands on.
+                w.grounded = w._hasGround;
+                var top = rb.curPos + Vector3.Transform(w._topLocal, rb.curRot);
+                var up = Vector3.Transform(Vector3.UnitY, rb.curRot * w._mountRot);
+                float D = MathF.Max(0f, w.suspensionDistance);
+                w.travel = w._hasGround ? Math.Clamp(Vector3.Distance(top, w._groundPoint) - w._radius, 0f, D) : D;
+                w._probeCenter = top - up * w.travel;
+                w.omega = 0f;
+            }
+        }
+    }
+
+    static Row[] s_rows = new Row[8];
+
+    struct Row
+    {
+        public bool active, locked;
+        public WheelCollider wheel;
+        public Vector3 ra, contact, normal, up, fwd, side;
+        public float suspensionForce, load, kf, ks, limitF, limitS, capF, capS, vw, vwMotor, rr, jx, jy, slipAngle, slipRatio;
+    }
 }

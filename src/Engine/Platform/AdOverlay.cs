@@ -129,13 +129,14 @@ public sealed class BannerStrip
 
 /// <summary>
 /// The on-screen layer of the simulated ad networks: at most one full-screen ad, the banner
-/// strips and the review prompt. While a full-screen ad is open the game's clock stands still,
-/// as an app behind a full-screen ad is paused. Main thread only.
+/// strips and the review prompt. While a full-screen ad is open the game's clock and sound stand
+/// still, as an app behind a full-screen ad is paused. Main thread only.
 /// </summary>
 public sealed class AdOverlay : EngineSystem
 {
     readonly List<BannerStrip> _banners = new();
     float _savedTimeScale = 1f;
+    bool _savedAudioPause;
 
     public override int order => 200;
 
@@ -165,6 +166,8 @@ public sealed class AdOverlay : EngineSystem
         panel.IsOpen = true;
         _savedTimeScale = Time.timeScale;
         Time.timeScale = 0f;
+        _savedAudioPause = AudioListener.pause;
+        AudioListener.pause = true;
         return true;
     }
 
@@ -174,6 +177,7 @@ public sealed class AdOverlay : EngineSystem
         current = null;
         // The game may have set its own scale meanwhile (a consent answer); keep that.
         if (Time.timeScale == 0f) Time.timeScale = _savedTimeScale;
+        if (AudioListener.pause) AudioListener.pause = _savedAudioPause;
     }
 
     internal void Add(BannerStrip b) => _banners.Add(b);

@@ -59,6 +59,7 @@ public sealed class ReviewManager
         var host = GameHost.Current ?? throw new InvalidOperationException("No running host.");
         _dispatcher = host.GetOrAddSystem<MainThreadDispatcher>();
         _overlay = host.GetOrAddSystem<AdOverlay>();
+        AdOverlayView.EnsureForWindow();
     }
 
     public ReviewOperation<ReviewInfo> RequestReviewFlow()

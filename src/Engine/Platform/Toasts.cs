@@ -19,7 +19,7 @@ public sealed class Toasts : EngineSystem
 
     /// <summary>The toast on screen now, or null.</summary>
     public string? current { get; private set; }
-    /// <summary>Every toast shown since the host started, oldest first.</summary>
+    /// <summary>The toasts shown since the host started (the last 200), oldest first.</summary>
     public IReadOnlyList<string> history => _history;
     /// <summary>Seconds the current toast has left.</summary>
     public float secondsLeft => _left;
@@ -36,6 +36,7 @@ public sealed class Toasts : EngineSystem
         var (text, seconds) = _waiting.Dequeue();
         current = text;
         _left = seconds;
+        if (_history.Count == 200) _history.RemoveAt(0);
         _history.Add(text);
     }
 

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace DuneRush.Engine.Rendering;
 
 /// <summary>Keyboard, mouse (as the finger) and the first gamepad, read from the window.</summary>
-public sealed class RaylibInput : IInputDevice
+public sealed class RaylibInput : IInputDevice, ITextInputDevice
 {
     static readonly (KeyCode code, KeyboardKey key)[] s_keys = BuildKeyMap();
     const float StickDeadZone = 0.15f;
@@ -46,7 +46,23 @@ public sealed class RaylibInput : IInputDevice
         if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1)) held.Add(KeyCode.JoystickButton4);
         if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1)) held.Add(KeyCode.JoystickButton5);
         if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleLeft)) held.Add(KeyCode.JoystickButton6);
+        // Start is the back key (pause); the d-pad works like the arrow keys.
         if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight)) held.Add(KeyCode.Escape);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp)) held.Add(KeyCode.UpArrow);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown)) held.Add(KeyCode.DownArrow);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) held.Add(KeyCode.LeftArrow);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) held.Add(KeyCode.RightArrow);
+    }
+
+    bool _rtSeenRest, _ltSeenRest;
+
+    // Some drivers report a trigger as 0 (half pressed) until it first moves: trust it only once it
+    // has been seen at rest.
+    static float Trigger(GamepadAxis axis, ref bool seenRest)
+    {
+        float raw = Raylib.GetGamepadAxisMovement(0, axis);
+        if (raw < -0.9f) seenRest = true;
+        return seenRest ? (raw + 1f) * 0.5f : 0f;
     }
 
     public void CollectAxes(Dictionary<string, float> axes)
@@ -54,8 +70,8 @@ public sealed class RaylibInput : IInputDevice
         if (!Raylib.IsGamepadAvailable(0)) return;
         float lx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
         // Triggers read -1 released, +1 pressed: right accelerates, left brakes.
-        float rt = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f;
-        float lt = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+        float rt = Trigger(GamepadAxis.RightTrigger, ref _rtSeenRest);
+        float lt = Trigger(GamepadAxis.LeftTrigger, ref _ltSeenRest);
         float ly = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
         float v = rt - lt;
         if (MathF.Abs(v) < StickDeadZone) v = MathF.Abs(ly) > StickDeadZone ? ly : 0f;
@@ -63,10 +79,20 @@ public sealed class RaylibInput : IInputDevice
         if (MathF.Abs(v) > StickDeadZone) axes["Vertical"] = v;
     }
 
+    public void CollectText(System.Text.StringBuilder typed)
+    {
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32) typed.Append(char.ConvertFromUtf32(c));
+        // Held keys repeat through the window's key repeat.
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) typed.Append('\b');
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) typed.Append('\n');
+    }
+
     public bool TryGetPointer(out Vector2 position, out bool down)
     {
         position = Raylib.GetMousePosition();
-        down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A click shorter than a frame still counts as a press this frame (and a release the next).
+        down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         return true;
     }
 }

@@ -10,7 +10,8 @@ namespace DuneRush.Engine.UI;
 /// </summary>
 internal sealed class FontLibrary : IFontSource
 {
-    static readonly int[] s_sizes = { 8, 10, 12, 14, 16, 18, 20, 22, 24, 26, 28, 32, 36, 40, 44, 48, 54, 60, 66, 72, 80, 88, 96, 108, 120, 136, 152, 170, 192, 216, 240 };
+    // Em sizes rasterised; larger texts scale the largest up (its atlas already takes ~20 ms and 8 MB).
+    static readonly int[] s_sizes = { 8, 10, 12, 14, 16, 18, 20, 22, 24, 26, 28, 32, 36, 40, 44, 48, 54, 60, 66, 72, 80, 88, 96, 108, 120, 136, 152 };
     const int MetricsSize = 96;
 
     static readonly int[] s_codepoints = BuildCodepoints();
@@ -21,6 +22,9 @@ internal sealed class FontLibrary : IFontSource
     readonly Dictionary<(int style, int size), FontFace> _faces = new();
     readonly List<Raylib_cs.Font> _loaded = new();
     FontFace? _fallback;
+
+    /// <summary>The fontconfig tool asked for font files (tests point it elsewhere).</summary>
+    internal static string fcMatch = "fc-match";
 
     static int[] BuildCodepoints()
     {
@@ -54,7 +58,7 @@ internal sealed class FontLibrary : IFontSource
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var psi = new ProcessStartInfo(fcMatch) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add("-f");
             psi.ArgumentList.Add("%{file}");
             psi.ArgumentList.Add(pattern);

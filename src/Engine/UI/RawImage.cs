@@ -15,10 +15,9 @@ public sealed class RawImage : Graphic
     protected override void OnPopulateMesh(UIMesh m, Rect r)
     {
         m.texture = _texture;
-        // uvRect is bottom-up; texture rows run top-down, so v flips. Render textures are bottom-up in
-        // the GPU already and the drawer flips them back.
+        // uvRect is bottom-up; texture rows run top-down, so v flips (render targets, stored bottom
+        // row first, are flipped back when drawn).
         var u = _uvRect;
-        m.flipV = _texture is RenderTexture;
         m.AddQuad(r.min, r.max, new Vector2(u.xMin, 1f - u.yMin), new Vector2(u.xMax, 1f - u.yMax), ToC32(color));
     }
 }

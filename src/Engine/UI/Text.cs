@@ -90,6 +90,9 @@ public sealed class Text : Graphic
         return GetMesh();
     }
 
+    (string text, Vector2 size, int min, int max, FontStyle style, float spacing, HorizontalWrapMode wrap, FontFace face) _fitKey;
+    int _fitSize;
+
     int EffectiveSize()
     {
         if (!_bestFit) return _fontSize;
@@ -97,6 +100,14 @@ public sealed class Text : Graphic
         var metrics = src?.MetricsFace(_fontStyle);
         if (metrics == null) return _fontSize;
         var r = rectTransform.rect;
+        var key = (_text, r.size, _minSize, _maxSize, _fontStyle, _lineSpacing, _wrap, metrics);
+        if (key.Equals(_fitKey)) return _fitSize;
+        _fitKey = key;
+        return _fitSize = FitSize(metrics, r);
+    }
+
+    int FitSize(FontFace metrics, Rect r)
+    {
         int lo = Math.Max(1, Math.Min(_minSize, _maxSize)), hi = Math.Max(_minSize, _maxSize), best = lo;
         while (lo <= hi)
         {

@@ -39,6 +39,7 @@ internal static class UIDraw
 
     public static void Draw(Graphic g, Matrix4x4 m, float alpha)
     {
+        if (g is not Text && g.color.a <= 0f) return; // invisible blockers cost nothing to draw
         float pixelScale = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
         var mesh = g is Text t ? t.GetMesh(pixelScale) : g.GetMesh();
         if (mesh.indices.Count == 0) return;
@@ -61,7 +62,8 @@ internal static class UIDraw
         bool snap = g is Text && MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
         var verts = mesh.vertices;
         var idx = mesh.indices;
-        bool flip = mesh.flipV;
+        // Render targets hold their rows the GL way, bottom first.
+        bool flip = mesh.flipV || mesh.texture is RenderTexture;
 
         // Everything goes through raylib's quad batch, its best-trodden path: quads as they are,
         // loose triangles as quads with a repeated last corner.

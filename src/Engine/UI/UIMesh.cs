@@ -21,7 +21,7 @@ public sealed class UIMesh
     public Texture? texture;
     /// <summary>A backend texture (a font atlas) used instead of <see cref="texture"/>.</summary>
     internal object? nativeTexture;
-    /// <summary>Raylib render textures are stored bottom-up; the drawer flips their v.</summary>
+    /// <summary>Draw with v flipped (render textures are flipped by the drawer already).</summary>
     public bool flipV;
 
     public int triangleCount => indices.Count / 3;

@@ -23,12 +23,13 @@ public sealed class UISystem : EngineSystem
     // The pointer's press in progress.
     PointerEventData? _press;
     GameObject? _pressHandler, _clickHandler, _dragHandler;
-    readonly List<GameObject> _hovered = new();
+    List<GameObject> _hovered = new();
 
     internal struct DrawItem
     {
         public Graphic graphic;
-        public Matrix4x4 matrix;   // local → canvas world (pixels, y up)
+        public Matrix4x4 matrix;   // local → canvas world (pixels, y up), with press looks
+        public Matrix4x4 hitMatrix; // the same without press looks, so a shrinking button keeps its hit area
         public float alpha;
         public bool raycast;
     }
@@ -49,9 +50,13 @@ public sealed class UISystem : EngineSystem
 
     // ---- layout -------------------------------------------------------------------------------
 
+    readonly List<Canvas> _roots = new();
+    List<GameObject> _chain = new();
+
     List<Canvas> SortedRoots()
     {
-        var list = new List<Canvas>(_canvases.Count);
+        var list = _roots;
+        list.Clear();
         foreach (var c in _canvases)
             if (Object.Alive(c) && c.isActiveAndEnabled && c.isRootCanvas) list.Add(c);
         // Stable: equal orders keep the order the canvases appeared in.
@@ -93,6 +98,7 @@ public sealed class UISystem : EngineSystem
         rt?.Sync();
         foreach (var comp in go.components)
         {
+            if (comp is LayoutGroup lg && lg.enabled) lg.Apply();
             if (comp is Selectable s && s.enabled)
             {
                 _selectables.Add(s);
@@ -116,7 +122,7 @@ public sealed class UISystem : EngineSystem
                 if (comp is Graphic g && g.enabled)
                 {
                     var m = t.localToWorldMatrix;
-                    _items.Add(new DrawItem { graphic = g, matrix = hasExtra ? m * extra : m, alpha = alpha, raycast = raycast && g.raycastTarget });
+                    _items.Add(new DrawItem { graphic = g, matrix = hasExtra ? m * extra : m, hitMatrix = m, alpha = alpha, raycast = raycast && g.raycastTarget });
                 }
             }
         }
@@ -137,7 +143,7 @@ public sealed class UISystem : EngineSystem
             {
                 var it = _items[i];
                 if (!it.raycast || !Object.Alive(it.graphic)) continue;
-                if (!Matrix4x4.Invert(it.matrix, out var inv)) continue;
+                if (!Matrix4x4.Invert(it.hitMatrix, out var inv)) continue;
                 var l = Vector3.Transform(world, inv);
                 if (it.graphic.HitTest(new Vector2(l.X, l.Y))) return it.graphic;
             }
@@ -231,8 +237,10 @@ public sealed class UISystem : EngineSystem
 
     void UpdateHover(GameObject? hit, Vector2 pos)
     {
-        var chain = new List<GameObject>();
+        var chain = _chain;
+        chain.Clear();
         for (var t = hit?.transform; t != null; t = t.parent) chain.Add(t.gameObject);
+        if (chain.Count == _hovered.Count && (chain.Count == 0 || chain[0] == _hovered[0])) return;
         PointerEventData? e = null;
         foreach (var old in _hovered)
             if (!chain.Contains(old) && Object.Alive(old))
@@ -240,8 +248,7 @@ public sealed class UISystem : EngineSystem
         foreach (var now in chain)
             if (!_hovered.Contains(now))
                 ExecuteEvents.ExecuteOn<IPointerEnterHandler>(now, h => h.OnPointerEnter(e ??= new PointerEventData { position = pos }));
-        _hovered.Clear();
-        _hovered.AddRange(chain);
+        (_hovered, _chain) = (_chain, _hovered);
     }
 }
 

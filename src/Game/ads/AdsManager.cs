@@ -35,6 +35,7 @@ public class AdsManager : Behaviour
     {
         PlatformServices.EnsureInstalled();
         _analytics = Analytics.ForCurrentHost();
+        AdOverlayView.EnsureForWindow();
         DontDestroyOnLoad(gameObject);
         SceneManager.sceneLoaded += OnSceneLoaded;
 

@@ -14,7 +14,7 @@ public static class HouseAds
             body = "Tough springs, big tyres. Unlock it in the garage and own the dunes.",
             advertiser = "Dune Rush Garage",
             callToAction = "Get the Jeep",
-            image = () => Scene(256, 128, Vehicle.Jeep), icon = () => Icon(Vehicle.Jeep), adChoices = AdChoices,
+            image = () => Scene(512, 256, Vehicle.Jeep), icon = () => Icon(Vehicle.Jeep), adChoices = AdChoices,
         },
         new HouseAd
         {
@@ -22,7 +22,7 @@ public static class HouseAds
             body = "Pick up every passenger and park on the mark before time runs out.",
             advertiser = "Dune Rush Garage",
             callToAction = "Drive the Bus",
-            image = () => Scene(256, 128, Vehicle.Bus), icon = () => Icon(Vehicle.Bus), adChoices = AdChoices,
+            image = () => Scene(512, 256, Vehicle.Bus), icon = () => Icon(Vehicle.Bus), adChoices = AdChoices,
         },
         new HouseAd
         {
@@ -30,7 +30,7 @@ public static class HouseAds
             body = "No clock, no rules. Roam the desert and the town as long as you like.",
             advertiser = "Dune Rush",
             callToAction = "Ride Free",
-            image = () => Scene(256, 128, Vehicle.None), icon = () => Icon(Vehicle.None), adChoices = AdChoices,
+            image = () => Scene(512, 256, Vehicle.None), icon = () => Icon(Vehicle.None), adChoices = AdChoices,
         },
         new HouseAd
         {
@@ -38,7 +38,7 @@ public static class HouseAds
             body = "Checkpoints, crates, coins and rings. Beat the best times for three stars.",
             advertiser = "Dune Rush",
             callToAction = "Play Now",
-            image = () => Scene(256, 128, Vehicle.Stars), icon = () => Icon(Vehicle.Stars), adChoices = AdChoices,
+            image = () => Scene(512, 256, Vehicle.Stars), icon = () => Icon(Vehicle.Stars), adChoices = AdChoices,
         },
     };
 
@@ -70,7 +70,7 @@ public static class HouseAds
                 for (int i = 0; i < 3; i++) Star(t, w * (0.32f + i * 0.18f), h * 0.45f, h * (i == 1 ? 0.2f : 0.15f), Sun);
                 break;
             default:
-                for (int i = 0; i < 5; i++) Disc(t, w * (0.1f + i * 0.2f), ground - 4 + (i % 2) * 6, 3, SandDark);
+                for (int i = 0; i < 5; i++) Disc(t, w * (0.1f + i * 0.2f), ground - 8 + (i % 2) * 12, 6, SandDark);
                 Jeep(t, w * 0.3f, ground, h / 200f);
                 break;
         }
@@ -80,14 +80,14 @@ public static class HouseAds
 
     static Texture2D Icon(Vehicle v)
     {
-        const int s = 64;
+        const int s = 128;
         var t = new Texture2D(s, s, "house ad icon");
         for (int y = 0; y < s; y++)
             for (int x = 0; x < s; x++)
-                t.SetPixel(x, y, y > 44 ? Sand : Color.Lerp(SkyTop, Sky, y / 44f));
-        if (v == Vehicle.Bus) Bus(t, 32, 50, 0.38f);
-        else if (v == Vehicle.Stars) Star(t, 32, 30, 18, Sun);
-        else Jeep(t, 32, 50, 0.5f);
+                t.SetPixel(x, y, y > 88 ? Sand : Color.Lerp(SkyTop, Sky, y / 88f));
+        if (v == Vehicle.Bus) Bus(t, 64, 100, 0.76f);
+        else if (v == Vehicle.Stars) Star(t, 64, 60, 36, Sun);
+        else Jeep(t, 64, 100, 1f);
         t.Apply();
         return t;
     }
@@ -143,13 +143,24 @@ public static class HouseAds
 
     static void Star(Texture2D t, float cx, float cy, float r, Color c)
     {
+        // Ten corners, alternating outer and inner; filled by the even-odd rule.
+        var pts = new (float x, float y)[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2f + i * MathF.PI / 5f, rr = i % 2 == 0 ? r : r * 0.42f;
+            pts[i] = (cx + MathF.Cos(a) * rr, cy + MathF.Sin(a) * rr);
+        }
         for (int y = (int)(cy - r); y <= (int)(cy + r); y++)
             for (int x = (int)(cx - r); x <= (int)(cx + r); x++)
             {
-                float dx = x - cx, dy = y - cy;
-                float a = MathF.Atan2(dy, dx), d = MathF.Sqrt(dx * dx + dy * dy);
-                float edge = r * (0.55f + 0.45f * MathF.Cos(5f * (a + MathF.PI / 2f)));
-                if (d <= MathF.Max(edge, r * 0.45f)) t.SetPixel(x, y, c);
+                bool inside = false;
+                for (int i = 0, j = 9; i < 10; j = i++)
+                {
+                    var (xi, yi) = pts[i];
+                    var (xj, yj) = pts[j];
+                    if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi) inside = !inside;
+                }
+                if (inside) t.SetPixel(x, y, c);
             }
     }
 }

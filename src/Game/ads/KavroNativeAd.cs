@@ -1,5 +1,6 @@
 using DuneRush.Engine;
 using DuneRush.Engine.Platform;
+using DuneRush.Engine.UI;
 
 namespace DuneRush.Game;
 
@@ -9,12 +10,8 @@ public class KavroNativeAd : Behaviour
     NativeAd? adNative;
     bool canShow;
     public GameObject? nativeAdPanel;
-    public GameObject? adChoices, adImage, adIcon;
-    public GameObject? adHeadline, adBodyText, adAdvertiser, adCallToAction;
-
-    /// <summary>What the panel shows now (its images and texts take these).</summary>
-    public Texture2D? shownImage, shownAdChoices, shownIcon;
-    public string shownHeadline = "", shownBody = "", shownAdvertiser = "", shownCallToAction = "";
+    public RawImage? adChoices, adImage, adIcon;
+    public Text? adHeadline, adBodyText, adAdvertiser, adCallToAction;
 
     internal NativeAd? Ad => adNative;
 
@@ -35,28 +32,22 @@ public class KavroNativeAd : Behaviour
         var ad = adNative;
         if (ad == null || ad.isDestroyed) return;
         var images = ad.GetImageTextures();
-        shownImage = images.Count > 0 ? images[0] : null;
-        shownAdChoices = ad.GetAdChoicesLogoTexture();
-        shownIcon = ad.GetIconTexture();
-        shownHeadline = ad.GetHeadlineText();
-        shownBody = ad.GetBodyText();
-        shownAdvertiser = ad.GetAdvertiserText();
-        shownCallToAction = ad.GetCallToActionText();
-        NativeAdView.Apply(this);
+        if (adImage != null && images.Count > 0) adImage.texture = images[0];
+        if (adChoices != null) adChoices.texture = ad.GetAdChoicesLogoTexture();
+        if (adIcon != null) adIcon.texture = ad.GetIconTexture();
+        if (adHeadline != null) adHeadline.text = ad.GetHeadlineText();
+        if (adBodyText != null) adBodyText.text = ad.GetBodyText();
+        if (adAdvertiser != null) adAdvertiser.text = ad.GetAdvertiserText();
+        if (adCallToAction != null) adCallToAction.text = ad.GetCallToActionText();
 
-        if (adImage != null) ad.RegisterImageGameObjects(new List<GameObject> { adImage });
-        if (adChoices != null) ad.RegisterAdChoicesLogoGameObject(adChoices);
-        if (adIcon != null) ad.RegisterIconImageGameObject(adIcon);
-        if (adHeadline != null) ad.RegisterHeadlineTextGameObject(adHeadline);
-        if (adBodyText != null) ad.RegisterBodyTextGameObject(adBodyText);
-        if (adAdvertiser != null) ad.RegisterAdvertiserTextGameObject(adAdvertiser);
-        if (adCallToAction != null) ad.RegisterCallToActionGameObject(adCallToAction);
+        // The network counts impressions and clicks on the objects that show each part.
+        if (adImage != null) ad.RegisterImageGameObjects(new List<GameObject> { adImage.gameObject });
+        if (adChoices != null) ad.RegisterAdChoicesLogoGameObject(adChoices.gameObject);
+        if (adIcon != null) ad.RegisterIconImageGameObject(adIcon.gameObject);
+        if (adHeadline != null) ad.RegisterHeadlineTextGameObject(adHeadline.gameObject);
+        if (adBodyText != null) ad.RegisterBodyTextGameObject(adBodyText.gameObject);
+        if (adAdvertiser != null) ad.RegisterAdvertiserTextGameObject(adAdvertiser.gameObject);
+        if (adCallToAction != null) ad.RegisterCallToActionGameObject(adCallToAction.gameObject);
         (nativeAdPanel ?? gameObject).SetActive(true);
     }
-}
-
-/// <summary>Puts a native ad's parts into the panel's on-screen images and texts.</summary>
-internal static class NativeAdView
-{
-    internal static void Apply(KavroNativeAd panel) { }
 }

@@ -1,5 +1,6 @@
 using DuneRush.Engine;
 using DuneRush.Engine.Platform;
+using DuneRush.Engine.UI;
 
 namespace DuneRush.Game;
 
@@ -30,6 +31,7 @@ public class ShowToast : Behaviour
         PlatformServices.EnsureInstalled();
         _ui = MainThreadDispatcher.ForCurrentHost();
         _toasts = Toasts.ForCurrentHost();
+        AdOverlayView.EnsureForWindow();
     }
 
     public void showToastOnUiThread(string toastString)
@@ -44,6 +46,9 @@ public class ShowToast : Behaviour
         Debug.Log(name + ": Running on UI thread");
         _toasts!.Show(toastString, Toasts.ShortSeconds);
     }
+
+    /// <summary>For a copy button next to a text field.</summary>
+    public void ToAndroidClipBoard(Text txtField) => ToAndroidClipBoard(txtField?.text ?? "");
 
     /// <summary>Copies the text to the clipboard and confirms with a toast.</summary>
     public void ToAndroidClipBoard(string text)

@@ -106,4 +106,30 @@ public class ContactEventTests
         t.Run(0.2f);
         Assert.Equal(new[] { "CollisionEnter Terrain", "CollisionExit Terrain" }, log.lines);
     }
+
+    [Fact]
+    public void Moving_trigger_through_a_static_trigger_reports_one_pair_to_the_body_and_both_volumes()
+    {
+        using var t = new TestHost();
+        Rigidbody car = null!;
+        EventLog gate = null!, carLog = null!, sensorLog = null!;
+        t.LoadScene(() =>
+        {
+            var g = PhysicsScene.StaticBox("CheckPoint", new Vector3(0, 0, 0), new Vector3(1, 4, 4), trigger: true);
+            gate = g.gameObject.AddComponent<EventLog>();
+            var root = new GameObject("Car");
+            root.transform.position = new Vector3(-6, 0, 0);
+            car = root.AddComponent<Rigidbody>();
+            car.isKinematic = true;
+            carLog = root.AddComponent<EventLog>();
+            var sensor = new GameObject("Sensor", root.transform);
+            var c = sensor.AddComponent<SphereCollider>();
+            c.isTrigger = true;
+            sensorLog = sensor.AddComponent<EventLog>();
+        });
+        for (int i = 0; i < 60; i++) { car.MovePosition(car.position + new Vector3(0.2f, 0, 0)); t.Steps(1); }
+        Assert.Equal(new[] { "TriggerEnter Sensor", "TriggerExit Sensor" }, gate.lines);
+        Assert.Equal(new[] { "TriggerEnter CheckPoint", "TriggerExit CheckPoint" }, sensorLog.lines);
+        Assert.Equal(new[] { "TriggerEnter CheckPoint", "TriggerExit CheckPoint" }, carLog.lines); // the body hears its child's volume
+    }
 }

@@ -7,7 +7,7 @@ namespace DuneRush.Engine.Tests.PhysicsLayer;
 [Collection("Host")]
 public class DeterminismTests
 {
-    static ulong RunScene()
+    static ulong RunScene(bool threads)
     {
         using var t = new TestHost();
         var bodies = new List<Rigidbody>();
@@ -28,6 +28,7 @@ public class DeterminismTests
             ball.velocity = new Vector3(6, 0, 0.5f);
             bodies.Add(ball);
         });
+        t.Host.GetSystem<PhysicsSystem>()!.multiThreaded = threads;
         t.Steps(300);
         ulong h = 1469598103934665603UL;
         foreach (var rb in bodies)
@@ -42,9 +43,11 @@ public class DeterminismTests
         return h;
     }
 
-    [Fact]
-    public void Same_scene_and_steps_give_bit_identical_poses()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Same_scene_and_steps_give_bit_identical_poses(bool threads)
     {
-        Assert.Equal(RunScene(), RunScene());
+        Assert.Equal(RunScene(threads), RunScene(threads));
     }
 }

@@ -96,4 +96,38 @@ public class LayoutTests
         Assert.Equal(200f, r.width, 0.01f);
         Assert.Equal(350f, r.height, 0.01f);
     }
+
+    [Fact]
+    public void Layout_groups_place_active_children_in_rows_columns_and_grids()
+    {
+        using var t = new WideHost(1280, 720);
+        RectTransform[] cells = null!, row = null!;
+        t.Load(() =>
+        {
+            var c = UIFactory.Canvas("C");
+            var panel = UIFactory.Element("Grid", c.transform, new Vector2(400, 300));
+            var g = panel.gameObject.AddComponent<GridLayoutGroup>();
+            g.cellSize = new Vector2(100, 80);
+            g.cellSpacing = new Vector2(10, 20);
+            g.columns = 3;
+            g.padding = new RectOffset(10, 10, 10, 10);
+            cells = Enumerable.Range(0, 6).Select(i => UIFactory.Element("Cell" + i, panel.transform, Vector2.One)).ToArray();
+            cells[2].gameObject.SetActive(false); // hidden children leave no gap
+
+            var bar = UIFactory.Element("Row", c.transform, new Vector2(600, 100), new Vector2(0, -250));
+            var h = bar.gameObject.AddComponent<HorizontalLayoutGroup>();
+            h.spacing = 20;
+            h.childAlignment = TextAnchor.MiddleCenter;
+            row = new[] { UIFactory.Element("A", bar.transform, new Vector2(100, 60)), UIFactory.Element("B", bar.transform, new Vector2(200, 40)) };
+        });
+        t.host.Step();
+        // The grid's top-left is window (440, 210); padding 10.
+        Assert.Equal(new Rect(450, 220, 100, 80), cells[0].GetScreenRect());
+        Assert.Equal(new Rect(560, 220, 100, 80), cells[1].GetScreenRect());
+        Assert.Equal(new Rect(670, 220, 100, 80), cells[3].GetScreenRect());
+        Assert.Equal(new Rect(450, 320, 100, 80), cells[4].GetScreenRect());
+        // Row content 320 wide, centred in 600: starts at 640 − 160; each child centred vertically.
+        Assert.Equal(new Rect(480, 610 - 30, 100, 60), row[0].GetScreenRect());
+        Assert.Equal(new Rect(600, 610 - 20, 200, 40), row[1].GetScreenRect());
+    }
 }

@@ -75,6 +75,24 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_pressed_button_shrinks_in_looks_only_and_a_release_at_its_edge_still_clicks()
+    {
+        using var t = new TestHost();
+        Button? b = null;
+        int clicks = 0;
+        t.LoadScene(() => b = UIFactory.Button("B", NewCanvas().transform, new Vector2(200, 100), "B", () => clicks++));
+        t.Step();
+        var edge = new Vector2(640 + 98, 360);
+        t.Host.Input.PointerDown(edge);
+        t.Step(10);
+        Assert.True(b!.isPressed);
+        Assert.Equal(Vector3.One, b.transform.localScale);
+        t.Host.Input.PointerUp(edge);
+        t.Step();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Hit_testing_picks_the_top_most_element_by_canvas_order_then_sibling_order()
     {
         using var t = new TestHost();
@@ -132,6 +150,26 @@ public class PointerTests
     }
 
     [Fact]
+    public void Event_trigger_entries_hear_their_own_event_only()
+    {
+        using var t = new TestHost();
+        var seen = new List<string>();
+        t.LoadScene(() =>
+        {
+            var pedal = UIFactory.Image("Pedal", NewCanvas().transform, new Vector2(100, 160), Color.white);
+            var trig = pedal.gameObject.AddComponent<EventTrigger>();
+            trig.Add(EventTriggerType.PointerDown, _ => seen.Add("down"));
+            trig.Add(EventTriggerType.PointerUp, _ => seen.Add("up"));
+            trig.Add(EventTriggerType.Drag, e => seen.Add("drag " + e.delta.X));
+        });
+        t.Step();
+        t.Host.Input.PointerDown(640, 360); t.Step();
+        t.Host.Input.PointerMove(642, 360); t.Step();
+        t.Host.Input.PointerUp(642, 360); t.Step();
+        Assert.Equal(new[] { "down", "drag 2", "up" }, seen);
+    }
+
+    [Fact]
     public void Slider_press_and_drag_set_the_value_and_raise_the_event()
     {
         using var t = new TestHost();
@@ -178,5 +216,36 @@ public class PointerTests
         Assert.False(a!.isOn);
         t.Host.Click(b);
         Assert.True(b.isOn); // the last one on stays on
+    }
+
+    [Fact]
+    public void Input_field_takes_typing_after_a_click_and_ends_on_return()
+    {
+        using var t = new TestHost();
+        InputField? field = null;
+        string? ended = null;
+        t.LoadScene(() =>
+        {
+            var c = NewCanvas();
+            var box = UIFactory.Image("Box", c.transform, new Vector2(300, 50), Color.white);
+            field = box.gameObject.AddComponent<InputField>();
+            field.textComponent = UIFactory.Text("Text", box.transform, "", 24, new Vector2(300, 50), Color.black);
+            field.characterLimit = 8;
+            field.onEndEdit.AddListener(s => ended = s);
+        });
+        t.Step();
+        t.Host.Input.Type("ignored");
+        t.Step();
+        Assert.Equal("", field!.text);
+        t.Host.Click(field);
+        Assert.True(field.isFocused);
+        t.Host.Input.Type("dune rush!\b\b");
+        t.Step();
+        Assert.Equal("dune r", field.text); // cut at 8, then two deleted
+        t.Host.Input.Type("\n");
+        t.Step();
+        Assert.False(field.isFocused);
+        Assert.Equal("dune r", ended);
+        Assert.Equal("dune r", field.textComponent!.text);
     }
 }

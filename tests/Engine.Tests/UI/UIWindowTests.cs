@@ -42,25 +42,105 @@ public class UIWindowTests
     }
 
     [WindowFact]
-    public void Text_draws_glyphs_inside_its_rect_with_the_real_font()
+    public void The_ui_draws_over_the_3d_view()
     {
-        using var host = WindowTest.Open(640, 360);
+        using var host = WindowTest.Open(320, 180);
+        host.GetOrAddSystem<RenderSystem>();
+        Load(host, () =>
+        {
+            var cam = new GameObject("Main Camera").AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.backgroundColor = Color.red;
+            var c = UIFactory.Canvas("C");
+            UIFactory.Image("Blue", c.transform, new Vector2(200, 200), Color.blue);
+        });
+        var shot = WindowTest.StepAndCapture(host);
+        Assert.True(Near(WindowTest.Sample(shot, 160, 90), Color.blue), "the image in the middle");
+        Assert.True(Near(WindowTest.Sample(shot, 20, 20), Color.red), "the camera's view around it");
+    }
+
+    [WindowFact]
+    public void Text_draws_glyphs_inside_its_rect_with_the_real_font_and_best_fit_shrinks_to_fit()
+    {
+        using var host = WindowTest.Open(640, 360); // canvas scale 0.5
+        Text? fit = null;
         Load(host, () =>
         {
             var c = UIFactory.Canvas("C");
             UIFactory.Image("Back", c.transform, new Vector2(1280, 720), Color.black);
-            UIFactory.Text("Label", c.transform, "HELLO", 96, new Vector2(600, 160), Color.white, bold: true);
+            UIFactory.Text("Label", c.transform, "HELLO", 96, new Vector2(600, 160), Color.white, position: new Vector2(0, 200), bold: true);
+            fit = UIFactory.Text("Fit", c.transform, "A caption far too long for its little box", 60, new Vector2(400, 120), Color.white, position: new Vector2(0, -150));
+            fit.resizeTextForBestFit = true;
+            fit.resizeTextMinSize = 10;
+            fit.resizeTextMaxSize = 60;
         });
         var shot = WindowTest.StepAndCapture(host);
-        int bright = 0, outside = 0;
+        // Window rects: the label spans x 170..470, y 40..120; the fitted text x 220..420, y 225..285.
+        int label = 0, fitted = 0, stray = 0;
         for (int y = 0; y < 360; y++)
             for (int x = 0; x < 640; x++)
             {
-                if (shot.GetPixel(x, y).r < 0.7f) continue;
-                if (x >= 170 && x < 470 && y >= 140 && y < 220) bright++; else outside++;
+                if (shot.GetPixel(x, y).r < 0.6f) continue;
+                if (x >= 170 && x < 470 && y >= 40 && y < 120) label++;
+                else if (x >= 219 && x <= 421 && y >= 224 && y <= 286) fitted++;
+                else stray++;
             }
-        Assert.True(bright > 1500, $"glyph pixels in the label: {bright}");
-        Assert.Equal(0, outside);
+        Assert.True(label > 1500, $"glyph pixels in the label: {label}");
+        Assert.True(fitted > 300, $"glyph pixels in the fitted text: {fitted}");
+        Assert.Equal(0, stray);
+        Assert.InRange(fit!.cachedFontSize, 10, 40);
         Assert.DoesNotContain(host.Log, l => l.Message.Contains("built-in font"));
+    }
+
+    [WindowFact]
+    public void Without_the_system_font_texts_use_the_built_in_one_and_say_so_once()
+    {
+        FontLibrary.fcMatch = "/nonexistent/fc-match";
+        try
+        {
+            using var host = WindowTest.Open(640, 360);
+            Load(host, () =>
+            {
+                var c = UIFactory.Canvas("C");
+                UIFactory.Image("Back", c.transform, new Vector2(1280, 720), Color.black);
+                UIFactory.Text("A", c.transform, "HELLO", 64, new Vector2(600, 100), Color.white, position: new Vector2(0, 100));
+                UIFactory.Text("B", c.transform, "WORLD", 32, new Vector2(600, 100), Color.white, position: new Vector2(0, -100), bold: true);
+            });
+            var shot = WindowTest.StepAndCapture(host, 5);
+            int bright = 0;
+            for (int y = 0; y < 360; y++) for (int x = 0; x < 640; x++) if (shot.GetPixel(x, y).r > 0.6f) bright++;
+            Assert.True(bright > 300, $"text still drawn: {bright} bright pixels");
+            Assert.Single(host.Log, l => l.Message.Contains("built-in font"));
+        }
+        finally { FontLibrary.fcMatch = "fc-match"; }
+    }
+
+    [WindowFact]
+    public void A_raw_image_shows_a_render_texture_the_right_way_up()
+    {
+        using var host = WindowTest.Open(320, 180); // canvas scale 0.25
+        host.GetOrAddSystem<RenderSystem>();
+        Load(host, () =>
+        {
+            var camGo = new GameObject("MapCamera");
+            var cam = camGo.AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.backgroundColor = Color.blue;
+            cam.targetTexture = new RenderTexture(64, 64, "map");
+            // A red slab filling the top of the camera's view.
+            var slab = Primitives.Create(PrimitiveType.Cube, "Slab", new Material(Color.red) { unlit = true });
+            slab.transform.position = new Vector3(0, 2.5f, 5);
+            slab.transform.localScale = new Vector3(20, 4, 1);
+            var c = UIFactory.Canvas("C");
+            UIFactory.Image("Back", c.transform, new Vector2(1280, 720), Color.black);
+            var raw = UIFactory.Element("Map", c.transform, new Vector2(400, 400)).gameObject.AddComponent<RawImage>();
+            raw.texture = cam.targetTexture;
+        });
+        var shot = WindowTest.StepAndCapture(host, 4);
+        // The image spans window x 110..210, y 40..140.
+        var top = WindowTest.Sample(shot, 160, 55);
+        var bottom = WindowTest.Sample(shot, 160, 125);
+        Assert.True(Near(top, Color.red, 0.2f), $"top of the map shows the slab, got {top} (bottom {bottom})");
+        Assert.True(Near(bottom, Color.blue, 0.2f), $"bottom of the map shows the clear colour, got {bottom}");
     }
 }

@@ -1,5 +1,7 @@
 using DuneRush.Engine;
 using DuneRush.Engine.Platform;
+using System.Numerics;
+using DuneRush.Engine.UI;
 using DuneRush.Tests;
 using Object = DuneRush.Engine.Object;
 
@@ -47,10 +49,14 @@ sealed class AdsRig : IDisposable
         });
         SceneManager.Register(SceneNames.LoadingScene, _ =>
         {
-            var panel = new GameObject("NativeAdPanel");
-            var view = new GameObject("View", panel.transform);
-            view.SetActive(false);
-            panel.AddComponent<KavroNativeAd>().nativeAdPanel = view;
+            var canvas = UIFactory.Canvas("Loading");
+            var view = UIFactory.Image("NativeAd", canvas.transform, new Vector2(600, 300), Color.white);
+            view.gameObject.SetActive(false);
+            var ad = canvas.gameObject.AddComponent<KavroNativeAd>();
+            ad.nativeAdPanel = view.gameObject;
+            ad.adImage = UIFactory.Element("Image", view.transform, new Vector2(256, 128)).gameObject.AddComponent<RawImage>();
+            ad.adHeadline = UIFactory.Text("Headline", view.transform, "", 30, new Vector2(500, 40));
+            ad.adCallToAction = UIFactory.Text("CallToAction", view.transform, "", 24, new Vector2(200, 40));
         });
         SceneManager.Register(SceneNames.Level, _ => new GameObject("Level Manager"));
     }
@@ -73,14 +79,19 @@ sealed class AdsRig : IDisposable
         Settle();
     }
 
-    public void Settle()
+    public void Settle() => SettleHost(Host);
+
+    public static void SettleHost(GameHost host)
     {
+        var kavro = host.GetSystem<KavroAdNetwork>()!;
+        var orvel = host.GetSystem<OrvelAdNetwork>()!;
+        var dispatcher = host.GetSystem<MainThreadDispatcher>()!;
         var end = DateTime.UtcNow.AddSeconds(10);
         while (DateTime.UtcNow < end)
         {
-            Assert.True(Kavro.events.WaitIdle(TimeSpan.FromSeconds(5)) && Orvel.events.WaitIdle(TimeSpan.FromSeconds(5)), "the networks kept working");
-            Host.Step(1);
-            if (Kavro.events.IsIdle && Orvel.events.IsIdle && Dispatcher.pendingCount == 0) return;
+            Assert.True(kavro.events.WaitIdle(TimeSpan.FromSeconds(5)) && orvel.events.WaitIdle(TimeSpan.FromSeconds(5)), "the networks kept working");
+            host.Step(1);
+            if (kavro.events.IsIdle && orvel.events.IsIdle && dispatcher.pendingCount == 0) return;
         }
         Assert.Fail("the ads did not settle");
     }

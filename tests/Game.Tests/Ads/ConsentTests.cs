@@ -87,6 +87,27 @@ public class ConsentTests
     }
 
     [Fact]
+    public void The_built_dialog_is_answered_through_its_buttons()
+    {
+        using var rig = new AdsRig();
+        Constants.continent = "Europe";
+        SceneManager.Register(SceneNames.MainMenu, _ =>
+        {
+            var c = Engine.UI.UIFactory.Canvas("Menu");
+            AdsSceneParts.AddConsentDialog(c.transform);
+            Engine.Object.Instantiate(Resources.Load(ObjectNames.AdsManagerTemplate)!);
+        });
+        rig.OpenMenu();
+        var dialog = rig.Consent!;
+        Assert.True(dialog.dialog!.activeInHierarchy);
+        rig.Host.Click(dialog.dialog.transform.Find("Card/Accept")!.GetComponent<Engine.UI.Button>()!);
+        rig.Settle();
+        Assert.Equal(0, Prefs.GetInt(StoredKeys.NPA, -1));
+        Assert.False(dialog.gameObject.activeInHierarchy);
+        Assert.True(rig.Kavro.isInitialized);
+    }
+
+    [Fact]
     public void Privacy_policy_opens_the_configured_page()
     {
         using var rig = new AdsRig(s => s.privacyPolicyUrl = "https://example.org/privacy");

@@ -111,6 +111,31 @@ public class RewardedVideoTests
     }
 
     [Fact]
+    public void Rewarded_interstitial_rewards_at_its_end_and_loads_the_next_one()
+    {
+        using var rig = new AdsRig();
+        var manager = rig.OpenMenu();
+        int rewards = 0;
+        manager.ShowKavroRewardedInterstitial(() => rewards++);
+        Assert.Equal(1, rig.Lines("Rewarded inter ad is not ready yet."));
+
+        rig.KavroScript.RequestRewardedInter();
+        rig.Settle();
+        Assert.True(rig.KavroScript.IsAdLoaded());
+        manager.ShowKavroRewardedInterstitial(() => rewards++);
+        var panel = rig.Overlay.current!;
+        Assert.Equal(AdPanelKind.RewardedInterstitial, panel.kind);
+        panel.WatchToEnd();
+        panel.Close();
+        rig.Settle();
+
+        Assert.Equal(1, rewards);
+        Assert.Equal(2, rig.Requests("rewarded interstitial"));
+        foreach (var line in new[] { "Rewarded interstitial ad has presented.", "Rewarded interstitial ad has received a paid event.", "Rewarded interstitial ad has dismissed presentation." })
+            Assert.Equal(1, rig.Lines(line));
+    }
+
+    [Fact]
     public void ShowAd_counts_one_two_three_then_two_three()
     {
         using var rig = new AdsRig(s => { s.kavroFill.mode = AdFillMode.Never; s.orvelFill.mode = AdFillMode.Never; });

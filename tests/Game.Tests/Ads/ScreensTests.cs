@@ -70,11 +70,13 @@ public class ScreensTests
         Assert.Equal(1, panel.countdown);
         Assert.False(panel.Close());
         Assert.Equal(gameTime, rig.Host.GameSeconds, 6);
+        Assert.True(AudioListener.pause);
         rig.Host.StepSeconds(1f);
         Assert.True(panel.Close());
         rig.Settle();
 
         Assert.Equal(1f, Time.timeScale);
+        Assert.False(AudioListener.pause);
         Assert.True(rig.Host.GameSeconds > gameTime);
         Assert.Equal(1, rig.Lines("HandleInterstitialOpened event received"));
         Assert.Equal(1, rig.Lines("HandleInterstitialClosed event received"));
@@ -117,8 +119,10 @@ public class ScreensTests
         Assert.False(panel.nativeAdPanel.activeSelf); // drawn on the next frame
         rig.Host.Step(1);
         Assert.True(panel.nativeAdPanel.activeSelf);
-        Assert.Contains(panel.shownHeadline, HouseAds.All.Select(h => h.headline));
-        Assert.NotNull(panel.shownImage);
+        var shown = HouseAds.All.Single(h => h.headline == panel.adHeadline!.text);
+        Assert.Equal(shown.callToAction, panel.adCallToAction!.text);
+        Assert.Same(shown.Image, panel.adImage!.texture);
+        Assert.Same(panel.adHeadline.gameObject, panel.Ad!.registered["headline"]);
         Assert.Equal(nativeRequests, rig.Requests("native"));
     }
 
@@ -207,5 +211,41 @@ public class ScreensTests
         Assert.True(launch.isDone);
         Assert.Null(rig.Overlay.review);
         Assert.Equal(5, launch.result!.stars);
+    }
+}
+
+[Collection("Host")]
+public class AdPanelInputTests
+{
+    [Fact]
+    public void The_open_ad_swallows_presses_and_its_close_button_works_after_the_countdown()
+    {
+        using var rig = new AdsRig();
+        int played = 0;
+        Engine.UI.Button play = null!;
+        SceneManager.Register(SceneNames.MainMenu, _ =>
+        {
+            var c = Engine.UI.UIFactory.Canvas("Menu");
+            play = Engine.UI.UIFactory.Button("Play", c.transform, new System.Numerics.Vector2(300, 90), "PLAY", () => played++);
+            Engine.Object.Instantiate(Resources.Load(ObjectNames.AdsManagerTemplate)!);
+        });
+        var manager = rig.OpenMenu();
+        var view = AdOverlayView.EnsureForWindow(evenHeadless: true)!;
+        rig.Host.Click(play);
+        Assert.Equal(1, played);
+
+        manager.ShowKavroInterstitial();
+        rig.Host.Step(1);
+        rig.Host.Click(play);
+        Assert.Equal(1, played);
+        var close = view.transform.Find("FullScreenAd/Card/Close")!.GetComponent<Engine.UI.Button>()!;
+        Assert.False(close.gameObject.activeInHierarchy);
+
+        rig.Host.StepSeconds(3.1f);
+        Assert.True(close.gameObject.activeInHierarchy);
+        rig.Host.Click(close);
+        Assert.Null(rig.Overlay.current);
+        rig.Host.Click(play);
+        Assert.Equal(2, played);
     }
 }

@@ -1,0 +1,22 @@
+using System.Globalization;
+using DuneRush.Engine;
+using DuneRush.Engine.UI;
+
+namespace DuneRush.Game;
+
+/// <summary>Shows the player's vehicle speed in whole km/h.</summary>
+public class SpeedReadout : Behaviour
+{
+    public Text? speedText;
+    public CarControl? car;
+    int _shown = int.MinValue;
+
+    protected override void Update()
+    {
+        if (car == null || car.IsDestroyed) car = GameObject.FindWithTag(Tags.Car)?.GetComponent<CarControl>();
+        int kmh = car == null ? 0 : (int)MathF.Round(MathF.Abs(car.Speed));
+        if (kmh == _shown || speedText == null) return;
+        _shown = kmh;
+        speedText.text = kmh.ToString(CultureInfo.InvariantCulture);
+    }
+}

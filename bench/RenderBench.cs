@@ -12,11 +12,13 @@ namespace DuneRush.Bench;
 /// Frame time of the showcase scaled to 500 extra meshes (two materials) and 50 UI elements at
 /// 1280 × 720, beside a bare raylib loop drawing the same 500 meshes with one call each and the same
 /// rectangles and texts. Needs a display (run under Xvfb for the software-rendering figure).
+/// BENCH_OFF=name,name switches parts of the scene off by object name ("shadows" for the sun's
+/// shadows) to see what each costs.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
     public string Name => "render";
-    const int Meshes = 500, UiElements = 50, Warmup = 60, Frames = 600, Rounds = 10, W = 1280, H = 720;
+    const int Meshes = 500, UiElements = 50, Warmup = 60, Frames = 600, Rounds = 30, W = 1280, H = 720;
 
     public void Run(string[] args)
     {

@@ -139,8 +139,8 @@ sealed unsafe class RaylibRenderer : IDisposable
         var savedView = Rlgl.GetMatrixModelview();
         if (!full) Rlgl.Viewport(px, glY, pw, ph);
         var proj = cam.orthographic
-            ? GlSpace.Orthographic(cam.orthographicSize, cam.aspect, cam.nearClipPlane, cam.farClipPlane)
-            : GlSpace.Perspective(cam.fieldOfView, cam.aspect, cam.nearClipPlane, cam.farClipPlane);
+            ? GlSpace.Orthographic(MathF.Max(1e-4f, cam.orthographicSize), cam.aspect, cam.safeNear, cam.safeFar)
+            : GlSpace.Perspective(cam.safeFieldOfView, cam.aspect, cam.safeNear, cam.safeFar);
         var camPos = cam.transform.position;
         var camRot = cam.transform.rotation;
         Rlgl.SetMatrixProjection(GlSpace.ToRaylib(proj));

@@ -111,5 +111,6 @@ public sealed class RaylibWindow : IWindowBackend
         if (KeepOpenBetweenHosts || !Raylib.IsWindowReady()) return;
         Raylib.CloseWindow();
         s_open = false;
+        GpuTextures.ForgetAll();
     }
 }

@@ -211,4 +211,29 @@ public class WindowRenderTests
         var q = cam.WorldToScreenPoint(new Vector3(0, 3, 10));
         Assert.True(Is(WindowTest.Sample(shot, (int)q.X, (int)q.Y, 1), Color.green));
     }
+
+    [WindowFact]
+    public void A_render_texture_shown_in_the_ui_keeps_its_up_and_right()
+    {
+        using var host = WindowTest.Open(320, 240);
+        Scene(host, () =>
+        {
+            var rt = new RenderTexture(128, 96);
+            var cam = CameraAlongZ();
+            cam.targetTexture = rt;
+            Box(new Vector3(0, 1.2f, 5), Color.red);     // above
+            Box(new Vector3(1.8f, -1.2f, 5), Color.green); // below, right
+            var canvas = UIFactory.Canvas("UI");
+            var raw = new GameObject("Map", canvas.transform).AddComponent<RawImage>();
+            raw.texture = rt;
+            raw.rectTransform.Stretch();
+        });
+        var shot = WindowTest.StepAndCapture(host);
+        var cam = Camera.main!;
+        var up = cam.WorldToViewportPoint(new Vector3(0, 1.2f, 5));
+        var low = cam.WorldToViewportPoint(new Vector3(1.8f, -1.2f, 5));
+        Assert.True(Is(WindowTest.Sample(shot, (int)(up.X * 320), (int)(up.Y * 240)), Color.red), "the upper box shows at the top");
+        Assert.True(Is(WindowTest.Sample(shot, (int)(low.X * 320), (int)(low.Y * 240)), Color.green), "the lower right box shows at the bottom right");
+        Assert.True(Is(WindowTest.Sample(shot, (int)((1 - low.X) * 320), (int)(low.Y * 240)), Color.black), "not mirrored");
+    }
 }

@@ -18,7 +18,7 @@ public static class Program
           --vehicle K           vehicle index from 0 (stored as the chosen vehicle)
           --data-dir DIR        folder for settings, logs and captures
           --frames N            quit after N frames
-          --seconds S           quit after S seconds
+          --seconds S           quit after S seconds (up to 1000000)
           --screenshot FILE.png save the last frame (windowed only)
           --report FILE.json    write a run report at exit
           --mute                no sound
@@ -128,7 +128,7 @@ public static class Program
             File.WriteAllText(full, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"dune-rush: cannot write the report {path}: {e.Message}");
             return false;
@@ -154,7 +154,7 @@ public sealed class CommandLine
             string a = args[i];
             string Value()
             {
-                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
                     throw new CommandLineException($"{a} needs a value");
                 return args[++i];
             }
@@ -185,8 +185,9 @@ public sealed class CommandLine
                 case "--seconds":
                 {
                     var v = Value();
-                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s <= 0 || float.IsInfinity(s))
-                        throw new CommandLineException($"--seconds takes a positive number, not '{v}'");
+                    // "NaN" parses and is not <= 0; a huge value would overflow the frame count.
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s > 0) || s > 1e6f)
+                        throw new CommandLineException($"--seconds takes a positive number of seconds up to 1000000, not '{v}'");
                     c.Seconds = s;
                     break;
                 }

@@ -26,6 +26,7 @@ internal sealed class World
     bool _pendingRemove;
     readonly List<Behaviour> _starts = new();
     readonly List<(Object obj, double due)> _destroyQueue = new();
+    readonly List<Object> _due = new();
     readonly List<GameObject> _constructed = new();
     int _constructionDepth;
 
@@ -283,17 +284,17 @@ internal sealed class World
     public void ProcessDestroys()
     {
         if (_destroyQueue.Count == 0) return;
-        var due = new List<Object>();
-        for (int i = _destroyQueue.Count - 1; i >= 0; i--)
+        // A destroy delayed by seconds sits in the queue for many frames; checking it must not allocate.
+        var due = _due;
+        for (int i = 0; i < _destroyQueue.Count; i++)
+            if (_destroyQueue[i].due <= clock.time + 1e-9) due.Add(_destroyQueue[i].obj);
+        if (due.Count == 0) return;
+        _destroyQueue.RemoveAll(d => d.due <= clock.time + 1e-9);
+        try
         {
-            if (_destroyQueue[i].due <= clock.time + 1e-9)
-            {
-                due.Add(_destroyQueue[i].obj);
-                _destroyQueue.RemoveAt(i);
-            }
+            foreach (var o in due) DestroyNow(o);
         }
-        due.Reverse();
-        foreach (var o in due) DestroyNow(o);
+        finally { due.Clear(); }
     }
 
     public void DestroyNow(Object obj)

@@ -30,7 +30,8 @@ internal sealed class ContactTracker
     readonly Dictionary<Arbiter, Pair> _byArbiter = new();
     readonly Dictionary<(int, int), Pair> _pairs = new();
     readonly List<Pair> _list = new();
-    readonly List<(Collider target, Kind kind, Collision data)> _events = new();
+    List<(Collider target, Kind kind, Collision data)> _events = new(), _delivering = new();
+    readonly List<Component> _receivers = new();
 
     public ContactTracker(PhysicsSystem sys) { _sys = sys; }
 
@@ -208,22 +209,30 @@ internal sealed class ContactTracker
     public void Deliver()
     {
         if (_events.Count == 0) return;
-        var events = _events.ToArray();
-        _events.Clear();
-        foreach (var (target, kind, data) in events)
+        // Swapped, not copied: stays arrive every step while bodies touch.
+        var events = _events;
+        (_events, _delivering) = (_delivering, _events);
+        try
         {
-            var go = target._gameObject;
-            if (go == null) continue;
-            Send(go, kind, data);
-            var rb = target.owner ?? target.lastOwner;
-            if (rb != null && rb._gameObject != null && rb.gameObject != go) Send(rb.gameObject, kind, data);
+            foreach (var (target, kind, data) in events)
+            {
+                var go = target._gameObject;
+                if (go == null) continue;
+                Send(go, kind, data);
+                var rb = target.owner ?? target.lastOwner;
+                if (rb != null && rb._gameObject != null && rb.gameObject != go) Send(rb.gameObject, kind, data);
+            }
         }
+        finally { events.Clear(); }
     }
 
-    static void Send(GameObject go, Kind kind, Collision data)
+    void Send(GameObject go, Kind kind, Collision data)
     {
         if (go.IsDestroyed || !go.activeInHierarchy) return;
-        foreach (var c in go.components.ToArray())
+        // A handler may add or remove components; walk a copy.
+        _receivers.Clear();
+        _receivers.AddRange(go.components);
+        foreach (var c in _receivers)
         {
             if (c is not Behaviour b || c.destroyPending) continue;
             try
@@ -249,7 +258,8 @@ internal sealed class TriggerTracker
     readonly PhysicsSystem _sys;
     HashSet<(Collider trigger, Collider other)> _current = new(), _previous = new();
     readonly List<(Collider trigger, Collider other)> _order = new(), _prevOrder = new();
-    readonly List<(Collider to, Collider about, int kind)> _events = new();
+    List<(Collider to, Collider about, int kind)> _events = new(), _delivering = new();
+    readonly List<Component> _receivers = new();
     readonly List<IDynamicTreeProxy> _hits = new();
     readonly List<RigidBodyShape> _awake = new();
 
@@ -351,22 +361,30 @@ internal sealed class TriggerTracker
     public void Deliver()
     {
         if (_events.Count == 0) return;
-        var events = _events.ToArray();
-        _events.Clear();
-        foreach (var (to, about, kind) in events)
+        // Swapped, not copied: stays arrive every step while a body is inside.
+        var events = _events;
+        (_events, _delivering) = (_delivering, _events);
+        try
         {
-            var go = to._gameObject;
-            if (go == null) continue;
-            Send(go, kind, about);
-            var rb = to.owner ?? to.lastOwner;
-            if (rb != null && rb._gameObject != null && rb.gameObject != go) Send(rb.gameObject, kind, about);
+            foreach (var (to, about, kind) in events)
+            {
+                var go = to._gameObject;
+                if (go == null) continue;
+                Send(go, kind, about);
+                var rb = to.owner ?? to.lastOwner;
+                if (rb != null && rb._gameObject != null && rb.gameObject != go) Send(rb.gameObject, kind, about);
+            }
         }
+        finally { events.Clear(); }
     }
 
-    static void Send(GameObject go, int kind, Collider other)
+    void Send(GameObject go, int kind, Collider other)
     {
         if (go.IsDestroyed || !go.activeInHierarchy) return;
-        foreach (var c in go.components.ToArray())
+        // A handler may add or remove components; walk a copy.
+        _receivers.Clear();
+        _receivers.AddRange(go.components);
+        foreach (var c in _receivers)
         {
             if (c is not Behaviour b || c.destroyPending) continue;
             try

@@ -12,9 +12,12 @@ public enum WebRequestResult { InProgress, Success, ConnectionError, ProtocolErr
 public sealed class WebRequest
 {
     public const float DefaultTimeoutSeconds = 10f;
+    /// <summary>Largest answer read; the services asked send a few hundred bytes, a bigger one is an error.</summary>
+    public const int MaxResponseBytes = 1 << 20;
     static readonly HttpClient s_client = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(DefaultTimeoutSeconds) })
     {
         Timeout = Timeout.InfiniteTimeSpan,
+        MaxResponseContentBufferSize = MaxResponseBytes,
     };
 
     volatile bool _done;

@@ -162,7 +162,7 @@ public class Banner
 }
 
 /// <summary>The full-screen interstitial; a closed one is replaced at once.</summary>
-public class Interstitial : Behaviour
+public class Interstitial
 {
     readonly KavroAdNetwork _net;
     volatile InterstitialAd? interstitial;
@@ -209,7 +209,7 @@ public class Interstitial : Behaviour
 }
 
 /// <summary>The rewarded video; an earned reward preloads the next one and tells the asker.</summary>
-public class RewardedVideo : Behaviour
+public class RewardedVideo
 {
     readonly KavroAdNetwork _net;
     string videoID;
@@ -277,7 +277,7 @@ public class RewardedVideo : Behaviour
 }
 
 /// <summary>The rewarded interstitial; nothing in the game requests one, the manager can show it.</summary>
-public class RewardedInter : Behaviour
+public class RewardedInter
 {
     readonly KavroAdNetwork _net;
     string rewardedInterID;

@@ -105,7 +105,5 @@ public class OrvelAdsRewardedButton : Behaviour
         if (string.IsNullOrEmpty(zoneId)) zoneId = null;
     }
 
-    protected override void Update() { }
-
     public void ShowAd() { }
 }

@@ -96,20 +96,23 @@ public static class TestDriveScene
         var size = body?.size ?? new Vector3(1.8f, 0.9f, 4.1f);
         float roof = (body?.center.Y ?? 0.55f) + size.Y / 2f;
         float back = size.Z / 2f;
+        // Longer than a jeep: pull the chase cameras further back and up.
+        float extra = MathF.Max(0f, back - 2f);
         rig.cameraPositions.Clear();
         rig.cameraPositions.Add(new CameraPosition
         {
-            name = "Behind", yOffset = roof + 1.9f, zOffset = -(back + 5.6f), cameraRotationOffset = new Vector3(10f, 0f, 0f),
-            cameraRotationSpeed = 4.5f, canShake = true, amplitude = 0.14f,
+            name = "Behind", yOffset = roof + 1.9f + extra * 0.3f, zOffset = -(back + 5.6f + extra * 0.8f),
+            cameraRotationOffset = new Vector3(10f, 0f, 0f), cameraRotationSpeed = 4.5f, canShake = true, amplitude = 0.14f,
         });
         rig.cameraPositions.Add(new CameraPosition
         {
-            name = "High", yOffset = roof + 5f, zOffset = -(back + 10f), cameraRotationOffset = new Vector3(18f, 0f, 0f),
-            cameraRotationSpeed = 3.5f, canShake = true, amplitude = 0.18f,
+            name = "High", yOffset = roof + 5f + extra * 0.4f, zOffset = -(back + 10f + extra),
+            cameraRotationOffset = new Vector3(18f, 0f, 0f), cameraRotationSpeed = 3.5f, canShake = true, amplitude = 0.18f,
         });
+        // Just above the front of the roof, so the nose shows at the bottom of the picture.
         rig.cameraPositions.Add(new CameraPosition
         {
-            name = "Roof", isStatic = true, yOffset = roof + 0.45f, zOffset = back * 0.35f, canShake = true, amplitude = 0.035f,
+            name = "Roof", isStatic = true, yOffset = roof + 0.3f, zOffset = back - 0.9f, canShake = true, amplitude = 0.035f,
         });
         rig.camIndex = 0;
     }

@@ -43,10 +43,12 @@ public static class GameplayHud
         BuildTimer(root, parts);
         BuildSpeed(root, parts);
         BuildKeyHints(root);
-        var hint = Label(root, "Hold GAS to drive", 34, new Vector2(700, 50), new Vector2(0, 150));
-        hint.gameObject.name = "Start Hint";
+        var hintBack = UIFactory.Image("Start Hint", root, new Vector2(420, 58), new Color(0.09f, 0.07f, 0.06f, 0.6f), UISprites.panel,
+                                       new Vector2(0, 150));
+        hintBack.raycastTarget = false;
+        var hint = Label(hintBack.transform, "Hold GAS to drive", 32, new Vector2(400, 50), Vector2.Zero);
         hint.color = UIColors.gold;
-        hint.gameObject.AddComponent<StartHint>().timer = parts.timer;
+        hintBack.gameObject.AddComponent<StartHint>().timer = parts.timer;
 
         var buttonsSet = UIFactory.Element("Controls Buttons", root, Vector2.Zero);
         buttonsSet.Stretch();

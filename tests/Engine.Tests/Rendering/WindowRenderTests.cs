@@ -178,4 +178,37 @@ public class WindowRenderTests
         Assert.True(Is(WindowTest.Sample(shot, 160, 120), Color.blue), $"centre shows the UI, got {WindowTest.Sample(shot, 160, 120)}");
         Assert.True(Is(WindowTest.Sample(shot, 160, 60), Color.red), $"the box shows around it, got {WindowTest.Sample(shot, 160, 60)}");
     }
+
+    [WindowFact]
+    public void Many_objects_sharing_mesh_and_material_draw_in_one_call_each_in_its_place()
+    {
+        using var host = WindowTest.Open(320, 240);
+        var shared = new Material(Color.red) { unlit = true };
+        var lone = new Material(Color.green) { unlit = true };
+        Scene(host, () =>
+        {
+            CameraAlongZ();
+            for (int i = 0; i < 5; i++)
+            {
+                var b = Primitives.Create(PrimitiveType.Cube, "Box " + i, shared);
+                b.transform.position = new Vector3(-4 + i * 2, i % 2 == 0 ? 1 : -1, 10);
+                b.transform.rotation = VecMath.Euler(0, i * 20, 0);
+                b.transform.localScale = new Vector3(1, 1 + i * 0.2f, 1);
+            }
+            var g = Primitives.Create(PrimitiveType.Cube, "Lone", lone);
+            g.transform.position = new Vector3(0, 3, 10);
+        });
+        var shot = WindowTest.StepAndCapture(host);
+        Assert.Equal(2, RenderSystem.drawCalls);
+        var cam = Camera.main!;
+        for (int i = 0; i < 5; i++)
+        {
+            var p = cam.WorldToScreenPoint(new Vector3(-4 + i * 2, i % 2 == 0 ? 1 : -1, 10));
+            Assert.True(Is(WindowTest.Sample(shot, (int)p.X, (int)p.Y, 1), Color.red), $"box {i} at {p}");
+            var gap = cam.WorldToScreenPoint(new Vector3(-4 + i * 2, i % 2 == 0 ? -1 : 1, 10));
+            Assert.True(Is(WindowTest.Sample(shot, (int)gap.X, (int)gap.Y, 1), Color.black), $"nothing where box {i} is not");
+        }
+        var q = cam.WorldToScreenPoint(new Vector3(0, 3, 10));
+        Assert.True(Is(WindowTest.Sample(shot, (int)q.X, (int)q.Y, 1), Color.green));
+    }
 }

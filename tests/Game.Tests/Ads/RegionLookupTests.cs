@@ -56,7 +56,7 @@ sealed class TinyHttpServer : IDisposable
 [Collection("Host")]
 public class RegionLookupTests
 {
-    public enum Server { Answers, Hangs, None }
+    public enum Server { Answers, Hangs, None, Oversized }
 
     [Theory]
     [InlineData(Server.Answers, 200, "{\"status\":\"success\",\"continent\":\"Europe\",\"country\":\"Germany\",\"lat\":52.52,\"lon\":13.4}", "Europe", true)]
@@ -66,10 +66,12 @@ public class RegionLookupTests
     [InlineData(Server.Answers, 500, "{\"continent\":\"Europe\"}", "Asia", false)]
     [InlineData(Server.Hangs, 0, "", "Asia", false)]
     [InlineData(Server.None, 0, "", "Asia", false)]
+    [InlineData(Server.Oversized, 200, "", "Asia", false)]
     public void Region_lookup_sets_the_continent_only_from_a_good_answer(Server server, int status, string body, string continent, bool answered)
     {
         using var rig = new AdsRig();
-        using var http = server == Server.None ? null : new TinyHttpServer(status, body, server == Server.Answers);
+        if (server == Server.Oversized) body = "{\"continent\":\"Europe\",\"pad\":\"" + new string('x', 2 << 20) + "\"}";
+        using var http = server == Server.None ? null : new TinyHttpServer(status, body, server != Server.Hangs);
         LocationScript script = null!;
         rig.T.LoadScene(() =>
         {

@@ -14,6 +14,9 @@ public class CommandLineTests
     [InlineData("--frames")]
     [InlineData("--size", "10x10")]
     [InlineData("--seconds", "-3")]
+    [InlineData("--seconds", "NaN")]
+    [InlineData("--seconds", "1e30")]
+    [InlineData("--report", "")]
     [InlineData("--screenshot", "shot.bmp")]
     public void Bad_options_exit_with_code_2(params string[] args)
     {

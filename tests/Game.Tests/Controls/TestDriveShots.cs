@@ -30,14 +30,10 @@ public class TestDriveShots
                 host.LoadScene(TestDriveScene.Name);
                 if (controls == 1)
                 {
-                    // Gas held on the on-screen pedal (drawn pressed), a touch of keyboard steering.
+                    // Gas held on the on-screen pedal, drawn pressed.
                     Assert.True(RectTransform.Of(GameObject.Find("Accelerator")!).TryGetScreenPoint(out var gas));
                     host.Input.PointerDown(gas);
-                    host.StepSeconds(2f);
-                    host.Input.SetAxis("Horizontal", 0.3f);
-                    host.StepSeconds(0.4f);
-                    host.Input.SetAxis("Horizontal", 0f);
-                    host.StepSeconds(1f);
+                    host.StepSeconds(3.4f);
                 }
                 else
                 {
@@ -52,6 +48,7 @@ public class TestDriveShots
                 }
                 Save(WindowTest.StepAndCapture(host), $"testdrive-controls{controls}-behind.png");
 
+                if (controls == 2) host.Input.PointerUp(Input.mousePosition);
                 GameObject.Find("CarCam")!.GetComponent<CarCam>()!.ChangeCamera();
                 host.StepSeconds(1.5f);
                 Save(WindowTest.StepAndCapture(host), $"testdrive-controls{controls}-high.png");

@@ -57,6 +57,14 @@ public class TestDriveTests
         t.Host.Input.PointerUp(gas);
         t.Step(10);
         Assert.Equal(0f, car.motorInput);
+
+        var right = ScreenPoint(ui.Find("Steer Right"));
+        t.Host.Input.PointerDown(right);
+        t.Step(20);
+        Assert.Equal(1f, car.steerValue);
+        t.Host.Input.PointerUp(right);
+        t.Step(11);
+        Assert.Equal(0f, car.steerValue);
         Assert.DoesNotContain(t.Host.Log, l => l.Level is LogLevel.Exception or LogLevel.Error);
     }
 

@@ -98,23 +98,23 @@ public static class VehicleCatalog
             com = new Vector3(0f, 0.05f, -0.4f), forceAppPoint = 0.45f,
             bodySize = new Vector3(2.5f, height - 0.76f, length), bodyCenter = new Vector3(0f, (height - 0.76f) / 2f + 0.05f, 0f),
             gearRatio = new[] { ratio, 20f, 40f, 60f, 80f }, maxSpeed = top,
-            brakeTorque = HandbrakeBetweenAxles(mass, wheelbase, -0.4f, 0.55f, rearGrip, 3.2f), driveInertiaMass = inertia, frontWheelMass = 150f,
-            rearGrip = rearGrip, frontGrip = 3.2f, sideGrip = side, rearSideGrip = side * 1.1f,
+            brakeTorque = HandbrakeBetweenAxles(mass, wheelbase, -0.4f, 0.55f, rearGrip, 5f), driveInertiaMass = inertia, frontWheelMass = 150f,
+            rearGrip = rearGrip, frontGrip = 5f, sideGrip = side, rearSideGrip = side * 1.1f,
             steerMax = 35f, steerMin = 12f,
             paint = paint, trim = trim,
         };
     }
 
     /// <summary>
-    /// A handbrake torque that locks the rear wheels but not the fronts, so the tail slides while the
-    /// front still steers: half-way between what each axle's grip can hold (centre of mass
-    /// <paramref name="comBehind"/> metres behind the middle).
+    /// A handbrake torque that locks the rear wheels but leaves the fronts rolling with grip to spare,
+    /// so the tail slides while the front still steers: a little more than the rear axle's grip can
+    /// hold (centre of mass <paramref name="comBehind"/> metres behind the middle).
     /// </summary>
     static float HandbrakeBetweenAxles(float mass, float wheelbase, float comBehind, float radius, float rearGrip, float frontGrip)
     {
         float rear = mass * 9.81f * (0.5f - comBehind / wheelbase) / 2f;
         float front = mass * 9.81f / 2f - rear;
-        return radius * (rear * rearGrip + front * frontGrip) / 2f;
+        return radius * MathF.Min(rear * rearGrip * 1.15f, front * frontGrip * 0.8f);
     }
 
     public static void Register()

@@ -78,17 +78,17 @@ public static class VehicleModels
             floor = g + 0.6f; belt = g + 1.12f;
             kit.Loft(p.paint, new[]
             {
-                P(hw, floor, zr), P(hw, floor, zf - 0.15f), P(hw - 0.04f, floor + 0.28f, zf + 0.05f),
-                P(hw - 0.06f, belt - 0.12f, zf - 0.1f), P(hw - 0.05f, belt, 0.55f), P(hw - 0.05f, belt + 0.02f, zr + 0.2f),
-                P(hw - 0.03f, belt - 0.1f, zr),
+                P(hw, floor, zr), P(hw, floor, zf - 0.15f), P(hw, floor + 0.28f, zf + 0.05f),
+                P(hw, belt - 0.12f, zf - 0.1f), P(hw, belt, 0.55f), P(hw, belt + 0.02f, zr + 0.2f),
+                P(hw, belt - 0.1f, zr),
             });
         }
         else
         {
             kit.Loft(p.paint, new[]
             {
-                P(hw, floor, zr), P(hw, floor, zf), P(hw - 0.03f, belt - 0.08f, zf),
-                P(hw - 0.06f, belt, zf - 0.12f), P(hw - 0.05f, belt + 0.04f, 0.6f), P(hw, belt, zr + 0.05f), P(hw, belt - 0.05f, zr),
+                P(hw, floor, zr), P(hw, floor, zf), P(hw, belt - 0.08f, zf),
+                P(hw, belt, zf - 0.12f), P(hw, belt + 0.04f, 0.6f), P(hw, belt, zr + 0.05f), P(hw, belt - 0.05f, zr),
             });
         }
 
@@ -239,9 +239,10 @@ public static class VehicleModels
         float waist = g + wr * 2f + 0.16f;
         kit.Loft(p.paint, new[]
         {
-            P(hw, waist, zr), P(hw, waist, zf), P(hw, winLow, zf - nose * 0.3f), P(hw - 0.02f, roof - 0.2f, zf - nose),
-            P(hw - 0.16f, roof, zf - nose - 0.25f), P(hw - 0.16f, roof, zr + 0.25f), P(hw - 0.02f, roof - 0.2f, zr),
+            P(hw, waist, zr), P(hw, waist, zf), P(hw, winLow, zf - nose * 0.3f), P(hw, roof - 0.2f, zf - nose),
+            P(hw, roof, zf - nose - 0.25f), P(hw, roof, zr + 0.25f), P(hw, roof - 0.2f, zr),
         });
+        kit.Box(p.trim, new Vector3(2 * hw - 0.3f, 0.06f, s.length - nose - 1.0f), new Vector3(0, roof + 0.03f, -nose * 0.5f));
         float gap = wr + 0.14f;
         foreach (var (a, b) in new[] { (zr, axleR - gap), (axleR + gap, axleF - gap), (axleF + gap, zf) })
             kit.Box(p.paint, new Vector3(2 * hw, waist - floor, b - a), new Vector3(0, (floor + waist) * 0.5f, (a + b) * 0.5f));
@@ -290,8 +291,10 @@ public static class VehicleModels
             kit.Box(p.dark, new Vector3(0.05f, 0.05f, 0.5f), new Vector3(side * (hw + 0.12f), roof - 0.45f, zf - nose + 0.15f));
             kit.Box(p.dark, new Vector3(0.1f, 0.42f, 0.12f), new Vector3(side * (hw + 0.16f), roof - 0.7f, zf - nose + 0.38f));
         }
-        kit.Box(p.dark, new Vector3(1.6f, 0.3f, 0.05f), new Vector3(0, roof - 0.32f, zf - nose - 0.18f + 0.03f), new Vector3(-8f, 0, 0));
-        kit.Box(Mat(new Color(1f, 0.62f, 0.12f), "Sign", null, 1.2f), new Vector3(1.4f, 0.18f, 0.02f), new Vector3(0, roof - 0.32f, zf - nose - 0.13f), new Vector3(-8f, 0, 0));
+        // Destination sign on the front cap, tilted with it.
+        float capTilt = MathF.Atan2(0.25f, 0.2f) * 57.3f;
+        kit.Box(p.dark, new Vector3(1.6f, 0.2f, 0.04f), new Vector3(0, roof - 0.1f, zf - nose - 0.1f), new Vector3(-capTilt, 0, 0));
+        kit.Box(Mat(new Color(1f, 0.62f, 0.12f), "Sign", null, 1.2f), new Vector3(1.4f, 0.12f, 0.02f), new Vector3(0, roof - 0.1f, zf - nose - 0.08f), new Vector3(-capTilt, 0, 0));
         // Roof: air conditioner and hatches.
         kit.Box(p.trim, new Vector3(1.4f, 0.22f, 2.4f), new Vector3(0, roof + 0.1f, -0.6f));
         kit.Box(p.dark, new Vector3(1.2f, 0.05f, 2.0f), new Vector3(0, roof + 0.23f, -0.6f));

@@ -59,7 +59,6 @@ public static class VehicleViewerScene
 /// <summary>Shows the brake, reverse and hazard lights in turn on the vehicle being viewed.</summary>
 public sealed class ViewerLights : Behaviour
 {
-    public float[] phases = { 1.5f, 1.5f, 1.5f, 1.5f };
     float _t;
 
     protected override void Update()

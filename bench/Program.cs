@@ -25,6 +25,13 @@ public static class Program
             foreach (var b in all) Console.WriteLine(b.Name);
             return 0;
         }
+        // A mistyped name would otherwise run nothing and still look like success.
+        var unknown = pick.Where(n => !all.Any(b => string.Equals(b.Name, n, StringComparison.OrdinalIgnoreCase))).ToList();
+        if (unknown.Count > 0)
+        {
+            Console.Error.WriteLine($"unknown benchmark {string.Join(", ", unknown)}; known: {string.Join(", ", all.Select(b => b.Name))}");
+            return 2;
+        }
         foreach (var b in all)
         {
             if (pick.Count > 0 && !pick.Contains(b.Name)) continue;

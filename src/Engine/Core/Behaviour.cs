@@ -146,10 +146,15 @@ internal sealed class BehaviourHooks
 /// <summary>Resolves and calls methods by name (messages, delayed calls), cached per type.</summary>
 internal static class MethodCache
 {
-    static readonly Dictionary<(Type, string), MethodInfo[]> s_cache = new();
+    /// <summary>A method with at most one parameter; <see cref="parameter"/> is null when it takes none.</summary>
+    internal readonly record struct Target(MethodInfo method, Type? parameter);
+
+    static readonly Dictionary<(Type, string), Target[]> s_cache = new();
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
 
-    static MethodInfo[] Lookup(Type t, string name)
+    // Parameter lists are read once here: asking a method for them allocates a fresh array each time,
+    // and repeating calls and messages run every few frames.
+    static Target[] Lookup(Type t, string name)
     {
         lock (s_cache)
         {
@@ -159,7 +164,7 @@ internal static class MethodCache
                 foreach (var m in cur.GetMethods(Flags | BindingFlags.DeclaredOnly))
                     if (m.Name == name && m.GetParameters().Length <= 1 && !found.Any(f => f.GetBaseDefinition() == m.GetBaseDefinition()))
                         found.Add(m);
-            ms = found.ToArray();
+            ms = found.Select(m => new Target(m, m.GetParameters() is { Length: 1 } ps ? ps[0].ParameterType : null)).ToArray();
             s_cache[(t, name)] = ms;
             return ms;
         }
@@ -171,19 +176,16 @@ internal static class MethodCache
         result = null;
         var ms = Lookup(target.GetType(), name);
         if (ms.Length == 0) return false;
-        MethodInfo? pick = null;
-        foreach (var m in ms)
-        {
-            var ps = m.GetParameters();
-            if (ps.Length == 1 && arg != null && ps[0].ParameterType.IsInstanceOfType(arg)) { pick = m; break; }
-        }
-        pick ??= ms.FirstOrDefault(m => m.GetParameters().Length == 0) ?? ms.FirstOrDefault(m => m.GetParameters().Length == 1);
-        if (pick == null) return false;
-        var pars = pick.GetParameters();
+        Target? pick = null;
+        if (arg != null)
+            foreach (var m in ms)
+                if (m.parameter != null && m.parameter.IsInstanceOfType(arg)) { pick = m; break; }
+        if (pick == null) foreach (var m in ms) if (m.parameter == null) { pick = m; break; }
+        if (pick == null) foreach (var m in ms) if (m.parameter != null) { pick = m; break; }
+        if (pick is not { } chosen) return false;
         object?[]? args = null;
-        if (pars.Length == 1)
+        if (chosen.parameter is { } pt)
         {
-            var pt = pars[0].ParameterType;
             object? a = arg;
             if (a != null && !pt.IsInstanceOfType(a))
             {
@@ -195,7 +197,7 @@ internal static class MethodCache
         }
         try
         {
-            result = pick.Invoke(target, args);
+            result = chosen.method.Invoke(target, args);
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {

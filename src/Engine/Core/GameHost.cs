@@ -135,8 +135,11 @@ public sealed class GameHost : IDisposable
     // ---- systems -----------------------------------------------------------------------------
     public T AddSystem<T>(T system) where T : EngineSystem
     {
-        _systems.Add(system);
-        _systems.Sort((a, b) => a.order.CompareTo(b.order));
+        // Inserted after every system of the same order: List.Sort is not stable, and past 16
+        // systems it would shuffle equal orders each time one is added.
+        int at = _systems.Count;
+        while (at > 0 && _systems[at - 1].order > system.order) at--;
+        _systems.Insert(at, system);
         _systemsInOrder = _systems.ToArray();
         return system;
     }

@@ -31,6 +31,8 @@ public sealed class AdOverlayView : Behaviour
     GameObject _progressRoot = null!, _rewardNoteBack = null!;
     Image _progressFill = null!;
     FullScreenAdPanel? _fullShown;
+    // The countdown texts change once a second; rebuilt only then, not every frame.
+    int _timeLeftShown = -1, _countdownShown = -1;
 
     // Review
     GameObject _review = null!;
@@ -196,6 +198,7 @@ public sealed class AdOverlayView : Behaviour
             _fullBody.text = p.content.body;
             _fullAdvertiser.text = p.content.advertiser;
             _cta.GetComponentInChildren<Text>()!.text = p.content.callToAction;
+            _timeLeftShown = _countdownShown = -1;
         }
         // A slow pan makes the still picture read as a video.
         if (p.isVideo)
@@ -207,11 +210,21 @@ public sealed class AdOverlayView : Behaviour
         _progressFill.fillAmount = p.progress;
         int left = (int)MathF.Ceiling(MathF.Max(0f, p.videoSeconds - p.elapsed));
         bool rewarded = p.kind is AdPanelKind.RewardedVideo or AdPanelKind.RewardedInterstitial;
-        _timeLeft.text = !p.isVideo || p.finished ? "" : rewarded ? $"Reward in {left} s" : $"0:{left:00}";
+        int leftKey = !p.isVideo || p.finished ? -2 : left;
+        if (leftKey != _timeLeftShown)
+        {
+            _timeLeftShown = leftKey;
+            _timeLeft.text = leftKey == -2 ? "" : rewarded ? $"Reward in {left} s" : $"0:{left:00}";
+        }
         Show(_rewardNoteBack, p.finished);
         _rewardNote.text = rewarded ? "Reward earned!" : "Thanks for watching!";
         Show(_close.gameObject, p.canClose);
-        _countdown.text = p.canClose ? "" : $"Close in {p.countdown}";
+        int countdownKey = p.canClose ? -2 : p.countdown;
+        if (countdownKey != _countdownShown)
+        {
+            _countdownShown = countdownKey;
+            _countdown.text = countdownKey == -2 ? "" : $"Close in {p.countdown}";
+        }
     }
 
     void SyncReview()

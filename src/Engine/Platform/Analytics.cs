@@ -70,10 +70,5 @@ public sealed class Analytics : EngineSystem
     }
 
     /// <summary>Waits for dependency checks still running (tests).</summary>
-    public bool WaitIdle(TimeSpan timeout)
-    {
-        var end = DateTime.UtcNow + timeout;
-        while (!IsIdle) { if (DateTime.UtcNow > end) return false; Thread.Sleep(1); }
-        return true;
-    }
+    public bool WaitIdle(TimeSpan timeout) => BackgroundEventThread.SpinWaitUntil(() => IsIdle, timeout);
 }

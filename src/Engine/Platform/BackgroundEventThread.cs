@@ -45,12 +45,15 @@ public sealed class BackgroundEventThread : IDisposable
     }
 
     /// <summary>Waits until every queued and delayed event has been delivered.</summary>
-    public bool WaitIdle(TimeSpan timeout)
+    public bool WaitIdle(TimeSpan timeout) => SpinWaitUntil(() => IsIdle, timeout);
+
+    /// <summary>Polls <paramref name="done"/> every millisecond until it holds or the time-out passes (monotonic clock).</summary>
+    internal static bool SpinWaitUntil(Func<bool> done, TimeSpan timeout)
     {
-        var end = DateTime.UtcNow + timeout;
-        while (!IsIdle)
+        long end = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        while (!done())
         {
-            if (DateTime.UtcNow > end) return false;
+            if (Environment.TickCount64 > end) return false;
             Thread.Sleep(1);
         }
         return true;

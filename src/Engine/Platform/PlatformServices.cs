@@ -1,9 +1,9 @@
 namespace DuneRush.Engine.Platform;
 
 /// <summary>
-/// Adds the platform's engine systems to a host in one go, before any frame runs: a system added
-/// while the host walks its systems would break that walk, so nothing here is created lazily
-/// from inside a frame hook.
+/// Adds the platform's engine systems to a host in one go, before any frame runs, so each takes
+/// part in every phase of the first frame (one first asked for mid-frame would miss that frame's
+/// earlier phases).
 /// </summary>
 public static class PlatformServices
 {

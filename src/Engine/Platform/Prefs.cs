@@ -15,6 +15,8 @@ public static class Prefs
     static string? s_path;
     static readonly object s_lock = new();
     static bool s_warnedWrite;
+    // One options object: each new one rebuilds the serializer's type metadata.
+    static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
 
     public static string? path => s_path;
 
@@ -42,9 +44,11 @@ public static class Prefs
             {
                 s_values.Clear();
                 var aside = $"{s_path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+                // Two damaged files in one second each keep their own copy.
+                for (int n = 2; File.Exists(aside) && n < 100; n++) aside = $"{s_path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
                 try
                 {
-                    File.Move(s_path, aside, overwrite: true);
+                    File.Move(s_path, aside, overwrite: false);
                     Debug.LogWarning($"Settings file {s_path} is damaged ({e.Message}); kept it as {aside} and started from defaults.");
                 }
                 catch (Exception moveErr) when (moveErr is IOException or UnauthorizedAccessException)
@@ -71,7 +75,7 @@ public static class Prefs
         {
             if (s_values.TryGetValue(key, out var old) && old == value && s_path != null && File.Exists(s_path)) return;
             s_values[key] = value;
-            Save();
+            SaveLocked();
         }
     }
 
@@ -86,12 +90,18 @@ public static class Prefs
         lock (s_lock)
         {
             s_values.Clear();
-            Save();
+            SaveLocked();
         }
     }
 
     /// <summary>Saves at once; writes always go through a temporary file and a rename.</summary>
     public static void Save()
+    {
+        // Callers outside this class reach here without the lock; the values must not change mid-write.
+        lock (s_lock) SaveLocked();
+    }
+
+    static void SaveLocked()
     {
         if (s_path == null) return;
         var tmp = s_path + ".tmp";
@@ -99,7 +109,7 @@ public static class Prefs
         {
             Directory.CreateDirectory(Path.GetDirectoryName(s_path)!);
             var sorted = new SortedDictionary<string, int>(s_values, StringComparer.Ordinal);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, s_json);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);

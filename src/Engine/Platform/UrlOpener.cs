@@ -26,7 +26,14 @@ public static class UrlOpener
                 RedirectStandardOutput = true,
             };
             psi.ArgumentList.Add(uri.AbsoluteUri);
-            Process.Start(psi);
+            var opener = Process.Start(psi);
+            if (opener == null) return false;
+            // The browser it starts inherits these pipes and can be chatty: drain them until it
+            // closes them, so it neither blocks on a full pipe nor dies writing to a closed one.
+            opener.OutputDataReceived += static (_, _) => { };
+            opener.ErrorDataReceived += static (_, _) => { };
+            opener.BeginOutputReadLine();
+            opener.BeginErrorReadLine();
             return true;
         }
         catch (Exception e)

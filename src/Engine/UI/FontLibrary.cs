@@ -64,8 +64,13 @@ internal sealed class FontLibrary : IFontSource
             psi.ArgumentList.Add(pattern);
             using var p = Process.Start(psi);
             if (p == null) return null;
-            var path = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(3000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
+            // Both pipes drain in the background, so neither a hung fc-match nor a flood of
+            // fontconfig warnings on stderr can hold the game's start past the time-out.
+            p.ErrorDataReceived += static (_, _) => { };
+            p.BeginErrorReadLine();
+            var output = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(3000) || !output.Wait(1000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
+            var path = output.Result.Trim();
             // fc-match answers with its best match even for another family; take only DejaVu.
             if (path.Length == 0 || !File.Exists(path) || !Path.GetFileName(path).StartsWith("DejaVuSans", StringComparison.OrdinalIgnoreCase)) return null;
             return path;

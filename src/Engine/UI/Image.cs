@@ -107,11 +107,13 @@ public class Image : Graphic
         float ky = b + t > r.height && b + t > 0 ? r.height / (b + t) : 1f;
         float k = MathF.Min(kx, ky);
         l *= k; rr *= k; b *= k; t *= k;
-        float[] xs = { r.xMin, r.xMin + l, r.xMax - rr, r.xMax };
-        float[] ys = { r.yMin, r.yMin + b, r.yMax - t, r.yMax };
+        // On the stack: an animated fill rebuilds this every frame.
         float tw = s.texture.width, th = s.texture.height;
-        float[] us = { tl.X, tl.X + s.border.X / tw, br.X - s.border.Z / tw, br.X };
-        float[] vs = { br.Y, br.Y - s.border.Y / th, tl.Y + s.border.W / th, tl.Y };
+        Span<float> xs = stackalloc float[4], ys = stackalloc float[4], us = stackalloc float[4], vs = stackalloc float[4];
+        xs[0] = r.xMin; xs[1] = r.xMin + l; xs[2] = r.xMax - rr; xs[3] = r.xMax;
+        ys[0] = r.yMin; ys[1] = r.yMin + b; ys[2] = r.yMax - t; ys[3] = r.yMax;
+        us[0] = tl.X; us[1] = tl.X + s.border.X / tw; us[2] = br.X - s.border.Z / tw; us[3] = br.X;
+        vs[0] = br.Y; vs[1] = br.Y - s.border.Y / th; vs[2] = tl.Y + s.border.W / th; vs[3] = tl.Y;
         for (int iy = 0; iy < 3; iy++)
             for (int ix = 0; ix < 3; ix++)
             {
@@ -225,25 +227,33 @@ public class Image : Graphic
 
     static void RadialFan(UIMesh m, Rect r, Vector2 tl, Vector2 br, Color32 c, Vector2 centre, float startDeg, float sweep)
     {
-        // Boundary points: start, every square corner passed on the way, end.
-        var pts = new List<Vector2> { Exit(centre, Dir(startDeg)) };
-        Vector2[] corners = { new(0, 0), new(0, 1), new(1, 1), new(1, 0) };
-        var cornerAngles = new List<(float rel, Vector2 p)>();
-        foreach (var k in corners)
+        // Boundary points: start, every square corner passed on the way (at most four), end.
+        // On the stack: an animated fill rebuilds this every frame.
+        Span<Vector2> pts = stackalloc Vector2[6];
+        Span<float> rels = stackalloc float[4];
+        int n = 0, corners = 0;
+        pts[n++] = Exit(centre, Dir(startDeg));
+        for (int i = 0; i < 4; i++)
         {
+            var k = i switch { 0 => new Vector2(0, 0), 1 => new Vector2(0, 1), 2 => new Vector2(1, 1), _ => new Vector2(1, 0) };
             var d = k - centre;
             if (d.LengthSquared() < 1e-8f) continue;
             float ang = MathF.Atan2(d.X, d.Y) * Mathf.Rad2Deg; // compass angle
             float rel = sweep >= 0 ? Mathf.Repeat(ang - startDeg, 360f) : Mathf.Repeat(startDeg - ang, 360f);
-            if (rel > 1e-4f && rel < MathF.Abs(sweep) - 1e-4f) cornerAngles.Add((rel, k));
+            if (!(rel > 1e-4f && rel < MathF.Abs(sweep) - 1e-4f)) continue;
+            // Insert in order of angle from the start.
+            int at = corners;
+            while (at > 0 && rels[at - 1] > rel) { rels[at] = rels[at - 1]; pts[1 + at] = pts[at]; at--; }
+            rels[at] = rel;
+            pts[1 + at] = k;
+            corners++;
         }
-        cornerAngles.Sort((a, b) => a.rel.CompareTo(b.rel));
-        foreach (var (_, p) in cornerAngles) pts.Add(p);
-        pts.Add(Exit(centre, Dir(startDeg + sweep)));
+        n += corners;
+        pts[n++] = Exit(centre, Dir(startDeg + sweep));
         int ci = m.vertices.Count;
         var cv = At(r, tl, br, centre, c);
         m.AddVertex(cv.position, cv.uv, c);
-        for (int i = 0; i < pts.Count; i++) { var v = At(r, tl, br, pts[i], c); m.AddVertex(v.position, v.uv, c); }
-        for (int i = 0; i + 1 < pts.Count; i++) m.AddTriangle(ci, ci + 1 + i, ci + 2 + i);
+        for (int i = 0; i < n; i++) { var v = At(r, tl, br, pts[i], c); m.AddVertex(v.position, v.uv, c); }
+        for (int i = 0; i + 1 < n; i++) m.AddTriangle(ci, ci + 1 + i, ci + 2 + i);
     }
 }

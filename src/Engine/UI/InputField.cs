@@ -6,6 +6,8 @@ namespace DuneRush.Engine.UI;
 public sealed class InputField : Selectable, IPointerClickHandler
 {
     string _text = "";
+    string? _caretFor;
+    string _withCaret = "|";
     float _blink;
 
     /// <summary>The label that shows the text.</summary>
@@ -91,7 +93,9 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (textComponent != null)
         {
             bool caret = isFocused && !readOnly && (_blink % 1f) < 0.5f;
-            textComponent.text = caret ? _text + "|" : _text;
+            // Shown every frame while focused: the text with its caret is built once per edit.
+            if (caret && !ReferenceEquals(_caretFor, _text)) { _caretFor = _text; _withCaret = _text + "|"; }
+            textComponent.text = caret ? _withCaret : _text;
         }
         if (placeholder != null) placeholder.enabled = _text.Length == 0 && !isFocused;
     }

@@ -118,9 +118,12 @@ public sealed class Text : Graphic
         return best;
     }
 
+    // Reused by every layout pass: a text that changes each frame (a timer) re-lays out each frame.
+    readonly List<TextLayout.Line> _lines = new();
+
     bool Fits(FontFace metrics, int size, Rect r)
     {
-        var lines = TextLayout.Lines(_text, metrics, size, _wrap == HorizontalWrapMode.Wrap ? r.width : float.PositiveInfinity);
+        var lines = TextLayout.Lines(_text, metrics, size, _wrap == HorizontalWrapMode.Wrap ? r.width : float.PositiveInfinity, _lines);
         float h = lines.Count * size * metrics.lineHeightEm * _lineSpacing;
         if (h > r.height + 0.01f) return false;
         foreach (var l in lines) if (l.width > r.width + 0.01f) return false;
@@ -135,7 +138,7 @@ public sealed class Text : Graphic
             var m = fontSource?.MetricsFace(_fontStyle);
             if (m == null) return _text.Length * _fontSize * 0.55f;
             float w = 0;
-            foreach (var l in TextLayout.Lines(_text, m, _fontSize, float.PositiveInfinity)) w = MathF.Max(w, l.width);
+            foreach (var l in TextLayout.Lines(_text, m, _fontSize, float.PositiveInfinity, _lines)) w = MathF.Max(w, l.width);
             return w;
         }
     }
@@ -148,7 +151,7 @@ public sealed class Text : Graphic
         cachedFontSize = size;
         if (face == null || metrics == null || _text.Length == 0) return;
         m.nativeTexture = face.nativeTexture;
-        var lines = TextLayout.Lines(_text, metrics, size, _wrap == HorizontalWrapMode.Wrap ? r.width : float.PositiveInfinity);
+        var lines = TextLayout.Lines(_text, metrics, size, _wrap == HorizontalWrapMode.Wrap ? r.width : float.PositiveInfinity, _lines);
         float lineH = size * metrics.lineHeightEm * _lineSpacing;
         if (_shadowOffset != Vector2.Zero && _shadowColor.a > 0)
             Emit(m, lines, face, metrics, size, r, lineH, _shadowOffset, ToC32(_shadowColor));
@@ -200,25 +203,28 @@ public static class TextLayout
 {
     public struct Line { public int start, end; public float width; }
 
-    public static List<Line> Lines(string text, FontFace metrics, float size, float maxWidth)
+    public static List<Line> Lines(string text, FontFace metrics, float size, float maxWidth) => Lines(text, metrics, size, maxWidth, new List<Line>());
+
+    /// <summary>Breaks into <paramref name="lines"/>, which is cleared first and returned.</summary>
+    public static List<Line> Lines(string text, FontFace metrics, float size, float maxWidth, List<Line> lines)
     {
-        var lines = new List<Line>();
+        lines.Clear();
         float k = size / metrics.pixelSize;
-        float Adv(char ch) => metrics.Glyph(ch).advance * k;
         int i = 0;
         while (i <= text.Length)
         {
             int nl = text.IndexOf('\n', i);
             int paraEnd = nl < 0 ? text.Length : nl;
-            BreakParagraph(text, i, paraEnd, maxWidth, Adv, lines);
+            BreakParagraph(text, i, paraEnd, maxWidth, metrics, k, lines);
             if (nl < 0) break;
             i = nl + 1;
         }
         return lines;
     }
 
-    static void BreakParagraph(string text, int start, int end, float maxWidth, Func<char, float> adv, List<Line> lines)
+    static void BreakParagraph(string text, int start, int end, float maxWidth, FontFace metrics, float k, List<Line> lines)
     {
+        float adv(char ch) => metrics.Glyph(ch).advance * k;
         if (start >= end) { lines.Add(new Line { start = start, end = start, width = 0 }); return; }
         int lineStart = start;
         float width = 0;

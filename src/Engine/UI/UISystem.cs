@@ -198,7 +198,7 @@ public sealed class UISystem : EngineSystem
             _pressHandler = ExecuteEvents.Find<IPointerDownHandler>(hit);
             _clickHandler = ExecuteEvents.Find<IPointerClickHandler>(hit);
             _dragHandler = ExecuteEvents.Find<IDragHandler>(hit);
-            if (_pressHandler != null) ExecuteEvents.Execute<IPointerDownHandler>(_pressHandler, h => h.OnPointerDown(e));
+            if (_pressHandler != null) ExecuteEvents.Execute<IPointerDownHandler, PointerEventData>(_pressHandler, e, static (h, d) => h.OnPointerDown(d));
             e.pointerPress = _pressHandler ?? _clickHandler;
             e.pointerDrag = _dragHandler;
             return;
@@ -216,21 +216,21 @@ public sealed class UISystem : EngineSystem
             if (!p.dragging && (!p.useDragThreshold || (pos - p.pressPosition).Length() >= dragThreshold))
             {
                 p.dragging = true;
-                ExecuteEvents.Execute<IBeginDragHandler>(_dragHandler, h => h.OnBeginDrag(p));
+                ExecuteEvents.Execute<IBeginDragHandler, PointerEventData>(_dragHandler, p, static (h, d) => h.OnBeginDrag(d));
             }
-            if (p.dragging && p.delta != Vector2.Zero) ExecuteEvents.Execute<IDragHandler>(_dragHandler, h => h.OnDrag(p));
+            if (p.dragging && p.delta != Vector2.Zero) ExecuteEvents.Execute<IDragHandler, PointerEventData>(_dragHandler, p, static (h, d) => h.OnDrag(d));
             return;
         }
 
         // Released (or the button went up unseen).
-        if (_pressHandler != null) ExecuteEvents.Execute<IPointerUpHandler>(_pressHandler, h => h.OnPointerUp(p));
+        if (_pressHandler != null) ExecuteEvents.Execute<IPointerUpHandler, PointerEventData>(_pressHandler, p, static (h, d) => h.OnPointerUp(d));
         var clickUnder = ExecuteEvents.Find<IPointerClickHandler>(hit);
         if (_clickHandler != null && clickUnder == _clickHandler && p.eligibleForClick)
         {
             p.clickCount = 1;
-            ExecuteEvents.Execute<IPointerClickHandler>(_clickHandler, h => h.OnPointerClick(p));
+            ExecuteEvents.Execute<IPointerClickHandler, PointerEventData>(_clickHandler, p, static (h, d) => h.OnPointerClick(d));
         }
-        if (p.dragging && _dragHandler != null) ExecuteEvents.Execute<IEndDragHandler>(_dragHandler, h => h.OnEndDrag(p));
+        if (p.dragging && _dragHandler != null) ExecuteEvents.Execute<IEndDragHandler, PointerEventData>(_dragHandler, p, static (h, d) => h.OnEndDrag(d));
         _press = null;
         _pressHandler = _clickHandler = _dragHandler = null;
     }
@@ -241,13 +241,13 @@ public sealed class UISystem : EngineSystem
         chain.Clear();
         for (var t = hit?.transform; t != null; t = t.parent) chain.Add(t.gameObject);
         if (chain.Count == _hovered.Count && (chain.Count == 0 || chain[0] == _hovered[0])) return;
-        PointerEventData? e = null;
+        var e = new PointerEventData { position = pos };
         foreach (var old in _hovered)
             if (!chain.Contains(old) && Object.Alive(old))
-                ExecuteEvents.ExecuteOn<IPointerExitHandler>(old, h => h.OnPointerExit(e ??= new PointerEventData { position = pos }));
+                ExecuteEvents.ExecuteOn<IPointerExitHandler, PointerEventData>(old, e, static (h, d) => h.OnPointerExit(d));
         foreach (var now in chain)
             if (!_hovered.Contains(now))
-                ExecuteEvents.ExecuteOn<IPointerEnterHandler>(now, h => h.OnPointerEnter(e ??= new PointerEventData { position = pos }));
+                ExecuteEvents.ExecuteOn<IPointerEnterHandler, PointerEventData>(now, e, static (h, d) => h.OnPointerEnter(d));
         (_hovered, _chain) = (_chain, _hovered);
     }
 }
@@ -272,28 +272,41 @@ public static class ExecuteEvents
 
     /// <summary>Calls every active handler of type T on the object; one that throws is logged.</summary>
     public static void Execute<T>(GameObject go, Action<T> call) where T : class
+        => Execute<T, Action<T>>(go, call, static (h, c) => c(h));
+
+    /// <summary>The same with the event data passed through, so a static handler call allocates nothing (drags run every frame).</summary>
+    public static void Execute<T, TArg>(GameObject go, TArg arg, Action<T, TArg> call) where T : class
     {
         if (!Object.Alive(go)) return;
-        foreach (var c in go.components.ToArray())
-        {
-            if (c is T h && c is Behaviour b && b.isActiveAndEnabled)
-            {
-                try { call(h); }
-                catch (Exception ex) { Debug.LogException(ex); }
-            }
-        }
+        Run(go, arg, call, activeOnly: true);
     }
 
     // Enter and exit also reach inactive-but-alive handlers so a hidden button forgets its hover.
-    internal static void ExecuteOn<T>(GameObject go, Action<T> call) where T : class
+    internal static void ExecuteOn<T, TArg>(GameObject go, TArg arg, Action<T, TArg> call) where T : class
+        => Run(go, arg, call, activeOnly: false);
+
+    // Handlers may add or remove components, so they are walked from a copy; copies are pooled
+    // because a handler can send events of its own.
+    static readonly Stack<List<Component>> s_copies = new();
+
+    static void Run<T, TArg>(GameObject go, TArg arg, Action<T, TArg> call, bool activeOnly) where T : class
     {
-        foreach (var c in go.components.ToArray())
+        var copy = s_copies.Count > 0 ? s_copies.Pop() : new List<Component>(8);
+        copy.AddRange(go.components);
+        try
         {
-            if (c is T h)
+            foreach (var c in copy)
             {
-                try { call(h); }
+                if (c is not T h) continue;
+                if (activeOnly && !(c is Behaviour b && b.isActiveAndEnabled)) continue;
+                try { call(h, arg); }
                 catch (Exception ex) { Debug.LogException(ex); }
             }
+        }
+        finally
+        {
+            copy.Clear();
+            s_copies.Push(copy);
         }
     }
 }

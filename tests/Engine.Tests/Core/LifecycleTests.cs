@@ -167,7 +167,7 @@ public class LifecycleTests
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex); // reload by index
         t.Step(1);
         Assert.Equal(new[] { "A", "B", "B" }, loaded);
-        Assert.Single(Object.FindObjectsOfType<Transform>().Where(x => x.gameObject.name == "fromB"));
+        Assert.Single(Object.FindObjectsOfType<Transform>(), x => x.gameObject.name == "fromB");
     }
 
     [Fact]
@@ -211,5 +211,29 @@ public class LifecycleTests
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), a.transform.position);
         Assert.Null(Resources.Load("Prefabs/Missing"));
         Assert.True(t.LogContains("Prefabs/Missing"));
+    }
+}
+
+[Collection("Host")]
+public class SystemOrderTests
+{
+    sealed class Probe : EngineSystem
+    {
+        readonly List<int> _seen; readonly int _id, _order;
+        public Probe(List<int> seen, int id, int order) { _seen = seen; _id = id; _order = order; }
+        public override int order => _order;
+        protected internal override void Update() => _seen.Add(_id);
+    }
+
+    [Fact]
+    public void Systems_run_by_order_and_equal_orders_keep_the_order_they_were_added_in()
+    {
+        using var t = new TestHost();
+        var seen = new List<int>();
+        // Enough systems that a sort of the list would stop being an insertion sort.
+        for (int i = 0; i < 40; i++) t.Host.AddSystem(new Probe(seen, i, i % 3 == 0 ? -5 : 7));
+        t.Step(1);
+        var expected = Enumerable.Range(0, 40).Where(i => i % 3 == 0).Concat(Enumerable.Range(0, 40).Where(i => i % 3 != 0));
+        Assert.Equal(expected, seen);
     }
 }

@@ -49,6 +49,23 @@ public class PrefsTests
     }
 
     [Fact]
+    public void A_file_damaged_again_within_the_same_second_does_not_replace_the_earlier_copy()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dunerush-prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var settings = Path.Combine(dir, Prefs.FileName);
+        // Copies from an earlier damage, named for this second and the next few.
+        var now = DateTime.UtcNow;
+        for (int s = 0; s < 3; s++) File.WriteAllText($"{settings}.damaged-{now.AddSeconds(s):yyyyMMdd-HHmmss}", "earlier");
+        File.WriteAllText(settings, "{ broken");
+        using var t = new TestHost(dataDir: dir);
+        var copies = Directory.GetFiles(dir, Prefs.FileName + ".damaged-*").Select(File.ReadAllText).ToList();
+        Assert.Equal(3, copies.Count(c => c == "earlier"));
+        Assert.Single(copies, c => c == "{ broken");
+        t.DeleteData();
+    }
+
+    [Fact]
     public void A_failing_write_is_logged_and_the_value_still_holds_in_memory()
     {
         // Root ignores folder permissions, so make the data folder's parent a plain file.

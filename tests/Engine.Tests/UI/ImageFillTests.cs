@@ -49,6 +49,7 @@ public class ImageFillTests
     [InlineData(0.125f)]
     [InlineData(0.3f)]
     [InlineData(0.5f)]
+    [InlineData(0.875f)]
     [InlineData(0.9f)]
     public void Radial_fill_area_matches_the_amount_and_starts_at_the_top_going_clockwise(float amount)
     {
@@ -61,7 +62,7 @@ public class ImageFillTests
         });
         var mesh = img!.GetMesh();
         // On a square the swept area is not linear in the angle except at multiples of 45°.
-        if (amount is 0.125f or 0.5f) Assert.Equal(100 * 100 * amount, mesh.Area(), 0.5f);
+        if (amount is 0.125f or 0.5f or 0.875f) Assert.Equal(100 * 100 * amount, mesh.Area(), 0.5f);
         // The first wedge starts straight up from the centre and runs to the right.
         Assert.Contains(mesh.vertices, v => v.position == new Vector2(0, 50));
         Assert.All(mesh.vertices, v => Assert.True(amount > 0.5f || v.position.X >= -1e-3f));

@@ -12,11 +12,13 @@ public class NetworkTests
         using var rig = new AdsRig();
         var ran = new List<(int n, bool main)>();
         var d = rig.Dispatcher;
-        Task.Run(() =>
+        var poster = new Thread(() =>
         {
             for (int i = 0; i < 3; i++) { int n = i; d.Post(() => ran.Add((n, d.IsMainThread))); }
             d.Post(() => d.Post(() => ran.Add((9, d.IsMainThread))));
-        }).Wait();
+        });
+        poster.Start();
+        poster.Join();
         Assert.Empty(ran);
         rig.Host.Step(1);
         Assert.Equal(new[] { (0, true), (1, true), (2, true) }, ran);

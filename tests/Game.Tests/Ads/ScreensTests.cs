@@ -122,7 +122,7 @@ public class ScreensTests
         var shown = HouseAds.All.Single(h => h.headline == panel.adHeadline!.text);
         Assert.Equal(shown.callToAction, panel.adCallToAction!.text);
         Assert.Same(shown.Image, panel.adImage!.texture);
-        Assert.Same(panel.adHeadline.gameObject, panel.Ad!.registered["headline"]);
+        Assert.Same(panel.adHeadline!.gameObject, panel.Ad!.registered["headline"]);
         Assert.Equal(nativeRequests, rig.Requests("native"));
     }
 

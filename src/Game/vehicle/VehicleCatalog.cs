@@ -42,11 +42,16 @@ public sealed class VehicleSpec
     public bool isBus => kind == VehicleKind.Bus;
 }
 
-/// <summary>The six vehicles of the garage, cheapest first, registered as templates "Vehicles/0" to "Vehicles/5".</summary>
+/// <summary>
+/// The six vehicles of the garage, cheapest first, registered as templates "Vehicles/0" to "Vehicles/5"
+/// (driven by <see cref="CarControl"/>) and "Vehicles/Arcade/0" to "Vehicles/Arcade/5" (the same vehicles
+/// carrying <see cref="ArcadeCarController"/> instead).
+/// </summary>
 public static class VehicleCatalog
 {
     public const string PathPrefix = "Vehicles/";
     public static string Path(int index) => PathPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string ArcadePath(int index) => PathPrefix + "Arcade/" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static readonly int[] Prices = { 0, 3500, 7500, 11000, 18000, 25000 };
 
@@ -123,6 +128,7 @@ public static class VehicleCatalog
         {
             var spec = All[i];
             Resources.Register(Path(i), () => VehicleFactory.Build(spec));
+            Resources.Register(ArcadePath(i), () => VehicleFactory.Build(spec, arcade: true));
         }
         if (!SceneManager.Exists(VehicleViewerScene.Name)) SceneManager.Register(VehicleViewerScene.Name, VehicleViewerScene.Build);
     }

@@ -73,8 +73,9 @@ public class SfxAndArcadeTests
             var g = new GameObject("Ground");
             g.transform.position = new System.Numerics.Vector3(0, -0.5f, 0);
             g.AddComponent<BoxCollider>().size = new System.Numerics.Vector3(2000f, 1f, 2000f);
-            var v = VehicleFactory.Build(VehicleCatalog.All[0], arcade: true);
-            v.transform.position = new System.Numerics.Vector3(0f, VehicleFactory.RideHeight(VehicleCatalog.All[0]) + 0.05f, 0f);
+            VehicleCatalog.Register();
+            var v = Engine.Object.Instantiate(Resources.Load(VehicleCatalog.ArcadePath(0))!,
+                new System.Numerics.Vector3(0f, VehicleFactory.RideHeight(VehicleCatalog.All[0]) + 0.05f, 0f), System.Numerics.Quaternion.Identity);
             pc = v.GetComponent<ArcadeCarController>()!;
             body = v.GetComponent<Rigidbody>()!;
         });

@@ -39,6 +39,7 @@ public static class TestDriveScene
         sun.intensity = 1.05f;
 
         TestDriveGround.Build();
+        new GameObject("Skidmarks").AddComponent<Skidmarks>();
 
         var sfxGo = new GameObject("Sfx");
         var sfx = sfxGo.AddComponent<Sfx>();

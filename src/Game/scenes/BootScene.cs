@@ -13,6 +13,7 @@ public static class BootScene
     static readonly (string scene, string label)[] s_destinations =
     {
         ("TestDrive", "Test Drive"),
+        ("VehicleViewer", "Vehicles"),
         ("Showcase", "Showcase"),
     };
 
@@ -91,5 +92,14 @@ public class BackKeyQuits : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape)) Application.Quit();
+    }
+}
+
+/// <summary>Escape goes back to the title screen from the look-around scenes.</summary>
+public class BackToTitle : Behaviour
+{
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) SceneManager.LoadScene(SceneNames.Boot);
     }
 }

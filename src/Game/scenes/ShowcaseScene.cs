@@ -16,6 +16,7 @@ public static class ShowcaseScene
 
     public static void Build(Scene scene, int extraMeshes)
     {
+        new GameObject("Back To Title").AddComponent<Scenes.BackToTitle>();
         RenderSettings.fog = true;
         RenderSettings.fogColor = new Color(0.86f, 0.78f, 0.66f);
         RenderSettings.fogStartDistance = 45f;

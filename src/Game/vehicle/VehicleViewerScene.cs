@@ -13,6 +13,7 @@ public static class VehicleViewerScene
 
     public static void Build(Scene scene)
     {
+        new GameObject("Back To Title").AddComponent<Scenes.BackToTitle>();
         RenderSettings.fog = true;
         RenderSettings.fogColor = new Color(0.86f, 0.78f, 0.66f);
         RenderSettings.fogStartDistance = 60f;

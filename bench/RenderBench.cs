@@ -12,11 +12,13 @@ namespace DuneRush.Bench;
 /// Frame time of the showcase scaled to 500 extra meshes (two materials) and 50 UI elements at
 /// 1280 × 720, beside a bare raylib loop drawing the same 500 meshes with one call each and the same
 /// rectangles and texts. Needs a display (run under Xvfb for the software-rendering figure).
+/// BENCH_OFF=name,name switches parts of the scene off by object name ("shadows" for the sun's
+/// shadows) to see what each costs.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
     public string Name => "render";
-    const int Meshes = 500, UiElements = 50, Warmup = 60, Frames = 600, Rounds = 10, W = 1280, H = 720;
+    const int Meshes = 500, UiElements = 50, Warmup = 60, Frames = 600, Rounds = 30, W = 1280, H = 720;
 
     public void Run(string[] args)
     {
@@ -34,6 +36,7 @@ public sealed class RenderBench : IBenchmark
         var ours = new List<float>();
         var bareTimes = new List<float>();
         int drawCalls;
+        long allocPerFrame;
         using (var host = GameHost.CreateWindowed(new HostOptions { DataDir = dir, Width = W, Height = H, VSync = false, FixedFrames = true, EchoLog = false, Mute = true }))
         {
             SceneManager.Register("RenderBench", s => { ShowcaseScene.Build(s, Meshes); BenchUi.Build(UiElements); });
@@ -52,14 +55,18 @@ public sealed class RenderBench : IBenchmark
             }
             using var bare = new BareLoop(crowd, cam.transform.position, cam.transform.position + cam.transform.forward * 10f);
             bare.Frames(Warmup);
+            long bytes = 0;
             for (int round = 0; round < Rounds; round++)
             {
                 int from = host.FrameTimesMs.Length;
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
                 host.Step(Frames / Rounds);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
                 ours.AddRange(host.FrameTimesMs.Skip(from));
                 bareTimes.AddRange(bare.Frames(Frames / Rounds));
             }
             drawCalls = RenderSystem.drawCalls;
+            allocPerFrame = bytes / Frames;
         }
         RaylibWindow.KeepOpenBetweenHosts = false;
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
@@ -67,7 +74,7 @@ public sealed class RenderBench : IBenchmark
         var (bareMean, bareP99) = Stats(bareTimes.ToArray());
 
         Console.WriteLine($"render frame, showcase + {crowd.Count} meshes (2 materials) + {UiElements} UI elements at {W}x{H}, {Frames} frames:");
-        Console.WriteLine($"  ours:             mean {ourMean:F2} ms, p99 {ourP99:F2} ms ({drawCalls} draw calls in the last frame)");
+        Console.WriteLine($"  ours:             mean {ourMean:F2} ms, p99 {ourP99:F2} ms ({drawCalls} draw calls in the last frame, {allocPerFrame} B allocated per frame)");
         Console.WriteLine($"  bare raylib loop: mean {bareMean:F2} ms, p99 {bareP99:F2} ms ({crowd.Count} mesh calls, {UiElements} rectangles and texts)");
         Console.WriteLine($"  ratio ours/bare:  mean {ourMean / bareMean:F2}, p99 {ourP99 / bareP99:F2} (goal <= 1.0)");
         try { Directory.Delete(dir, true); } catch (IOException) { }

@@ -26,7 +26,8 @@ public static class WindowTest
     static string? Prepare()
     {
         if (!OperatingSystem.IsLinux()) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(display) && Reachable(display)) return null;
         string? xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
         if (xvfb == null) return "no DISPLAY and Xvfb is not installed";
         try
@@ -54,6 +55,14 @@ public static class WindowTest
             return null;
         }
         catch (System.ComponentModel.Win32Exception e) { return $"Xvfb could not start: {e.Message}"; }
+    }
+
+    // A local display ":N" is there when its socket is; remote ones are taken on trust.
+    static bool Reachable(string display)
+    {
+        if (!display.StartsWith(':')) return true;
+        var n = display[1..].Split('.')[0];
+        return File.Exists($"/tmp/.X11-unix/X{n}") || Directory.Exists("/tmp/.X11-unix") && new DirectoryInfo("/tmp/.X11-unix").GetFileSystemInfos($"X{n}").Length > 0;
     }
 
     /// <summary>A windowed host with fixed 1/60 s frames and no vsync, in a fresh data folder.</summary>

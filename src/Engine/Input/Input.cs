@@ -37,6 +37,8 @@ public static class Input
     static readonly Dictionary<string, KeyCode[]> s_buttons = new()
     {
         ["Camera"] = new[] { KeyCode.C, KeyCode.JoystickButton4, KeyCode.JoystickButton5 },
+        // The gamepad's shoulder buttons alone, for a rig whose keyboard key is handled elsewhere.
+        ["CameraPad"] = new[] { KeyCode.JoystickButton4, KeyCode.JoystickButton5 },
         ["Fire1"] = new[] { KeyCode.LeftControl, KeyCode.Mouse0 },
         ["Fire2"] = new[] { KeyCode.LeftAlt, KeyCode.Mouse1 },
         ["Jump"] = new[] { KeyCode.Space, KeyCode.JoystickButton0 },

@@ -49,6 +49,11 @@ public sealed class Camera : Behaviour
     protected override void OnEnable() { RenderSystem.Ensure(); if (!s_enabled.Contains(this)) s_enabled.Add(this); }
     protected override void OnDisable() => s_enabled.Remove(this);
 
+    // Settings that would make a degenerate projection are held to workable values.
+    internal float safeFieldOfView => float.IsFinite(fieldOfView) ? Math.Clamp(fieldOfView, 1f, 179f) : 60f;
+    internal float safeNear => float.IsFinite(nearClipPlane) && nearClipPlane > 1e-4f ? nearClipPlane : 0.01f;
+    internal float safeFar => float.IsFinite(farClipPlane) && farClipPlane > safeNear + 1e-3f ? farClipPlane : safeNear + 1000f;
+
     public int pixelWidth => Math.Max(1, (int)MathF.Round(rect.width * (targetTexture?.width ?? Screen.width)));
     public int pixelHeight => Math.Max(1, (int)MathF.Round(rect.height * (targetTexture?.height ?? Screen.height)));
     public float aspect => (float)pixelWidth / pixelHeight;
@@ -62,8 +67,8 @@ public sealed class Camera : Behaviour
     // Camera space x, y at unit depth → normalised device coordinates (-1..1, y up).
     Vector2 Scale()
     {
-        if (orthographic) return new Vector2(1f / (orthographicSize * aspect), 1f / orthographicSize);
-        float f = 1f / MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
+        if (orthographic) return new Vector2(1f / (MathF.Max(1e-4f, orthographicSize) * aspect), 1f / MathF.Max(1e-4f, orthographicSize));
+        float f = 1f / MathF.Tan(safeFieldOfView * Mathf.Deg2Rad * 0.5f);
         return new Vector2(f / aspect, f);
     }
 

@@ -12,6 +12,9 @@ public static class GpuTextures
         public bool isTarget;
     }
 
+    // Every texture given a GPU copy, so a closing window can make them all upload again in the next.
+    static readonly List<WeakReference<Texture>> s_holders = new();
+
     /// <summary>The raylib texture for a texture (windowed only).</summary>
     public static Raylib_cs.Texture2D Get(Texture t)
     {
@@ -22,6 +25,7 @@ public static class GpuTextures
         {
             slot = new Slot();
             t.gpu = slot;
+            s_holders.Add(new WeakReference<Texture>(t));
             slot.tex = Upload(tex2d);
             t.gpuVersion = t.contentVersion;
             Configure(t, slot.tex);
@@ -52,6 +56,7 @@ public static class GpuTextures
         if (rt.gpu is Slot s && s.isTarget) return s.target;
         var slot = new Slot { isTarget = true, target = Raylib.LoadRenderTexture(rt.width, rt.height) };
         rt.gpu = slot;
+        s_holders.Add(new WeakReference<Texture>(rt));
         Raylib.SetTextureFilter(slot.target.Texture, TextureFilter.Bilinear);
         return slot.target;
     }
@@ -86,5 +91,13 @@ public static class GpuTextures
         else Raylib.UnloadTexture(s.tex);
         t.gpu = null;
         t.gpuVersion = -1;
+    }
+
+    /// <summary>Forgets every GPU copy without freeing it: the window and its GL context are gone.</summary>
+    public static void ForgetAll()
+    {
+        foreach (var w in s_holders)
+            if (w.TryGetTarget(out var t)) { t.gpu = null; t.gpuVersion = -1; }
+        s_holders.Clear();
     }
 }

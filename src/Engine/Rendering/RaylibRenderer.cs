@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace DuneRush.Engine.Rendering;
@@ -12,10 +13,39 @@ sealed unsafe class RaylibRenderer : IDisposable
     const float ShadowMaxHeight = 25f;   // casters higher than this above the ground cast none
     const int SweepEveryFrames = 600;
 
-    Shader _shader;
-    Raylib_cs.Material _mat;
+    /// <summary>One compiled lit program, its uniform places and the raylib material that carries it.</summary>
+    sealed class Program
+    {
+        public Shader shader;
+        public Raylib_cs.Material mat;
+        public int uv, sunDir, sunColor, ambient, emission, unlit, viewPos, fogColor, fogRange;
+
+        public Program(string vs, string fs, bool instanced)
+        {
+            shader = Raylib.LoadShaderFromMemory(vs, fs);
+            if (!Raylib.IsShaderValid(shader)) Debug.LogError("A lit shader did not compile; surfaces draw with the default shader.");
+            // raylib feeds per-instance matrices through the model-matrix slot.
+            if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            uv = Raylib.GetShaderLocation(shader, "uvTransform");
+            sunDir = Raylib.GetShaderLocation(shader, "sunDir");
+            sunColor = Raylib.GetShaderLocation(shader, "sunColor");
+            ambient = Raylib.GetShaderLocation(shader, "ambient");
+            emission = Raylib.GetShaderLocation(shader, "emission");
+            unlit = Raylib.GetShaderLocation(shader, "unlit");
+            viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            mat = Raylib.LoadMaterialDefault();
+            mat.Shader = shader;
+        }
+
+        public void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    const int InstanceFrom = 3;          // this many alike draws in a row go as one instanced call
+    Program _lit = null!, _inst = null!;
     Raylib_cs.Texture2D _white;
-    int _locUv, _locSunDir, _locSunColor, _locAmbient, _locEmission, _locUnlit, _locViewPos, _locFogColor, _locFogRange;
+    Matrix4x4[] _instances = new Matrix4x4[64];
     bool _ready;
     int _frame;
     Vector4 _fogColor;
@@ -37,19 +67,8 @@ sealed unsafe class RaylibRenderer : IDisposable
 
     void Init()
     {
-        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        if (!Raylib.IsShaderValid(_shader)) Debug.LogError("The lit shader did not compile; surfaces draw with the default shader.");
-        _locUv = Raylib.GetShaderLocation(_shader, "uvTransform");
-        _locSunDir = Raylib.GetShaderLocation(_shader, "sunDir");
-        _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
-        _locEmission = Raylib.GetShaderLocation(_shader, "emission");
-        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-        _mat = Raylib.LoadMaterialDefault();
-        _mat.Shader = _shader;
+        _lit = new Program(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
+        _inst = new Program(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _ready = true;
     }
@@ -120,8 +139,8 @@ sealed unsafe class RaylibRenderer : IDisposable
         var savedView = Rlgl.GetMatrixModelview();
         if (!full) Rlgl.Viewport(px, glY, pw, ph);
         var proj = cam.orthographic
-            ? GlSpace.Orthographic(cam.orthographicSize, cam.aspect, cam.nearClipPlane, cam.farClipPlane)
-            : GlSpace.Perspective(cam.fieldOfView, cam.aspect, cam.nearClipPlane, cam.farClipPlane);
+            ? GlSpace.Orthographic(MathF.Max(1e-4f, cam.orthographicSize), cam.aspect, cam.safeNear, cam.safeFar)
+            : GlSpace.Perspective(cam.safeFieldOfView, cam.aspect, cam.safeNear, cam.safeFar);
         var camPos = cam.transform.position;
         var camRot = cam.transform.rotation;
         Rlgl.SetMatrixProjection(GlSpace.ToRaylib(proj));
@@ -164,7 +183,9 @@ sealed unsafe class RaylibRenderer : IDisposable
                 var haze = RenderSettings.fog ? RenderSettings.fogColor : Color.Lerp(cam.backgroundColor, Color.white, 0.55f);
                 var bottom = GlSpace.ToRaylib(haze);
                 Raylib.ClearBackground(bottom);
-                Raylib.DrawRectangleGradientV(x, y, w, h, top, bottom);
+                // The gradient runs down to the horizon; below it the haze colour of the clear shows.
+                float horizon = HorizonY(cam, y, h);
+                if (horizon > y) Raylib.DrawRectangleGradientV(x, y, w, (int)MathF.Ceiling(horizon - y), top, bottom);
                 break;
             }
             case CameraClearFlags.SolidColor:
@@ -175,22 +196,34 @@ sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    // Screen row of the horizon (top-left origin), clamped to the view; the view's bottom when tilted or rolled too far to tell.
+    static float HorizonY(Camera cam, int y, int h)
+    {
+        var f = cam.transform.forward;
+        var flat = new Vector3(f.X, 0, f.Z);
+        if (flat.LengthSquared() < 1e-4f || MathF.Abs(cam.transform.up.Y) < 0.2f) return y + h;
+        var p = cam.WorldToScreenPoint(cam.transform.position + Vector3.Normalize(flat) * cam.farClipPlane);
+        return Math.Clamp(p.Y + h * 0.04f, y, y + h);
+    }
+
     void SetFrameUniforms(Vector3 camPos)
     {
         var sun = Light.sun;
         var dir = sun != null ? VecMath.Normalized(sun.direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         var sc = sun != null ? sun.color * sun.intensity : Color.black;
         var amb = RenderSettings.ambientLight;
-        SetVec3(_locSunDir, dir);
-        SetVec3(_locSunColor, new Vector3(sc.r, sc.g, sc.b));
-        SetVec3(_locAmbient, new Vector3(amb.r, amb.g, amb.b));
-        SetVec3(_locViewPos, camPos);
         var fc = RenderSettings.fogColor;
         _fogColor = new Vector4(fc.r, fc.g, fc.b, RenderSettings.fog ? 1f : 0f);
-        Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec2);
+        foreach (var p in new[] { _lit, _inst })
+        {
+            p.Vec3(p.sunDir, dir);
+            p.Vec3(p.sunColor, new Vector3(sc.r, sc.g, sc.b));
+            p.Vec3(p.ambient, new Vector3(amb.r, amb.g, amb.b));
+            p.Vec3(p.viewPos, camPos);
+            Raylib.SetShaderValue(p.shader, p.fogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec2);
+        }
     }
 
-    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
 
     void Collect(Camera cam, Vector3 camPos)
     {
@@ -209,7 +242,7 @@ sealed unsafe class RaylibRenderer : IDisposable
             var gpu = GpuMeshes.Get(mesh, _frame);
             var model = GlSpace.ToRaylib(r.transform.localToWorldMatrix);
             float dist = Vector3.DistanceSquared(b.center, camPos);
-            int key = mesh.GetHashCode();
+            int key = RuntimeHelpers.GetHashCode(mesh);
             for (int s = 0; s < gpu.Length && s < mats.Length; s++)
             {
                 var m = mats[s];
@@ -223,38 +256,55 @@ sealed unsafe class RaylibRenderer : IDisposable
         _transparent.Sort((a, b) => a.order != b.order ? a.order.CompareTo(b.order) : b.dist.CompareTo(a.dist));
     }
 
-    void Apply(Material m, int cullNormal)
+    void Apply(Material m, int cullNormal, Program p)
     {
         var tex = m.mainTexture != null ? GpuTextures.Get(m.mainTexture) : _white;
-        _mat.Maps[0].Texture = tex;
-        _mat.Maps[0].Color = GlSpace.ToRaylib(m.color);
-        Raylib.SetShaderValue(_shader, _locUv, new Vector4(m.mainTextureOffset.X, m.mainTextureOffset.Y, m.mainTextureScale.X, m.mainTextureScale.Y), ShaderUniformDataType.Vec4);
-        SetVec3(_locEmission, new Vector3(m.emission.r, m.emission.g, m.emission.b));
-        Raylib.SetShaderValue(_shader, _locUnlit, m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        p.mat.Maps[0].Texture = tex;
+        p.mat.Maps[0].Color = GlSpace.ToRaylib(m.color);
+        Raylib.SetShaderValue(p.shader, p.uv, new Vector4(m.mainTextureOffset.X, m.mainTextureOffset.Y, m.mainTextureScale.X, m.mainTextureScale.Y), ShaderUniformDataType.Vec4);
+        p.Vec3(p.emission, new Vector3(m.emission.r, m.emission.g, m.emission.b));
+        Raylib.SetShaderValue(p.shader, p.unlit, m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
         var fog = m.noFog ? _fogColor with { W = 0f } : _fogColor;
-        Raylib.SetShaderValue(_shader, _locFogColor, fog, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(p.shader, p.fogColor, fog, ShaderUniformDataType.Vec4);
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         else { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(cullNormal); }
     }
 
-    void DrawList(List<Item> items, int cullNormal)
+    // Runs of the same mesh and material are drawn as one instanced call; the rest one by one.
+    void DrawList(List<Item> items, int cullNormal, bool instancing)
     {
-        Material? current = null;
-        foreach (var it in items)
+        Material? litMat = null, instMat = null;
+        for (int i = 0; i < items.Count;)
         {
-            if (!ReferenceEquals(it.mat, current)) { Apply(it.mat, cullNormal); current = it.mat; }
-            foreach (var chunk in it.chunks) { Raylib.DrawMesh(chunk, _mat, it.model); RenderSystem.drawCalls++; }
+            var it = items[i];
+            int run = 1;
+            if (instancing)
+                while (i + run < items.Count && ReferenceEquals(items[i + run].mat, it.mat) && ReferenceEquals(items[i + run].chunks, it.chunks)) run++;
+            if (run >= InstanceFrom)
+            {
+                if (!ReferenceEquals(it.mat, instMat)) { Apply(it.mat, cullNormal, _inst); instMat = it.mat; }
+                if (_instances.Length < run) _instances = new Matrix4x4[Math.Max(run, _instances.Length * 2)];
+                for (int k = 0; k < run; k++) _instances[k] = items[i + k].model;
+                foreach (var chunk in it.chunks) { Raylib.DrawMeshInstanced(chunk, _inst.mat, _instances, run); RenderSystem.drawCalls++; }
+            }
+            else
+            {
+                if (!ReferenceEquals(it.mat, litMat)) { Apply(it.mat, cullNormal, _lit); litMat = it.mat; }
+                for (int k = 0; k < run; k++)
+                    foreach (var chunk in items[i + k].chunks) { Raylib.DrawMesh(chunk, _lit.mat, items[i + k].model); RenderSystem.drawCalls++; }
+            }
+            i += run;
         }
     }
 
-    void DrawOpaque(int cullNormal) => DrawList(_opaque, cullNormal);
+    void DrawOpaque(int cullNormal) => DrawList(_opaque, cullNormal, instancing: true);
 
     void DrawTransparent(int cullNormal)
     {
         if (_transparent.Count == 0) return;
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        DrawList(_transparent, cullNormal);
+        DrawList(_transparent, cullNormal, instancing: false);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }
@@ -269,7 +319,7 @@ sealed unsafe class RaylibRenderer : IDisposable
         if (L.Y > -0.05f) return;
         Rlgl.DrawRenderBatchActive();
         _shadowMat.color = new Color(0, 0, 0, 1f - Mathf.Clamp01(sun.shadowStrength));
-        Apply(_shadowMat, cullNormal);
+        Apply(_shadowMat, cullNormal, _lit);
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendFactorsSeparate(GlZero, GlOne, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
@@ -298,7 +348,7 @@ sealed unsafe class RaylibRenderer : IDisposable
             if (!cam.MayShow(shadowBounds)) continue;
             Extend(cam, shadowBounds, ref minX, ref minY, ref maxX, ref maxY);
             foreach (var sub in gpu)
-                foreach (var chunk in sub) { Raylib.DrawMesh(chunk, _mat, model); RenderSystem.drawCalls++; }
+                foreach (var chunk in sub) { Raylib.DrawMesh(chunk, _lit.mat, model); RenderSystem.drawCalls++; }
             drawn++;
         }
         Raylib.EndBlendMode();
@@ -366,7 +416,8 @@ sealed unsafe class RaylibRenderer : IDisposable
     {
         GpuMeshes.ReleaseAll();
         if (!_ready) return;
-        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_lit.shader);
+        Raylib.UnloadShader(_inst.shader);
         _ready = false;
     }
 }

@@ -9,7 +9,17 @@ public sealed class RaylibWindow : IWindowBackend
     readonly Stopwatch _clock = Stopwatch.StartNew();
     double _lastPresent;
     static bool s_open;
-    bool _disposed;
+    bool _disposed, _fixedFrames;
+    int _appliedFps = -1;
+
+    // Fixed-frame runs (tests, benchmarks) go as fast as they can; others pace to the target rate.
+    void ApplyFrameRate()
+    {
+        int fps = _fixedFrames ? 0 : Math.Max(0, Application.targetFrameRate);
+        if (fps == _appliedFps) return;
+        Raylib.SetTargetFPS(fps);
+        _appliedFps = fps;
+    }
 
     /// <summary>
     /// Keeps the native window open when a host ends, for the next host to reuse. Test runs set it:
@@ -22,7 +32,7 @@ public sealed class RaylibWindow : IWindowBackend
         if (s_open && Raylib.IsWindowReady())
         {
             Raylib.SetWindowTitle(o.Title);
-            if (Raylib.IsWindowFullscreen() != o.Fullscreen) Raylib.ToggleFullscreen();
+            SetFullscreen(o.Fullscreen);
             if (Raylib.GetScreenWidth() != o.Width || Raylib.GetScreenHeight() != o.Height)
             {
                 Raylib.SetWindowSize(o.Width, o.Height);
@@ -44,35 +54,36 @@ public sealed class RaylibWindow : IWindowBackend
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
             s_open = true;
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-            if (o.Fullscreen) Raylib.ToggleFullscreen();
+            if (o.Fullscreen) SetFullscreen(true);
         }
-        Raylib.SetTargetFPS(o.FixedFrames ? 0 : Application.targetFrameRate);
+        _fixedFrames = o.FixedFrames;
+        ApplyFrameRate();
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
-        Screen.fullScreen = Raylib.IsWindowFullscreen();
+        Screen.fullScreen = IsFullscreen;
         Screen.fullScreenSetter = SetFullscreen;
     }
 
     public static void Install() => GameHost.WindowFactory = o => new RaylibWindow(o);
 
+    // Fullscreen is a borderless window over the whole monitor: no mode switch, and leaving it
+    // gives back the window's own size and place.
+    static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
     static void SetFullscreen(bool on)
     {
-        if (Raylib.IsWindowFullscreen() == on) return;
-        if (on)
-        {
-            // Fill the monitor at its own resolution, not the window's.
-            int m = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
-        }
-        Raylib.ToggleFullscreen();
-        Screen.fullScreen = Raylib.IsWindowFullscreen();
+        if (IsFullscreen == on) return;
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        else Raylib.ToggleBorderlessWindowed();
+        Screen.fullScreen = IsFullscreen;
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
     public void PollEvents()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.SetFullScreen(!Raylib.IsWindowFullscreen());
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.SetFullScreen(!IsFullscreen);
+        ApplyFrameRate();
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
     }
@@ -100,5 +111,6 @@ public sealed class RaylibWindow : IWindowBackend
         if (KeepOpenBetweenHosts || !Raylib.IsWindowReady()) return;
         Raylib.CloseWindow();
         s_open = false;
+        GpuTextures.ForgetAll();
     }
 }

@@ -9,14 +9,18 @@ namespace DuneRush.Engine;
 /// </summary>
 public static class StaticBatching
 {
-    /// <summary>Combines every visible mesh renderer under <paramref name="root"/>; returns the batch objects made.</summary>
-    public static List<GameObject> Combine(GameObject root)
+    /// <summary>
+    /// Combines every visible mesh renderer under <paramref name="root"/>; returns the batch objects made.
+    /// Batches cover squares of <paramref name="cellMetres"/> on the ground, so cameras still skip the
+    /// ones they cannot see.
+    /// </summary>
+    public static List<GameObject> Combine(GameObject root, float cellMetres = 40f)
     {
         var made = new List<GameObject>();
         var toRoot = root.transform.worldToLocalMatrix;
-        var groups = new Dictionary<Material, List<CombineInstance>>();
-        var order = new List<Material>();
-        var layers = new Dictionary<Material, int>();
+        var groups = new Dictionary<(Material, int, int), List<CombineInstance>>();
+        var order = new List<(Material, int, int)>();
+        var layers = new Dictionary<(Material, int, int), int>();
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
         {
             if (!r.enabled || r.batched) continue;
@@ -24,21 +28,25 @@ public static class StaticBatching
             var mats = r.sharedMaterials;
             if (mesh == null || mats.Length == 0 || !AllBatchable(mesh, mats)) continue;
             bool any = false;
+            var at = r.transform.position;
+            int cx = (int)MathF.Floor(at.X / cellMetres), cz = (int)MathF.Floor(at.Z / cellMetres);
             for (int s = 0; s < mesh.subMeshCount && s < mats.Length; s++)
             {
                 var m = mats[s];
                 if (m == null) continue;
-                if (!groups.TryGetValue(m, out var list)) { groups[m] = list = new(); order.Add(m); layers[m] = r.gameObject.layer; }
+                var key = (m, cx, cz);
+                if (!groups.TryGetValue(key, out var list)) { groups[key] = list = new(); order.Add(key); layers[key] = r.gameObject.layer; }
                 list.Add(new CombineInstance { mesh = mesh, subMeshIndex = s, transform = r.transform.localToWorldMatrix * toRoot });
                 any = true;
             }
             if (any) r.batched = true;
         }
-        foreach (var m in order)
+        foreach (var key in order)
         {
-            var combined = Primitives.CombineMeshes(groups[m], "Static batch " + m.name);
+            var m = key.Item1;
+            var combined = Primitives.CombineMeshes(groups[key], "Static batch " + m.name);
             var go = new GameObject("Static batch " + m.name, root.transform);
-            go.layer = layers[m];
+            go.layer = layers[key];
             go.AddComponent<MeshFilter>().sharedMesh = combined;
             go.AddComponent<MeshRenderer>().sharedMaterial = m;
             go.GetComponent<MeshRenderer>()!.batched = false;

@@ -61,6 +61,7 @@ public sealed class RenderTexture : Texture
 {
     public RenderTexture(int width, int height, string name = "")
     {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a render texture needs a positive size");
         this.width = width;
         this.height = height;
         this.name = name;

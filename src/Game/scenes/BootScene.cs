@@ -13,6 +13,7 @@ public static class BootScene
     static readonly (string scene, string label)[] s_destinations =
     {
         ("TestDrive", "Test Drive"),
+        ("VehicleViewer", "Vehicles"),
         ("Showcase", "Showcase"),
     };
 
@@ -27,25 +28,25 @@ public static class BootScene
         bg.texture = DesertBackdrop(640, 360);
         bg.rectTransform.Stretch();
 
-        var title = UIFactory.Text("Title", canvas.transform, "DUNE RUSH", 96, new Vector2(900, 130), UIColors.gold, position: new Vector2(0, 200), bold: true);
+        var title = UIFactory.Text("Title", canvas.transform, "DUNE RUSH", 96, new Vector2(900, 130), UIColors.gold, position: new Vector2(0, 235), bold: true);
         title.outlineWidth = 3;
         title.outlineColor = new Color(0.35f, 0.18f, 0.05f, 1f);
-        UIFactory.Text("Subtitle", canvas.transform, "Desert driving", 32, new Vector2(900, 50), Color.white, position: new Vector2(0, 120));
+        UIFactory.Text("Subtitle", canvas.transform, "Desert driving", 32, new Vector2(900, 50), Color.white, position: new Vector2(0, 160));
 
         int rows = s_destinations.Count(d => SceneManager.Exists(d.scene)) + 1;
-        var panel = UIFactory.Image("Menu", canvas.transform, new Vector2(420, 40 + rows * 92), UIColors.panel, UISprites.panel, new Vector2(0, -110));
-        float y = (rows - 1) * 46f;
+        var panel = UIFactory.Image("Menu", canvas.transform, new Vector2(420, 36 + rows * 86), UIColors.panel, UISprites.panel, new Vector2(0, -85));
+        float y = (rows - 1) * 43f;
         foreach (var (target, label) in s_destinations)
         {
             if (!SceneManager.Exists(target)) continue;
             string destination = target;
-            UIFactory.Button(label, panel.transform, new Vector2(340, 72), label, () => SceneManager.LoadScene(destination),
+            UIFactory.Button(label, panel.transform, new Vector2(340, 68), label, () => SceneManager.LoadScene(destination),
                 color: UIColors.accent, position: new Vector2(0, y));
-            y -= 92;
+            y -= 86;
         }
-        UIFactory.Button("Quit", panel.transform, new Vector2(340, 72), "Quit", Application.Quit,
+        UIFactory.Button("Quit", panel.transform, new Vector2(340, 68), "Quit", Application.Quit,
             color: UIColors.panelLight, position: new Vector2(0, y));
-        UIFactory.Text("Hint", canvas.transform, "Esc quits  ·  F11 fullscreen", 20, new Vector2(600, 30), UIColors.textDim, position: new Vector2(0, -320));
+        UIFactory.Text("Hint", canvas.transform, "Esc quits  ·  F11 fullscreen", 20, new Vector2(600, 30), UIColors.textDim, position: new Vector2(0, -335));
 
         new GameObject("Boot").AddComponent<BackKeyQuits>();
     }
@@ -91,5 +92,14 @@ public class BackKeyQuits : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape)) Application.Quit();
+    }
+}
+
+/// <summary>Escape goes back to the title screen from the look-around scenes.</summary>
+public class BackToTitle : Behaviour
+{
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) SceneManager.LoadScene(SceneNames.Boot);
     }
 }

@@ -16,6 +16,7 @@ public static class ShowcaseScene
 
     public static void Build(Scene scene, int extraMeshes)
     {
+        new GameObject("Back To Title").AddComponent<Scenes.BackToTitle>();
         RenderSettings.fog = true;
         RenderSettings.fogColor = new Color(0.86f, 0.78f, 0.66f);
         RenderSettings.fogStartDistance = 45f;
@@ -126,10 +127,13 @@ public static class ShowcaseScene
 
         // Stones round the fire.
         var stoneMat = new Material(new Color(0.55f, 0.5f, 0.45f), ProceduralTextures.Rock(2));
+        // Two stone shapes shared round the ring: alike stones draw as one instanced call.
+        var stones = new[] { RockMesh(40), RockMesh(41) };
         for (int i = 0; i < 8; i++)
         {
             float a = MathF.Tau * i / 8f;
-            var s = Primitives.Create(RockMesh(40 + i), "Fire Stone", null, stoneMat);
+            var s = Primitives.Create(stones[i % 2], "Fire Stone", null, stoneMat);
+            s.transform.rotation = VecMath.Euler(0f, i * 47f, 0f);
             s.transform.position = new Vector3(3.2f + MathF.Cos(a) * 0.75f, 0.1f, 7.5f + MathF.Sin(a) * 0.75f);
             s.transform.localScale = new Vector3(0.35f, 0.25f, 0.3f);
         }

@@ -16,8 +16,8 @@ public static class TestDriveGround
         BuildRoad();
         BuildRamp("Ramp Small", new Vector3(-30f, 0f, 25f), 7f, 14f, 11f);
         BuildRamp("Ramp Big", new Vector3(-55f, 0f, 40f), 9f, 18f, 16f);
-        BuildHill(new Vector3(45f, 0f, 40f));
-        BuildBumpyPatch(new Vector3(-8f, 0f, 70f), 26f, 44f);
+        BuildHill(new Vector3(62f, 0f, 10f));
+        BuildBumpyPatch(new Vector3(9f, 0f, 52f), 24f, 46f);
         BuildTown(new Vector3(0f, 0f, 130f));
         BuildMarkers();
     }
@@ -159,9 +159,9 @@ public static class TestDriveGround
     {
         var walls = new[]
         {
-            new Material(new Color(0.88f, 0.72f, 0.52f), ProceduralTextures.Rock(51), "Adobe"),
-            new Material(new Color(0.93f, 0.86f, 0.74f), ProceduralTextures.Rock(52), "Plaster"),
-            new Material(new Color(0.76f, 0.55f, 0.4f), ProceduralTextures.Rock(53), "Brick"),
+            new Material(new Color(0.9f, 0.74f, 0.55f), ProceduralTextures.Sand(51), "Adobe") { mainTextureScale = new Vector2(0.5f, 0.5f) },
+            new Material(new Color(0.95f, 0.9f, 0.8f), ProceduralTextures.Sand(52), "Plaster") { mainTextureScale = new Vector2(0.5f, 0.5f) },
+            new Material(new Color(0.8f, 0.58f, 0.44f), ProceduralTextures.Sand(53), "Clay") { mainTextureScale = new Vector2(0.5f, 0.5f) },
         };
         var roof = new Material(new Color(0.55f, 0.3f, 0.22f), null, "Roof");
         var blocks = new (Vector3 pos, Vector3 size)[]

@@ -39,6 +39,7 @@ public static class TestDriveScene
         sun.intensity = 1.05f;
 
         TestDriveGround.Build();
+        new GameObject("Skidmarks").AddComponent<Skidmarks>();
 
         var sfxGo = new GameObject("Sfx");
         var sfx = sfxGo.AddComponent<Sfx>();
@@ -73,9 +74,9 @@ public static class TestDriveScene
         root.transform.position = StartPosition + new Vector3(0, 0, 0);
         var rig = root.AddComponent<CarCam>();
         rig.cameraShakeTag = BumpyTag;
-        // The C key and the on-screen button switch through the player input; a button name here
-        // would switch a second time on the same key.
-        rig.cameraAxisName = "";
+        // The C key and the on-screen button switch through the player input; "Camera" would
+        // switch a second time on the same key, so the rig listens to the gamepad's shoulders only.
+        rig.cameraAxisName = "CameraPad";
         var camGo = new GameObject("Main Camera", root.transform) { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 62f;
@@ -96,20 +97,23 @@ public static class TestDriveScene
         var size = body?.size ?? new Vector3(1.8f, 0.9f, 4.1f);
         float roof = (body?.center.Y ?? 0.55f) + size.Y / 2f;
         float back = size.Z / 2f;
+        // Longer than a jeep: pull the chase cameras further back and up.
+        float extra = MathF.Max(0f, back - 2f);
         rig.cameraPositions.Clear();
         rig.cameraPositions.Add(new CameraPosition
         {
-            name = "Behind", yOffset = roof + 1.9f, zOffset = -(back + 5.6f), cameraRotationOffset = new Vector3(10f, 0f, 0f),
-            cameraRotationSpeed = 4.5f, canShake = true, amplitude = 0.14f,
+            name = "Behind", yOffset = roof + 1.9f + extra * 0.3f, zOffset = -(back + 5.6f + extra * 0.8f),
+            cameraRotationOffset = new Vector3(10f, 0f, 0f), cameraRotationSpeed = 4.5f, canShake = true, amplitude = 0.14f,
         });
         rig.cameraPositions.Add(new CameraPosition
         {
-            name = "High", yOffset = roof + 5f, zOffset = -(back + 10f), cameraRotationOffset = new Vector3(18f, 0f, 0f),
-            cameraRotationSpeed = 3.5f, canShake = true, amplitude = 0.18f,
+            name = "High", yOffset = roof + 5f + extra * 0.4f, zOffset = -(back + 10f + extra),
+            cameraRotationOffset = new Vector3(18f, 0f, 0f), cameraRotationSpeed = 3.5f, canShake = true, amplitude = 0.18f,
         });
+        // Just above the front of the roof, so the nose shows at the bottom of the picture.
         rig.cameraPositions.Add(new CameraPosition
         {
-            name = "Roof", isStatic = true, yOffset = roof + 0.45f, zOffset = back * 0.35f, canShake = true, amplitude = 0.035f,
+            name = "Roof", isStatic = true, yOffset = roof + 0.3f, zOffset = back - 0.9f, canShake = true, amplitude = 0.035f,
         });
         rig.camIndex = 0;
     }

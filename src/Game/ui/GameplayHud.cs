@@ -43,6 +43,12 @@ public static class GameplayHud
         BuildTimer(root, parts);
         BuildSpeed(root, parts);
         BuildKeyHints(root);
+        var hintBack = UIFactory.Image("Start Hint", root, new Vector2(420, 58), new Color(0.09f, 0.07f, 0.06f, 0.6f), UISprites.panel,
+                                       new Vector2(0, 150));
+        hintBack.raycastTarget = false;
+        var hint = Label(hintBack.transform, "Hold GAS to drive", 32, new Vector2(400, 50), Vector2.Zero);
+        hint.color = UIColors.gold;
+        hintBack.gameObject.AddComponent<StartHint>().timer = parts.timer;
 
         var buttonsSet = UIFactory.Element("Controls Buttons", root, Vector2.Zero);
         buttonsSet.Stretch();
@@ -169,7 +175,7 @@ public static class GameplayHud
 
     static SteeringWheel BuildWheel(Transform set)
     {
-        var back = UIFactory.Image("Wheel Shadow", set, new Vector2(290, 290), new Color(0, 0, 0, 0.35f), UISprites.circle);
+        var back = UIFactory.Image("Wheel Back", set, new Vector2(290, 290), new Color(0.09f, 0.07f, 0.06f, 0.62f), UISprites.circle);
         Place(back.transform, Vector2.Zero, new Vector2(28, 22));
         back.raycastTarget = false;
         var img = UIFactory.Image("Steering Wheel", set, new Vector2(270, 270), new Color(0.96f, 0.94f, 0.9f), UISprites.steeringWheel);

@@ -106,7 +106,12 @@ public class CarControl : Behaviour
         var velocity = _rigidBody?.velocity ?? System.Numerics.Vector3.Zero;
         Speed = velocity.Length() * 3.6f;
         if (_rigidBody != null) _rigidBody.drag = velocity.Length() / 100f;
+        DriveAtSpeed();
+    }
 
+    /// <summary>The rest of the physics step, from the speed just measured.</summary>
+    internal void DriveAtSpeed()
+    {
         if (Wheel_FL.isGrounded && Wheel_FR.isGrounded)
             EngineRPM = (Wheel_FL.rpm + Wheel_FR.rpm) * 0.5f * Ratio();
 

@@ -12,6 +12,8 @@ namespace DuneRush.Game;
 /// </summary>
 public class InputManager : Behaviour
 {
+    float _lastLoggedSteer = float.NaN;
+
     /// <summary>Parent of the selectable vehicles, one child per vehicle number.</summary>
     public Transform? buses;
 
@@ -82,7 +84,9 @@ public class InputManager : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.T))
+        bool paused = pauseDialog != null && pauseDialog.activeInHierarchy;
+        // Under the pause menu, T would set time running again behind the dialog.
+        if (Input.GetKeyDown(KeyCode.T) && !paused)
         {
             if (Time.timeScale == 1f) { Time.timeScale = 0.1f; Constants.isSlowMotion = true; }
             else
@@ -166,7 +170,12 @@ public class InputManager : Behaviour
                 steerValue = Math.Clamp(Input.acceleration.X, -1f, 1f);
                 return;
             case 3:
-                Debug.Log(steerValue.ToString(CultureInfo.InvariantCulture));
+                // Logged when it changes: a line every frame would grow the log without bound.
+                if (steerValue != _lastLoggedSteer)
+                {
+                    _lastLoggedSteer = steerValue;
+                    Debug.Log(steerValue.ToString(CultureInfo.InvariantCulture));
+                }
                 return;
         }
     }

@@ -19,7 +19,7 @@ public class Skidmarks : Behaviour
     public float maxJoinDistance = 3f;
     public float visibleSeconds = 20f;
     public float fadeSeconds = 8f;
-    public Color markColor = new(0.16f, 0.13f, 0.1f, 1f);
+    public Color markColor = new(0.16f, 0.13f, 0.1f, 0.7f);
 
     struct Mark
     {

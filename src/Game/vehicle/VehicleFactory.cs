@@ -17,7 +17,8 @@ public static class VehicleFactory
         return travel + s.wheelRadius;
     }
 
-    public static GameObject Build(VehicleSpec s)
+    /// <summary>The vehicle with the drive model <see cref="CarControl"/>, or with <see cref="ArcadeCarController"/> instead.</summary>
+    public static GameObject Build(VehicleSpec s, bool arcade = false)
     {
         var root = new GameObject(s.name) { tag = Tags.Car };
         float ground = -RideHeight(s);
@@ -31,22 +32,26 @@ public static class VehicleFactory
         box.size = s.bodySize;
         box.center = s.bodyCenter;
         box.material = new PhysicMaterial("Vehicle Body") { dynamicFriction = 0.3f, staticFriction = 0.3f };
+        if (s.isBus)
+        {
+            // The bus skirt reaches below the tops of the suspensions; cover it only between and beyond
+            // the wheels, so the rays that place the wheel models go straight to the ground.
+            float gap = s.wheelRadius + 0.2f, half = s.length / 2f, axle = s.wheelbase / 2f;
+            float bottom = ground + 0.45f, top = 0.05f;
+            foreach (var (a, b) in new[] { (-half, -axle - gap), (-axle + gap, axle - gap), (axle + gap, half) })
+            {
+                var skirt = colliderGo.AddComponent<BoxCollider>();
+                skirt.size = new Vector3(s.bodySize.X, top - bottom, b - a);
+                skirt.center = new Vector3(0f, (top + bottom) / 2f, (a + b) / 2f);
+                skirt.material = box.material;
+            }
+        }
 
         var com = new GameObject(ObjectNames.COM, root.transform);
         com.transform.localPosition = s.com;
 
-        var car = root.AddComponent<CarControl>();
-        car.GearRatio = (float[])s.gearRatio.Clone();
-        car.CurrentGear = 0;
-        car.EngineTorque = s.engineTorque;
-        car.maxSpeed = s.maxSpeed;
-        car.maxReverseSpeed = s.maxReverseSpeed;
-        car.brakeTorque = s.brakeTorque;
-        car.SteerAngleMax = s.steerMax;
-        car.SteerAngleMin = s.steerMin;
-        car.COM = com.transform;
-        car.initialPitch = 0.7f;
-
+        var car = arcade ? null : root.AddComponent<CarControl>();
+        if (car != null) Tune(car, s, com.transform);
         var look = VehicleModels.Build(root.transform, s, ground);
 
         // Wheels: colliders under "WheelColliders", models under "WheelModels".
@@ -65,13 +70,12 @@ public static class VehicleFactory
             w.suspensionSpring = new JointSpring(s.spring, s.damper, s.springTarget);
             w.mass = front ? s.frontWheelMass : s.driveInertiaMass;
             w.forceAppPointDistance = s.forceAppPoint;
-            // A locked rear tyre keeps its full pull along the road, which leaves it no side grip: the
-            // handbrake swings the tail out while the fronts, gentler when locked, still steer.
-            w.forwardFriction = front ? new WheelFrictionCurve(0.2f, 1f, 0.8f, 0.5f, s.frontGrip)
-                                      : new WheelFrictionCurve(0.2f, 1f, 0.8f, 1f, s.rearGrip);
+            // Tyres keep their pull along the road when they lock or spin: the reverse pedal brakes
+            // only the front wheels, and it has to stop a car whose drive train turns with the rear ones.
+            w.forwardFriction = new WheelFrictionCurve(0.2f, 1f, 0.8f, 1f, front ? s.frontGrip : s.rearGrip);
             w.sidewaysFriction = new WheelFrictionCurve(10f, 1f, 28f, 0.75f, front ? s.sideGrip : s.rearSideGrip);
             wheels[i] = w;
-            wgo.AddComponent<WheelSkidmarks>().carControl = car;
+            wgo.AddComponent<WheelSkidmarks>().carControl = car!;
 
             var smoke = ParticlePresets.Create(ParticlePreset.Dust, root.transform.TransformPoint(at), root.transform, "SkidSmoke_" + WheelNames[i]);
             smoke.simulationSpace = ParticleSpace.World;
@@ -82,34 +86,81 @@ public static class VehicleFactory
             var model = VehicleModels.Wheel(models.transform, s, left, "Wheel " + WheelNames[i]);
             model.transform.localPosition = at + new Vector3(0f, ground + s.wheelRadius, 0f);
             var align = model.AddComponent<WheelAlignment>();
-            align.carControl = car;
+            align.carControl = car!;
             align.CorrespondingCollider = w;
             align.SlipPrefab = smoke.gameObject;
             align.stopOnHandBrake = !front;
         }
-        car.Wheel_FL = wheels[0];
-        car.Wheel_FR = wheels[1];
-        car.Wheel_RL = wheels[2];
-        car.Wheel_RR = wheels[3];
-
-        car.brakeLightsOff = look.brakeOff;
-        car.brakeLightsOn = look.brakeOn;
-        car.reverseLightsOff = look.reverseOff;
-        car.reverseLightsOn = look.reverseOn;
-        car.blinkLights = look.blink;
+        if (car != null)
+        {
+            car.Wheel_FL = wheels[0];
+            car.Wheel_FR = wheels[1];
+            car.Wheel_RL = wheels[2];
+            car.Wheel_RR = wheels[3];
+            car.brakeLightsOff = look.brakeOff;
+            car.brakeLightsOn = look.brakeOn;
+            car.reverseLightsOff = look.reverseOff;
+            car.reverseLightsOn = look.reverseOn;
+            car.blinkLights = look.blink;
+        }
         look.brakeOn.SetActive(false);
         look.reverseOn.SetActive(false);
         look.blink.SetActive(false);
 
-        BuildSounds(root, car, s);
+        var train = root.AddComponent<DriveTrain>();
+        train.car = car;
+        train.frontLeft = wheels[0];
+        train.rearLeft = wheels[2];
+        train.rearRight = wheels[3];
+        train.coupledMass = s.driveInertiaMass;
+        train.freeMass = s.frontWheelMass;
+
+        var sounds = BuildSounds(root, car, s);
+        if (arcade)
+        {
+            var pc = root.AddComponent<ArcadeCarController>();
+            pc.frontLeft = wheels[0]; pc.frontRight = wheels[1]; pc.rearLeft = wheels[2]; pc.rearRight = wheels[3];
+            pc.centerOfMass = com.transform;
+            // Same pull as the drive model's tuning in third gear, so both kinds reach similar speeds.
+            pc.engineTorque = s.engineTorque / s.gearRatio[0] / 3f;
+            pc.maxSpeed = s.maxSpeed;
+            pc.brakeTorque = s.isBus ? 30000f : 9000f;
+            pc.handbrakeTorque = s.brakeTorque;
+            var offGo = new GameObject("EngineOff", sounds.transform);
+            var off = offGo.AddComponent<AudioSource>();
+            off.clip = s.isBus ? SoundBank.BusEngine : SoundBank.JeepEngine;
+            off.loop = true;
+            off.volume = 0f;
+            var ss = root.AddComponent<SoundScript>();
+            ss.onSound = sounds.transform.Find("Engine")!.GetComponent<AudioSource>();
+            ss.offSound = off;
+            ss.rearLeft = wheels[2];
+            ss.rearRight = wheels[3];
+            pc.sound = ss;
+        }
 
         Marker(root, "MapTransform", new Vector3(0f, 30f, 0f), new Vector3(90f, 0f, 0f));
-        float len = s.isBus ? 11f : 4.2f;
+        float len = s.isBus ? s.length : 4.2f;
         var complete = Marker(root, ObjectNames.LevelCompleteCameraPos, new Vector3(-len * 0.55f, len * 0.32f, len * 0.9f), Vector3.Zero);
         complete.transform.LookAt(root.transform.TransformPoint(new Vector3(0f, ground + 1f, 0f)));
         var failed = Marker(root, ObjectNames.LevelFailedCameraPos, new Vector3(len * 0.7f, len * 0.55f, -len * 0.8f), Vector3.Zero);
         failed.transform.LookAt(root.transform.TransformPoint(new Vector3(0f, ground + 0.8f, 0f)));
         return root;
+    }
+
+    static void Tune(CarControl car, VehicleSpec s, Transform com)
+    {
+        car.GearRatio = (float[])s.gearRatio.Clone();
+        car.CurrentGear = 0;
+        car.EngineTorque = s.engineTorque;
+        car.maxSpeed = s.maxSpeed;
+        car.maxReverseSpeed = s.maxReverseSpeed;
+        car.brakeTorque = s.brakeTorque;
+        car.SteerAngleMax = s.steerMax;
+        car.SteerAngleMin = s.steerMin;
+        car.COM = com;
+        car.initialPitch = 0.7f;
+
     }
 
     static GameObject Marker(GameObject root, string name, Vector3 local, Vector3 euler)
@@ -120,7 +171,7 @@ public static class VehicleFactory
         return go;
     }
 
-    static void BuildSounds(GameObject root, CarControl car, VehicleSpec s)
+    static GameObject BuildSounds(GameObject root, CarControl? car, VehicleSpec s)
     {
         // The vehicle's own source: the start-up rev and the neutral revs.
         var own = root.AddComponent<AudioSource>();
@@ -135,7 +186,7 @@ public static class VehicleFactory
         engine.loop = true;
         engine.volume = 0.3f;
         engine.playOnAwake = true;
-        car.engineAudio = engine;
+        if (car != null) car.engineAudio = engine;
 
         var skidGo = new GameObject("SkidAudio", sounds.transform);
         var skid = skidGo.AddComponent<AudioSource>();
@@ -144,20 +195,21 @@ public static class VehicleFactory
         skid.volume = 0.45f;
         skid.playOnAwake = true;
         skidGo.SetActive(false);
-        car.skidAudio = skid;
+        if (car != null) car.skidAudio = skid;
 
         var hitGo = new GameObject("Hit", sounds.transform);
         var hit = hitGo.AddComponent<AudioSource>();
         hit.clip = SoundBank.Crash;
         hit.playOnAwake = false;
-        car.hitAudio = hit;
+        if (car != null) car.hitAudio = hit;
 
         var hornGo = new GameObject("Horn", sounds.transform);
         var horn = hornGo.AddComponent<AudioSource>();
         horn.clip = SoundBank.Horn;
         horn.playOnAwake = false;
-        car.hornAudio = horn;
+        if (car != null) car.hornAudio = horn;
 
+        if (car == null) return sounds;
         var audio = root.AddComponent<AudioScript>();
         audio.engineAudio = engine;
         audio.Wheel_FL = car.Wheel_FL;
@@ -169,5 +221,6 @@ public static class VehicleFactory
         audio.GearRatio = s.isBus ? new[] { 23f, 12f, 8f, 6f } : new[] { 28f, 16f, 11f, 8.5f, 7f };
         audio.MaxEngineRPM = s.isBus ? 2200f : 5500f;
         audio.MinEngineRPM = s.isBus ? 900f : 1500f;
+        return sounds;
     }
 }

@@ -31,13 +31,13 @@ public static class VehicleModels
     {
         return new Palette
         {
-            paint = Mat(s.paint, s.isBus ? "Busbody" : "Paint", Metal),
+            paint = Mat(s.paint, s.isBus ? "Busbody" : "Paint"),
             trim = Mat(s.trim, "Trim"),
             glass = new Material(new Color(0.16f, 0.22f, 0.28f), null, "Glass") { emission = new Color(0.03f, 0.05f, 0.07f) },
             chrome = Mat(new Color(0.78f, 0.79f, 0.8f), "Chrome", Metal),
             dark = Mat(new Color(0.09f, 0.09f, 0.1f), "Black"),
             lamp = Mat(new Color(1f, 0.97f, 0.85f), "Headlamp", null, 0.9f),
-            accent = Mat(Shade(s.paint, 0.55f), "Accent", Metal),
+            accent = Mat(Shade(s.paint, 0.55f), "Accent"),
             grille = Mat(Color.white, "Grille", Grille),
             interior = Mat(new Color(0.22f, 0.2f, 0.18f), "Interior"),
         };
@@ -78,17 +78,17 @@ public static class VehicleModels
             floor = g + 0.6f; belt = g + 1.12f;
             kit.Loft(p.paint, new[]
             {
-                P(hw, floor, zr), P(hw, floor, zf - 0.15f), P(hw - 0.04f, floor + 0.28f, zf + 0.05f),
-                P(hw - 0.06f, belt - 0.12f, zf - 0.1f), P(hw - 0.05f, belt, 0.55f), P(hw - 0.05f, belt + 0.02f, zr + 0.2f),
-                P(hw - 0.03f, belt - 0.1f, zr),
+                P(hw, floor, zr), P(hw, floor, zf - 0.15f), P(hw, floor + 0.28f, zf + 0.05f),
+                P(hw, belt - 0.12f, zf - 0.1f), P(hw, belt, 0.55f), P(hw, belt + 0.02f, zr + 0.2f),
+                P(hw, belt - 0.1f, zr),
             });
         }
         else
         {
             kit.Loft(p.paint, new[]
             {
-                P(hw, floor, zr), P(hw, floor, zf), P(hw - 0.03f, belt - 0.08f, zf),
-                P(hw - 0.06f, belt, zf - 0.12f), P(hw - 0.05f, belt + 0.04f, 0.6f), P(hw, belt, zr + 0.05f), P(hw, belt - 0.05f, zr),
+                P(hw, floor, zr), P(hw, floor, zf), P(hw, belt - 0.08f, zf),
+                P(hw, belt, zf - 0.12f), P(hw, belt + 0.04f, 0.6f), P(hw, belt, zr + 0.05f), P(hw, belt - 0.05f, zr),
             });
         }
 
@@ -141,8 +141,8 @@ public static class VehicleModels
                 kit.Box(p.chrome, new Vector3(0.07f, 0.75f, 0.07f), new Vector3(side * (hw - 0.08f), belt + 0.37f, -0.8f));
             }
             kit.Box(p.chrome, new Vector3(2 * hw - 0.09f, 0.07f, 0.07f), new Vector3(0, belt + 0.74f, -0.8f));
-            kit.Box(p.chrome, new Vector3(0.07f, 0.07f, 1.1f), new Vector3(-(hw - 0.08f), belt + 0.74f, -1.35f), new Vector3(-28f, 0, 0));
-            kit.Box(p.chrome, new Vector3(0.07f, 0.07f, 1.1f), new Vector3(hw - 0.08f, belt + 0.74f, -1.35f), new Vector3(-28f, 0, 0));
+            kit.Box(p.chrome, new Vector3(0.07f, 0.07f, 1.05f), new Vector3(-(hw - 0.08f), belt + 0.4f, -1.25f), new Vector3(38f, 0, 0));
+            kit.Box(p.chrome, new Vector3(0.07f, 0.07f, 1.05f), new Vector3(hw - 0.08f, belt + 0.4f, -1.25f), new Vector3(38f, 0, 0));
             kit.CylinderZ(p.dark, 0.05f, 0.2f, new Vector3(0.25f, belt - 0.25f, zf - 0.9f)); // steering column stub
         }
         else
@@ -227,24 +227,36 @@ public static class VehicleModels
 
     static void BusBody(MeshKit kit, VehicleSpec s, Palette p, float g, Transform model, VehicleLook look)
     {
-        float hw = 1.25f, zf = 5.5f, zr = -5.5f;
-        float floor = g + 0.42f, roof = g + 3.05f;
-        float winLow = g + 1.45f, winHigh = g + 2.55f;
+        float hw = 1.25f, zf = s.length / 2f, zr = -s.length / 2f;
+        float floor = g + 0.42f, roof = g + s.height;
+        float winLow = g + (s.style == 2 ? 1.75f : 1.45f), winHigh = roof - 0.5f;
         float wr = s.wheelRadius;
         float axleF = s.wheelbase / 2f, axleR = -s.wheelbase / 2f;
         float nose = s.style == 2 ? 0.35f : 0.12f;   // the Liner's front leans forward at the bottom
 
-        // Main body in paint, roof edge rounded by the loft's narrowing.
+        // Upper body in paint (the roof edge rounded by the loft's narrowing), a skirt below it
+        // with openings over the wheels, and dark wheel wells behind the openings.
+        float waist = g + wr * 2f + 0.16f;
         kit.Loft(p.paint, new[]
         {
-            P(hw, floor, zr), P(hw, floor, zf), P(hw, winLow, zf - nose * 0.3f), P(hw - 0.02f, roof - 0.2f, zf - nose),
-            P(hw - 0.16f, roof, zf - nose - 0.25f), P(hw - 0.16f, roof, zr + 0.25f), P(hw - 0.02f, roof - 0.2f, zr), 
+            P(hw, waist, zr), P(hw, waist, zf), P(hw, winLow, zf - nose * 0.3f), P(hw, roof - 0.2f, zf - nose),
+            P(hw, roof, zf - nose - 0.25f), P(hw, roof, zr + 0.25f), P(hw, roof - 0.2f, zr),
         });
+        kit.Box(p.trim, new Vector3(2 * hw - 0.3f, 0.06f, s.length - nose - 1.0f), new Vector3(0, roof + 0.03f, -nose * 0.5f));
+        float gap = wr + 0.14f;
+        foreach (var (a, b) in new[] { (zr, axleR - gap), (axleR + gap, axleF - gap), (axleF + gap, zf) })
+            kit.Box(p.paint, new Vector3(2 * hw, waist - floor, b - a), new Vector3(0, (floor + waist) * 0.5f, (a + b) * 0.5f));
+        foreach (float az in new[] { axleF, axleR })
+        {
+            kit.Box(p.dark, new Vector3(2 * (s.track / 2f - s.wheelWidth / 2f - 0.04f), waist - floor, 2 * gap), new Vector3(0, (floor + waist) * 0.5f, az));
+            foreach (int side in new[] { -1, 1 })
+                kit.Box(p.dark, new Vector3(0.06f, 0.05f, 2 * gap), new Vector3(side * (hw + 0.01f), waist - 0.025f, az));
+        }
         // Window band down each side and the windscreen.
         foreach (int side in new[] { -1, 1 })
             kit.Box(p.glass, new Vector3(0.03f, winHigh - winLow, zf - zr - 1.1f - nose), new Vector3(side * (hw + 0.005f), (winLow + winHigh) * 0.5f, (zf - nose + zr) * 0.5f - 0.2f));
-        float screenZ = zf - nose * 0.65f + 0.02f;
-        kit.Box(p.glass, new Vector3(2 * hw - 0.2f, winHigh - winLow + 0.35f, 0.04f), new Vector3(0, (winLow + winHigh) * 0.5f + 0.12f, screenZ),
+        float screenZ = zf - nose * 0.65f + 0.03f;
+        kit.Box(p.glass, new Vector3(2 * hw - 0.2f, winHigh - winLow + 0.55f, 0.04f), new Vector3(0, (winLow + winHigh) * 0.5f - 0.02f, screenZ),
             new Vector3(-MathF.Atan2(nose * 0.7f, roof - winLow) * 57.3f, 0, 0));
         kit.Box(p.glass, new Vector3(2 * hw - 0.3f, 0.9f, 0.04f), new Vector3(0, winLow + 0.55f, zr - 0.01f));
         // Window pillars.
@@ -260,18 +272,12 @@ public static class VehicleModels
         var stripe = s.style == 1 ? p.trim : p.accent;
         foreach (int side in new[] { -1, 1 })
         {
-            kit.Box(stripe, new Vector3(0.02f, 0.16f, zf - zr - 0.1f), new Vector3(side * (hw + 0.01f), winLow - 0.22f, 0f));
-            if (s.style != 0) kit.Box(p.trim, new Vector3(0.02f, 0.06f, zf - zr - 0.1f), new Vector3(side * (hw + 0.01f), winLow - 0.42f, 0f));
-            kit.Box(p.dark, new Vector3(0.05f, 0.22f, zf - zr), new Vector3(side * (hw + 0.01f), floor + 0.1f, 0f));
+            float band = MathF.Max(waist + 0.08f, winLow - 0.14f);
+            kit.Box(stripe, new Vector3(0.02f, 0.12f, zf - zr - 0.1f), new Vector3(side * (hw + 0.01f), band, 0f));
+            if (s.style != 0) kit.Box(p.trim, new Vector3(0.02f, 0.05f, zf - zr - 0.1f), new Vector3(side * (hw + 0.01f), band + 0.14f, 0f));
+            foreach (var (a, b) in new[] { (zr, axleR - gap), (axleR + gap, axleF - gap), (axleF + gap, zf) })
+                kit.Box(p.dark, new Vector3(0.05f, 0.22f, b - a), new Vector3(side * (hw + 0.01f), floor + 0.1f, (a + b) * 0.5f));
         }
-        // Wheel arches in black.
-        foreach (float az in new[] { axleF, axleR })
-            foreach (int side in new[] { -1, 1 })
-                kit.Loft(p.dark, new[]
-                {
-                    P(0.04f, floor + 0.02f, az - wr - 0.15f), P(0.04f, g + wr + 0.45f, az - wr * 0.6f), P(0.04f, g + wr + 0.58f, az),
-                    P(0.04f, g + wr + 0.45f, az + wr * 0.6f), P(0.04f, floor + 0.02f, az + wr + 0.15f), P(0.04f, g + wr + 0.2f, az),
-                }, side * (hw + 0.02f));
         // Bumpers, grille, lamps, destination sign.
         kit.Box(p.dark, new Vector3(2 * hw + 0.06f, 0.3f, 0.2f), new Vector3(0, floor + 0.12f, zf + 0.05f));
         kit.Box(p.dark, new Vector3(2 * hw + 0.06f, 0.3f, 0.2f), new Vector3(0, floor + 0.12f, zr - 0.05f));
@@ -285,8 +291,10 @@ public static class VehicleModels
             kit.Box(p.dark, new Vector3(0.05f, 0.05f, 0.5f), new Vector3(side * (hw + 0.12f), roof - 0.45f, zf - nose + 0.15f));
             kit.Box(p.dark, new Vector3(0.1f, 0.42f, 0.12f), new Vector3(side * (hw + 0.16f), roof - 0.7f, zf - nose + 0.38f));
         }
-        kit.Box(p.dark, new Vector3(1.6f, 0.3f, 0.05f), new Vector3(0, roof - 0.32f, zf - nose - 0.18f + 0.03f), new Vector3(-8f, 0, 0));
-        kit.Box(Mat(new Color(1f, 0.62f, 0.12f), "Sign", null, 1.2f), new Vector3(1.4f, 0.18f, 0.02f), new Vector3(0, roof - 0.32f, zf - nose - 0.13f), new Vector3(-8f, 0, 0));
+        // Destination sign on the front cap, tilted with it.
+        float capTilt = MathF.Atan2(0.25f, 0.2f) * 57.3f;
+        kit.Box(p.dark, new Vector3(1.6f, 0.2f, 0.04f), new Vector3(0, roof - 0.1f, zf - nose - 0.1f), new Vector3(-capTilt, 0, 0));
+        kit.Box(Mat(new Color(1f, 0.62f, 0.12f), "Sign", null, 1.2f), new Vector3(1.4f, 0.12f, 0.02f), new Vector3(0, roof - 0.1f, zf - nose - 0.08f), new Vector3(-capTilt, 0, 0));
         // Roof: air conditioner and hatches.
         kit.Box(p.trim, new Vector3(1.4f, 0.22f, 2.4f), new Vector3(0, roof + 0.1f, -0.6f));
         kit.Box(p.dark, new Vector3(1.2f, 0.05f, 2.0f), new Vector3(0, roof + 0.23f, -0.6f));
@@ -303,6 +311,9 @@ public static class VehicleModels
         {
             // Shuttle: a roof rack with bags.
             kit.Box(p.dark, new Vector3(1.8f, 0.05f, 2.6f), new Vector3(0, roof + 0.3f, -3.4f));
+            foreach (int sx in new[] { -1, 1 })
+                foreach (float lz in new[] { -4.6f, -2.2f })
+                    kit.Box(p.dark, new Vector3(0.05f, 0.3f, 0.05f), new Vector3(sx * 0.85f, roof + 0.15f, lz));
             kit.Box(Mat(new Color(0.45f, 0.3f, 0.18f), "Bags"), new Vector3(0.7f, 0.35f, 0.9f), new Vector3(-0.4f, roof + 0.5f, -3.8f));
             kit.Box(Mat(new Color(0.3f, 0.42f, 0.55f), "Bags Blue"), new Vector3(0.6f, 0.3f, 0.7f), new Vector3(0.45f, roof + 0.48f, -3.0f));
         }

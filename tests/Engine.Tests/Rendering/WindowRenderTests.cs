@@ -178,4 +178,62 @@ public class WindowRenderTests
         Assert.True(Is(WindowTest.Sample(shot, 160, 120), Color.blue), $"centre shows the UI, got {WindowTest.Sample(shot, 160, 120)}");
         Assert.True(Is(WindowTest.Sample(shot, 160, 60), Color.red), $"the box shows around it, got {WindowTest.Sample(shot, 160, 60)}");
     }
+
+    [WindowFact]
+    public void Many_objects_sharing_mesh_and_material_draw_in_one_call_each_in_its_place()
+    {
+        using var host = WindowTest.Open(320, 240);
+        var shared = new Material(Color.red) { unlit = true };
+        var lone = new Material(Color.green) { unlit = true };
+        Scene(host, () =>
+        {
+            CameraAlongZ();
+            for (int i = 0; i < 5; i++)
+            {
+                var b = Primitives.Create(PrimitiveType.Cube, "Box " + i, shared);
+                b.transform.position = new Vector3(-4 + i * 2, i % 2 == 0 ? 1 : -1, 10);
+                b.transform.rotation = VecMath.Euler(0, i * 20, 0);
+                b.transform.localScale = new Vector3(1, 1 + i * 0.2f, 1);
+            }
+            var g = Primitives.Create(PrimitiveType.Cube, "Lone", lone);
+            g.transform.position = new Vector3(0, 3, 10);
+        });
+        var shot = WindowTest.StepAndCapture(host);
+        Assert.Equal(2, RenderSystem.drawCalls);
+        var cam = Camera.main!;
+        for (int i = 0; i < 5; i++)
+        {
+            var p = cam.WorldToScreenPoint(new Vector3(-4 + i * 2, i % 2 == 0 ? 1 : -1, 10));
+            Assert.True(Is(WindowTest.Sample(shot, (int)p.X, (int)p.Y, 1), Color.red), $"box {i} at {p}");
+            var gap = cam.WorldToScreenPoint(new Vector3(-4 + i * 2, i % 2 == 0 ? -1 : 1, 10));
+            Assert.True(Is(WindowTest.Sample(shot, (int)gap.X, (int)gap.Y, 1), Color.black), $"nothing where box {i} is not");
+        }
+        var q = cam.WorldToScreenPoint(new Vector3(0, 3, 10));
+        Assert.True(Is(WindowTest.Sample(shot, (int)q.X, (int)q.Y, 1), Color.green));
+    }
+
+    [WindowFact]
+    public void A_render_texture_shown_in_the_ui_keeps_its_up_and_right()
+    {
+        using var host = WindowTest.Open(320, 240);
+        Scene(host, () =>
+        {
+            var rt = new RenderTexture(128, 96);
+            var cam = CameraAlongZ();
+            cam.targetTexture = rt;
+            Box(new Vector3(0, 1.2f, 5), Color.red);     // above
+            Box(new Vector3(1.8f, -1.2f, 5), Color.green); // below, right
+            var canvas = UIFactory.Canvas("UI");
+            var raw = new GameObject("Map", canvas.transform).AddComponent<RawImage>();
+            raw.texture = rt;
+            raw.rectTransform.Stretch();
+        });
+        var shot = WindowTest.StepAndCapture(host);
+        var cam = Camera.main!;
+        var up = cam.WorldToViewportPoint(new Vector3(0, 1.2f, 5));
+        var low = cam.WorldToViewportPoint(new Vector3(1.8f, -1.2f, 5));
+        Assert.True(Is(WindowTest.Sample(shot, (int)(up.X * 320), (int)(up.Y * 240)), Color.red), "the upper box shows at the top");
+        Assert.True(Is(WindowTest.Sample(shot, (int)(low.X * 320), (int)(low.Y * 240)), Color.green), "the lower right box shows at the bottom right");
+        Assert.True(Is(WindowTest.Sample(shot, (int)((1 - low.X) * 320), (int)(low.Y * 240)), Color.black), "not mirrored");
+    }
 }

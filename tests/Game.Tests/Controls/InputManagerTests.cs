@@ -142,6 +142,12 @@ public class InputManagerTests
         Assert.False(Constants.isSlowMotion);
         r.t.Step(6);
         Assert.Equal(1f, r.car.motorInput, 4);
+
+        // While the pause dialog is open T leaves the time scale alone.
+        r.pause.SetActive(true);
+        Time.timeScale = 0.00005f;
+        r.Tap(KeyCode.T);
+        Assert.Equal(0.00005f, Time.timeScale);
     }
 
     [Theory]
@@ -155,5 +161,22 @@ public class InputManagerTests
         Assert.Null(r.car.transform.parent);
         Assert.Equal(1, r.buses.childCount);
         Assert.False(r.buses.GetChild(0).gameObject.activeSelf);
+    }
+}
+
+[Collection("Host")]
+public class ExternalWheelLogTests
+{
+    [Fact]
+    public void External_wheel_steer_value_is_logged_when_it_changes_not_every_frame()
+    {
+        using var rig = new ControlsRig(controls: 2);
+        rig.input.SwitchControls(4); // the external wheel style
+        rig.input.SetSteerValue(0.5f);
+        rig.t.Step(60);
+        rig.input.SetSteerValue(-0.25f);
+        rig.t.Step(60);
+        var lines = rig.t.Host.Log.Select(l => l.Message).Where(m => m is "0.5" or "-0.25").ToList();
+        Assert.Equal(new[] { "0.5", "-0.25" }, lines);
     }
 }

@@ -94,4 +94,27 @@ public class SteeringWheelTests
         Assert.Equal(0f, r.wheel.wheelAngle, 3);
         Assert.Equal(0f, r.input.steerValue, 3);
     }
+
+    [Fact]
+    public void Cabin_wheel_model_turns_with_the_front_wheel_steer_angle()
+    {
+        using var t = new TestHost();
+        WheelCollider wheel = null!;
+        Transform model = null!;
+        t.LoadScene(() =>
+        {
+            var car = new GameObject("Car");
+            car.AddComponent<Rigidbody>().isKinematic = true;
+            wheel = new GameObject("Wheel_FL", car.transform).AddComponent<WheelCollider>();
+            model = new GameObject("Steer", car.transform).transform;
+            model.localEulerAngles = new Vector3(20f, 0f, 5f);
+            model.gameObject.AddComponent<SteeringWheelScript>().wheel = wheel;
+        });
+        t.Step();
+        wheel.steerAngle = 15f;
+        t.Step();
+        Assert.Equal(20f, model.localEulerAngles.X, 2);
+        Assert.Equal(35f, model.localEulerAngles.Z, 2);
+        t.DeleteData();
+    }
 }

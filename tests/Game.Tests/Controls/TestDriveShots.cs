@@ -1,4 +1,6 @@
+using System.Numerics;
 using DuneRush.Engine;
+using DuneRush.Engine.UI;
 using DuneRush.Engine.Rendering;
 using DuneRush.Game;
 using DuneRush.Game.Scenes;
@@ -26,13 +28,27 @@ public class TestDriveShots
                 Prefs.SetInt(StoredKeys.Controls, controls);
                 Prefs.SetInt(StoredKeys.Car, 0);
                 host.LoadScene(TestDriveScene.Name);
-                host.Input.SetAxis("Vertical", 1f);
-                host.Input.SetAxis("Horizontal", 0.25f);
-                host.StepSeconds(2.5f);
-                host.Input.SetAxis("Horizontal", 0f);
-                host.StepSeconds(1f);
+                if (controls == 1)
+                {
+                    // Gas held on the on-screen pedal, drawn pressed.
+                    Assert.True(RectTransform.Of(GameObject.Find("Accelerator")!).TryGetScreenPoint(out var gas));
+                    host.Input.PointerDown(gas);
+                    host.StepSeconds(3.4f);
+                }
+                else
+                {
+                    // Keyboard gas while the finger holds the wheel a quarter turn right.
+                    host.Input.SetAxis("Vertical", 1f);
+                    host.StepSeconds(2.5f);
+                    Assert.True(RectTransform.Of(GameObject.Find("Steering Wheel")!).TryGetScreenPoint(out var c));
+                    host.Input.PointerDown(c + new Vector2(0, -90));
+                    host.Step();
+                    host.Input.PointerMove(c + new Vector2(64, -64));
+                    host.StepSeconds(0.5f);
+                }
                 Save(WindowTest.StepAndCapture(host), $"testdrive-controls{controls}-behind.png");
 
+                if (controls == 2) host.Input.PointerUp(Input.mousePosition);
                 GameObject.Find("CarCam")!.GetComponent<CarCam>()!.ChangeCamera();
                 host.StepSeconds(1.5f);
                 Save(WindowTest.StepAndCapture(host), $"testdrive-controls{controls}-high.png");

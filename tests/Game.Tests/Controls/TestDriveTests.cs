@@ -57,6 +57,14 @@ public class TestDriveTests
         t.Host.Input.PointerUp(gas);
         t.Step(10);
         Assert.Equal(0f, car.motorInput);
+
+        var right = ScreenPoint(ui.Find("Steer Right"));
+        t.Host.Input.PointerDown(right);
+        t.Step(20);
+        Assert.Equal(1f, car.steerValue);
+        t.Host.Input.PointerUp(right);
+        t.Step(11);
+        Assert.Equal(0f, car.steerValue);
         Assert.DoesNotContain(t.Host.Log, l => l.Level is LogLevel.Exception or LogLevel.Error);
     }
 
@@ -100,5 +108,33 @@ public class TestDriveTests
         t.Step(30);
         Assert.True(rig.isShaking);
         Assert.NotEmpty(GameObject.FindGameObjectsWithTag(Tags.City));
+    }
+
+    [Fact]
+    public void Pause_button_and_Escape_pause_and_resume_and_the_gear_button_shows_the_gear()
+    {
+        var (t, im, ui) = Open(controls: 1);
+        using var _ = t;
+        t.Host.Click(ui.Find("Pause Button").GetComponent<Button>()!);
+        t.Step(2);
+        Assert.True(ui.Find("Pause Dialog").activeSelf);
+        Assert.Equal(DrivePauseDialog.PausedTimeScale, Time.timeScale);
+        t.Host.Input.Press(KeyCode.Escape); t.Step(); t.Host.Input.Release(KeyCode.Escape); t.Step();
+        Assert.Null(GameObject.Find("Pause Dialog"));
+        Assert.Equal(1f, Time.timeScale);
+
+        // C switches the camera once; a gamepad shoulder switches it too.
+        var rig = ui.Find("CarCam").GetComponent<CarCam>()!;
+        t.Host.Input.Press(KeyCode.C); t.Step(); t.Host.Input.Release(KeyCode.C); t.Step();
+        Assert.Equal(1, rig.camIndex);
+        t.Host.Input.Press(KeyCode.JoystickButton5); t.Step(); t.Host.Input.Release(KeyCode.JoystickButton5); t.Step();
+        Assert.Equal(2, rig.camIndex);
+
+        var gear = ui.Find("Gear Button").GetComponent<Image>()!;
+        Assert.Same(im.gearDImage, gear.sprite);
+        t.Host.Click(gear.GetComponent<Button>()!);
+        t.Step(2);
+        Assert.Same(im.gearRImage, gear.sprite);
+        Assert.True(im.activeCar!.isReverseGear);
     }
 }

@@ -33,7 +33,7 @@ public sealed class DriveRig
     public TestDriver driver = null!;
     readonly TestHost _t;
 
-    public DriveRig(TestHost t, int index, bool withSkidmarks = true)
+    public DriveRig(TestHost t, int index, bool withSkidmarks = true, bool withDriver = true)
     {
         _t = t;
         if (!Resources.Has(VehicleCatalog.Path(index))) VehicleCatalog.Register();
@@ -48,8 +48,11 @@ public sealed class DriveRig
                 new Vector3(0f, VehicleFactory.RideHeight(spec) + 0.05f, 0f), Quaternion.Identity);
             car = vehicle.GetComponent<CarControl>()!;
             body = vehicle.GetComponent<Rigidbody>()!;
-            driver = vehicle.AddComponent<TestDriver>();
-            driver.car = car;
+            if (withDriver)
+            {
+                driver = vehicle.AddComponent<TestDriver>();
+                driver.car = car;
+            }
         });
     }
 

@@ -23,4 +23,35 @@ public class BootSceneTests
         t.Host.Click(GameObject.Find("Quit")!);
         Assert.True(Application.isQuitting);
     }
+
+    [Theory]
+    [InlineData("Showcase")]
+    [InlineData("VehicleViewer")]
+    public void Escape_goes_back_to_the_title_screen(string scene)
+    {
+        using var t = new TestHost(registerGame: true);
+        t.Host.LoadScene(scene);
+        t.Step(2);
+        t.Host.Input.Press(KeyCode.Escape);
+        t.Step(2);
+        t.Host.Input.Release(KeyCode.Escape);
+        Assert.Equal(SceneNames.Boot, SceneManager.GetActiveScene().name);
+        Assert.False(Application.isQuitting);
+    }
+
+    [Fact]
+    public void Test_drive_pause_panel_leads_back_to_the_title_screen()
+    {
+        using var t = new TestHost(registerGame: true);
+        t.Host.LoadScene("TestDrive");
+        t.Step(5);
+        t.Host.Input.Press(KeyCode.Escape);
+        t.Step(1);
+        t.Host.Input.Release(KeyCode.Escape);
+        t.Step(1);
+        t.Host.Click(GameObject.Find("Title Screen")!);
+        t.Step(1);
+        Assert.Equal(SceneNames.Boot, SceneManager.GetActiveScene().name);
+        Assert.Equal(1f, Time.timeScale);
+    }
 }

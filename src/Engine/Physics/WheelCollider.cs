@@ -273,7 +273,9 @@ public sealed class WheelCollider : Collider
             var spring = w.suspensionSpring;
             float restComp = (1f - Math.Clamp(spring.targetPosition, 0f, 1f)) * D;
             float fs = spring.spring * (comp - restComp) + spring.damper * rate;
-            if (comp > D) fs += BumpStopFactor * spring.spring * (comp - D);
+            // The bump stop is damped in step with its stiffness: bottoming out on a landing soaks up
+            // the impact instead of springing the body back into the air.
+            if (comp > D) fs += BumpStopFactor * (spring.spring * (comp - D) + spring.damper * rate);
             fs = MathF.Max(0f, fs);
             r.active = true;
             r.wheel = w;

@@ -101,9 +101,13 @@ public static class TestDriveGround
         var stripes = new Material(Color.white, ProceduralTextures.Stripes(Color.Hex("#E8A33A"), Color.Hex("#2B2622"), 10, diagonal: true), name)
         { mainTextureScale = new Vector2(1f, 2f) };
         SolidBox(name, new Vector3(width, thick, length), centre, VecMath.Euler(-angleDeg, 0f, 0f), stripes);
-        // A support block under the high end so the ramp reads as solid.
-        float topY = MathF.Sin(rad) * length;
-        SolidBox(name + " Base", new Vector3(width, topY, 1.2f), foot + new Vector3(0f, topY / 2f, MathF.Cos(rad) * length - 0.6f),
+        // A support block under the high end so the ramp reads as solid. It stays under the slab:
+        // a top level with the ramp's end would stick out of the rising surface in front of it and
+        // kick the car over at the lip.
+        const float depth = 1.2f;
+        float near = MathF.Cos(rad) * length - depth;
+        float baseTop = near * MathF.Tan(rad) - thick / MathF.Cos(rad) + 0.02f;
+        SolidBox(name + " Base", new Vector3(width, baseTop, depth), foot + new Vector3(0f, baseTop / 2f, near + depth / 2f),
                  Quaternion.Identity, Concrete);
     }
 

@@ -103,7 +103,8 @@ public static class TestDriveScene
         rig.cameraPositions.Add(new CameraPosition
         {
             name = "Behind", yOffset = roof + 1.9f + extra * 0.3f, zOffset = -(back + 5.6f + extra * 0.8f),
-            cameraRotationOffset = new Vector3(10f, 0f, 0f), cameraRotationSpeed = 4.5f, canShake = true, amplitude = 0.14f,
+            // Tilted further down behind a bus, so its tail clears the speed readout at the bottom.
+            cameraRotationOffset = new Vector3(10f + extra * 2f, 0f, 0f), cameraRotationSpeed = 4.5f, canShake = true, amplitude = 0.14f,
         });
         rig.cameraPositions.Add(new CameraPosition
         {

@@ -20,6 +20,26 @@ public static class TestDriveGround
         BuildBumpyPatch(new Vector3(9f, 0f, 52f), 24f, 46f);
         BuildTown(new Vector3(0f, 0f, 130f));
         BuildMarkers();
+        BuildBounds();
+    }
+
+    /// <summary>Invisible walls along the terrain's edge, so a car that crosses the dunes does not drive off the world.</summary>
+    static void BuildBounds()
+    {
+        float half = Size / 2f - 2f;
+        const float height = 80f, thick = 4f;
+        foreach (var (pos, size) in new (Vector3, Vector3)[]
+        {
+            (new(0f, height / 2f, half + thick / 2f), new(Size, height, thick)),
+            (new(0f, height / 2f, -half - thick / 2f), new(Size, height, thick)),
+            (new(half + thick / 2f, height / 2f, 0f), new(thick, height, Size)),
+            (new(-half - thick / 2f, height / 2f, 0f), new(thick, height, Size)),
+        })
+        {
+            var wall = new GameObject("Edge Wall");
+            wall.transform.position = pos;
+            wall.AddComponent<BoxCollider>().size = size;
+        }
     }
 
     static float DuneHeight(float x, float z)

@@ -85,4 +85,25 @@ public class TestDriveGroundTests
         Assert.True(d.OnFourWheels && d.car.transform.up.Y > 0.95f, $"not back on its wheels: up.y {d.car.transform.up.Y:F2} {c.Wheel_FL.isGrounded} {c.Wheel_FR.isGrounded} {c.Wheel_RL.isGrounded} {c.Wheel_RR.isGrounded} at {c.transform.position} vy {d.body.velocity.Y:F2}");
         Assert.True(d.Kmh > 25f, $"{d.Kmh:F0} km/h after landing");
     }
+
+    [Fact]
+    public void A_car_driven_across_the_dunes_stops_at_the_edge_of_the_world()
+    {
+        using var d = new Drive(4);
+        Assert.True(Physics.Raycast(new Vector3(0f, 100f, 235f), -Vector3.UnitY, out var ground, 200f));
+        var start = ground.point + new Vector3(0f, d.rest + 0.3f, 0f);
+        d.body.position = start;
+        d.car.transform.position = start;
+        d.t.Step(30);
+        d.t.Host.Input.SetAxis("Vertical", 1f);
+        float furthest = 0f, lowest = float.MaxValue;
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            d.t.Step();
+            furthest = MathF.Max(furthest, d.car.transform.position.Z);
+            lowest = MathF.Min(lowest, d.car.transform.position.Y);
+        }
+        Assert.True(furthest > 250f, $"never reached the edge: z {furthest:F0}");
+        Assert.True(furthest < 260f && lowest > -1f, $"went over the edge: z {furthest:F0}, y {lowest:F0}");
+    }
 }

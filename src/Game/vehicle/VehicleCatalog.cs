@@ -126,9 +126,9 @@ public static class VehicleCatalog
     {
         for (int i = 0; i < All.Length; i++)
         {
-            var spec = All[i];
-            Resources.Register(Path(i), () => VehicleFactory.Build(spec));
-            Resources.Register(ArcadePath(i), () => VehicleFactory.Build(spec, arcade: true));
+            var entry = All[i];
+            Resources.Register(Path(i), () => VehicleFactory.Build(entry));
+            Resources.Register(ArcadePath(i), () => VehicleFactory.Build(entry, arcade: true));
         }
         if (!SceneManager.Exists(VehicleViewerScene.Name)) SceneManager.Register(VehicleViewerScene.Name, VehicleViewerScene.Build);
     }

@@ -37,10 +37,10 @@ public static class VehicleViewerScene
         int chosen = Math.Clamp(Prefs.GetInt(StoredKeys.Car, StoredKeys.CarDefault), 0, VehicleCatalog.All.Length - 1);
         for (int i = 0; i < VehicleCatalog.All.Length; i++)
         {
-            var spec = VehicleCatalog.All[i];
+            var entry = VehicleCatalog.All[i];
             var template = Resources.Load(VehicleCatalog.Path(i));
             if (template == null) continue;
-            var at = new Vector3((i - chosen) * 14f, VehicleFactory.RideHeight(spec) + 0.02f, 0f);
+            var at = new Vector3((i - chosen) * 14f, VehicleFactory.RideHeight(entry) + 0.02f, 0f);
             var v = Engine.Object.Instantiate(template, at, VecMath.Euler(0f, 0f, 0f));
             if (i == chosen) v.AddComponent<ViewerLights>();
         }

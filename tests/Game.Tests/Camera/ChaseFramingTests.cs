@@ -25,13 +25,13 @@ public class ChaseFramingTests
         t.Host.Input.SetAxis("Vertical", 0f);
         t.Seconds(0.5f);
 
-        var spec = VehicleCatalog.All[vehicle];
+        var entry = VehicleCatalog.All[vehicle];
         var cam = Engine.Camera.main!;
         var readout = RectTransform.Of(GameObject.Find("Speed")!).GetScreenRect();
         // The tail where it meets the road, and the top of the roof.
-        var tail = cam.WorldToScreenPoint(car.transform.TransformPoint(new Vector3(0f, -VehicleFactory.RideHeight(spec), -spec.length / 2f)));
-        var roof = cam.WorldToScreenPoint(car.transform.TransformPoint(new Vector3(0f, spec.bodyCenter.Y + spec.bodySize.Y / 2f, 0f)));
-        Assert.True(tail.Y < readout.yMin, $"{spec.name}: tail at y {tail.Y:F0} px, readout from {readout.yMin:F0} px");
+        var tail = cam.WorldToScreenPoint(car.transform.TransformPoint(new Vector3(0f, -VehicleFactory.RideHeight(entry), -entry.length / 2f)));
+        var roof = cam.WorldToScreenPoint(car.transform.TransformPoint(new Vector3(0f, entry.bodyCenter.Y + entry.bodySize.Y / 2f, 0f)));
+        Assert.True(tail.Y < readout.yMin, $"{entry.name}: tail at y {tail.Y:F0} px, readout from {readout.yMin:F0} px");
         Assert.InRange(roof.Y, 0.2f * cam.pixelHeight, tail.Y);
     }
 }

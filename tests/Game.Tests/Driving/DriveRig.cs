@@ -43,9 +43,9 @@ public sealed class DriveRig
             g.transform.position = new Vector3(0, -0.5f, 0);
             g.AddComponent<BoxCollider>().size = new Vector3(6000f, 1f, 6000f);
             if (withSkidmarks) new GameObject("Skidmarks").AddComponent<Skidmarks>();
-            var spec = VehicleCatalog.All[index];
+            var entry = VehicleCatalog.All[index];
             vehicle = Engine.Object.Instantiate(Resources.Load(VehicleCatalog.Path(index))!,
-                new Vector3(0f, VehicleFactory.RideHeight(spec) + 0.05f, 0f), Quaternion.Identity);
+                new Vector3(0f, VehicleFactory.RideHeight(entry) + 0.05f, 0f), Quaternion.Identity);
             car = vehicle.GetComponent<CarControl>()!;
             body = vehicle.GetComponent<Rigidbody>()!;
             if (withDriver)
@@ -56,7 +56,7 @@ public sealed class DriveRig
         });
     }
 
-    public VehicleSpec spec => VehicleCatalog.All[Array.FindIndex(VehicleCatalog.All, s => s.name == vehicle.name.Replace("(Clone)", "").Trim())];
+    public VehicleSpec entry => VehicleCatalog.All[Array.FindIndex(VehicleCatalog.All, s => s.name == vehicle.name.Replace("(Clone)", "").Trim())];
     public float kmh => body.velocity.Length() * 3.6f;
     public float forwardKmh => Vector3.Dot(body.velocity, vehicle.transform.forward) * 3.6f;
     public float heading => MathF.Atan2(vehicle.transform.forward.X, vehicle.transform.forward.Z) * 57.29578f;

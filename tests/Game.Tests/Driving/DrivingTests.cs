@@ -22,8 +22,8 @@ public class DrivingTests
     {
         var f = Drive(index, out string report);
         _out.WriteLine(report);
-        var spec = VehicleCatalog.All[index];
-        if (spec.isBus)
+        var entry = VehicleCatalog.All[index];
+        if (entry.isBus)
         {
             Assert.InRange(f.zeroTo, 6f, 14f);
             Assert.InRange(f.top, 75f, 110f);
@@ -35,7 +35,7 @@ public class DrivingTests
             Assert.InRange(f.top, 120f, 160f);
             Assert.InRange(f.stop, 0.5f, 6f);
         }
-        Assert.InRange(-f.reverse, 20f, spec.maxReverseSpeed + 2f);
+        Assert.InRange(-f.reverse, 20f, entry.maxReverseSpeed + 2f);
     }
 
     [Theory]
@@ -88,12 +88,12 @@ public class DrivingTests
             if (s_figures.TryGetValue(index, out var known)) { report = $"{VehicleCatalog.All[index].name}: {known}"; return known; }
         using var t = new TestHost();
         var r = new DriveRig(t, index);
-        var spec = VehicleCatalog.All[index];
+        var entry = VehicleCatalog.All[index];
         r.Seconds(1.5f);
         Assert.True(r.allGrounded);
         Assert.InRange(r.kmh, 0f, 0.5f);
 
-        float mark = spec.isBus ? 60f : 100f;
+        float mark = entry.isBus ? 60f : 100f;
         r.driver.throttle = 1f;
         float zeroTo = r.Until(() => r.kmh >= mark, 30f);
         Assert.False(float.IsNaN(zeroTo), $"never reached {mark} km/h");
@@ -109,7 +109,7 @@ public class DrivingTests
         float reverse = r.forwardKmh;
 
         // A long bend at a brisk pace, then a flick the other way.
-        float cruise = spec.isBus ? 70f : 100f;
+        float cruise = entry.isBus ? 70f : 100f;
         r.driver.throttle = 1f;
         Assert.False(float.IsNaN(r.Until(() => r.forwardKmh >= cruise, 40f)), $"never reached {cruise} km/h");
         float h0 = r.heading;
@@ -126,7 +126,7 @@ public class DrivingTests
         Assert.True(r.minUpright > 0.9f, $"tipped to {r.minUpright}");
         Assert.Equal(0, r.airborneSteps);
         var f = new Figures(zeroTo, top, stop, reverse);
-        report = $"{spec.name} ({spec.price}): 0-{mark:0} km/h {zeroTo:0.00} s, top {top:0.0} km/h, bend 3 s at full lock from {cruise:0} km/h {turned:0}°, " +
+        report = $"{entry.name} ({entry.price}): 0-{mark:0} km/h {zeroTo:0.00} s, top {top:0.0} km/h, bend 3 s at full lock from {cruise:0} km/h {turned:0}°, " +
                  $"stop from top {stop:0.00} s, reverse {reverse:0.0} km/h, least upright {r.minUpright:0.000}";
         lock (s_figures) s_figures[index] = f;
         return f;

@@ -16,9 +16,9 @@ public class TemplateTests
         using var t = new TestHost(registerGame: true);
         GameObject v = null!;
         t.LoadScene(() => v = Engine.Object.Instantiate(Resources.Load(VehicleCatalog.Path(index))!));
-        var spec = VehicleCatalog.All[index];
+        var entry = VehicleCatalog.All[index];
         Assert.Equal(Tags.Car, v.tag);
-        Assert.Equal(spec.isBus, v.name.Contains("Bus", StringComparison.Ordinal));
+        Assert.Equal(entry.isBus, v.name.Contains("Bus", StringComparison.Ordinal));
         foreach (var name in new[] { "COM", "Sounds", "MapTransform", "LevelCompleteCameraPos", "LevelFailedCameraPos" })
             Assert.NotNull(v.transform.Find(name));
         Assert.NotNull(v.transform.Find("Sounds/Engine")!.GetComponent<AudioSource>());
@@ -31,8 +31,8 @@ public class TemplateTests
         Assert.False(car.blinkLights!.activeSelf);
         var busbody = v.transform.FindDeep("Busbody");
         var door = v.transform.FindDeep("Door");
-        Assert.Equal(spec.isBus, busbody?.GetComponent<MeshRenderer>() != null);
-        Assert.Equal(spec.isBus, door?.GetComponent<BusDoor>() != null);
-        Assert.Equal(spec.price, VehicleCatalog.Prices[index]);
+        Assert.Equal(entry.isBus, busbody?.GetComponent<MeshRenderer>() != null);
+        Assert.Equal(entry.isBus, door?.GetComponent<BusDoor>() != null);
+        Assert.Equal(entry.price, VehicleCatalog.Prices[index]);
     }
 }

@@ -70,20 +70,21 @@ public sealed class RenderBench : IBenchmark
         }
         RaylibWindow.KeepOpenBetweenHosts = false;
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-        var (ourMean, ourP99) = Stats(ours.ToArray());
-        var (bareMean, bareP99) = Stats(bareTimes.ToArray());
+        var (ourMean, ourMedian, ourP99) = Stats(ours.ToArray());
+        var (bareMean, bareMedian, bareP99) = Stats(bareTimes.ToArray());
 
         Console.WriteLine($"render frame, showcase + {crowd.Count} meshes (2 materials) + {UiElements} UI elements at {W}x{H}, {Frames} frames:");
-        Console.WriteLine($"  ours:             mean {ourMean:F2} ms, p99 {ourP99:F2} ms ({drawCalls} draw calls in the last frame, {allocPerFrame} B allocated per frame)");
-        Console.WriteLine($"  bare raylib loop: mean {bareMean:F2} ms, p99 {bareP99:F2} ms ({crowd.Count} mesh calls, {UiElements} rectangles and texts)");
-        Console.WriteLine($"  ratio ours/bare:  mean {ourMean / bareMean:F2}, p99 {ourP99 / bareP99:F2} (goal <= 1.0)");
+        Console.WriteLine($"  ours:             mean {ourMean:F2} ms, median {ourMedian:F2} ms, p99 {ourP99:F2} ms ({drawCalls} draw calls in the last frame, {allocPerFrame} B allocated per frame)");
+        Console.WriteLine($"  bare raylib loop: mean {bareMean:F2} ms, median {bareMedian:F2} ms, p99 {bareP99:F2} ms ({crowd.Count} mesh calls, {UiElements} rectangles and texts)");
+        Console.WriteLine($"  ratio ours/bare:  mean {ourMean / bareMean:F2}, median {ourMedian / bareMedian:F2}, p99 {ourP99 / bareP99:F2} (goal <= 1.0)");
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    static (float mean, float p99) Stats(float[] ms)
+    // The median shrugs off the load spikes of a shared machine that swing the mean.
+    static (float mean, float median, float p99) Stats(float[] ms)
     {
         Array.Sort(ms);
-        return (ms.Average(), ms[Math.Min(ms.Length - 1, (int)Math.Ceiling(ms.Length * 0.99) - 1)]);
+        return (ms.Average(), ms[ms.Length / 2], ms[Math.Min(ms.Length - 1, (int)Math.Ceiling(ms.Length * 0.99) - 1)]);
     }
 
     // raylib's own convention is right-handed; the layout is mirrored in z so the same objects are seen.

@@ -44,6 +44,8 @@ public static class GpuTextures
                 {
                     fixed (Color32* p = tex2d.GetPixels32()) Raylib.UpdateTexture(slot.tex, p);
                 }
+                // The update fills the top level only; smaller levels would keep the old picture.
+                if (t.filterMode == FilterMode.Trilinear) Raylib.GenTextureMipmaps(ref slot.tex);
             }
             t.gpuVersion = t.contentVersion;
         }

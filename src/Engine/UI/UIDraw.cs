@@ -33,9 +33,29 @@ internal static class UIDraw
 
     public static void End()
     {
+        Flush();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling(); // raylib's default; depth testing stays off outside 3D
     }
+
+    // A frame's graphics are gathered first and drawn in runs of one texture each: every texture
+    // change is a separate draw, costly on software GL. A graphic joins an earlier run of its
+    // texture only when nothing drawn between them overlaps it on screen, so the picture is the same
+    // as drawing strictly in hierarchy order.
+    struct Pending
+    {
+        public UIMesh mesh;
+        public Matrix4x4 m;
+        public float tr, tg, tb, ta;
+        public bool snap, flip;
+        public Vector2 min, max; // screen bounds (y down), grown by a pixel
+        public int next;         // next item of the same run, or -1
+    }
+
+    struct Run { public uint tex; public int first, last; }
+
+    static readonly List<Pending> s_items = new();
+    static readonly List<Run> s_runs = new();
 
     public static void Draw(Graphic g, Matrix4x4 m, float alpha)
     {
@@ -45,7 +65,7 @@ internal static class UIDraw
         if (mesh.indices.Count == 0) return;
 
         var tint = g.tint;
-        float tr = tint.r, tg = tint.g, tb = tint.b, ta = tint.a * alpha;
+        float ta = tint.a * alpha;
         if (ta <= 0f) return;
 
         uint texId;
@@ -57,25 +77,104 @@ internal static class UIDraw
             s_uploaded.Add(tex);
         }
 
+        var item = new Pending
+        {
+            mesh = mesh, m = m, tr = tint.r, tg = tint.g, tb = tint.b, ta = ta, next = -1,
+            // Texts snap each glyph to whole pixels when drawn upright, so small sizes stay sharp.
+            snap = g is Text && MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f,
+            // Render targets hold their rows the GL way, bottom first.
+            flip = mesh.flipV || mesh.texture is RenderTexture,
+        };
+        ScreenBounds(mesh, m, out item.min, out item.max);
+        int index = s_items.Count;
+        s_items.Add(item);
+
+        // The latest run of this texture that nothing drawn after it covers this graphic.
+        for (int r = s_runs.Count - 1; r >= 0; r--)
+        {
+            var run = s_runs[r];
+            if (run.tex == texId)
+            {
+                var last = s_items[run.last];
+                last.next = index;
+                s_items[run.last] = last;
+                run.last = index;
+                s_runs[r] = run;
+                return;
+            }
+            if (Overlaps(run, item.min, item.max)) break;
+        }
+        s_runs.Add(new Run { tex = texId, first = index, last = index });
+    }
+
+    static bool Overlaps(in Run run, Vector2 min, Vector2 max)
+    {
+        for (int i = run.first; i >= 0; i = s_items[i].next)
+        {
+            var o = s_items[i];
+            if (o.min.X < max.X && min.X < o.max.X && o.min.Y < max.Y && min.Y < o.max.Y) return true;
+        }
+        return false;
+    }
+
+    static void ScreenBounds(UIMesh mesh, in Matrix4x4 m, out Vector2 min, out Vector2 max)
+    {
+        var verts = mesh.vertices;
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        for (int i = 0; i < verts.Count; i++)
+        {
+            var p = verts[i].position;
+            lo = Vector2.Min(lo, p);
+            hi = Vector2.Max(hi, p);
+        }
         float h = Screen.height;
-        // Texts snap each glyph to whole pixels when drawn upright, so small sizes stay sharp.
-        bool snap = g is Text && MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        for (int k = 0; k < 4; k++)
+        {
+            var p = new Vector2((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y);
+            var s = new Vector2(p.X * m.M11 + p.Y * m.M21 + m.M41, h - (p.X * m.M12 + p.Y * m.M22 + m.M42));
+            min = Vector2.Min(min, s);
+            max = Vector2.Max(max, s);
+        }
+        // A pixel of slack covers glyph snapping and filtering at the edges.
+        min -= Vector2.One;
+        max += Vector2.One;
+    }
+
+    static void Flush()
+    {
+        float h = Screen.height;
+        foreach (var run in s_runs)
+        {
+            // Everything goes through raylib's quad batch, its best-trodden path: quads as they are,
+            // loose triangles as quads with a repeated last corner.
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(run.tex); // after Begin: a mode change starts a draw with the default texture
+            for (int i = run.first; i >= 0; i = s_items[i].next) Emit(s_items[i], h);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        s_items.Clear();
+        s_runs.Clear();
+    }
+
+    static void Emit(in Pending it, float h)
+    {
+        var mesh = it.mesh;
+        var m = it.m;
         var verts = mesh.vertices;
         var idx = mesh.indices;
-        // Render targets hold their rows the GL way, bottom first.
-        bool flip = mesh.flipV || mesh.texture is RenderTexture;
-
-        // Everything goes through raylib's quad batch, its best-trodden path: quads as they are,
-        // loose triangles as quads with a repeated last corner.
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(texId); // after Begin: a mode change starts a draw with the default texture
+        float tr = it.tr, tg = it.tg, tb = it.tb, ta = it.ta;
+        bool flip = it.flip;
         if (mesh.quadsOnly)
         {
             for (int q = 0; q + 3 < verts.Count; q += 4)
             {
                 Rlgl.CheckRenderBatchLimit(4);
                 var shift = Vector2.Zero;
-                if (snap)
+                if (it.snap)
                 {
                     // Vertex 1 of a quad is its top-left corner.
                     var tl = verts[q + 1].position;
@@ -96,8 +195,6 @@ internal static class UIDraw
                 Emit(verts[idx[i + 2]], m, h, default, tr, tg, tb, ta, flip);
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     static void Emit(in UIVertex v, in Matrix4x4 m, float h, Vector2 shift, float tr, float tg, float tb, float ta, bool flip)

@@ -93,6 +93,33 @@ public class UIWindowTests
     }
 
     [WindowFact]
+    public void An_image_over_a_text_covers_it_though_it_shares_an_earlier_image_texture()
+    {
+        using var host = WindowTest.Open(640, 360); // canvas scale 0.5
+        Load(host, () =>
+        {
+            var c = UIFactory.Canvas("C");
+            UIFactory.Image("Back", c.transform, new Vector2(1280, 720), Color.black);
+            UIFactory.Image("Under", c.transform, new Vector2(500, 200), Color.red, position: new Vector2(-300, 0));
+            UIFactory.Text("Label", c.transform, "HELLO", 96, new Vector2(1200, 160), Color.white, TextAnchor.MiddleCenter, bold: true);
+            UIFactory.Image("Over", c.transform, new Vector2(300, 200), Color.blue, position: new Vector2(100, 0));
+        });
+        var shot = WindowTest.StepAndCapture(host);
+        // "Over" spans window x 295..445, y 130..230; the text's left end shows beside it.
+        int covered = 0, shown = 0;
+        for (int y = 132; y < 228; y++)
+            for (int x = 200; x < 443; x++)
+            {
+                var p = shot.GetPixel(x, y);
+                if (p.r < 0.6f || p.g < 0.6f) continue;
+                if (x >= 297) covered++;
+                else if (x < 293) shown++;
+            }
+        Assert.Equal(0, covered);
+        Assert.True(shown > 300, $"glyph pixels left of the covering image: {shown}");
+    }
+
+    [WindowFact]
     public void Without_the_system_font_texts_use_the_built_in_one_and_say_so_once()
     {
         FontLibrary.fcMatch = "/nonexistent/fc-match";

@@ -1,0 +1,31 @@
+using DuneRush.Engine;
+using DuneRush.Engine.UI;
+
+namespace DuneRush.Engine.Tests.UI;
+
+public class UISpritesTests
+{
+    [Fact]
+    public void Sprites_share_one_texture_each_in_its_own_cell_with_its_rim_repeated_around_it()
+    {
+        var sprites = UISprites.names.Select(n => UISprites.Get(n)!).ToArray();
+        var atlas = (Texture2D)sprites[0].texture;
+        Assert.All(sprites, s => Assert.Same(atlas, s.texture));
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            var (x, y, w, h) = sprites[i].rect;
+            Assert.True(x >= 1 && y >= 1 && x + w < atlas.width && y + h < atlas.height, $"{sprites[i].name} inside the texture");
+            for (int j = 0; j < i; j++)
+            {
+                var o = sprites[j].rect;
+                // With the gap: a sprite's repeated rim must not reach into its neighbour.
+                bool apart = x + w + 1 <= o.x || o.x + o.w + 1 <= x || y + h + 1 <= o.y || o.y + o.h + 1 <= y;
+                Assert.True(apart, $"{sprites[i].name} and {sprites[j].name} overlap");
+            }
+            int x0 = (int)x, y0 = (int)y, x1 = (int)(x + w) - 1, y1 = (int)(y + h) - 1;
+            Assert.Equal(atlas.GetPixel(x0, y0), atlas.GetPixel(x0 - 1, y0 - 1));
+            Assert.Equal(atlas.GetPixel(x1, (y0 + y1) / 2), atlas.GetPixel(x1 + 1, (y0 + y1) / 2));
+            Assert.Equal(atlas.GetPixel((x0 + x1) / 2, y1), atlas.GetPixel((x0 + x1) / 2, y1 + 1));
+        }
+    }
+}

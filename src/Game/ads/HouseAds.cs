@@ -8,41 +8,32 @@ public static class HouseAds
 {
     public static readonly IReadOnlyList<HouseAd> All = new[]
     {
-        new HouseAd
-        {
-            headline = "Desert Jeep",
-            body = "Tough springs, big tyres. Unlock it in the garage and own the dunes.",
-            advertiser = "Dune Rush Garage",
-            callToAction = "Get the Jeep",
-            image = () => Scene(512, 256, Vehicle.Jeep), icon = () => Icon(Vehicle.Jeep), adChoices = AdChoices,
-        },
-        new HouseAd
-        {
-            headline = "City Bus",
-            body = "Pick up every passenger and park on the mark before time runs out.",
-            advertiser = "Dune Rush Garage",
-            callToAction = "Drive the Bus",
-            image = () => Scene(512, 256, Vehicle.Bus), icon = () => Icon(Vehicle.Bus), adChoices = AdChoices,
-        },
-        new HouseAd
-        {
-            headline = "Free Ride",
-            body = "No clock, no rules. Roam the desert and the town as long as you like.",
-            advertiser = "Dune Rush",
-            callToAction = "Ride Free",
-            image = () => Scene(512, 256, Vehicle.None), icon = () => Icon(Vehicle.None), adChoices = AdChoices,
-        },
-        new HouseAd
-        {
-            headline = "Ten Levels, Thirty Stars",
-            body = "Checkpoints, crates, coins and rings. Beat the best times for three stars.",
-            advertiser = "Dune Rush",
-            callToAction = "Play Now",
-            image = () => Scene(512, 256, Vehicle.Stars), icon = () => Icon(Vehicle.Stars), adChoices = AdChoices,
-        },
+        Ad("Desert Jeep",
+           "Tough springs, big tyres. Unlock it in the garage and own the dunes.",
+           "Dune Rush Garage", "Get the Jeep", Vehicle.Jeep),
+        Ad("City Bus",
+           "Pick up every passenger and park on the mark before time runs out.",
+           "Dune Rush Garage", "Drive the Bus", Vehicle.Bus),
+        Ad("Free Ride",
+           "No clock, no rules. Roam the desert and the town as long as you like.",
+           "Dune Rush", "Ride Free", Vehicle.None),
+        Ad("Ten Levels, Thirty Stars",
+           "Checkpoints, crates, coins and rings. Beat the best times for three stars.",
+           "Dune Rush", "Play Now", Vehicle.Stars),
     };
 
     enum Vehicle { None, Jeep, Bus, Stars }
+
+    static HouseAd Ad(string headline, string body, string advertiser, string callToAction, Vehicle art) => new()
+    {
+        headline = headline,
+        body = body,
+        advertiser = advertiser,
+        callToAction = callToAction,
+        image = () => Scene(512, 256, art),
+        icon = () => Icon(art),
+        adChoices = AdChoices,
+    };
 
     static readonly Color Sky = Color.Bytes(250, 196, 120), SkyTop = Color.Bytes(236, 120, 70);
     static readonly Color Sand = Color.Bytes(226, 170, 96), SandDark = Color.Bytes(190, 128, 64);

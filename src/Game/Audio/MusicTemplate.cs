@@ -1,0 +1,26 @@
+using DuneRush.Engine;
+
+namespace DuneRush.Game;
+
+/// <summary>The "Prefabs/Music" template: the persistent object that loops the menu track.</summary>
+public static class MusicTemplate
+{
+    public static void Register()
+    {
+        // Another subsystem may have put its own in first; one template is enough.
+        if (Resources.Has(ObjectNames.MusicTemplate)) return;
+        Resources.Register(ObjectNames.MusicTemplate, Build);
+    }
+
+    static GameObject Build()
+    {
+        var go = new GameObject(ObjectNames.Music) { tag = Tags.Music };
+        var source = go.AddComponent<AudioSource>();
+        source.clip = SoundBank.MenuMusic;
+        source.loop = true;
+        source.volume = 0.55f;
+        // The music switch decides; a scene's Sfx may restart or stop it afterwards.
+        source.playOnAwake = Prefs.GetInt(StoredKeys.Mfx, StoredKeys.MfxDefault) == 0;
+        return go;
+    }
+}

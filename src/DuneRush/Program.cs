@@ -13,8 +13,8 @@ public static class Program
 
         Usage: DuneRush [options]
           --headless            run without a window or sound (fixed 1/60 s frames)
-          --scene NAME          start in this scene instead of the boot scene
-          --level N             level to play, 1 to 10
+          --scene NAME          start in this scene instead of the boot scene (any letter case)
+          --level N             start level N, 1 to 10 (or set it for --scene)
           --vehicle K           vehicle index from 0 (stored as the chosen vehicle)
           --data-dir DIR        folder for settings, logs and captures
           --frames N            quit after N frames
@@ -78,7 +78,9 @@ public static class Program
                 Constants.carNum = cl.Vehicle.Value;
                 Prefs.SetInt(StoredKeys.Car, cl.Vehicle.Value);
             }
-            var scene = cl.Scene ?? DuneRushGame.FirstScene;
+            var scene = cl.Scene ?? (cl.Level.HasValue && SceneManager.Exists(SceneNames.Level) ? SceneNames.Level : DuneRushGame.FirstScene);
+            // Scene names as a player types them: "mainmenu" opens "MainMenu".
+            scene = SceneManager.sceneNames.FirstOrDefault(n => string.Equals(n, scene, StringComparison.OrdinalIgnoreCase)) ?? scene;
             if (!SceneManager.Exists(scene))
             {
                 Console.Error.WriteLine($"dune-rush: unknown scene '{scene}'. Scenes: {string.Join(", ", SceneManager.sceneNames)}");

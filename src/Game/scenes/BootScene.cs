@@ -5,16 +5,17 @@ using DuneRush.Engine.UI;
 namespace DuneRush.Game.Scenes;
 
 /// <summary>
-/// The first scene of the build. Until the menus arrive it is a title screen that opens the
-/// drivable scenes that exist.
+/// The developer corner (F9 or "dev" in the main menu): opens the test scenes that exist.
 /// </summary>
 public static class BootScene
 {
     static readonly (string scene, string label)[] s_destinations =
     {
+        ("MainMenu", "Main Menu"),
         ("TestDrive", "Test Drive"),
         ("VehicleViewer", "Vehicles"),
         ("Showcase", "Showcase"),
+        ("PropYard", "Prop Yard"),
     };
 
     public static void Build(Scene scene)
@@ -31,7 +32,7 @@ public static class BootScene
         var title = UIFactory.Text("Title", canvas.transform, "DUNE RUSH", 96, new Vector2(900, 130), UIColors.gold, position: new Vector2(0, 235), bold: true);
         title.outlineWidth = 3;
         title.outlineColor = new Color(0.35f, 0.18f, 0.05f, 1f);
-        UIFactory.Text("Subtitle", canvas.transform, "Desert driving", 32, new Vector2(900, 50), Color.white, position: new Vector2(0, 160));
+        UIFactory.Text("Subtitle", canvas.transform, "Developer corner", 32, new Vector2(900, 50), Color.white, position: new Vector2(0, 160));
 
         int rows = s_destinations.Count(d => SceneManager.Exists(d.scene)) + 1;
         var panel = UIFactory.Image("Menu", canvas.transform, new Vector2(420, 36 + rows * 86), UIColors.panel, UISprites.panel, new Vector2(0, -85));
@@ -46,7 +47,7 @@ public static class BootScene
         }
         UIFactory.Button("Quit", panel.transform, new Vector2(340, 68), "Quit", Application.Quit,
             color: UIColors.panelLight, position: new Vector2(0, y));
-        UIFactory.Text("Hint", canvas.transform, "Esc quits  ·  F11 fullscreen", 20, new Vector2(600, 30), UIColors.textDim, position: new Vector2(0, -335));
+        UIFactory.Text("Hint", canvas.transform, "Esc: main menu  ·  F11 fullscreen", 20, new Vector2(600, 30), UIColors.textDim, position: new Vector2(0, -335));
 
         new GameObject("Boot").AddComponent<BackKeyQuits>();
     }
@@ -86,20 +87,20 @@ public static class BootScene
     }
 }
 
-/// <summary>Escape leaves the game from this screen.</summary>
+/// <summary>Escape goes back to the main menu from the developer corner.</summary>
 public class BackKeyQuits : Behaviour
 {
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) Application.Quit();
+        if (Input.GetKeyDown(KeyCode.Escape)) SceneManager.LoadScene(SceneNames.MainMenu);
     }
 }
 
-/// <summary>Escape goes back to the title screen from the look-around scenes.</summary>
+/// <summary>Escape goes back to the developer corner from the look-around scenes.</summary>
 public class BackToTitle : Behaviour
 {
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) SceneManager.LoadScene(SceneNames.Boot);
+        if (Input.GetKeyDown(KeyCode.Escape)) SceneManager.LoadScene(DevCornerKey.SceneName);
     }
 }

@@ -33,7 +33,7 @@ public class DrivePauseDialog : Behaviour
     {
         sfx?.PlayButtonSound();
         Time.timeScale = 1f;
-        SceneManager.LoadScene(SceneNames.Boot);
+        SceneManager.LoadScene(DevCornerKey.SceneName);
     }
 
     public static DrivePauseDialog Build(Sfx? sfx)

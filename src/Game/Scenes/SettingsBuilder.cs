@@ -41,10 +41,10 @@ public static class SettingsBuilder
     {
         var page = Page(card, "GeneralPage");
         UIFactory.Text("SoundLabel", page.transform, "Sound", 28, new Vector2(200, 40), Color.white, TextAnchor.MiddleLeft, new Vector2(-250, 120), bold: true);
-        var sound = MenuKit.Icon(page.transform, "Sound", UISprites.soundOn, sfx.SfxClicked, new Vector2(-20, 120), 80f);
+        var sound = MenuKit.Icon(page.transform, "SoundToggle", UISprites.soundOn, sfx.SfxClicked, new Vector2(-20, 120), 80f);
         sfx.sfxBtn = sound.transform.Find("Icon")!.gameObject.GetComponent<Image>();
         UIFactory.Text("MusicLabel", page.transform, "Music", 28, new Vector2(200, 40), Color.white, TextAnchor.MiddleLeft, new Vector2(100, 120), bold: true);
-        var music = MenuKit.Icon(page.transform, "Music", UISprites.musicOn, sfx.MfxClicked, new Vector2(300, 120), 80f);
+        var music = MenuKit.Icon(page.transform, "MusicToggle", UISprites.musicOn, sfx.MfxClicked, new Vector2(300, 120), 80f);
         sfx.mfxBtn = music.transform.Find("Icon")!.gameObject.GetComponent<Image>();
         // Sfx read the switches when it was created, before these existed.
         if (Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 1) sfx.sfxBtn!.sprite = sfx.sfxDisabled;

@@ -63,7 +63,7 @@ public static class MainMenuScene
         var dev = UIFactory.Button("DevCorner", main.transform, new Vector2(90, 30), "dev", () => SceneManager.LoadScene(DevCornerKey.SceneName),
             UISprites.buttonFlat, new Color(0, 0, 0, 0.25f), fontSize: 16);
         MenuKit.Anchor(dev.rectTransform, 1f, 0f, new Vector2(-56, 22));
-        dev.GetComponentInChildren<Text>()!.color = UIColors.textDim;
+        dev.GetComponentInChildren<Text>(true)!.color = UIColors.textDim;
         canvas.gameObject.AddComponent<DevCornerKey>();
 
         // ---- garage and modes ----

@@ -82,7 +82,7 @@ public static class SettingsBuilder
             float y = 140 - i * 58;
             UIFactory.Text("Label" + i, page.transform, KeyBindings.Label(KeyBindings.Actions[i]), 26, new Vector2(330, 44), Color.white, TextAnchor.MiddleLeft, new Vector2(-200, y), bold: true);
             var key = MenuKit.Small(page.transform, "Key" + KeyBindings.Actions[i], "", () => controls.RowClicked(action), new Vector2(170, y), new Vector2(240, 50), fontSize: 24);
-            labels.Add(key.GetComponentInChildren<Text>()!);
+            labels.Add(key.GetComponentInChildren<Text>(true)!);
         }
         controls.keyLabels = labels.ToArray();
         controls.message = UIFactory.Text("Message", page.transform, "", 21, new Vector2(760, 30), UIColors.sand, position: new Vector2(0, -160));
@@ -105,7 +105,7 @@ public static class SettingsBuilder
             float y = 150 - i * 52;
             UIFactory.Text("Label" + i, page.transform, GraphicsPage.Label(rows[i]), 25, new Vector2(330, 44), Color.white, TextAnchor.MiddleLeft, new Vector2(-200, y), bold: true);
             var b = MenuKit.Small(page.transform, "Gfx" + rows[i], "", () => gfx.RowClicked(row), new Vector2(170, y), new Vector2(260, 46), fontSize: 22);
-            labels.Add(b.GetComponentInChildren<Text>()!);
+            labels.Add(b.GetComponentInChildren<Text>(true)!);
         }
         gfx.valueLabels = labels.ToArray();
         MenuKit.Small(page.transform, "ResetGraphics", "ALL AUTO", gfx.ResetClicked, new Vector2(-250, -200), new Vector2(220, 50), fontSize: 20);

@@ -108,8 +108,8 @@ public class SettingsTests
         Assert.Equal((1280, 720), (GraphicsSettings.WindowWidth, GraphicsSettings.WindowHeight));
         rig.Click("GfxWindowSize");
         Assert.Equal((1600, 900), (GraphicsSettings.WindowWidth, GraphicsSettings.WindowHeight));
-        var page = Engine.Object.FindObjectOfType<GraphicsPage>()!;
-        Assert.Equal("1600 × 900", page.valueLabels[0].text);
+        Assert.Equal("1600 × 900", GameObject.Find("GfxWindowSize")!.transform.Find("Text")!.gameObject.GetComponent<Text>()!.text);
+        Assert.DoesNotContain(rig.Host.Log, l => l.Level == LogLevel.Exception);
         rig.Click("ResetGraphics");
         Assert.Equal(GraphicsSettings.Auto, GraphicsSettings.VSync);
         Assert.False(Prefs.HasKey(GraphicsSettings.WindowWidthKey));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Scenes;
 
 /// <summary>
 /// A look at the garage's vehicles on sand: all six in a row, the chosen one ("Car", or --vehicle) in

@@ -1,3 +1,4 @@
+using DuneRush.Game.Scenes;
 using System.Numerics;
 using DuneRush.Engine;
 

@@ -3,40 +3,6 @@ using System.Numerics;
 
 namespace DuneRush.Engine;
 
-public sealed class HostOptions
-{
-    /// <summary>Data folder for settings, logs and captures; null means the user's data folder.</summary>
-    public string? DataDir { get; set; }
-    public int Width { get; set; } = 1280;
-    public int Height { get; set; } = 720;
-    public bool Fullscreen { get; set; }
-    public bool Mute { get; set; }
-    public int Seed { get; set; } = 12345;
-    /// <summary>Frame length of headless steps (and of windowed runs with a fixed frame).</summary>
-    public float FixedFrameSeconds { get; set; } = 1f / 60f;
-    /// <summary>Windowed runs use the measured frame time unless this is set.</summary>
-    public bool FixedFrames { get; set; }
-    public bool? EchoLog { get; set; }
-    public string Title { get; set; } = "Dune Rush";
-    public bool VSync { get; set; } = true;
-}
-
-/// <summary>A point on screen where a UI element can be pressed (buttons implement it).</summary>
-public interface IPointerTarget
-{
-    bool TryGetScreenPoint(out Vector2 point);
-}
-
-/// <summary>The window side of a windowed host; headless hosts have none.</summary>
-public interface IWindowBackend : IDisposable
-{
-    bool ShouldClose { get; }
-    void PollEvents();
-    void BeginDraw();
-    /// <summary>Presents the frame and waits for the frame pacing; returns the wall seconds since the last present.</summary>
-    float EndDraw();
-}
-
 /// <summary>
 /// Runs the game: the frame loop, the clock, the world and the engine systems. Tests, benchmarks
 /// and tools drive it headless with fixed frames; the executable runs it in a window.

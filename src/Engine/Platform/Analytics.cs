@@ -2,8 +2,6 @@ using System.Text.Json;
 
 namespace DuneRush.Engine.Platform;
 
-public enum DependencyStatus { Available, UnavailableOther }
-
 /// <summary>
 /// The analytics service: a dependency check that completes in the background, and events
 /// appended as JSON lines ({"time": …, "event": …}) to a file in the data folder. A failed write

@@ -1,7 +1,5 @@
 namespace DuneRush.Engine.Platform;
 
-public enum ShowResult { Failed, Skipped, Finished }
-
 /// <summary>
 /// The second ad network, simulated: initialise with a game id, report whether a video is ready,
 /// show a placement, with or without a result (finished, skipped, failed). Results arrive on the

@@ -85,21 +85,3 @@ public static class BootScene
         return tex;
     }
 }
-
-/// <summary>Escape leaves the game from this screen.</summary>
-public class BackKeyQuits : Behaviour
-{
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(KeyCode.Escape)) Application.Quit();
-    }
-}
-
-/// <summary>Escape goes back to the title screen from the look-around scenes.</summary>
-public class BackToTitle : Behaviour
-{
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(KeyCode.Escape)) SceneManager.LoadScene(SceneNames.Boot);
-    }
-}

@@ -217,23 +217,3 @@ public static class ShowcaseScene
         StaticBatching.Combine(root);
     }
 }
-
-/// <summary>Turns its object at a steady rate.</summary>
-public sealed class Spin : Behaviour
-{
-    public Vector3 degreesPerSecond = new(0f, 90f, 0f);
-    protected override void Update() => transform.Rotate(degreesPerSecond * Time.deltaTime, Space.World);
-}
-
-/// <summary>Drifts the showcase camera slowly around the scene so the lighting can be judged.</summary>
-public sealed class ShowcaseOrbit : Behaviour
-{
-    Vector3 _start;
-    protected override void Start() => _start = transform.position;
-    protected override void Update()
-    {
-        float t = Time.time * 0.15f;
-        transform.position = _start + new Vector3(MathF.Sin(t) * 1.2f, 0f, 0f);
-        transform.LookAt(new Vector3(0f, 1.4f, 6f));
-    }
-}

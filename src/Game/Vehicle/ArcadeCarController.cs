@@ -3,8 +3,6 @@ using DuneRush.Engine;
 
 namespace DuneRush.Game;
 
-public enum ArcadeInputMode { Buttons, SteeringWheel }
-
 /// <summary>
 /// The stand-alone car controller a vehicle may carry instead of <see cref="CarControl"/>: its own
 /// automatic gearbox, brakes and steering, driven by the keyboard and gamepad axes and by the

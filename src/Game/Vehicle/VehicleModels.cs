@@ -3,14 +3,6 @@ using DuneRush.Engine;
 
 namespace DuneRush.Game;
 
-/// <summary>The light and door objects of a vehicle model that other components switch.</summary>
-public sealed class VehicleLook
-{
-    public GameObject brakeOff = null!, brakeOn = null!, reverseOff = null!, reverseOn = null!, blink = null!;
-    public GameObject? door;
-    public GameObject? busbody;
-}
-
 /// <summary>Code-made models of the garage's jeeps and buses, built around the vehicle's origin.</summary>
 public static class VehicleModels
 {
@@ -408,39 +400,4 @@ public static class VehicleModels
         kit.Build(pivot.transform, name);
         return pivot;
     }
-}
-
-/// <summary>Blinks its child renderers while active (the hazard lights).</summary>
-public sealed class HazardBlink : Behaviour
-{
-    public float interval = 0.4f;
-    float _t;
-    bool _lit = true;
-
-    protected override void OnEnable() { _t = 0f; _lit = true; Apply(); }
-
-    protected override void Update()
-    {
-        _t += Time.deltaTime;
-        if (_t < interval) return;
-        _t = 0f;
-        _lit = !_lit;
-        Apply();
-    }
-
-    void Apply()
-    {
-        foreach (var r in GetComponentsInChildren<MeshRenderer>(true)) r.enabled = _lit;
-    }
-}
-
-/// <summary>The bus door: swings open and shut about its front edge.</summary>
-public sealed class BusDoor : Behaviour
-{
-    public float openAngle = 80f;
-    public float seconds = 0.6f;
-    public bool isOpen { get; private set; }
-
-    public void Open() { isOpen = true; Tween.RotateLocal(gameObject, new Vector3(0f, openAngle, 0f), seconds).SetEase(Ease.OutQuad); }
-    public void Close() { isOpen = false; Tween.RotateLocal(gameObject, Vector3.Zero, seconds).SetEase(Ease.OutQuad); }
 }

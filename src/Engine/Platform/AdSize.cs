@@ -1,0 +1,3 @@
+namespace DuneRush.Engine.Platform;
+
+public enum AdSize { SmartBanner, Banner }

@@ -1,0 +1,3 @@
+namespace DuneRush.Engine.Platform;
+
+public sealed record AdValue(long valueMicros, string currencyCode);

@@ -1,0 +1,5 @@
+using System.Text.Json;
+
+namespace DuneRush.Engine.Platform;
+
+public enum DependencyStatus { Available, UnavailableOther }

@@ -51,6 +51,8 @@ public static class Program
             Width = cl.Width,
             Height = cl.Height,
             EchoLog = true,
+            Title = DuneRushGame.Title,
+            AppFolder = DuneRushGame.AppFolder,
         };
         GameHost host;
         try

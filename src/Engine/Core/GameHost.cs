@@ -57,12 +57,12 @@ public sealed class GameHost : IDisposable
             throw new InvalidOperationException("Another host is running; dispose it first.");
         Options = options;
         Current = this;
-        DataDir = Path.GetFullPath(options.DataDir ?? Platform.DataFolders.DefaultDataDir());
+        DataDir = Path.GetFullPath(options.DataDir ?? Platform.DataFolders.DefaultDataDir(options.AppFolder));
         Application.persistentDataPath = DataDir;
         Application.ResetQuit();
         Application.targetFrameRate = 60;
         Debug.echoToConsole = options.EchoLog ?? windowed;
-        Debug.Open(Path.Combine(DataDir, "logs", "dune-rush.log"));
+        Debug.Open(Path.Combine(DataDir, "logs", options.AppFolder + ".log"));
         Time.clock = _clock;
         GameRandom.Seed(options.Seed);
         SceneManager.Reset();

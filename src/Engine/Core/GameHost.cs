@@ -84,8 +84,9 @@ public sealed class GameHost : IDisposable
         var host = new GameHost(options ?? new HostOptions(), windowed: true);
         try
         {
-            host._window = WindowFactory?.Invoke(host.Options)
-                ?? throw new InvalidOperationException("No window backend is available.");
+            host.Backend = BackendFactory?.Invoke() ?? new Rendering.RaylibBackend();
+            host._window = WindowFactory?.Invoke(host.Options) ?? host.Backend.CreateWindow(host.Options);
+            if (host.Options.DeviceInput) Engine.Input.AddDevice(host.Backend.CreateInputDevice());
         }
         catch
         {
@@ -95,8 +96,14 @@ public sealed class GameHost : IDisposable
         return host;
     }
 
-    /// <summary>Set by the rendering layer; builds the window for windowed hosts.</summary>
+    /// <summary>Builds the window for windowed hosts in place of the backend's own (set by <c>RaylibWindow.Install</c>).</summary>
     public static Func<HostOptions, IWindowBackend>? WindowFactory { get; set; }
+
+    /// <summary>Chooses the device backend of windowed hosts; null means raylib.</summary>
+    internal static Func<IHostBackend>? BackendFactory { get; set; }
+
+    /// <summary>The device side of a windowed host (drawing, sound, clipboard); null when headless.</summary>
+    internal IHostBackend? Backend { get; private set; }
 
     // ---- systems -----------------------------------------------------------------------------
     public T AddSystem<T>(T system) where T : EngineSystem

@@ -22,4 +22,6 @@ public sealed class HostOptions
     /// <summary>Folder name under the user's data home, and the log's file name.</summary>
     public string AppFolder { get; set; } = "game";
     public bool VSync { get; set; } = true;
+    /// <summary>Windowed hosts read the real keyboard, mouse and touch (tests drive input themselves).</summary>
+    public bool DeviceInput { get; set; }
 }

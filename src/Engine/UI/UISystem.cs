@@ -164,13 +164,17 @@ public sealed class UISystem : EngineSystem
         foreach (var s in _selectables) if (Object.Alive(s)) s.UpdateLook(dt);
     }
 
+    IUIDrawBackend? _draw;
+
     protected internal override void Render()
     {
         Collect();
         if (_items.Count == 0) return;
-        UIDraw.Begin();
-        foreach (var it in _items) if (Object.Alive(it.graphic)) UIDraw.Draw(it.graphic, it.matrix, it.alpha);
-        UIDraw.End();
+        var draw = _draw ??= GameHost.Current?.Backend?.CreateUIDrawer();
+        if (draw == null) return;
+        draw.Begin();
+        foreach (var it in _items) if (Object.Alive(it.graphic)) draw.Draw(it.graphic, it.matrix, it.alpha);
+        draw.End();
     }
 
     protected internal override void OnSceneUnloading()
@@ -181,7 +185,7 @@ public sealed class UISystem : EngineSystem
         _canvases.RemoveAll(c => !Object.Alive(c));
     }
 
-    protected internal override void Shutdown() => UIDraw.Shutdown();
+    protected internal override void Shutdown() => _draw?.Shutdown();
 
     // ---- pointer events -----------------------------------------------------------------------
 

@@ -18,8 +18,6 @@ static class GpuMeshes
     }
 
     static readonly List<Entry> s_all = new();
-    public static int uploads { get; private set; }
-    public static int updates { get; private set; }
 
     public static Raylib_cs.Mesh[][] Get(Mesh m, int frame)
     {
@@ -40,9 +38,9 @@ static class GpuMeshes
                 foreach (var sub in built)
                     for (int i = 0; i < sub.Length; i++) Raylib.UploadMesh(ref sub[i], m.isDynamic);
                 e.submeshes = built;
-                uploads++;
+                RenderSystem.meshUploadCount++;
             }
-            else updates++;
+            else RenderSystem.meshUpdateCount++;
             m.gpuVersion = m.version;
         }
         return e.submeshes;

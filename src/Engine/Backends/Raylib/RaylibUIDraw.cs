@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace DuneRush.Engine.UI;
 
 /// <summary>Draws UI meshes with raylib's batcher: the one place UI space meets raylib.</summary>
-internal static class UIDraw
+internal static class RaylibUIDraw
 {
     static Texture2D? s_white;
     static FontLibrary? s_fonts;

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace DuneRush.Engine.Rendering;
 
 /// <summary>The windowed drawing of <see cref="RenderSystem"/>: cameras, meshes, shadows, particles.</summary>
-sealed unsafe class RaylibRenderer : IDisposable
+sealed unsafe class RaylibRenderer : IRenderBackend
 {
     const int CullFront = 0, CullBack = 1;
     const int GlZero = 0, GlOne = 1, GlDstAlpha = 0x0304, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
@@ -143,8 +143,8 @@ sealed unsafe class RaylibRenderer : IDisposable
             : GlSpace.Perspective(cam.safeFieldOfView, cam.aspect, cam.safeNear, cam.safeFar);
         var camPos = cam.transform.position;
         var camRot = cam.transform.rotation;
-        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(proj));
-        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(GlSpace.View(camPos, camRot)));
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(proj));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(GlSpace.View(camPos, camRot)));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -179,9 +179,9 @@ sealed unsafe class RaylibRenderer : IDisposable
         {
             case CameraClearFlags.Skybox:
             {
-                var top = GlSpace.ToRaylib(cam.backgroundColor);
+                var top = RaylibConvert.ToRaylib(cam.backgroundColor);
                 var haze = RenderSettings.fog ? RenderSettings.fogColor : Color.Lerp(cam.backgroundColor, Color.white, 0.55f);
-                var bottom = GlSpace.ToRaylib(haze);
+                var bottom = RaylibConvert.ToRaylib(haze);
                 Raylib.ClearBackground(bottom);
                 // The gradient runs down to the horizon; below it the haze colour of the clear shows.
                 float horizon = HorizonY(cam, y, h);
@@ -189,7 +189,7 @@ sealed unsafe class RaylibRenderer : IDisposable
                 break;
             }
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(GlSpace.ToRaylib(cam.backgroundColor));
+                Raylib.ClearBackground(RaylibConvert.ToRaylib(cam.backgroundColor));
                 break;
             // Depth-only clears are not offered by the drawing layer; such cameras draw over what is there.
             default: break;
@@ -240,7 +240,7 @@ sealed unsafe class RaylibRenderer : IDisposable
             if (r.castShadows) _casters.Add(r);
             if (r.batched || !cam.MayShow(b)) continue;
             var gpu = GpuMeshes.Get(mesh, _frame);
-            var model = GlSpace.ToRaylib(r.transform.localToWorldMatrix);
+            var model = RaylibConvert.ToRaylib(r.transform.localToWorldMatrix);
             float dist = Vector3.DistanceSquared(b.center, camPos);
             int key = RuntimeHelpers.GetHashCode(mesh);
             for (int s = 0; s < gpu.Length && s < mats.Length; s++)
@@ -260,7 +260,7 @@ sealed unsafe class RaylibRenderer : IDisposable
     {
         var tex = m.mainTexture != null ? GpuTextures.Get(m.mainTexture) : _white;
         p.mat.Maps[0].Texture = tex;
-        p.mat.Maps[0].Color = GlSpace.ToRaylib(m.color);
+        p.mat.Maps[0].Color = RaylibConvert.ToRaylib(m.color);
         Raylib.SetShaderValue(p.shader, p.uv, new Vector4(m.mainTextureOffset.X, m.mainTextureOffset.Y, m.mainTextureScale.X, m.mainTextureScale.Y), ShaderUniformDataType.Vec4);
         p.Vec3(p.emission, new Vector3(m.emission.r, m.emission.g, m.emission.b));
         Raylib.SetShaderValue(p.shader, p.unlit, m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
@@ -338,7 +338,7 @@ sealed unsafe class RaylibRenderer : IDisposable
             var g = new Vector3(b.center.X, h, b.center.Z);
             float d = -Vector3.Dot(n, g) - ShadowLift;
             var flat = Flatten(n, d, L, nl);
-            var model = GlSpace.ToRaylib(r.transform.localToWorldMatrix * flat);
+            var model = RaylibConvert.ToRaylib(r.transform.localToWorldMatrix * flat);
             var gpu = GpuMeshes.Get(mesh, _frame);
             // Where the shadow lies: the caster's box flattened along the sun.
             var shadowBounds = new Bounds(Vector3.Transform(b.min, flat), Vector3.Zero);

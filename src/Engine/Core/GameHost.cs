@@ -262,6 +262,9 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>True while <see cref="Run"/> draws the frame at its frame or second limit.</summary>
+    public bool IsLastFrame { get; private set; }
+
     /// <summary>Windowed loop: runs until the window closes, the game quits, or a frame/second limit.</summary>
     public void Run(int maxFrames = 0, float maxSeconds = 0f)
     {
@@ -272,6 +275,8 @@ public sealed class GameHost : IDisposable
             if (_window != null && _window.ShouldClose) break;
             if (maxFrames > 0 && frames >= maxFrames) break;
             if (maxSeconds > 0f && _clock.realtime >= maxSeconds) break;
+            // Known before the frame runs, so that what is drawn last can be kept (a screenshot at exit).
+            IsLastFrame = (maxFrames > 0 && frames + 1 >= maxFrames) || (maxSeconds > 0f && _clock.realtime + dt >= maxSeconds - 1e-4f);
             Frame(dt);
             frames++;
             if (_window != null && !Options.FixedFrames)

@@ -41,7 +41,7 @@ public static class ScreenCapture
         host.FrameDrawn += () =>
         {
             if (host.IsHeadless) return;
-            bool last = atFrame.HasValue ? host.Frames == atFrame.Value : Application.isQuitting || (host.Window?.ShouldClose ?? false);
+            bool last = atFrame.HasValue ? host.Frames == atFrame.Value : host.IsLastFrame || Application.isQuitting || (host.Window?.ShouldClose ?? false);
             if (last) ImageConversion.WriteFile(CaptureScreenshotAsTexture(), full);
         };
     }

@@ -95,16 +95,16 @@ public static class GarageBuilder
         var heading = MenuKit.Title(panel.transform, "GARAGE", 44, Vector2.Zero, new Vector2(400, 60));
         MenuKit.Anchor(heading.rectTransform, 0f, 1f, new Vector2(150, -48));
 
-        var next = MenuKit.Icon(panel.transform, "Next", UISprites.arrowRight, selection.NextClicked, Vector2.Zero, 96f);
+        var next = MenuKit.Icon(panel.transform, "Next", GameSprites.arrowRight, selection.NextClicked, Vector2.Zero, 96f);
         MenuKit.Anchor(next.rectTransform, 1f, 0.5f, new Vector2(102, 20));
-        var prev = MenuKit.Icon(panel.transform, "Previous", UISprites.arrowLeft, selection.PrevClicked, Vector2.Zero, 96f);
+        var prev = MenuKit.Icon(panel.transform, "Previous", GameSprites.arrowLeft, selection.PrevClicked, Vector2.Zero, 96f);
         MenuKit.Anchor(prev.rectTransform, 0f, 0.5f, new Vector2(-102, 20));
         selection.nextButton = next.gameObject;
         selection.prevButton = prev.gameObject;
 
         var moneyPanel = UIFactory.Image("MoneyPanel", panel.transform, new Vector2(210, 60), MenuKit.CardColor, UISprites.panel);
         MenuKit.Anchor(moneyPanel.rectTransform, 1f, 1f, new Vector2(120, -48));
-        UIFactory.Image("Coin", moneyPanel.transform, new Vector2(40, 40), UIColors.gold, UISprites.coin, new Vector2(-76, 0)).raycastTarget = false;
+        UIFactory.Image("Coin", moneyPanel.transform, new Vector2(40, 40), UIColors.gold, GameSprites.coin, new Vector2(-76, 0)).raycastTarget = false;
         selection.money = UIFactory.Text("Money", moneyPanel.transform, "100", 30, new Vector2(150, 50), Color.white, TextAnchor.MiddleRight, new Vector2(20, 0), bold: true);
 
         // Name plate above the bottom bar.
@@ -127,8 +127,8 @@ public static class GarageBuilder
         layer.firstFocus = play;
 
         var locked = UIFactory.Element("CarLocked", bottom.transform, new Vector2(460, 84), new Vector2(110, 0));
-        UIFactory.Image("Lock", locked.transform, new Vector2(44, 44), UIColors.gold, UISprites.lockIcon, new Vector2(-196, 0)).raycastTarget = false;
-        UIFactory.Image("Coin", locked.transform, new Vector2(34, 34), UIColors.gold, UISprites.coin, new Vector2(-146, 0)).raycastTarget = false;
+        UIFactory.Image("Lock", locked.transform, new Vector2(44, 44), UIColors.gold, GameSprites.lockIcon, new Vector2(-196, 0)).raycastTarget = false;
+        UIFactory.Image("Coin", locked.transform, new Vector2(34, 34), UIColors.gold, GameSprites.coin, new Vector2(-146, 0)).raycastTarget = false;
         selection.price = UIFactory.Text("Price", locked.transform, "0", 32, new Vector2(150, 60), Color.white, TextAnchor.MiddleLeft, new Vector2(-50, 0), bold: true);
         MenuKit.Big(locked.transform, "Unlock", "UNLOCK", selection.UnlockCarClicked, new Vector2(124, 0), new Vector2(200, 72), UIColors.accent, 28);
         locked.gameObject.SetActive(false);

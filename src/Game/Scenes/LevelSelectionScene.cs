@@ -45,7 +45,7 @@ public static class LevelSelectionScene
             var locked = UIFactory.Image("disabled", b.transform, Vector2.Zero, new Color(0.12f, 0.09f, 0.07f, 0.86f), MenuArt.ChoiceOff);
             locked.rectTransform.Stretch();
             locked.raycastTarget = true;
-            UIFactory.Image("Lock", locked.transform, new Vector2(54, 54), UIColors.sand, UISprites.lockIcon, new Vector2(0, 12)).raycastTarget = false;
+            UIFactory.Image("Lock", locked.transform, new Vector2(54, 54), UIColors.sand, GameSprites.lockIcon, new Vector2(0, 12)).raycastTarget = false;
             buttons[i] = b;
         }
         layer.firstFocus = buttons[0];
@@ -71,12 +71,12 @@ public static class LevelSelectionScene
         intro.levelNumText = MenuKit.Title(introCard.transform, "Level 1", 40, new Vector2(0, -48), new Vector2(400, 56));
         for (int i = 0; i < 3; i++)
         {
-            var back = UIFactory.Image("Empty" + i, stars.transform, new Vector2(44, 44), new Color(0, 0, 0, 0.4f), UISprites.starFilled, new Vector2((i - 1) * 50, 0));
+            var back = UIFactory.Image("Empty" + i, stars.transform, new Vector2(44, 44), new Color(0, 0, 0, 0.4f), GameSprites.starFilled, new Vector2((i - 1) * 50, 0));
             back.raycastTarget = false;
         }
         var starRow = UIFactory.Element("Row", stars.transform, new Vector2(160, 50));
         for (int i = 0; i < 3; i++)
-            UIFactory.Image("Star" + i, starRow.transform, new Vector2(44, 44), UIColors.gold, UISprites.starFilled, new Vector2((i - 1) * 50, 0)).raycastTarget = false;
+            UIFactory.Image("Star" + i, starRow.transform, new Vector2(44, 44), UIColors.gold, GameSprites.starFilled, new Vector2((i - 1) * 50, 0)).raycastTarget = false;
         intro.stars = starRow.transform;
         // Mask the pan: the frame's edges are drawn over the pictures.
         var rim = UIFactory.Image("Rim", frame.transform, new Vector2(424, 264), Color.Hex("#1A120D"), UISprites.panelBorder);

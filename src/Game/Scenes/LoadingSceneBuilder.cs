@@ -39,7 +39,7 @@ public static class LoadingSceneBuilder
         label.outlineWidth = 2;
         label.outlineColor = MenuKit.Ink;
         progress.percent = UIFactory.Text("Percent", progress.transform, "0%", 26, new Vector2(140, 40), UIColors.gold, TextAnchor.MiddleRight, new Vector2(240, 38), bold: true);
-        var wheel = UIFactory.Image("Wheel", progress.transform, new Vector2(52, 52), Color.white, UISprites.steeringWheel, new Vector2(-345, 0));
+        var wheel = UIFactory.Image("Wheel", progress.transform, new Vector2(52, 52), Color.white, GameSprites.steeringWheel, new Vector2(-345, 0));
         progress.wheel = wheel.transform;
 
         int tip = GameRandom.Range(0, s_tips.Length);

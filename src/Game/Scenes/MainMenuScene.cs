@@ -53,12 +53,12 @@ public static class MainMenuScene
 
         var bar = UIFactory.Image("IconBar", main.transform, new Vector2(520, 104), MenuKit.CardColor, UISprites.panel);
         MenuKit.Anchor(bar.rectTransform, 0.5f, 0f, new Vector2(0, 70));
-        MenuKit.Icon(bar.transform, "Settings", UISprites.gear, menu.ShowSettings, new Vector2(-192, 0));
-        MenuKit.Icon(bar.transform, "RateUs", UISprites.starFilled, menu.RateUsClicked, new Vector2(-96, 0), color: UIColors.gold);
-        MenuKit.Icon(bar.transform, "MoreApps", UISprites.play, menu.MoreAppsClicked, new Vector2(0, 0), color: UIColors.accentDark);
+        MenuKit.Icon(bar.transform, "Settings", GameSprites.gear, menu.ShowSettings, new Vector2(-192, 0));
+        MenuKit.Icon(bar.transform, "RateUs", GameSprites.starFilled, menu.RateUsClicked, new Vector2(-96, 0), color: UIColors.gold);
+        MenuKit.Icon(bar.transform, "MoreApps", GameSprites.play, menu.MoreAppsClicked, new Vector2(0, 0), color: UIColors.accentDark);
         var social = MenuKit.Small(bar.transform, "Social", "f", menu.FBLikedClicked, new Vector2(96, 0), new Vector2(76, 76), Color.Hex("#3B5998"), 40);
         social.image!.sprite = UISprites.circle;
-        MenuKit.Icon(bar.transform, "Exit", UISprites.close, () => { }, new Vector2(192, 0), color: UIColors.red);
+        MenuKit.Icon(bar.transform, "Exit", GameSprites.close, () => { }, new Vector2(192, 0), color: UIColors.red);
 
         var dev = UIFactory.Button("DevCorner", main.transform, new Vector2(90, 30), "dev", () => SceneManager.LoadScene(DevCornerKey.SceneName),
             UISprites.buttonFlat, new Color(0, 0, 0, 0.25f), fontSize: 16);

@@ -27,10 +27,10 @@ public static class MenuKit
         var sfx = go.AddComponent<Sfx>();
         sfx.buttonSound = SoundBank.Click;
         sfx.playBgMusic = music;
-        sfx.sfxEnabled = UISprites.soundOn;
-        sfx.sfxDisabled = UISprites.soundOff;
-        sfx.mfxEnabled = UISprites.musicOn;
-        sfx.mfxDisabled = UISprites.musicOff;
+        sfx.sfxEnabled = GameSprites.soundOn;
+        sfx.sfxDisabled = GameSprites.soundOff;
+        sfx.mfxEnabled = GameSprites.musicOn;
+        sfx.mfxDisabled = GameSprites.musicOff;
         return sfx;
     }
 
@@ -186,13 +186,13 @@ public static class MenuKit
         for (int i = 0; i < 3; i++)
         {
             var x = (i - 1) * size * 1.05f;
-            var empty = UIFactory.Image("Empty" + i, parent, new Vector2(size, size), new Color(0, 0, 0, 0.35f), UISprites.starFilled, position + new Vector2(x, 0));
+            var empty = UIFactory.Image("Empty" + i, parent, new Vector2(size, size), new Color(0, 0, 0, 0.35f), GameSprites.starFilled, position + new Vector2(x, 0));
             empty.raycastTarget = false;
             empty.transform.SetSiblingIndex(row.transform.GetSiblingIndex());
         }
         for (int i = 0; i < 3; i++)
         {
-            var star = UIFactory.Image("Star" + i, row.transform, new Vector2(size, size), UIColors.gold, UISprites.starFilled, new Vector2((i - 1) * size * 1.05f, 0));
+            var star = UIFactory.Image("Star" + i, row.transform, new Vector2(size, size), UIColors.gold, GameSprites.starFilled, new Vector2((i - 1) * size * 1.05f, 0));
             star.raycastTarget = false;
             star.gameObject.SetActive(startShown);
         }

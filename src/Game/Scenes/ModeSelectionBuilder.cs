@@ -54,7 +54,7 @@ public static class ModeSelectionBuilder
         bool open = Prefs.GetInt(StoredKeys.UnlockedLevels, StoredKeys.UnlockedLevelsDefault) > ModeSelectionScript.FreeModeAfterLevel;
         UIFactory.Text("About", free.transform, open ? "Roam the whole desert" : "Opens after level 5", 22, new Vector2(420, 30), open ? UIColors.sand : UIColors.red, position: new Vector2(0, -125));
         var go = MenuKit.Big(free.transform, "FreeModeButton", "DRIVE", script.FreeModeClicked, new Vector2(0, -175), new Vector2(280, 68), open ? UIColors.accent : UIColors.panelLight, 30);
-        if (!open) UIFactory.Image("Lock", go.transform, new Vector2(34, 34), UIColors.gold, UISprites.lockIcon, new Vector2(-100, 0)).raycastTarget = false;
+        if (!open) UIFactory.Image("Lock", go.transform, new Vector2(34, 34), UIColors.gold, GameSprites.lockIcon, new Vector2(-100, 0)).raycastTarget = false;
 
         MenuKit.Small(panel.transform, "Back", "BACK", script.BackClicked, new Vector2(-520, -300), new Vector2(180, 64));
 

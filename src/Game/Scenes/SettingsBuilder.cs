@@ -24,7 +24,7 @@ public static class SettingsBuilder
             tabs[i] = tab.image!;
         }
         dialog.tabs = tabs;
-        var close = MenuKit.Icon(card.transform, "Close", UISprites.close, menu.HideSettings, new Vector2(390, 240), 60f, UIColors.red);
+        var close = MenuKit.Icon(card.transform, "Close", GameSprites.close, menu.HideSettings, new Vector2(390, 240), 60f, UIColors.red);
         root.GetComponent<MenuLayer>()!.firstFocus = close;
 
         dialog.pages = new[] { General(card.transform, menu, sfx), Controls(card.transform, sfx), Graphics(card.transform, sfx) };
@@ -41,10 +41,10 @@ public static class SettingsBuilder
     {
         var page = Page(card, "GeneralPage");
         UIFactory.Text("SoundLabel", page.transform, "Sound", 28, new Vector2(200, 40), Color.white, TextAnchor.MiddleLeft, new Vector2(-250, 120), bold: true);
-        var sound = MenuKit.Icon(page.transform, "SoundToggle", UISprites.soundOn, sfx.SfxClicked, new Vector2(-20, 120), 80f);
+        var sound = MenuKit.Icon(page.transform, "SoundToggle", GameSprites.soundOn, sfx.SfxClicked, new Vector2(-20, 120), 80f);
         sfx.sfxBtn = sound.transform.Find("Icon")!.gameObject.GetComponent<Image>();
         UIFactory.Text("MusicLabel", page.transform, "Music", 28, new Vector2(200, 40), Color.white, TextAnchor.MiddleLeft, new Vector2(100, 120), bold: true);
-        var music = MenuKit.Icon(page.transform, "MusicToggle", UISprites.musicOn, sfx.MfxClicked, new Vector2(300, 120), 80f);
+        var music = MenuKit.Icon(page.transform, "MusicToggle", GameSprites.musicOn, sfx.MfxClicked, new Vector2(300, 120), 80f);
         sfx.mfxBtn = music.transform.Find("Icon")!.gameObject.GetComponent<Image>();
         // Sfx read the switches when it was created, before these existed.
         if (Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 1) sfx.sfxBtn!.sprite = sfx.sfxDisabled;
@@ -54,12 +54,12 @@ public static class SettingsBuilder
         var buttons = UIFactory.Button("ButtonsControls", page.transform, new Vector2(300, 110), null, () => menu.ControlsClicked(MainMenuScript.OnScreenButtons),
             MenuArt.ChoiceOn, Color.white, new Vector2(-160, -70));
         MenuKit.Style(buttons);
-        UIFactory.Image("Icon", buttons.transform, new Vector2(56, 56), Color.white, UISprites.accelerator, new Vector2(-95, 0)).raycastTarget = false;
+        UIFactory.Image("Icon", buttons.transform, new Vector2(56, 56), Color.white, GameSprites.accelerator, new Vector2(-95, 0)).raycastTarget = false;
         UIFactory.Text("Text", buttons.transform, "BUTTONS", 28, new Vector2(200, 50), Color.white, position: new Vector2(30, 0), bold: true);
         var wheel = UIFactory.Button("SteeringControls", page.transform, new Vector2(300, 110), null, () => menu.ControlsClicked(MainMenuScript.SteeringWheel),
             MenuArt.ChoiceOff, Color.white, new Vector2(160, -70));
         MenuKit.Style(wheel);
-        UIFactory.Image("Icon", wheel.transform, new Vector2(60, 60), Color.white, UISprites.steeringWheel, new Vector2(-95, 0)).raycastTarget = false;
+        UIFactory.Image("Icon", wheel.transform, new Vector2(60, 60), Color.white, GameSprites.steeringWheel, new Vector2(-95, 0)).raycastTarget = false;
         UIFactory.Text("Text", wheel.transform, "WHEEL", 28, new Vector2(200, 50), Color.white, position: new Vector2(30, 0), bold: true);
         menu.btnControls = buttons.image;
         menu.steeringControls = wheel.image;

@@ -121,7 +121,7 @@ public class AnimationTests
             // The files are read off the main thread; give them wall time, not only frames.
             var wall = DateTime.UtcNow.AddSeconds(5);
             while (!t.LogContains("F3.png") && DateTime.UtcNow < wall) { Thread.Sleep(5); t.Host.Frame(0f); }
-            Assert.NotNull(player.Frames[1]);
+            Assert.NotNull(player!.Frames[1]);
             t.Step(3);
             Assert.Equal(8, player.Frames[0]!.width);
             Assert.Null(player.Frames[2]);

@@ -69,7 +69,7 @@ public class MenuFlowTests
         rig.Boot();
         Constants.isFromGamePlay = true;
         rig.Load(scene);
-        Assert.Equal(AdPanelKindOf(rig), Engine.Platform.AdPanelKind.Interstitial);
+        Assert.Equal(AdPanelKindOf(rig), AdPanelKind.Interstitial);
         Assert.False(Constants.isFromGamePlay);
         rig.CloseAd();
         rig.Seconds(delay - 0.15f);
@@ -81,7 +81,7 @@ public class MenuFlowTests
         Assert.Null(GameObject.Find("RateDialog"));
     }
 
-    static Engine.Platform.AdPanelKind? AdPanelKindOf(MenuRig rig) => rig.Overlay.current?.kind;
+    static AdPanelKind? AdPanelKindOf(MenuRig rig) => rig.Overlay.current?.kind;
 
     [Fact]
     public void Fresh_install_opens_only_level_one_and_shows_no_stars()

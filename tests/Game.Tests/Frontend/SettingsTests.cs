@@ -25,7 +25,7 @@ public class SettingsTests
         rig.Click("MusicToggle");
         Assert.Equal(1, Prefs.GetInt(StoredKeys.Mfx, 0));
         Assert.False(music.isPlaying);
-        Assert.Same(UISprites.musicOff, GameObject.Find("MusicToggle")!.transform.Find("Icon")!.gameObject.GetComponent<Image>()!.sprite);
+        Assert.Same(GameSprites.musicOff, GameObject.Find("MusicToggle")!.transform.Find("Icon")!.gameObject.GetComponent<Image>()!.sprite);
 
         // Off stays off through the other menus, and the level selection's fresh music stays silent.
         Engine.Object.DestroyImmediate(GameObject.FindWithTag(Tags.Music)!);
@@ -88,7 +88,7 @@ public class SettingsTests
         Assert.DoesNotContain(rig.Host.Log, l => l.Level == LogLevel.Exception);
         if (url.StartsWith("fb:", StringComparison.Ordinal)) Assert.True(rig.Logged("Refusing to open link: " + url));
         // Events are written by a worker after the service's check.
-        var analytics = rig.Host.GetSystem<Engine.Platform.Analytics>()!;
+        var analytics = rig.Host.GetSystem<Analytics>()!;
         Assert.True(SpinWait.SpinUntil(() => File.Exists(analytics.path) && File.ReadAllText(analytics.path).Contains(analyticsEvent, StringComparison.Ordinal), 5000));
     }
 

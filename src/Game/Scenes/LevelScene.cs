@@ -57,6 +57,7 @@ public static class LevelScene
         var watch = LevelDialogs.WatchVideo(fail.gameObject, rewind.gameObject);
         var popup = LevelDialogs.Popup(rewind.gameObject);
         var brief = LevelDialogs.Briefing(sfx, SoundBank.KeyTick);
+        brief.gameplayUI = gameUI;
         var pause = PauseMenu.Build(sfx, hud.controls, gameUI);
         im.pauseDialog = pause.gameObject;
         rewindButton.onClick.AddListener(() =>
@@ -118,6 +119,7 @@ public static class LevelScene
         manager.carCam = rig.gameObject;
         manager.levelStartDelay = 1f;
         manager.showObjcOnStart = true;
+        managerGo.AddComponent<NoBannerInLevel>();
         managerGo.SetActive(true);
 
         var fader = gameUI.AddComponent<TouchControlsFader>();

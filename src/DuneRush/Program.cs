@@ -26,6 +26,8 @@ public static class Program
           --mute                no sound
           --fullscreen          start fullscreen (F11 toggles)
           --size WxH            window size, e.g. 1600x900
+          --render-intro-images DIR  draw the level intro pictures and the free-ride
+                                preview frames into DIR (windowed), then quit
           --help                show this text
         """;
 
@@ -72,17 +74,22 @@ public static class Program
         using (host)
         {
             DuneRushGame.Register(host);
+            if (cl.RenderIntroImages != null)
+            {
+                if (host.IsHeadless) { Console.Error.WriteLine("dune-rush: --render-intro-images needs a window."); return 2; }
+                return IntroPictureRenderer.Render(host, cl.RenderIntroImages) ? 0 : 1;
+            }
+            var scene = cl.Scene ?? (cl.Level.HasValue && SceneManager.Exists(SceneNames.Level) ? SceneNames.Level : DuneRushGame.FirstScene);
+            // Scene names as a player types them: "mainmenu" opens "MainMenu".
+            scene = SceneManager.sceneNames.FirstOrDefault(n => string.Equals(n, scene, StringComparison.OrdinalIgnoreCase)) ?? scene;
             if (cl.Level.HasValue) Constants.levelNum = cl.Level.Value;
-            else if (scene0(cl) == SceneNames.Level) Constants.levelNum = 1;
+            else if (scene == SceneNames.Level) Constants.levelNum = 1;
             Autopilot.enabledForRun = cl.Autopilot;
             if (cl.Vehicle.HasValue)
             {
                 Constants.carNum = cl.Vehicle.Value;
                 Prefs.SetInt(StoredKeys.Car, cl.Vehicle.Value);
             }
-            var scene = cl.Scene ?? (cl.Level.HasValue && SceneManager.Exists(SceneNames.Level) ? SceneNames.Level : DuneRushGame.FirstScene);
-            // Scene names as a player types them: "mainmenu" opens "MainMenu".
-            scene = SceneManager.sceneNames.FirstOrDefault(n => string.Equals(n, scene, StringComparison.OrdinalIgnoreCase)) ?? scene;
             if (!SceneManager.Exists(scene))
             {
                 Console.Error.WriteLine($"dune-rush: unknown scene '{scene}'. Scenes: {string.Join(", ", SceneManager.sceneNames)}");
@@ -119,8 +126,6 @@ public static class Program
         }
         return 0;
     }
-
-    static string scene0(CommandLine cl) => cl.Scene ?? DuneRushGame.FirstScene;
 
     static bool WriteReport(GameHost host, string path, string? outcome)
     {

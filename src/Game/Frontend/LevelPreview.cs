@@ -47,6 +47,8 @@ public class LevelPreview : Behaviour
         bool open = LevelSelectionScript.IsOpen(level);
         playButton?.SetActive(open);
         lockedNote?.SetActive(!open);
+        var note = lockedNote?.GetComponent<Text>();
+        if (note != null && !open) note.text = level > 1 ? $"Finish level {level - 1} to open it" : "Locked";
     }
 
     public void PlayShown() => selection?.LevelClicked(_shown);

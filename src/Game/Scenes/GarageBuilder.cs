@@ -31,7 +31,7 @@ public static class GarageBuilder
         sand.transform.localPosition = new Vector3(-15f, 0f, -120f);
         var standMat = new Material(Color.Hex("#3B2E27"), null, "Stand");
         var ringMat = new Material(UIColors.gold, null, "Stand Ring");
-        var back = new Material(Color.Hex("#C98B58"), null, "Backdrop Wall");
+        var back = new Material(Color.Hex("#D9A86A"), null, "Sand Bank");
 
         for (int k = 0; k < VehicleCatalog.All.Length; k++)
         {
@@ -57,9 +57,10 @@ public static class GarageBuilder
                 var w = VehicleModels.Wheel(car.transform, s, left, "Wheel " + VehicleFactory.WheelNames[i]);
                 w.transform.localPosition = at + new Vector3(0f, -ride + s.wheelRadius, 0f);
             }
-            // A low dune wall behind each bay.
-            var wall = Primitives.Create(Primitives.Box(18f, 6f, 1.5f), "Bay Wall", row.transform, back);
-            wall.transform.localPosition = new Vector3(x, 3f, -16f);
+            // A low sand bank behind each bay, softened by the fog.
+            var bank = Primitives.Create(Primitives.Sphere(1f, 24, 12), "Sand Bank", row.transform, back);
+            bank.transform.localPosition = new Vector3(x + 4f, -3.5f, -38f);
+            bank.transform.localScale = new Vector3(16f, 7f, 9f);
         }
 
         var rig = new GameObject("CameraRig", row.transform);
@@ -102,10 +103,11 @@ public static class GarageBuilder
         selection.nextButton = next.gameObject;
         selection.prevButton = prev.gameObject;
 
-        var moneyPanel = UIFactory.Image("MoneyPanel", panel.transform, new Vector2(210, 60), MenuKit.CardColor, UISprites.panel);
+        // At its shown place (anchored x −83) the whole panel stays on screen.
+        var moneyPanel = UIFactory.Image("MoneyPanel", panel.transform, new Vector2(156, 56), MenuKit.CardColor, UISprites.panel);
         MenuKit.Anchor(moneyPanel.rectTransform, 1f, 1f, new Vector2(120, -48));
-        UIFactory.Image("Coin", moneyPanel.transform, new Vector2(40, 40), UIColors.gold, GameSprites.coin, new Vector2(-76, 0)).raycastTarget = false;
-        selection.money = UIFactory.Text("Money", moneyPanel.transform, "100", 30, new Vector2(150, 50), Color.white, TextAnchor.MiddleRight, new Vector2(20, 0), bold: true);
+        UIFactory.Image("Coin", moneyPanel.transform, new Vector2(36, 36), UIColors.gold, GameSprites.coin, new Vector2(-52, 0)).raycastTarget = false;
+        selection.money = UIFactory.Text("Money", moneyPanel.transform, "100", 26, new Vector2(110, 50), Color.white, TextAnchor.MiddleRight, new Vector2(16, 0), bold: true);
 
         // Name plate above the bottom bar.
         var plate = UIFactory.Element("NamePlate", panel.transform, new Vector2(700, 100));

@@ -42,7 +42,7 @@ public static class LevelSelectionScene
             var footer = UIFactory.Element("Footer", b.transform, new Vector2(110, 40), new Vector2(0, -48));
             MenuKit.Stars(footer.transform, "Stars", 30, Vector2.Zero, startShown: false);
             // The lock overlay covers the button and takes its taps.
-            var locked = UIFactory.Image("disabled", b.transform, Vector2.Zero, new Color(0.12f, 0.09f, 0.07f, 0.86f), MenuArt.ChoiceOff);
+            var locked = UIFactory.Image("disabled", b.transform, Vector2.Zero, new Color(0.12f, 0.09f, 0.07f, 0.95f), MenuArt.ChoiceOff);
             locked.rectTransform.Stretch();
             locked.raycastTarget = true;
             UIFactory.Image("Lock", locked.transform, new Vector2(54, 54), UIColors.sand, GameSprites.lockIcon, new Vector2(0, 12)).raycastTarget = false;
@@ -50,25 +50,37 @@ public static class LevelSelectionScene
         }
         layer.firstFocus = buttons[0];
 
-        // The intro panel: two stacked pictures that pan and cross-fade.
-        var introCard = MenuKit.Card(screenRt.transform, "LevelIntro", new Vector2(450, 470), new Vector2(370, -10));
-        var frame = UIFactory.Image("PictureFrame", introCard.transform, new Vector2(410, 250), Color.black, UISprites.panel, new Vector2(0, 85));
-        frame.raycastTarget = false;
-        var stack = UIFactory.Element("Pictures", frame.transform, new Vector2(400, 240));
-        var stars = UIFactory.Element("IntroStars", introCard.transform, new Vector2(200, 50), new Vector2(0, -92));
+        // The intro panel: two stacked pictures that pan and cross-fade. The UI has no clipping,
+        // so the card is opaque and a frame of its colour is drawn over the pictures' edges.
+        var cardColour = Color.Hex("#231913");
+        var introCard = MenuKit.Card(screenRt.transform, "LevelIntro", new Vector2(450, 470), new Vector2(370, -10), cardColour);
+        var frame = UIFactory.Element("PictureFrame", introCard.transform, new Vector2(400, 225), new Vector2(0, 95));
+        var stack = UIFactory.Element("Pictures", frame.transform, new Vector2(400, 225));
         var intro = stack.gameObject.AddComponent<LevelIntroAnimationScript>();
-        intro.positionXMovement = 18f;
-        intro.positionYMovement = 10f;
-        intro.speed = 6f;
+        intro.positionXMovement = 14f;
+        intro.positionYMovement = 8f;
+        intro.speed = 3.5f;
         for (int k = 0; k < 2; k++)
         {
-            var pic = UIFactory.Element(k == 0 ? "Bg2" : "Bg1", stack.transform, new Vector2(440, 264)).gameObject;
+            var pic = UIFactory.Element(k == 0 ? "Bg2" : "Bg1", stack.transform, new Vector2(400 + 28, 225 + 16)).gameObject;
             var raw = pic.AddComponent<RawImage>();
-            raw.texture = MenuBackdrops.Get(MenuBackdrops.Mood.Noon, 440, 264);
+            raw.texture = MenuBackdrops.Get(MenuBackdrops.Mood.Noon, 428, 241);
             raw.raycastTarget = false;
             pic.AddComponent<Animator>().Bind("doFade", AnimClip.FadeOut(1f));
         }
-        intro.levelNumText = MenuKit.Title(introCard.transform, "Level 1", 40, new Vector2(0, -48), new Vector2(400, 56));
+        const float edge = 24f;
+        foreach (var (name, size, pos) in new[]
+        {
+            ("EdgeTop", new Vector2(400 + 2 * edge, edge), new Vector2(0, 112.5f + edge / 2)),
+            ("EdgeBottom", new Vector2(400 + 2 * edge, edge), new Vector2(0, -112.5f - edge / 2)),
+            ("EdgeLeft", new Vector2(edge, 225), new Vector2(-200 - edge / 2, 0)),
+            ("EdgeRight", new Vector2(edge, 225), new Vector2(200 + edge / 2, 0)),
+        })
+            UIFactory.Image(name, frame.transform, size, cardColour, null, pos).raycastTarget = false;
+        var rim = UIFactory.Image("Rim", frame.transform, new Vector2(408, 233), UIColors.gold.WithAlpha(0.8f), UISprites.panelBorder);
+        rim.raycastTarget = false;
+        intro.levelNumText = MenuKit.Title(introCard.transform, "Level 1", 40, new Vector2(0, -50), new Vector2(400, 56));
+        var stars = UIFactory.Element("IntroStars", introCard.transform, new Vector2(200, 50), new Vector2(0, -100));
         for (int i = 0; i < 3; i++)
         {
             var back = UIFactory.Image("Empty" + i, stars.transform, new Vector2(44, 44), new Color(0, 0, 0, 0.4f), GameSprites.starFilled, new Vector2((i - 1) * 50, 0));
@@ -78,9 +90,6 @@ public static class LevelSelectionScene
         for (int i = 0; i < 3; i++)
             UIFactory.Image("Star" + i, starRow.transform, new Vector2(44, 44), UIColors.gold, GameSprites.starFilled, new Vector2((i - 1) * 50, 0)).raycastTarget = false;
         intro.stars = starRow.transform;
-        // Mask the pan: the frame's edges are drawn over the pictures.
-        var rim = UIFactory.Image("Rim", frame.transform, new Vector2(424, 264), Color.Hex("#1A120D"), UISprites.panelBorder);
-        rim.raycastTarget = false;
         stack.gameObject.SetActive(false);
 
         var preview = screenRt.gameObject.AddComponent<LevelPreview>();
@@ -89,7 +98,7 @@ public static class LevelSelectionScene
         preview.levelButtons = buttons;
         var play = MenuKit.Big(introCard.transform, "Play", "PLAY", preview.PlayShown, new Vector2(0, -170), new Vector2(300, 80), UIColors.green, 38);
         preview.playButton = play.gameObject;
-        var note = UIFactory.Text("LockedNote", introCard.transform, "Complete the level before to open it", 22, new Vector2(420, 60), UIColors.sand, position: new Vector2(0, -170));
+        var note = UIFactory.Text("LockedNote", introCard.transform, "", 22, new Vector2(420, 60), UIColors.sand, position: new Vector2(0, -170));
         note.gameObject.SetActive(false);
         preview.lockedNote = note.gameObject;
 

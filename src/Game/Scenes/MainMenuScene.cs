@@ -92,7 +92,7 @@ public static class MainMenuScene
     public static GameObject RateDialog(Transform canvas, Sfx? sfx, string name, string title, string body, string yes, Func<RateScript, Action> yesAction)
     {
         var root = UIFactory.Blocker(canvas, MenuKit.Shade, name);
-        var card = MenuKit.Card(root.transform, "Panel", new Vector2(640, 360), new Vector2(0, -650));
+        var card = MenuKit.Card(root.transform, "Panel", new Vector2(640, 360), new Vector2(0, -650), MenuKit.DialogColor);
         UIFactory.Text("Heading", card.transform, title, 40, new Vector2(580, 56), UIColors.gold, position: new Vector2(0, 120), bold: true);
         MenuKit.Body(card.transform, body, new Vector2(0, 25), new Vector2(560, 110));
         var rate = root.gameObject.AddComponent<RateScript>();

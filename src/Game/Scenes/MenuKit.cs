@@ -10,6 +10,7 @@ public static class MenuKit
     public static readonly Color Ink = Color.Hex("#3A2414");
     public static readonly Color CardColor = new(0.10f, 0.07f, 0.05f, 0.86f);
     public static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
+    public static readonly Color DialogColor = new(0.12f, 0.085f, 0.06f, 0.97f);
 
     public static Vector2 Anchor(RectTransform rt, float ax, float ay, Vector2 position)
     {
@@ -164,7 +165,7 @@ public static class MenuKit
     public static (GameObject root, Image card) Dialog(Transform canvas, string name, Vector2 size, string title, Action? back, bool unscaled = false)
     {
         var root = UIFactory.Blocker(canvas, Shade, name);
-        var card = Card(root.transform, "Panel", size, new Vector2(0, -650));
+        var card = Card(root.transform, "Panel", size, new Vector2(0, -650), DialogColor);
         UIFactory.Text("Heading", card.transform, title, 40, new Vector2(size.X - 60, 56), UIColors.gold, position: new Vector2(0, size.Y / 2 - 50), bold: true);
         var slide = root.gameObject.AddComponent<DialogSlideIn>();
         slide.panel = card.gameObject;

@@ -29,17 +29,17 @@ public static class ModeSelectionBuilder
 
         MenuKit.Title(panel.transform, "CHOOSE A MODE", 52, new Vector2(0, 285));
 
-        var career = MenuKit.Card(panel.transform, "Career", new Vector2(470, 400), new Vector2(-260, -10));
-        var careerPic = UIFactory.Element("Picture", career.transform, new Vector2(430, 240), new Vector2(0, 60)).gameObject.AddComponent<RawImage>();
+        var career = MenuKit.Card(panel.transform, "Career", new Vector2(470, 430), new Vector2(-260, -10));
+        var careerPic = UIFactory.Element("Picture", career.transform, new Vector2(430, 240), new Vector2(0, 75)).gameObject.AddComponent<RawImage>();
         careerPic.texture = MenuBackdrops.Get(MenuBackdrops.Mood.Noon, 430, 240);
         careerPic.raycastTarget = false;
         UIFactory.Text("Label", career.transform, "CAREER", 40, new Vector2(400, 50), UIColors.gold, position: new Vector2(0, -90), bold: true);
         UIFactory.Text("About", career.transform, "Ten levels, stars and coins", 22, new Vector2(420, 30), UIColors.sand, position: new Vector2(0, -125));
-        var levels = MenuKit.Big(career.transform, "Levels", "LEVELS", script.LevelsClicked, new Vector2(0, -175), new Vector2(280, 68), UIColors.green, 30);
+        var levels = MenuKit.Big(career.transform, "Levels", "LEVELS", script.LevelsClicked, new Vector2(0, -168), new Vector2(280, 64), UIColors.green, 30);
         layer.firstFocus = levels;
 
-        var free = MenuKit.Card(panel.transform, "FreeRide", new Vector2(470, 400), new Vector2(260, -10));
-        var previewRt = UIFactory.Element("FreeMode", free.transform, new Vector2(430, 240), new Vector2(0, 60));
+        var free = MenuKit.Card(panel.transform, "FreeRide", new Vector2(470, 430), new Vector2(260, -10));
+        var previewRt = UIFactory.Element("FreeMode", free.transform, new Vector2(430, 240), new Vector2(0, 75));
         var preview = previewRt.gameObject.AddComponent<RawImage>();
         preview.raycastTarget = false;
         var cover = UIFactory.Image("Bg", previewRt.transform, Vector2.Zero, Color.Hex("#2B1D14"));
@@ -53,7 +53,7 @@ public static class ModeSelectionBuilder
         UIFactory.Text("Label", free.transform, "FREE RIDE", 40, new Vector2(400, 50), UIColors.gold, position: new Vector2(0, -90), bold: true);
         bool open = Prefs.GetInt(StoredKeys.UnlockedLevels, StoredKeys.UnlockedLevelsDefault) > ModeSelectionScript.FreeModeAfterLevel;
         UIFactory.Text("About", free.transform, open ? "Roam the whole desert" : "Opens after level 5", 22, new Vector2(420, 30), open ? UIColors.sand : UIColors.red, position: new Vector2(0, -125));
-        var go = MenuKit.Big(free.transform, "FreeModeButton", "DRIVE", script.FreeModeClicked, new Vector2(0, -175), new Vector2(280, 68), open ? UIColors.accent : UIColors.panelLight, 30);
+        var go = MenuKit.Big(free.transform, "FreeModeButton", "DRIVE", script.FreeModeClicked, new Vector2(0, -168), new Vector2(280, 64), open ? UIColors.accent : UIColors.panelLight, 30);
         if (!open) UIFactory.Image("Lock", go.transform, new Vector2(34, 34), UIColors.gold, GameSprites.lockIcon, new Vector2(-100, 0)).raycastTarget = false;
 
         MenuKit.Small(panel.transform, "Back", "BACK", script.BackClicked, new Vector2(-520, -300), new Vector2(180, 64));

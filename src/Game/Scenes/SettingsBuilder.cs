@@ -40,17 +40,17 @@ public static class SettingsBuilder
     static GameObject General(Transform card, MainMenuScript menu, Sfx sfx)
     {
         var page = Page(card, "GeneralPage");
-        UIFactory.Text("SoundLabel", page.transform, "Sound", 28, new Vector2(200, 40), Color.white, TextAnchor.MiddleLeft, new Vector2(-250, 120), bold: true);
-        var sound = MenuKit.Icon(page.transform, "SoundToggle", GameSprites.soundOn, sfx.SfxClicked, new Vector2(-20, 120), 80f);
+        UIFactory.Text("SoundLabel", page.transform, "Sound", 28, new Vector2(160, 40), Color.white, TextAnchor.MiddleLeft, new Vector2(-260, 120), bold: true);
+        var sound = MenuKit.Icon(page.transform, "SoundToggle", GameSprites.soundOn, sfx.SfxClicked, new Vector2(-120, 120), 80f);
         sfx.sfxBtn = sound.transform.Find("Icon")!.gameObject.GetComponent<Image>();
-        UIFactory.Text("MusicLabel", page.transform, "Music", 28, new Vector2(200, 40), Color.white, TextAnchor.MiddleLeft, new Vector2(100, 120), bold: true);
-        var music = MenuKit.Icon(page.transform, "MusicToggle", GameSprites.musicOn, sfx.MfxClicked, new Vector2(300, 120), 80f);
+        UIFactory.Text("MusicLabel", page.transform, "Music", 28, new Vector2(160, 40), Color.white, TextAnchor.MiddleLeft, new Vector2(90, 120), bold: true);
+        var music = MenuKit.Icon(page.transform, "MusicToggle", GameSprites.musicOn, sfx.MfxClicked, new Vector2(230, 120), 80f);
         sfx.mfxBtn = music.transform.Find("Icon")!.gameObject.GetComponent<Image>();
         // Sfx read the switches when it was created, before these existed.
         if (Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 1) sfx.sfxBtn!.sprite = sfx.sfxDisabled;
         if (Prefs.GetInt(StoredKeys.Mfx, StoredKeys.MfxDefault) == 1) sfx.mfxBtn!.sprite = sfx.mfxDisabled;
 
-        UIFactory.Text("ControlsLabel", page.transform, "Steer with", 28, new Vector2(300, 40), Color.white, TextAnchor.MiddleLeft, new Vector2(-250, 10), bold: true);
+        UIFactory.Text("ControlsLabel", page.transform, "Steer with", 28, new Vector2(300, 40), Color.white, TextAnchor.MiddleLeft, new Vector2(-190, 10), bold: true);
         var buttons = UIFactory.Button("ButtonsControls", page.transform, new Vector2(300, 110), null, () => menu.ControlsClicked(MainMenuScript.OnScreenButtons),
             MenuArt.ChoiceOn, Color.white, new Vector2(-160, -70));
         MenuKit.Style(buttons);
@@ -79,15 +79,15 @@ public static class SettingsBuilder
         for (int i = 0; i < KeyBindings.Actions.Length; i++)
         {
             int action = i;
-            float y = 140 - i * 58;
+            float y = 150 - i * 54;
             UIFactory.Text("Label" + i, page.transform, KeyBindings.Label(KeyBindings.Actions[i]), 26, new Vector2(330, 44), Color.white, TextAnchor.MiddleLeft, new Vector2(-200, y), bold: true);
             var key = MenuKit.Small(page.transform, "Key" + KeyBindings.Actions[i], "", () => controls.RowClicked(action), new Vector2(170, y), new Vector2(240, 50), fontSize: 24);
             labels.Add(key.GetComponentInChildren<Text>(true)!);
         }
         controls.keyLabels = labels.ToArray();
-        controls.message = UIFactory.Text("Message", page.transform, "", 21, new Vector2(760, 30), UIColors.sand, position: new Vector2(0, -160));
-        MenuKit.Small(page.transform, "ResetKeys", "RESET KEYS", controls.ResetClicked, new Vector2(-250, -210), new Vector2(220, 50), fontSize: 20);
-        UIFactory.Text("Fixed", page.transform, "Arrows and the gamepad always drive too.", 18, new Vector2(460, 30), UIColors.textDim, TextAnchor.MiddleRight, new Vector2(150, -210));
+        controls.message = UIFactory.Text("Message", page.transform, "", 21, new Vector2(760, 30), UIColors.sand, position: new Vector2(0, -130));
+        MenuKit.Small(page.transform, "ResetKeys", "RESET KEYS", controls.ResetClicked, new Vector2(-250, -180), new Vector2(220, 50), fontSize: 20);
+        UIFactory.Text("Fixed", page.transform, "Arrows and the gamepad always drive too.", 18, new Vector2(460, 30), UIColors.textDim, TextAnchor.MiddleRight, new Vector2(150, -180));
         page.SetActive(false);
         return page;
     }
@@ -102,14 +102,14 @@ public static class SettingsBuilder
         for (int i = 0; i < rows.Length; i++)
         {
             int row = i;
-            float y = 150 - i * 52;
+            float y = 155 - i * 48;
             UIFactory.Text("Label" + i, page.transform, GraphicsPage.Label(rows[i]), 25, new Vector2(330, 44), Color.white, TextAnchor.MiddleLeft, new Vector2(-200, y), bold: true);
             var b = MenuKit.Small(page.transform, "Gfx" + rows[i], "", () => gfx.RowClicked(row), new Vector2(170, y), new Vector2(260, 46), fontSize: 22);
             labels.Add(b.GetComponentInChildren<Text>(true)!);
         }
         gfx.valueLabels = labels.ToArray();
-        MenuKit.Small(page.transform, "ResetGraphics", "ALL AUTO", gfx.ResetClicked, new Vector2(-250, -200), new Vector2(220, 50), fontSize: 20);
-        UIFactory.Text("Note", page.transform, "Some changes apply the next time the game starts.", 18, new Vector2(460, 30), UIColors.textDim, TextAnchor.MiddleRight, new Vector2(150, -200));
+        MenuKit.Small(page.transform, "ResetGraphics", "ALL AUTO", gfx.ResetClicked, new Vector2(-250, -180), new Vector2(220, 50), fontSize: 20);
+        UIFactory.Text("Note", page.transform, "Some changes apply at the next start.", 18, new Vector2(460, 30), UIColors.textDim, TextAnchor.MiddleRight, new Vector2(150, -180));
         page.SetActive(false);
         return page;
     }

@@ -43,6 +43,16 @@ public static class Program
 
     static int Run(CommandLine cl)
     {
+        // A run can be long; a path that cannot take the file fails now, not at the end.
+        foreach (var (path, what) in new[] { (cl.Report, "report"), (cl.Screenshot, "screenshot") })
+        {
+            if (path == null) continue;
+            var why = CannotWrite(path);
+            if (why == null) continue;
+            Console.Error.WriteLine($"dune-rush: cannot write the {what} {path}: {why}");
+            return 1;
+        }
+
         var options = new HostOptions
         {
             DataDir = cl.DataDir,
@@ -95,11 +105,36 @@ public static class Program
             }
             else host.Run(cl.Frames ?? 0, cl.Seconds ?? 0f);
 
-            if (cl.Screenshot != null && host.IsHeadless)
-                Console.Error.WriteLine("dune-rush: --screenshot needs a window; no picture written.");
             if (cl.Report != null && !WriteReport(host, cl.Report)) return 1;
         }
         return 0;
+    }
+
+    /// <summary>Why a file cannot be written at <paramref name="path"/>, or null when it can.</summary>
+    static string? CannotWrite(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "it is a folder";
+            var dir = Path.GetDirectoryName(full)!;
+            Directory.CreateDirectory(dir);
+            if (File.Exists(full))
+            {
+                using var _ = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            }
+            else
+            {
+                // A probe beside it shows the folder takes new files; it is gone when closed.
+                var probe = Path.Combine(dir, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.probe");
+                using var _ = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 
     static bool WriteReport(GameHost host, string path)
@@ -203,6 +238,8 @@ public sealed class CommandLine
                 default: throw new CommandLineException($"unknown option '{a}'");
             }
         }
+        if (c.Headless && c.Screenshot != null)
+            throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         return c;
     }
 }

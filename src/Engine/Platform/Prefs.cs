@@ -29,7 +29,7 @@ public static class Prefs
     }
     static int s_coalesceMs = 40;
 
-    public const string ReadOnlyNotice = "Settings could not be read: playing on defaults, and nothing is saved this time.";
+    public const string ReadOnlyNotice = "Settings could not be read: nothing is saved this time.";
     public const string SecondCopyNotice = "Dune Rush is already running: this copy does not save settings.";
 
     static readonly Dictionary<string, int> s_values = new(StringComparer.Ordinal);

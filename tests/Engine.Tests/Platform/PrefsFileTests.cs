@@ -136,7 +136,8 @@ public class PrefsFileTests
         File.WriteAllText(victim, "precious");
         File.CreateSymbolicLink(Path.Combine(dir, Prefs.FileName + ".tmp"), victim);
         Directory.CreateDirectory(Path.Combine(dir, "logs"));
-        File.CreateSymbolicLink(Path.Combine(dir, "logs", "dune-rush.log"), victim);
+        var log = Path.Combine(dir, "logs", new HostOptions().AppFolder + ".log");
+        File.CreateSymbolicLink(log, victim);
         try
         {
             using (new TestHost(dataDir: dir))
@@ -147,7 +148,7 @@ public class PrefsFileTests
             }
             Assert.Equal("precious", File.ReadAllText(victim));
             Assert.Equal(11, Read(Path.Combine(dir, Prefs.FileName))["Money"]);
-            Assert.Contains("a line for the log", File.ReadAllText(Path.Combine(dir, "logs", "dune-rush.log")));
+            Assert.Contains("a line for the log", File.ReadAllText(log));
             Assert.Empty(Directory.GetFiles(dir, Prefs.FileName + ".*.tmp"));
         }
         finally { Directory.Delete(dir, true); }

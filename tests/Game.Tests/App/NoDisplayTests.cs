@@ -9,7 +9,7 @@ public class NoDisplayTests
     [InlineData(null, null, "DISPLAY is not set")]
     [InlineData(null, "wayland-0", "XWayland")]
     [InlineData(":987", null, "cannot open the X display \":987\"")]
-    public void Windowed_start_without_a_display_exits_1_saying_what_is_missing_and_how_to_run_headless(string? display, string? wayland, string missing)
+    public async Task Windowed_start_without_a_display_exits_1_saying_what_is_missing_and_how_to_run_headless(string? display, string? wayland, string missing)
     {
         var dir = Path.Combine(Path.GetTempPath(), "dunerush-nodisplay-" + Guid.NewGuid().ToString("N"));
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet")
@@ -28,10 +28,11 @@ public class NoDisplayTests
         {
             using var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();
-            p.StandardOutput.ReadToEnd();
-            Assert.True(p.WaitForExit(60_000));
+            await p.StandardOutput.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(60_000);
+            await p.WaitForExitAsync(timeout.Token);
             Assert.Equal(1, p.ExitCode);
-            var line = Assert.Single(err.Result.Split('\n'), l => l.StartsWith("dune-rush: cannot start:", StringComparison.Ordinal));
+            var line = Assert.Single((await err).Split('\n'), l => l.StartsWith("dune-rush: cannot start:", StringComparison.Ordinal));
             Assert.Contains(missing, line);
             Assert.Contains("--headless", line);
         }

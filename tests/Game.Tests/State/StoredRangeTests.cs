@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 using DuneRush.Game;
-using DuneRush.Game.Tests.Controls;
+using DuneRush.Game.Tests.PlayerInput;
 using DuneRush.Tests;
 
 namespace DuneRush.Game.Tests.State;

@@ -92,8 +92,7 @@ public static class Program
                 Console.Error.WriteLine($"dune-rush: unknown scene '{scene}'. Scenes: {string.Join(", ", SceneManager.sceneNames)}");
                 return 2;
             }
-            if (cl.Screenshot != null && !host.IsHeadless)
-                ScreenCapture.SaveLastFrameOnExit(host, cl.Screenshot, cl.Frames);
+            var shot = cl.Screenshot != null && !host.IsHeadless ? ScreenCapture.SaveLastFrameOnExit(host, cl.Screenshot, cl.Frames) : null;
             host.LoadScene(scene);
 
             if (host.IsHeadless)
@@ -103,9 +102,15 @@ public static class Program
             }
             else host.Run(cl.Frames ?? 0, cl.Seconds ?? 0f);
 
-            if (cl.Report != null && !WriteReport(host, cl.Report)) return 1;
+            int rc = 0;
+            if (shot?.failure is { } why)
+            {
+                Console.Error.WriteLine($"dune-rush: could not write the screenshot {cl.Screenshot}: {why}");
+                rc = 1;
+            }
+            if (cl.Report != null && !WriteReport(host, cl.Report)) rc = 1;
+            return rc;
         }
-        return 0;
     }
 
     /// <summary>Why a file cannot be written at <paramref name="path"/>, or null when it can.</summary>

@@ -8,7 +8,7 @@ namespace DuneRush.Engine.Rendering;
 /// </summary>
 public static partial class DisplayCheck
 {
-    const string Headless = "Start it from a desktop session, or run with --headless to play without a window.";
+    const string Headless = "Start the game from a desktop session, or run with --headless to play without a window.";
 
     /// <summary>What is missing for a window, or null when a display can be opened.</summary>
     public static string? Problem()

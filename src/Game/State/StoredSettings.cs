@@ -8,6 +8,12 @@ namespace DuneRush.Game;
 /// </summary>
 public static class StoredSettings
 {
+    /// <summary>"Sfx": 0 sound effects on, 1 off; anything else reads as on.</summary>
+    public static int Sfx => Prefs.GetIntInRange(StoredKeys.Sfx, StoredKeys.SfxDefault, 0, 1);
+
+    /// <summary>"Mfx": 0 music on, 1 off; anything else reads as on.</summary>
+    public static int Mfx => Prefs.GetIntInRange(StoredKeys.Mfx, StoredKeys.MfxDefault, 0, 1);
+
     /// <summary>"Controls": 1 on-screen buttons, 2 steering wheel; anything else reads as 1.</summary>
     public static int Controls => Prefs.GetIntInRange(StoredKeys.Controls, StoredKeys.ControlsDefault, 1, 2);
 

@@ -11,6 +11,8 @@ public class StoredRangeTests
 {
     static readonly Dictionary<string, Func<int>> Readers = new()
     {
+        ["Sfx"] = () => StoredSettings.Sfx,
+        ["Mfx"] = () => StoredSettings.Mfx,
         ["Controls"] = () => StoredSettings.Controls,
         ["NPA"] = () => StoredSettings.NPA,
         ["Car"] = () => StoredSettings.Car(VehicleCatalog.All.Length),
@@ -22,6 +24,9 @@ public class StoredRangeTests
 
     [Theory]
     // key, stored value, value read
+    [InlineData("Sfx", 1, 1)]
+    [InlineData("Sfx", 5, 0)]
+    [InlineData("Mfx", -3, 0)]
     [InlineData("Controls", 1, 1)]
     [InlineData("Controls", 2, 2)]
     [InlineData("Controls", 0, 1)]

@@ -235,15 +235,18 @@ public static class Prefs
         {
             string target;
             long upTo;
-            byte[] bytes;
+            KeyValuePair<string, int>[] copy;
             lock (s_lock)
             {
                 if (s_path == null || s_readOnly || s_written == s_changes) return;
                 target = s_path;
                 upTo = s_changes;
-                var sorted = new SortedDictionary<string, int>(s_values, StringComparer.Ordinal);
-                bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, s_json);
+                // Only the copy holds up the game's threads; sorting and encoding happen outside.
+                copy = s_values.ToArray();
             }
+            var sorted = new SortedDictionary<string, int>(StringComparer.Ordinal);
+            foreach (var (k, v) in copy) sorted[k] = v;
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, s_json);
             bool ok = WriteAtomically(target, bytes);
             lock (s_lock)
             {

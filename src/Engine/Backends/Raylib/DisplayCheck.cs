@@ -25,9 +25,14 @@ public static partial class DisplayCheck
         }
         try
         {
+            // The window library calls this before any other Xlib call; so must the first caller.
+            XInitThreads();
+            if (s_probe != IntPtr.Zero) return null;
             var handle = XOpenDisplay(IntPtr.Zero);
             if (handle == IntPtr.Zero) return $"cannot open the X display \"{display}\" (is the X server running?). {Headless}";
-            XCloseDisplay(handle);
+            // Held until the window has its own connection: an X server left without clients
+            // resets, and a window opened during the reset fails.
+            s_probe = handle;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -36,12 +41,25 @@ public static partial class DisplayCheck
         }
     }
 
+    static IntPtr s_probe;
+
+    /// <summary>Lets go of the checking connection (once the window is open).</summary>
+    public static void Release()
+    {
+        if (s_probe == IntPtr.Zero) return;
+        XCloseDisplay(s_probe);
+        s_probe = IntPtr.Zero;
+    }
+
     /// <summary>Throws with <see cref="Problem"/> when there is no display.</summary>
     public static void Require()
     {
         var problem = Problem();
         if (problem != null) throw new InvalidOperationException(problem);
     }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);

@@ -53,6 +53,7 @@ public sealed class RaylibWindow : IWindowBackend
             Raylib.SetConfigFlags(flags);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.InitWindow(o.Width, o.Height, o.Title);
+            DisplayCheck.Release();
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
             s_open = true;
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key

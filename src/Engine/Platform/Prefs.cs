@@ -188,9 +188,6 @@ public static class Prefs
         }
     }
 
-    /// <summary>Saves now; the old name of <see cref="Flush"/>.</summary>
-    public static void Save() => Flush();
-
     /// <summary>Writes pending changes now, on the calling thread.</summary>
     public static void Flush() => WritePending();
 

@@ -156,17 +156,19 @@ public sealed class UISystem : EngineSystem
 
     // ---- frame hooks --------------------------------------------------------------------------
 
+    // The canvases are laid out and walked once a frame, after the scripts' late updates. Pointer
+    // events in the next frame's update hit-test that same walk: the picture the player saw.
     protected internal override void Update()
     {
-        Collect();
         HandlePointer();
         float dt = Time.unscaledDeltaTime;
         foreach (var s in _selectables) if (Object.Alive(s)) s.UpdateLook(dt);
     }
 
+    protected internal override void LateUpdate() => Collect();
+
     protected internal override void Render()
     {
-        Collect();
         if (_items.Count == 0) return;
         UIDraw.Begin();
         foreach (var it in _items) if (Object.Alive(it.graphic)) UIDraw.Draw(it.graphic, it.matrix, it.alpha);

@@ -51,16 +51,15 @@ public static class Program
             Width = cl.Width,
             Height = cl.Height,
             EchoLog = true,
+            Title = DuneRushGame.Title,
+            AppFolder = DuneRushGame.AppFolder,
+            DeviceInput = true,
         };
         GameHost host;
         try
         {
             if (cl.Headless) host = GameHost.CreateHeadless(options);
-            else
-            {
-                RaylibWindow.Install();
-                host = GameHost.CreateWindowed(options);
-            }
+            else host = GameHost.CreateWindowed(options);
         }
         catch (Exception e)
         {
@@ -70,7 +69,6 @@ public static class Program
 
         using (host)
         {
-            if (!host.IsHeadless) Input.AddDevice(new RaylibInput());
             DuneRushGame.Register(host);
             if (cl.Level.HasValue) Constants.levelNum = cl.Level.Value;
             if (cl.Vehicle.HasValue)
@@ -120,6 +118,8 @@ public static class Program
             ["errors"] = Debug.errorCount,
             ["exceptions"] = Debug.exceptionCount,
             ["constants"] = Constants.Snapshot(),
+            // Which libraries the run loaded: a headless run must not touch the device backend.
+            ["assemblies"] = AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).OrderBy(n => n, StringComparer.Ordinal).ToArray(),
         };
         try
         {

@@ -6,7 +6,7 @@ public static class Application
     public static int targetFrameRate { get; set; } = 60;
     public static bool isQuitting { get; internal set; }
     public static string persistentDataPath { get; internal set; } = "";
-    public static string productName => "Dune Rush";
+    public static string productName => GameHost.Current?.Options.Title ?? "";
     public static string version => "1.0";
     public static event Action? quitting;
 

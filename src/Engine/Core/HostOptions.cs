@@ -17,6 +17,11 @@ public sealed class HostOptions
     /// <summary>Windowed runs use the measured frame time unless this is set.</summary>
     public bool FixedFrames { get; set; }
     public bool? EchoLog { get; set; }
-    public string Title { get; set; } = "Dune Rush";
+    /// <summary>The window title and product name; the game sets its own.</summary>
+    public string Title { get; set; } = "Game";
+    /// <summary>Folder name under the user's data home, and the log's file name.</summary>
+    public string AppFolder { get; set; } = "game";
     public bool VSync { get; set; } = true;
+    /// <summary>Windowed hosts read the real keyboard, mouse and touch (tests drive input themselves).</summary>
+    public bool DeviceInput { get; set; }
 }

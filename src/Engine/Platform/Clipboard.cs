@@ -6,7 +6,7 @@ public static class Clipboard
     static string s_text = "";
 
     /// <summary>Reaches the desktop clipboard in windowed hosts; tests may replace it.</summary>
-    public static Action<string> systemSetter { get; set; } = t => Raylib_cs.Raylib.SetClipboardText(t);
+    public static Action<string> systemSetter { get; set; } = t => GameHost.Current?.Backend?.SetClipboardText(t);
 
     public static string text => s_text;
 

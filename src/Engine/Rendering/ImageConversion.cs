@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using StbImageWriteSharp;
 
 namespace DuneRush.Engine;
@@ -25,28 +24,12 @@ public static class ImageConversion
     static byte[] Bytes(Texture2D tex) => MemoryMarshal.AsBytes(tex.GetPixels32().AsSpan()).ToArray();
 
     /// <summary>Replaces the texture's pixels with a decoded PNG or JPEG; false (texture unchanged) if it is not one.</summary>
-    public static unsafe bool LoadImage(this Texture2D tex, byte[] data)
+    public static bool LoadImage(this Texture2D tex, byte[] data)
     {
         if (data == null || data.Length < 8) return false;
         string ext = data[0] == 0x89 && data[1] == (byte)'P' ? ".png" : data[0] == 0xFF && data[1] == 0xD8 ? ".jpg" : "";
         if (ext.Length == 0) return false;
-        Raylib_cs.Image img;
-        fixed (byte* p = data)
-        {
-            var e = System.Text.Encoding.ASCII.GetBytes(ext + "\0");
-            fixed (byte* pe = e) img = Raylib.LoadImageFromMemory((sbyte*)pe, p, data.Length);
-        }
-        if (img.Data == null || img.Width <= 0 || img.Height <= 0) return false;
-        try
-        {
-            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-            tex.Resize(img.Width, img.Height);
-            var dst = tex.GetPixels32();
-            fixed (Color32* d = dst) Buffer.MemoryCopy(img.Data, d, dst.Length * 4L, dst.Length * 4L);
-            tex.Apply();
-            return true;
-        }
-        finally { Raylib.UnloadImage(img); }
+        return Rendering.RaylibImageDecoder.TryDecode(tex, data, ext);
     }
 
     /// <summary>A texture from a PNG or JPEG file, or null (logged) when it cannot be read.</summary>

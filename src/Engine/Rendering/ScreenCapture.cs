@@ -1,78 +1,48 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
-using StbImageWriteSharp;
+namespace DuneRush.Engine;
 
-namespace DuneRush.Engine.Rendering
+/// <summary>Screen capture for game code: the finished frame as a texture, or saved to a file.</summary>
+public static class ScreenCapture
 {
-    /// <summary>Reads the drawn frame back from the window.</summary>
-    static class BackBuffer
+    /// <summary>
+    /// The frame as drawn so far, as a new texture. Call it once the frame is complete: in a
+    /// sequence after <c>WaitForEndOfFrame</c>, or from <see cref="GameHost.FrameDrawn"/>.
+    /// Headless runs have no picture and get one filled with the main camera's background.
+    /// </summary>
+    public static Texture2D CaptureScreenshotAsTexture()
     {
-        /// <summary>The window's back buffer now, row 0 at the top.</summary>
-        internal static unsafe Engine.Texture2D Read()
-        {
-            Rlgl.DrawRenderBatchActive();
-            var img = Raylib.LoadImageFromScreen();
-            try
-            {
-                var tex = new Engine.Texture2D(img.Width, img.Height, "Screenshot");
-                if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-                var dst = tex.GetPixels32();
-                fixed (Color32* p = dst)
-                    Buffer.MemoryCopy(img.Data, p, dst.Length * 4L, dst.Length * 4L);
-                tex.Apply();
-                return tex;
-            }
-            finally { Raylib.UnloadImage(img); }
-        }
+        if (GameHost.Current is { IsHeadless: false, Backend: { } backend }) return backend.ReadBackBuffer();
+        var t = new Texture2D(Math.Max(1, Screen.width), Math.Max(1, Screen.height), "Screenshot");
+        var bg = (Camera.main?.backgroundColor ?? Color.black).WithAlpha(1f).ToColor32();
+        Array.Fill(t.GetPixels32(), bg);
+        t.Apply();
+        return t;
     }
-}
 
-namespace DuneRush.Engine
-{
-    /// <summary>Screen capture for game code: the finished frame as a texture, or saved to a file.</summary>
-    public static class ScreenCapture
+    /// <summary>Calls <paramref name="done"/> with the picture when the running frame has been drawn.</summary>
+    public static void CaptureAtEndOfFrame(Action<Texture2D> done)
     {
-        /// <summary>
-        /// The frame as drawn so far, as a new texture. Call it once the frame is complete: in a
-        /// sequence after <c>WaitForEndOfFrame</c>, or from <see cref="GameHost.FrameDrawn"/>.
-        /// Headless runs have no picture and get one filled with the main camera's background.
-        /// </summary>
-        public static Texture2D CaptureScreenshotAsTexture()
+        var host = GameHost.Current ?? throw new InvalidOperationException("No running host.");
+        void Handler()
         {
-            if (GameHost.Current is { IsHeadless: false }) return Rendering.BackBuffer.Read();
-            var t = new Texture2D(Math.Max(1, Screen.width), Math.Max(1, Screen.height), "Screenshot");
-            var bg = (Camera.main?.backgroundColor ?? Color.black).WithAlpha(1f).ToColor32();
-            Array.Fill(t.GetPixels32(), bg);
-            t.Apply();
-            return t;
+            host.FrameDrawn -= Handler;
+            try { done(CaptureScreenshotAsTexture()); }
+            catch (Exception e) { Debug.LogException(e); }
         }
+        host.FrameDrawn += Handler;
+    }
 
-        /// <summary>Calls <paramref name="done"/> with the picture when the running frame has been drawn.</summary>
-        public static void CaptureAtEndOfFrame(Action<Texture2D> done)
+    /// <summary>Saves this frame to a PNG (or JPEG by extension) once it is drawn; failures are logged.</summary>
+    public static void CaptureScreenshot(string path) => CaptureAtEndOfFrame(t => ImageConversion.WriteFile(t, path));
+
+    /// <summary>Saves the frame drawn last before the host stops (or frame <paramref name="atFrame"/>); windowed runs.</summary>
+    public static void SaveLastFrameOnExit(GameHost host, string path, int? atFrame)
+    {
+        var full = Path.GetFullPath(path);
+        host.FrameDrawn += () =>
         {
-            var host = GameHost.Current ?? throw new InvalidOperationException("No running host.");
-            void Handler()
-            {
-                host.FrameDrawn -= Handler;
-                try { done(CaptureScreenshotAsTexture()); }
-                catch (Exception e) { Debug.LogException(e); }
-            }
-            host.FrameDrawn += Handler;
-        }
-
-        /// <summary>Saves this frame to a PNG (or JPEG by extension) once it is drawn; failures are logged.</summary>
-        public static void CaptureScreenshot(string path) => CaptureAtEndOfFrame(t => ImageConversion.WriteFile(t, path));
-
-        /// <summary>Saves the frame drawn last before the host stops (or frame <paramref name="atFrame"/>); windowed runs.</summary>
-        public static void SaveLastFrameOnExit(GameHost host, string path, int? atFrame)
-        {
-            var full = Path.GetFullPath(path);
-            host.FrameDrawn += () =>
-            {
-                if (host.IsHeadless) return;
-                bool last = atFrame.HasValue ? host.Frames == atFrame.Value : Application.isQuitting || (host.Window?.ShouldClose ?? false);
-                if (last) ImageConversion.WriteFile(CaptureScreenshotAsTexture(), full);
-            };
-        }
+            if (host.IsHeadless) return;
+            bool last = atFrame.HasValue ? host.Frames == atFrame.Value : host.IsLastFrame || Application.isQuitting || (host.Window?.ShouldClose ?? false);
+            if (last) ImageConversion.WriteFile(CaptureScreenshotAsTexture(), full);
+        };
     }
 }

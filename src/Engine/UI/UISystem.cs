@@ -167,12 +167,16 @@ public sealed class UISystem : EngineSystem
 
     protected internal override void LateUpdate() => Collect();
 
+    IUIDrawBackend? _draw;
+
     protected internal override void Render()
     {
         if (_items.Count == 0) return;
-        UIDraw.Begin();
-        foreach (var it in _items) if (Object.Alive(it.graphic)) UIDraw.Draw(it.graphic, it.matrix, it.alpha);
-        UIDraw.End();
+        var draw = _draw ??= GameHost.Current?.Backend?.CreateUIDrawer();
+        if (draw == null) return;
+        draw.Begin();
+        foreach (var it in _items) if (Object.Alive(it.graphic)) draw.Draw(it.graphic, it.matrix, it.alpha);
+        draw.End();
     }
 
     protected internal override void OnSceneUnloading()
@@ -183,7 +187,7 @@ public sealed class UISystem : EngineSystem
         _canvases.RemoveAll(c => !Object.Alive(c));
     }
 
-    protected internal override void Shutdown() => UIDraw.Shutdown();
+    protected internal override void Shutdown() => _draw?.Shutdown();
 
     // ---- pointer events -----------------------------------------------------------------------
 

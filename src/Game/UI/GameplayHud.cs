@@ -35,9 +35,9 @@ public static class GameplayHud
         parts.canvas = canvas;
         var root = canvas.transform;
 
-        parts.pauseButton = UIFactory.IconButton("Pause Button", root, UISprites.pause, new Vector2(84, 84), () => Pause(im));
+        parts.pauseButton = UIFactory.IconButton("Pause Button", root, GameSprites.pause, new Vector2(84, 84), () => Pause(im));
         Place(parts.pauseButton.transform, new Vector2(0, 1), new Vector2(26, -22));
-        parts.cameraButton = UIFactory.IconButton("Camera Button", root, UISprites.camera, new Vector2(84, 84), im.SwitchCamera);
+        parts.cameraButton = UIFactory.IconButton("Camera Button", root, GameSprites.camera, new Vector2(84, 84), im.SwitchCamera);
         Place(parts.cameraButton.transform, new Vector2(0, 1), new Vector2(124, -22));
 
         BuildTimer(root, parts);
@@ -117,7 +117,7 @@ public static class GameplayHud
         parts.stars = stars.transform;
         for (int i = 0; i < 3; i++)
         {
-            var s = UIFactory.Image("Star " + i, stars.transform, new Vector2(38, 38), UIColors.gold, UISprites.starFilled,
+            var s = UIFactory.Image("Star " + i, stars.transform, new Vector2(38, 38), UIColors.gold, GameSprites.starFilled,
                                     new Vector2(-46 + 46 * i, 0));
             s.raycastTarget = false;
         }
@@ -160,14 +160,14 @@ public static class GameplayHud
     {
         var left = UIFactory.Image("Steer Left", set, new Vector2(150, 150), UIColors.panel, UISprites.circle);
         Place(left.transform, Vector2.Zero, new Vector2(34, 34));
-        var la = UIFactory.Image("Icon", left.transform, new Vector2(86, 86), Color.white, UISprites.arrowLeft);
+        var la = UIFactory.Image("Icon", left.transform, new Vector2(86, 86), Color.white, GameSprites.arrowLeft);
         la.raycastTarget = false;
         Hold(left.gameObject, im.SteerLeftDown, im.SteerLeftUp);
         left.gameObject.AddComponent<PressLook>();
 
         var right = UIFactory.Image("Steer Right", set, new Vector2(150, 150), UIColors.panel, UISprites.circle);
         Place(right.transform, Vector2.Zero, new Vector2(204, 34));
-        var ra = UIFactory.Image("Icon", right.transform, new Vector2(86, 86), Color.white, UISprites.arrowRight);
+        var ra = UIFactory.Image("Icon", right.transform, new Vector2(86, 86), Color.white, GameSprites.arrowRight);
         ra.raycastTarget = false;
         Hold(right.gameObject, im.SteerRightDown, im.SteerRightUp);
         right.gameObject.AddComponent<PressLook>();
@@ -178,7 +178,7 @@ public static class GameplayHud
         var back = UIFactory.Image("Wheel Back", set, new Vector2(290, 290), new Color(0.09f, 0.07f, 0.06f, 0.62f), UISprites.circle);
         Place(back.transform, Vector2.Zero, new Vector2(28, 22));
         back.raycastTarget = false;
-        var img = UIFactory.Image("Steering Wheel", set, new Vector2(270, 270), new Color(0.96f, 0.94f, 0.9f), UISprites.steeringWheel);
+        var img = UIFactory.Image("Steering Wheel", set, new Vector2(270, 270), new Color(0.96f, 0.94f, 0.9f), GameSprites.steeringWheel);
         Place(img.transform, Vector2.Zero, new Vector2(38, 32), new Vector2(0.5f, 0.5f));
         // Centre-pivoted so it turns about its middle; placed by its centre.
         RectTransform.Of(img.gameObject).anchoredPosition = new Vector2(38 + 135, 32 + 135);
@@ -190,11 +190,11 @@ public static class GameplayHud
 
     static void BuildPedals(Transform set, InputManager im)
     {
-        var gas = Pedal("Accelerator", set, UISprites.accelerator, new Vector2(112, 168), new Vector2(-36, 28));
+        var gas = Pedal("Accelerator", set, GameSprites.accelerator, new Vector2(112, 168), new Vector2(-36, 28));
         Hold(gas, () => im.AcceleratorDown(gas), () => im.AcceleratorUp(gas));
         Label(gas.transform, "GAS", 22, new Vector2(110, 30), new Vector2(0, 100));
 
-        var brake = Pedal("Brake", set, UISprites.brake, new Vector2(156, 104), new Vector2(-176, 28));
+        var brake = Pedal("Brake", set, GameSprites.brake, new Vector2(156, 104), new Vector2(-176, 28));
         Hold(brake, () => im.ReverseDown(brake), () => im.ReverseUp(brake));
         Label(brake.transform, "BRAKE / REVERSE", 18, new Vector2(200, 28), new Vector2(0, 68));
 

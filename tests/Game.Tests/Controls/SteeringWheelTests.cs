@@ -23,7 +23,7 @@ public class SteeringWheelTests
             t.LoadScene(() =>
             {
                 var canvas = UIFactory.Canvas("Controls");
-                var img = UIFactory.Image("Wheel", canvas.transform, new Vector2(300, 300), Color.white, UISprites.steeringWheel,
+                var img = UIFactory.Image("Wheel", canvas.transform, new Vector2(300, 300), Color.white, GameSprites.steeringWheel,
                                           new Vector2(-400, -150));
                 wheel = img.gameObject.AddComponent<SteeringWheel>();
                 wheel.UI_Element = img;

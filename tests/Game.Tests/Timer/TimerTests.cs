@@ -32,7 +32,7 @@ public class TimerTests
             var canvas = UIFactory.Canvas("HUD");
             text = UIFactory.Text("Time Text", canvas.transform, "00:00", 30, new(200, 50));
             stars = UIFactory.Element("Stars", canvas.transform, new(200, 50)).transform;
-            for (int i = 0; i < 3; i++) UIFactory.Image("Star " + i, stars, new(40, 40), Color.white, UISprites.starFilled);
+            for (int i = 0; i < 3; i++) UIFactory.Image("Star " + i, stars, new(40, 40), Color.white, GameSprites.starFilled);
             var go = new GameObject(ObjectNames.Time);
             timer = go.AddComponent<TimeScript>();
             timer.timeText = text;

@@ -1,3 +1,0 @@
-namespace DuneRush.Engine.Platform;
-
-public enum AdFillMode { Always, Never, EveryNth }

@@ -1,5 +1,0 @@
-using System.Text.Json;
-
-namespace DuneRush.Engine.Platform;
-
-public enum DependencyStatus { Available, UnavailableOther }

@@ -1,3 +1,0 @@
-namespace DuneRush.Engine.Platform;
-
-public sealed class InitializationStatus { }

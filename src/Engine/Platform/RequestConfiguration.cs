@@ -1,6 +1,0 @@
-namespace DuneRush.Engine.Platform;
-
-public sealed class RequestConfiguration
-{
-    public List<string> testDeviceIds { get; } = new();
-}

@@ -1,4 +1,0 @@
-namespace DuneRush.Engine.Platform;
-
-/// <summary>Proof that a review may be asked for now (what a request hands to the launch).</summary>
-public sealed class ReviewInfo { }

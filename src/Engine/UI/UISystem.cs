@@ -19,6 +19,7 @@ public sealed class UISystem : EngineSystem
     readonly List<DrawItem> _items = new();
     readonly List<Selectable> _selectables = new();
     readonly List<(Canvas canvas, int start, int end)> _spans = new();
+    bool _stale = true; // the last walk predates a scene load or a new canvas
 
     // The pointer's press in progress.
     PointerEventData? _press;
@@ -39,6 +40,7 @@ public sealed class UISystem : EngineSystem
 
     internal void Register(Canvas c)
     {
+        _stale = true;
         if (_canvases.Contains(c)) return;
         c.registrationIndex = _nextIndex++;
         _canvases.Add(c);
@@ -67,6 +69,7 @@ public sealed class UISystem : EngineSystem
     /// <summary>Lays every canvas out and collects what is drawn, in draw order.</summary>
     internal void Collect()
     {
+        _stale = false;
         _items.Clear();
         _selectables.Clear();
         _spans.Clear();
@@ -160,6 +163,8 @@ public sealed class UISystem : EngineSystem
     // events in the next frame's update hit-test that same walk: the picture the player saw.
     protected internal override void Update()
     {
+        // A scene or canvas that came after the last walk has not been seen yet: walk it now.
+        if (_stale) Collect();
         HandlePointer();
         float dt = Time.unscaledDeltaTime;
         foreach (var s in _selectables) if (Object.Alive(s)) s.UpdateLook(dt);
@@ -178,6 +183,8 @@ public sealed class UISystem : EngineSystem
         foreach (var it in _items) if (Object.Alive(it.graphic)) draw.Draw(it.graphic, it.matrix, it.alpha);
         draw.End();
     }
+
+    protected internal override void OnSceneLoaded(Scene scene) => _stale = true;
 
     protected internal override void OnSceneUnloading()
     {

@@ -143,13 +143,6 @@ public class UIDemoShots
         UIFactory.Button("Next", stars.transform, new Vector2(180, 56), "NEXT", color: UIColors.green, position: new Vector2(0, -130), fontSize: 26);
     }
 
-    static void Save(Texture2D shot, string name)
-    {
-        var dir = Environment.GetEnvironmentVariable("DUNERUSH_UI_SHOTS");
-        if (string.IsNullOrEmpty(dir)) return;
-        Directory.CreateDirectory(dir);
-        Assert.True(ImageConversion.WriteFile(shot, Path.Combine(dir, name)));
-    }
 
     [WindowFact]
     public void Widget_sheet_and_hud_draw_cleanly()
@@ -166,10 +159,10 @@ public class UIDemoShots
         host.Input.PointerMove(p);
         host.Input.PointerDown(p);
         var shot = WindowTest.StepAndCapture(host, 12);
-        Save(shot, "ui-sheet.png");
+        WindowTest.Save(shot, "ui-sheet.png");
         host.Input.PointerUp(p);
         host.LoadScene("Hud");
-        Save(WindowTest.StepAndCapture(host, 3), "ui-hud.png");
+        WindowTest.Save(WindowTest.StepAndCapture(host, 3), "ui-hud.png");
         Assert.DoesNotContain(host.Log, l => l.Level >= LogLevel.Warning);
     }
 }

@@ -295,8 +295,3 @@ public class Rigidbody : Component
 
     internal override void InternalDestroy() => InternalDeactivate();
 }
-
-internal static class VectorChecks
-{
-    public static bool IsFinite(this Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-}

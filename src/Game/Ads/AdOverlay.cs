@@ -55,7 +55,7 @@ public sealed class AdOverlay : EngineSystem
         if (AudioListener.pause) AudioListener.pause = _savedAudioPause;
     }
 
-    protected internal override void OnSceneLoaded(Scene scene)
+    protected override void OnSceneLoaded(Scene scene)
     {
         // A scene change lifts the listener pause; an ad still on screen keeps the new scene
         // quiet, and on closing hands it the unpaused state it would have had.
@@ -67,7 +67,7 @@ public sealed class AdOverlay : EngineSystem
     internal void Add(BannerStrip b) => _banners.Add(b);
     internal void Remove(BannerStrip b) => _banners.Remove(b);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         current?.Advance(Time.unscaledDeltaTime);
     }

@@ -88,5 +88,5 @@ public sealed class KavroAdNetwork : EngineSystem
         return null;
     }
 
-    protected internal override void Shutdown() => events.Dispose();
+    protected override void Shutdown() => events.Dispose();
 }

@@ -93,5 +93,5 @@ public sealed class OrvelAdNetwork : EngineSystem
         overlay.TryOpen(panel);
     }
 
-    protected internal override void Shutdown() => events.Dispose();
+    protected override void Shutdown() => events.Dispose();
 }

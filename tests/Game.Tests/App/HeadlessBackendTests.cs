@@ -10,7 +10,7 @@ public class HeadlessBackendTests
     /// game's own start-up must load the engine and the game but no raylib.
     /// </summary>
     [Fact]
-    public void A_headless_run_loads_no_raylib()
+    public async Task A_headless_run_loads_no_raylib()
     {
         var dir = Path.Combine(Path.GetTempPath(), "dunerush-nolib-" + Guid.NewGuid().ToString("N"));
         var report = Path.Combine(dir, "r.json");
@@ -21,8 +21,10 @@ public class HeadlessBackendTests
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the run did not finish");
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");
+        using (var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2))) await p.WaitForExitAsync(limit.Token);
+        await stdout;
+        var err = await stderr;
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err}");
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var loaded = doc.RootElement.GetProperty("assemblies").EnumerateArray().Select(e => e.GetString()).ToList();
         Assert.Contains("DuneRush.Engine", loaded);

@@ -4,7 +4,7 @@ using DuneRush.Game;
 using DuneRush.Game.Scenes;
 using DuneRush.Tests;
 
-namespace DuneRush.Game.Tests.Driving;
+namespace DuneRush.Game.Tests.Scenes;
 
 /// <summary>Each vehicle driven through the test ground's features with the player's keys, through the real physics.</summary>
 [Collection("Host")]

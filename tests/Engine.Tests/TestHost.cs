@@ -1,20 +1,17 @@
 using DuneRush.Engine;
-using DuneRush.Game;
 
 namespace DuneRush.Tests;
 
-/// <summary>A headless host in a fresh temporary data folder, with the game's statics reset.</summary>
+/// <summary>A headless host in a fresh temporary data folder; engine tests build their own scenes in it.</summary>
 public sealed class TestHost : IDisposable
 {
     public GameHost Host { get; }
     public string DataDir { get; }
 
-    public TestHost(bool registerGame = false, string? dataDir = null, int seed = 12345)
+    public TestHost(string? dataDir = null, int seed = 12345)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "dunerush-test-" + Guid.NewGuid().ToString("N"));
         Host = GameHost.CreateHeadless(new HostOptions { DataDir = DataDir, Seed = seed, EchoLog = false });
-        Constants.ResetToInitial();
-        if (registerGame) DuneRushGame.Register(Host);
     }
 
     /// <summary>Registers a scene built by <paramref name="build"/> and loads it.</summary>
@@ -31,7 +28,6 @@ public sealed class TestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Constants.ResetToInitial();
     }
 
     public void DeleteData()
@@ -39,7 +35,3 @@ public sealed class TestHost : IDisposable
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
-
-/// <summary>Tests that touch the process-wide game state run one at a time.</summary>
-[CollectionDefinition("Host", DisableParallelization = true)]
-public sealed class HostCollection { }

@@ -7,7 +7,7 @@ using DuneRush.Game;
 using DuneRush.Game.Scenes;
 using DuneRush.Tests;
 
-namespace DuneRush.Game.Tests.Controls;
+namespace DuneRush.Game.Tests.Scenes;
 
 /// <summary>
 /// The test drive in a window with each control set, from two camera positions. With

@@ -2,7 +2,7 @@ using DuneRush.Engine;
 using DuneRush.Engine.UI;
 using DuneRush.Tests;
 
-namespace DuneRush.Game.Tests.Frontend;
+namespace DuneRush.Game.Tests.Scenes;
 
 [Collection("Host")]
 public class BootSceneTests

@@ -5,7 +5,7 @@ using DuneRush.Game;
 using DuneRush.Game.Scenes;
 using DuneRush.Tests;
 
-namespace DuneRush.Game.Tests.Controls;
+namespace DuneRush.Game.Tests.Scenes;
 
 [Collection("Host")]
 public class TestDriveTests

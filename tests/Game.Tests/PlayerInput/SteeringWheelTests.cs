@@ -4,7 +4,7 @@ using DuneRush.Engine.UI;
 using DuneRush.Game;
 using DuneRush.Tests;
 
-namespace DuneRush.Game.Tests.Controls;
+namespace DuneRush.Game.Tests.PlayerInput;
 
 [Collection("Host")]
 public class SteeringWheelTests

@@ -2,7 +2,7 @@ using DuneRush.Engine;
 using DuneRush.Game;
 using DuneRush.Tests;
 
-namespace DuneRush.Game.Tests.Controls;
+namespace DuneRush.Game.Tests.PlayerInput;
 
 /// <summary>Records the messages a pause dialog receives.</summary>
 public sealed class PauseProbe : Behaviour

@@ -1,8 +1,9 @@
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
+using DuneRush.Tests;
 using DuneRush.Game.Scenes;
 
-namespace DuneRush.Tests.Rendering;
+namespace DuneRush.Game.Tests.Scenes;
 
 [Collection("Host")]
 public class ShowcaseTests

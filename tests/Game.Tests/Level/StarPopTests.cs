@@ -3,7 +3,7 @@ using DuneRush.Engine;
 using DuneRush.Game;
 using DuneRush.Tests;
 
-namespace DuneRush.Game.Tests.Timer;
+namespace DuneRush.Game.Tests.Level;
 
 [Collection("Host")]
 public class StarPopTests

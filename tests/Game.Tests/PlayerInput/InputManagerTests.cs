@@ -1,7 +1,7 @@
 using DuneRush.Engine;
 using DuneRush.Game;
 
-namespace DuneRush.Game.Tests.Controls;
+namespace DuneRush.Game.Tests.PlayerInput;
 
 [Collection("Host")]
 public class InputManagerTests

@@ -3,7 +3,7 @@ using DuneRush.Engine;
 using DuneRush.Game;
 using DuneRush.Tests;
 
-namespace DuneRush.Game.Tests.Controls;
+namespace DuneRush.Game.Tests.PlayerInput;
 
 [Collection("Host")]
 public class PedalTests

@@ -3,7 +3,7 @@ using DuneRush.Game;
 using DuneRush.Tests;
 using Xunit.Abstractions;
 
-namespace DuneRush.Game.Tests.Driving;
+namespace DuneRush.Game.Tests.Vehicle;
 
 /// <summary>Each garage vehicle driven by throttle and steering on flat ground, with its figures in the output.</summary>
 [Collection("Host")]

@@ -3,7 +3,7 @@ using DuneRush.Engine;
 using DuneRush.Game;
 using DuneRush.Tests;
 
-namespace DuneRush.Game.Tests.Driving;
+namespace DuneRush.Game.Tests.Vehicle;
 
 /// <summary>Feeds a drive model the way the player input does: throttle ramps at 10 per second, steering set directly.</summary>
 public sealed class TestDriver : Behaviour

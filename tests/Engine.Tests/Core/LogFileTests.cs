@@ -10,7 +10,7 @@ public class LogFileTests
 {
     static string OnDisk(TestHost t)
     {
-        using var f = new FileStream(Path.Combine(t.DataDir, "logs", "dune-rush.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var f = new FileStream(Path.Combine(t.DataDir, "logs", t.Host.Options.AppFolder + ".log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         using var r = new StreamReader(f);
         return r.ReadToEnd();
     }

@@ -125,7 +125,6 @@ public sealed class PhysicsSystem : EngineSystem
         rb.curRot = rb.prevRot = t.rotation;
         rb.writtenVersion = t.version;
         rb.ApplyDamping();
-        rb.index = bodies.Count;
         bodies.Add(rb);
         rb.massDirty = true;
         // Colliders of the subtree that were static (or on a parent body) move over to this one.

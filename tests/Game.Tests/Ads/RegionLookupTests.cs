@@ -85,7 +85,8 @@ public class RegionLookupTests
         // The request's own completion is the signal; then the frames that see it finish the lookup.
         rig.Host.Step(1);
         Assert.NotNull(script.Request);
-        Assert.True(script.Request!.completion.Wait(TimeSpan.FromSeconds(10)), "the lookup never finished");
+        // Blocking on the handle, not awaiting: the host and its scripts belong to this thread.
+        Assert.True(((IAsyncResult)script.Request!.completion).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)), "the lookup never finished");
         rig.Host.Step(3);
 
         Assert.Equal(continent, Constants.continent);

@@ -159,12 +159,13 @@ public sealed class UISystem : EngineSystem
 
     // ---- frame hooks --------------------------------------------------------------------------
 
-    // The canvases are laid out and walked once a frame, after the scripts' late updates. Pointer
-    // events in the next frame's update hit-test that same walk: the picture the player saw.
+    // The canvases are laid out and walked once a frame, after the scripts' late updates; hover and
+    // drags in the next frame's update hit-test that walk (the picture the player saw). A press or a
+    // release walks afresh first, so it meets what the scripts changed since, as a click must.
     protected internal override void Update()
     {
-        // A scene or canvas that came after the last walk has not been seen yet: walk it now.
-        if (_stale) Collect();
+        bool pressOrRelease = Input.GetMouseButtonDown(0) || (_press != null && !Input.GetMouseButton(0));
+        if (_stale || pressOrRelease) Collect();
         HandlePointer();
         float dt = Time.unscaledDeltaTime;
         foreach (var s in _selectables) if (Object.Alive(s)) s.UpdateLook(dt);

@@ -38,7 +38,7 @@ public class CarCollisionDetectionScript : Behaviour
 
     protected override void Start() => adsManager = GameObject.Find(ObjectNames.AdsManager)?.GetComponent<AdsManager>();
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.collider.attachedRigidbody?.gameObject ?? collision.gameObject;
         string tag = other.tag;
@@ -57,7 +57,7 @@ public class CarCollisionDetectionScript : Behaviour
         GameOver(collision.gameObject);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         string tag = other.gameObject.tag;
         if (tag is Tags.City or Tags.CarIgnoreObjects) return;

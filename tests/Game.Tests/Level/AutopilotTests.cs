@@ -56,7 +56,7 @@ public class AutopilotTests
         // A stop target placed down the road instead of the finish gate.
         Engine.Object.FindObjectOfType<LevelGoalScript>()!.gameObject.SetActive(false);
         var spot = new GameObject("Spot").AddComponent<Spot>();
-        spot.transform.position = Scenes.LevelScene.StartPosition + new Vector3(0f, 0f, 40f);
+        spot.transform.position = DuneRush.Game.Scenes.LevelScene.StartPosition + new Vector3(0f, 0f, 40f);
         var pilot = new GameObject("Autopilot").AddComponent<Autopilot>();
         var car = LevelRig.Car();
         Assert.True(t.Host.RunUntil(() => car.Speed > 20f, 20f), "the driver never set off");

@@ -111,7 +111,7 @@ public class LevelCompleteTests
         Assert.False(d.rateDialog!.activeSelf);
         t.Seconds(1.1f);
         Assert.Equal(rateDialog, d.rateDialog.activeSelf);
-        var overlay = t.Host.GetSystem<Engine.Platform.AdOverlay>();
+        var overlay = t.Host.GetSystem<AdOverlay>();
         Assert.Equal(review, overlay?.review is { IsOpen: true });
         Assert.Contains($"Level {level} Completed", LevelRig.Events(t));
     }

@@ -28,7 +28,7 @@ public static class LevelRig
     public static void Quiet()
     {
         var s = AdsManagerTemplate.settings;
-        s.kavroFill.mode = Engine.Platform.AdFillMode.Never;
+        s.kavroFill.mode = AdFillMode.Never;
         s.kavroFill.loadDelaySeconds = 0f;
         s.orvelFill.loadDelaySeconds = 0f;
         s.networkInitSeconds = 0f;
@@ -55,7 +55,7 @@ public static class LevelRig
     /// <summary>Analytics event names logged so far, in order.</summary>
     public static string[] Events(TestHost t)
     {
-        var analytics = t.Host.GetSystem<Engine.Platform.Analytics>();
+        var analytics = t.Host.GetSystem<Analytics>();
         if (analytics == null) return Array.Empty<string>();
         analytics.WaitIdle(TimeSpan.FromSeconds(5));
         if (!File.Exists(analytics.path)) return Array.Empty<string>();

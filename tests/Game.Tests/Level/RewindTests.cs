@@ -1,6 +1,6 @@
 using System.Numerics;
 using DuneRush.Engine;
-using DuneRush.Engine.Platform;
+
 using DuneRush.Engine.UI;
 using DuneRush.Game;
 using DuneRush.Tests;
@@ -73,7 +73,7 @@ public class RewindTests
         slider.value = slider.maxValue; t.Step(1);
         // Ten seconds of history reach back past the start of a three-second drive.
         Assert.InRange(Vector3.Distance(car.transform.position, recorder.history[^1].position), 0f, 0.01f);
-        Assert.InRange(Vector3.Distance(car.transform.position, Scenes.LevelScene.StartPosition), 0f, 2f);
+        Assert.InRange(Vector3.Distance(car.transform.position, DuneRush.Game.Scenes.LevelScene.StartPosition), 0f, 2f);
         slider.value = slider.maxValue / 2f; t.Step(1);
         var middle = car.transform.position;
         Assert.InRange(Vector3.Distance(middle, recorder.history[(int)MathF.Floor(slider.maxValue / 2f)].position), 0f, 0.01f);

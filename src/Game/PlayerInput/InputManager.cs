@@ -55,11 +55,11 @@ public class InputManager : Behaviour
 
     protected override void Awake()
     {
-        controlNum = Prefs.GetInt(StoredKeys.Controls, StoredKeys.ControlsDefault) - 1;
+        controlNum = StoredSettings.Controls - 1;
         Time.timeScale = 1f;
         // A slow motion left on when the last scene ended would freeze this one's vehicle and inputs.
         Constants.isSlowMotion = false;
-        ActivateVehicle(Prefs.GetInt(StoredKeys.Car, StoredKeys.CarDefault));
+        ActivateVehicle(StoredSettings.Car(buses != null ? buses.childCount : 0));
         if (sfx == null) sfx = FindObjectOfType<Sfx>();
     }
 

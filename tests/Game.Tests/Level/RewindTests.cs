@@ -145,4 +145,22 @@ public class RewindTests
         Assert.False(popup.gameObject.activeSelf);
         Assert.True(LevelRig.Find<RewindScript>().gameObject.activeSelf);
     }
+
+    [Fact]
+    public void A_tilted_brush_with_the_town_marks_a_crash_whose_failure_offers_the_rewind_and_the_rewind_clears_it()
+    {
+        using var t = LevelRig.Open(1);
+        DriveOff(t, 1f);
+        var rules = LevelRig.Car().GetComponent<CarCollisionDetectionScript>()!;
+        Constants.levelFailedText = CarCollisionDetectionScript.CrashedText;
+        rules.GameOver(null);
+        Assert.Equal(CarCollisionDetectionScript.CrashedText, Constants.levelFailedText);   // the crash is the reason
+        var watch = LevelRig.Find<WatchVideoDialogScript>();
+        Assert.True(t.Host.RunUntil(() => watch.gameObject.activeSelf, 3f));
+        watch.CallBackMethod();
+        t.Step(2);
+        t.Host.Click(LevelRig.Named("Done"));
+        Assert.False(Constants.isLevelFail);
+        Assert.Equal("", Constants.levelFailedText);
+    }
 }

@@ -11,6 +11,20 @@ namespace DuneRush.Game.Scenes;
 /// </summary>
 public static class LevelLayouts
 {
+    // Shared by the ten levels of one scene build: textures made once, not per level.
+    [ThreadStatic] static Dictionary<string, Material>? t_materials;
+
+    /// <summary>A material made once per scene build under this name.</summary>
+    public static Material Shared(string name, Func<Material> make)
+    {
+        t_materials ??= new Dictionary<string, Material>();
+        if (!t_materials.TryGetValue(name, out var m)) t_materials[name] = m = make();
+        return m;
+    }
+
+    /// <summary>Forgets the shared materials (the scene builder calls it before and after building the levels).</summary>
+    public static void ClearShared() => t_materials = null;
+
     public static void Build(int level, Transform root, LevelSceneParts parts)
     {
         switch (level)
@@ -26,8 +40,8 @@ public static class LevelLayouts
     {
         Spawner(root, LevelScene.StartPosition + new Vector3(0f, 0.6f, 0f), 0f);
         FinishGate(root, new Vector3(0f, 0f, 95f), parts.levelComplete);
-        var concrete = new Material(Color.Hex("#C9BFAE"), ProceduralTextures.Rock(21), "Barrier") { mainTextureScale = new Vector2(1f, 2f) };
-        var stripe = new Material(Color.Hex("#D8432F"), null, "Barrier Stripe");
+        var concrete = Shared("Barrier", () => new Material(Color.Hex("#C9BFAE"), ProceduralTextures.Rock(21), "Barrier") { mainTextureScale = new Vector2(1f, 2f) });
+        var stripe = Shared("Barrier Stripe", () => new Material(Color.Hex("#D8432F"), null, "Barrier Stripe"));
         for (int i = 0; i < 9; i++)
             foreach (float x in new[] { -7.5f, 7.5f })
                 Barrier(root, new Vector3(x, 0f, -12f + i * 11f), concrete, stripe);
@@ -47,8 +61,8 @@ public static class LevelLayouts
     {
         var gate = new GameObject("Finish", root);
         gate.transform.position = at;
-        var post = new Material(Color.Hex("#F2F0EA"), null, "Gate Post");
-        var banner = new Material(Color.white, ProceduralTextures.Checker(Color.Hex("#1B1B1E"), Color.white, 8), "Finish Banner") { mainTextureScale = new Vector2(6f, 1f) };
+        var post = Shared("Gate Post", () => new Material(Color.Hex("#F2F0EA"), null, "Gate Post"));
+        var banner = Shared("Finish Banner", () => new Material(Color.white, ProceduralTextures.Checker(Color.Hex("#1B1B1E"), Color.white, 8), "Finish Banner") { mainTextureScale = new Vector2(6f, 1f) });
         foreach (float x in new[] { -width / 2f, width / 2f })
         {
             var p = Primitives.Create(Primitives.Box(new Vector3(0.5f, 5f, 0.5f)), "Gate Post", gate.transform, post);
@@ -73,10 +87,10 @@ public static class LevelLayouts
     /// <summary>A concrete road barrier: hitting it hard ends the run.</summary>
     public static GameObject Barrier(Transform root, Vector3 at, Material concrete, Material stripe)
     {
-        var go = Primitives.Create(Primitives.Box(new Vector3(1.0f, 1.1f, 6f)), "Barrier", root, concrete);
+        var go = Primitives.Create(Primitives.Box(new Vector3(1.0f, 1.1f, 10.4f)), "Barrier", root, concrete);
         go.transform.position = at + new Vector3(0f, 0.55f, 0f);
-        go.AddComponent<BoxCollider>().size = new Vector3(1.0f, 1.1f, 6f);
-        var s = Primitives.Create(Primitives.Box(new Vector3(1.02f, 0.18f, 6.02f)), "Barrier Stripe", go.transform, stripe);
+        go.AddComponent<BoxCollider>().size = new Vector3(1.0f, 1.1f, 10.4f);
+        var s = Primitives.Create(Primitives.Box(new Vector3(1.02f, 0.18f, 10.42f)), "Barrier Stripe", go.transform, stripe);
         s.transform.localPosition = new Vector3(0f, 0.3f, 0f);
         return go;
     }

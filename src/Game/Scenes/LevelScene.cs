@@ -96,12 +96,14 @@ public static class LevelScene
         var levelsGo = new GameObject("LevelsData");
         levelsGo.SetActive(false);
         var levels = levelsGo.AddComponent<LevelsData>();
+        LevelLayouts.ClearShared();
         for (int n = 1; n <= LevelCount; n++)
         {
             var level = new GameObject("Level " + n, levelsGo.transform);
             level.SetActive(false);
             LevelLayouts.Build(n, level.transform, context);
         }
+        LevelLayouts.ClearShared();
 
         imGo.SetActive(true);
         var setup = new GameObject("Level Setup").AddComponent<TestDriveSetup>();

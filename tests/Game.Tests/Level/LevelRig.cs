@@ -24,6 +24,36 @@ public static class LevelRig
         return t;
     }
 
+    public const string DialogsScene = "Result Dialogs";
+
+    /// <summary>
+    /// A small scene with only the result dialogs, the timer, the ads manager and the sound player:
+    /// the dialogs' rules without the cost of building the desert.
+    /// </summary>
+    public static TestHost OpenDialogs(int level, Action? beforeLoad = null, string? dataDir = null)
+    {
+        var t = new TestHost(registerGame: true, dataDir: dataDir);
+        Quiet();
+        foreach (var name in new[] { SceneNames.MainMenu, SceneNames.LevelSelection })
+            if (!SceneManager.Exists(name)) SceneManager.Register(name, _ => new GameObject(name + " Stand-in"));
+        SceneManager.Register(DialogsScene, _ =>
+        {
+            new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            var ads = Resources.Load(ObjectNames.AdsManagerTemplate);
+            if (ads != null && GameObject.Find(ObjectNames.AdsManager) == null) Engine.Object.Instantiate(ads).name = ObjectNames.AdsManager;
+            var sfx = new GameObject("Sfx").AddComponent<Sfx>();
+            var ui = new GameObject("Gameplay UI");
+            var timer = new GameObject(ObjectNames.Time).AddComponent<TimeScript>();
+            var rate = LevelDialogs.RateDialog(sfx);
+            LevelDialogs.LevelComplete(sfx, timer, ui, rate);
+            LevelDialogs.LevelFail(sfx, ui);
+        });
+        Constants.levelNum = level;
+        beforeLoad?.Invoke();
+        t.Host.LoadScene(DialogsScene);
+        return t;
+    }
+
     /// <summary>No interstitials fill (they would cover the screen and take the clicks) and the networks answer at once.</summary>
     public static void Quiet()
     {

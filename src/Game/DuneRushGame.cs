@@ -16,6 +16,7 @@ public static class DuneRushGame
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         AdsGame.Register(host);
         TestDriveScene.Register(host);
+        PropYardScene.Register(host);
         VehicleCatalog.Register();
     }
 }

@@ -13,6 +13,7 @@ public static class BootScene
     static readonly (string scene, string label)[] s_destinations =
     {
         ("TestDrive", "Test Drive"),
+        ("PropYard", "Prop Yard"),
         ("VehicleViewer", "Vehicles"),
         ("Showcase", "Showcase"),
     };

@@ -26,6 +26,9 @@ public static class BreakableProps
     // Egg: a giant egg standing on its blunt end.
     const float EggRadius = 0.46f, EggHalfHeight = 0.66f, EggShell = 0.045f, EggMass = 30f;
 
+    /// <summary>Seconds debris stays before it goes.</summary>
+    const float PieceLifetime = 14f;
+
     static readonly Lazy<Materials> s_mats = new(() => new Materials());
 
     sealed class Materials
@@ -137,7 +140,8 @@ public static class BreakableProps
         box.size = size;
         box.center = center;
         go.AddComponent<Rigidbody>().mass = mass;
-        go.AddComponent<T>();
+        // A piece's first removal timer uses its own lifetime: keep it the prop's.
+        go.AddComponent<T>().chunkLifetime = PieceLifetime;
         return go;
     }
 
@@ -163,7 +167,7 @@ public static class BreakableProps
         pc.breakSounds = sounds;
         pc.audioVolume = 0.9f;
         pc.explosionSound = SoundBank.Explosion;
-        pc.chunkLifetime = 14f;
+        pc.chunkLifetime = PieceLifetime;
         pc.physicsMat = new PhysicMaterial("Debris") { dynamicFriction = 0.7f, staticFriction = 0.8f, bounciness = 0.1f };
     }
 

@@ -79,7 +79,7 @@ public class FPSController_Singleton : Behaviour
     protected override void Update()
     {
         CalculateFramerate();
-        Physics.defaultSolverIterations = frameRate < 70f ? (int)(frameRate / 10f) : 7;
+        SetSolverIterations();
         SetBreakabilityState();
         SetRemovalState();
         if (displayFPS) ShowFrameRate();
@@ -103,6 +103,9 @@ public class FPSController_Singleton : Behaviour
             frames = 0;
         }
     }
+
+    /// <summary>Less solver effort when the game runs slowly.</summary>
+    internal void SetSolverIterations() => Physics.defaultSolverIterations = frameRate < 70f ? (int)(frameRate / 10f) : 7;
 
     public void SetBreakabilityState()
     {

@@ -400,8 +400,9 @@ public static class BreakableProps
         go.transform.localScale = new Vector3(0.24f);
         go.AddComponent<SphereCollider>().radius = 0.5f;
         var rb = go.AddComponent<Rigidbody>();
+        // No continuous collision: its contacts would report the speed left after the sweep, too
+        // little to break anything. The launchers fire slowly enough not to pass through a prop.
         rb.mass = 2f;
-        rb.continuousCollision = true;
         if (explosive) go.AddComponent<projectile_Explosive>().lifetime = 6f;
         else go.AddComponent<Projectile>().lifetime = 6f;
         return go;

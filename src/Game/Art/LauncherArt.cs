@@ -11,6 +11,9 @@ public static class LauncherArt
         new Material(Color.Hex("#2A2D31"), ProceduralTextures.Metal(32, 64), "Launcher Barrel"),
         new Material(Color.Hex("#F2B51D"), null, "Launcher Stripe")));
 
+    /// <summary>Metres per second of a shot.</summary>
+    public const float LaunchSpeed = 36f;
+
     /// <summary>
     /// A launcher object (tagged "Launcher") with its two muzzles, pooling plain and explosive
     /// shots. Its forward is the firing direction.
@@ -40,6 +43,8 @@ public static class LauncherArt
         launcher.explosiveProjectile = Resources.Load(BreakableProps.ExplosiveProjectile);
         launcher.useExplodingProjectiles = true;
         launcher.stackSize = stackSize;
+        // At 50 m/s a shot moves a metre per physics step and can pass clean through a crate.
+        launcher.launchspeed = LaunchSpeed;
         launcher.launchHole1 = holes[0];
         launcher.launchHole2 = holes[1];
         return launcher;

@@ -65,7 +65,7 @@ public static class PropYardScene
         LauncherArt.Stand(stand.transform, StandPosition.Y);
 
         // Break pads: roll over one and it sets off the prop it points at.
-        Pad("Pad Crate", new Vector3(-2f, 0f, -2f), Chunk(wall[0]), BreakTrigger.BreakType.breakForce);
+        Pad("Pad Crate", new Vector3(0f, 0f, -5f), Chunk(wall[0]), BreakTrigger.BreakType.breakForce);
         Pad("Pad Barrel", new Vector3(2f, 0f, 12f), Chunk(barrels[2]), BreakTrigger.BreakType.explode);
         Pad("Pad Egg", new Vector3(-1.5f, 0f, 30f), Chunk(eggs[1]), BreakTrigger.BreakType.breakRotation);
         Pad("Pad Pyramid", new Vector3(10f, 0f, 2f), Chunk(pyramid[^1]), BreakTrigger.BreakType.breakStandard);

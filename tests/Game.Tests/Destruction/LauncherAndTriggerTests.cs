@@ -32,7 +32,7 @@ public class LauncherAndTriggerTests
         Press(rig, KeyCode.LeftControl);
         var shots = Engine.Object.FindObjectsOfType<Projectile>().Where(p => p.GetType() == typeof(Projectile)).ToList();
         Assert.Equal(2, shots.Count);
-        Assert.All(shots, s => Assert.Equal(50f, s.GetComponent<Rigidbody>()!.velocity.Z, 2));
+        Assert.All(shots, s => Assert.Equal(LauncherArt.LaunchSpeed, s.GetComponent<Rigidbody>()!.velocity.Z, 2));
         var xs = shots.Select(s => s.transform.position.X).OrderBy(x => x).ToArray();
         Assert.Equal(new[] { launcher.launchHole1!.position.X, launcher.launchHole2!.position.X }.OrderBy(x => x), xs);
         Assert.Equal(1, launcher.PlainLeft);

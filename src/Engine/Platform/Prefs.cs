@@ -84,6 +84,14 @@ public static class Prefs
         lock (s_lock) return new Dictionary<string, int>(s_values);
     }
 
+    public static void DeleteKey(string key)
+    {
+        lock (s_lock)
+        {
+            if (s_values.Remove(key)) SaveLocked();
+        }
+    }
+
     /// <summary>Forgets every value (tests and a fresh start).</summary>
     public static void DeleteAll()
     {

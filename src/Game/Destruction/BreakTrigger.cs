@@ -16,7 +16,9 @@ public class BreakTrigger : Behaviour
 
     internal bool CanTrigger => _CanTrigger;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => HandleTrigger(other);
+
+    internal void HandleTrigger(Collider other)
     {
         if (other.gameObject.tag != PhysicsController_Child.PlayerTag) return;
         Debug.Log(TriggeredMessage);

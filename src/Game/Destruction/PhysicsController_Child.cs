@@ -106,7 +106,11 @@ public class PhysicsController_Child : GDG_Physics
         _CanExplode = false;
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => HandleCollision(collision);
+
+    protected override void OnTriggerEnter(Collider other) => HandleTrigger(other);
+
+    internal void HandleCollision(Collision collision)
     {
         if (_breaker || !canBreak || preventBreaking) return;
         if (_physicsController != null && !_physicsController.CanGameObjectDestroyBreakableObject(collision.gameObject)) return;
@@ -117,7 +121,7 @@ public class PhysicsController_Child : GDG_Physics
         SpawnChild();
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    internal void HandleTrigger(Collider other)
     {
         if (_breaker || !canBreak || !playerCanBreak || preventBreaking) return;
         if (other.gameObject.tag != PlayerTag) return;

@@ -16,7 +16,9 @@ public class projectile_Explosive : Projectile
         else gameObject.SetActive(false);
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => HandleCollision(collision);
+
+    internal void HandleCollision(Collision collision)
     {
         if (!gameObject.activeInHierarchy || collision.gameObject.tag != BreakableTag) return;
         collision.gameObject.GetComponent<PhysicsController_Child>()?.explodeObject();

@@ -24,13 +24,13 @@ public class BreakRuleTests
         var pc = rig.Prop(ThreeLevels());
         var (_, ball) = PropRig.Hitters(1f);
         var chunk = PropRig.Chunk(pc);
-        chunk.OnCollisionEnter(PropRig.Hit(ball, MathF.Sqrt(breakingForce)));
+        chunk.HandleCollision(PropRig.Hit(ball, MathF.Sqrt(breakingForce)));
         Assert.False(chunk.gameObject.activeSelf);
         rig.Host.Step();
         var pieces = PropRig.Live<PhysicsController_DL1>();
         Assert.Equal(2, pieces.Count);
         Assert.All(pieces, p => Assert.Equal(breakingForce, p.PassDownContactForce, 2));
-        pieces[0].OnCollisionEnter(PropRig.Hit(ball, nextSpeed));
+        pieces[0].HandleCollision(PropRig.Hit(ball, nextSpeed));
         rig.Host.Step();
         Assert.Equal(breaks, pieces[0].IsDestroyed);
         Assert.Equal(breaks ? 2 : 0, PropRig.Live<PhysicsController_DL2>().Count);
@@ -45,7 +45,7 @@ public class BreakRuleTests
         var pc = rig.Prop(new PropRig.Spec());
         var (wall, _) = PropRig.Hitters(1f);
         var chunk = PropRig.Chunk(pc);
-        chunk.OnCollisionEnter(PropRig.Hit(wall, force));   // static scenery: force = speed
+        chunk.HandleCollision(PropRig.Hit(wall, force));   // static scenery: force = speed
         Assert.Equal(breaks, !chunk.gameObject.activeSelf);
     }
 
@@ -86,7 +86,7 @@ public class BreakRuleTests
         Assert.Equal(8, scraps.Count);
         foreach (var s in scraps)
         {
-            s.OnCollisionEnter(PropRig.Hit(ball, 100f));
+            s.HandleCollision(PropRig.Hit(ball, 100f));
             s.breakObject(true);
             s.explodeObject();
         }
@@ -119,8 +119,8 @@ public class BreakRuleTests
         var (_, ball) = PropRig.Hitters(100f);
         var player = new GameObject("Player") { tag = "Player" };
         var playerCol = player.AddComponent<BoxCollider>();
-        chunk.OnCollisionEnter(PropRig.Hit(ball, 100f));
-        chunk.OnTriggerEnter(playerCol);
+        chunk.HandleCollision(PropRig.Hit(ball, 100f));
+        chunk.HandleTrigger(playerCol);
         rig.Host.Step();
         Assert.True(chunk.gameObject.activeSelf);
         chunk.breakObject(true);
@@ -137,7 +137,7 @@ public class BreakRuleTests
         PropRig.Chunk(pc).breakObject(true, Vector3.Zero);
         rig.Host.Step();
         var pieces = PropRig.Live<PhysicsController_DL1>();
-        foreach (var p in pieces) p.OnCollisionEnter(PropRig.Hit(ball, 20f));
+        foreach (var p in pieces) p.HandleCollision(PropRig.Hit(ball, 20f));
         rig.Host.Step();
         Assert.Equal(2, PropRig.Live<PhysicsController_DL1>().Count);
         Assert.Single(PropRig.Live<PhysicsController_DL2>());

@@ -60,11 +60,11 @@ public class LauncherAndTriggerTests
         Assert.Equal(2, shots.Count);
         Assert.Equal(0, launcher.ExplosiveLeft);
         var (wall, _) = PropRig.Hitters(1f);
-        shots[0].OnCollisionEnter(PropRig.Hit(wall, 50f));
+        shots[0].HandleCollision(PropRig.Hit(wall, 50f));
         Assert.True(shots[0].gameObject.activeSelf);
         var pc = rig.Prop(new PropRig.Spec(), new Vector3(0f, -30f, 0f));
         var chunk = PropRig.Chunk(pc);
-        shots[1].OnCollisionEnter(PropRig.Hit(chunk.gameObject, 50f));
+        shots[1].HandleCollision(PropRig.Hit(chunk.gameObject, 50f));
         Assert.False(shots[1].gameObject.activeSelf);
         Assert.Equal(1, launcher.ExplosiveLeft);
         Assert.False(chunk.gameObject.activeSelf);
@@ -86,10 +86,10 @@ public class LauncherAndTriggerTests
         pad.breaktype = type;
         var stranger = new GameObject("Stranger").AddComponent<BoxCollider>();
         var player = new GameObject("Player") { tag = "Player" }.AddComponent<BoxCollider>();
-        pad.OnTriggerEnter(stranger);
+        pad.HandleTrigger(stranger);
         Assert.DoesNotContain(rig.Host.Log, l => l.Message == BreakTrigger.TriggeredMessage);
         Assert.True(pad.breakTarget.gameObject.activeSelf);
-        pad.OnTriggerEnter(player);
+        pad.HandleTrigger(player);
         Assert.False(pad.breakTarget.gameObject.activeSelf);
         var velocity = PropRig.Chunk(pcs[0]).GetComponent<Rigidbody>()!.velocity;
         var spin = PropRig.Chunk(pcs[0]).GetComponent<Rigidbody>()!.angularVelocity;
@@ -97,7 +97,7 @@ public class LauncherAndTriggerTests
         Assert.Equal(type == BreakTrigger.BreakType.breakRotation ? 100f : 0f, spin.Y, 3);
         // Once only, whatever it points at next.
         pad.breakTarget = PropRig.Chunk(pcs[1]);
-        pad.OnTriggerEnter(player);
+        pad.HandleTrigger(player);
         Assert.True(pad.breakTarget.gameObject.activeSelf);
         Assert.Equal(2, rig.Host.Log.Count(l => l.Message == BreakTrigger.TriggeredMessage));
     }
@@ -110,7 +110,7 @@ public class LauncherAndTriggerTests
         var pad = new GameObject("Pad").AddComponent<BreakTrigger>();
         pad.breakTarget = PropRig.Chunk(pc);
         pad.breakTarget.gameObject.SetActive(false);
-        pad.OnTriggerEnter(new GameObject("Player") { tag = "Player" }.AddComponent<BoxCollider>());
+        pad.HandleTrigger(new GameObject("Player") { tag = "Player" }.AddComponent<BoxCollider>());
         Assert.Contains(rig.Host.Log, l => l.Message == BreakTrigger.TriggeredMessage);
         Assert.True(pad.CanTrigger);
     }

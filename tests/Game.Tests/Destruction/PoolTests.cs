@@ -71,10 +71,10 @@ public class PoolTests
         var (_, ball) = PropRig.Hitters(10f);
         ball.tag = "Explosive";
         var chunk = PropRig.Chunk(pc);
-        chunk.OnCollisionEnter(PropRig.Hit(ball, 50f));
+        chunk.HandleCollision(PropRig.Hit(ball, 50f));
         Assert.True(chunk.gameObject.activeSelf);
         ball.tag = "Untagged";
-        chunk.OnCollisionEnter(PropRig.Hit(ball, 50f));
+        chunk.HandleCollision(PropRig.Hit(ball, 50f));
         Assert.False(chunk.gameObject.activeSelf);
     }
 

@@ -182,7 +182,6 @@ public static class BreakableProps
         int last = p.Last;
         int[] bands = { 0, At(p, BarrelHeight / 3f), At(p, 2f * BarrelHeight / 3f), last };
         var chunkFrame = ShellFrame(p, 0f, MathF.Tau, 0, last);
-        var whole = WholeShell("Barrel", p, chunkFrame, 3f);
         var staveMesh = new Mesh[Staves];
         var staveFrame = new Frame[Staves];
         for (int q = 0; q < Staves; q++)
@@ -225,19 +224,35 @@ public static class BreakableProps
                 return g;
             });
         }
-        Resources.Register(Barrel, () =>
-        {
-            var root = new GameObject("Barrel");
-            var pc = root.AddComponent<Barrel_Controller>();
-            Configure(pc, m.barrelOut, m.barrelIn, "Props/BreakFx/Barrel", BreakSounds.Metal, BarrelMass);
-            pc.DL1Enabled = pc.DL2Enabled = pc.DL3Enabled = true;
-            pc.breakableChunks_DL1 = Enumerable.Range(0, Staves).Select(q => Resources.Load($"{Barrel}/DL1/{q}")!).ToArray();
-            pc.breakableChunks_DL2 = Enumerable.Range(0, Staves).Select(q => Resources.Load($"{Barrel}/DL2/{q}")!).ToArray();
-            pc.cargoObjects = new[] { Resources.Load("Props/Cargo/Oil")!, Resources.Load("Props/Cargo/Fuel")! };
-            Piece<Barrel_DL0>("Barrel Body", whole, root.transform, (chunkFrame.position, Quaternion.Identity), m.barrelOut, m.barrelIn, BarrelMass);
-            return root;
-        });
+        Resources.Register(Barrel, () => BuildBarrel(1));
     }
+
+    /// <summary>
+    /// A barrel prop with <paramref name="chunks"/> drums as its level-0 chunks (one for the yard's
+    /// barrels; the benchmark stands eight in a block), with its pools made as it is created.
+    /// </summary>
+    internal static GameObject BuildBarrel(int chunks)
+    {
+        var p = s_barrelProfile.Value;
+        var m = s_mats.Value;
+        var chunkFrame = ShellFrame(p, 0f, MathF.Tau, 0, p.Last);
+        var whole = s_barrelWhole ??= WholeShell("Barrel", p, chunkFrame, 3f);
+        var root = new GameObject("Barrel");
+        var pc = root.AddComponent<Barrel_Controller>();
+        Configure(pc, m.barrelOut, m.barrelIn, "Props/BreakFx/Barrel", BreakSounds.Metal, BarrelMass);
+        pc.DL1Enabled = pc.DL2Enabled = pc.DL3Enabled = true;
+        pc.breakableChunks_DL1 = Enumerable.Range(0, Staves).Select(q => Resources.Load($"{Barrel}/DL1/{q}")!).ToArray();
+        pc.breakableChunks_DL2 = Enumerable.Range(0, Staves).Select(q => Resources.Load($"{Barrel}/DL2/{q}")!).ToArray();
+        pc.cargoObjects = new[] { Resources.Load("Props/Cargo/Oil")!, Resources.Load("Props/Cargo/Fuel")! };
+        for (int c = 0; c < chunks; c++)
+        {
+            var at = chunkFrame.position + new Vector3((c % 4) * 1.1f, 0f, (c / 4) * 1.1f);
+            Piece<Barrel_DL0>("Barrel Body", whole, root.transform, (at, Quaternion.Identity), m.barrelOut, m.barrelIn, BarrelMass);
+        }
+        return root;
+    }
+
+    static Mesh? s_barrelWhole;
 
     // ---- crate ------------------------------------------------------------------------------
 

@@ -33,7 +33,7 @@ public static class BreakableProps
 
     sealed class Materials
     {
-        public readonly Material barrelOut = new(Color.Hex("#C23A2B"), ProceduralTextures.Metal(21, 256, Color.Hex("#FFFFFF")), "Barrel Paint");
+        public readonly Material barrelOut = new(Color.Hex("#B0362C"), ProceduralTextures.Metal(21, 256, Color.Hex("#FFFFFF")), "Barrel Paint");
         public readonly Material barrelIn = new(Color.Hex("#6B5A4C"), ProceduralTextures.Metal(22, 128, Color.Hex("#C8B7A0")), "Barrel Rust");
         public readonly Material crateOut = new(Color.white, ProceduralTextures.Crate(23), "Crate Planks");
         public readonly Material crateIn = new(Color.Hex("#E6C99A"), ProceduralTextures.Wood(24, 128, 3), "Crate Split Wood");
@@ -112,9 +112,9 @@ public static class BreakableProps
     public static void Register()
     {
         Resources.Register(PhysicsController.ExplosionSphereResource, BuildExplosionSphere);
-        Resources.Register("Props/BreakFx/Barrel", () => BreakFx("Barrel Burst", new[] { Color.Hex("#7A6A5C"), Color.Hex("#A4432F"), Color.Hex("#3B3530") }, 26, 0.12f, 0.3f));
-        Resources.Register("Props/BreakFx/Crate", () => BreakFx("Crate Splinters", new[] { Color.Hex("#C99A5B"), Color.Hex("#E8C58A"), Color.Hex("#8A6236") }, 30, 0.08f, 0.22f));
-        Resources.Register("Props/BreakFx/Egg", () => BreakFx("Egg Crack", new[] { Color.Hex("#FFF8EA"), Color.Hex("#F1E2C6"), Color.Hex("#F5B52A") }, 30, 0.06f, 0.16f));
+        Resources.Register("Props/BreakFx/Barrel", () => BreakFx("Barrel Burst", new[] { Color.Hex("#9A8B7E"), Color.Hex("#B5503A"), Color.Hex("#7D7168"), Color.Hex("#C9B9A6") }, 40, 0.12f, 0.32f));
+        Resources.Register("Props/BreakFx/Crate", () => BreakFx("Crate Splinters", new[] { Color.Hex("#C99A5B"), Color.Hex("#E8C58A"), Color.Hex("#8A6236") }, 44, 0.1f, 0.28f));
+        Resources.Register("Props/BreakFx/Egg", () => BreakFx("Egg Crack", new[] { Color.Hex("#FFF8EA"), Color.Hex("#F1E2C6"), Color.Hex("#F5B52A") }, 40, 0.07f, 0.2f));
         Resources.Register("Props/Cargo/Oil", () => Drops("Oil Drops", s_mats.Value.oil, 18f));
         Resources.Register("Props/Cargo/Fuel", () => Drops("Fuel Drops", s_mats.Value.fuel, 16f));
         Resources.Register("Props/Cargo/Yolk", BuildYolk);
@@ -125,7 +125,7 @@ public static class BreakableProps
         RegisterEgg();
     }
 
-    static GameObject Piece<T>(string name, Mesh mesh, Transform? parent, (Vector3 pos, Quaternion rot) pose, Material outside, Material inside, float mass = 1f)
+    static GameObject Piece<T>(string name, Mesh mesh, Transform? parent, (Vector3 pos, Quaternion rot) pose, Material outside, Material inside, float mass = 1f, float scatter = 0f)
         where T : PhysicsController_Child, new()
     {
         var go = new GameObject(name, parent) { tag = BreakableTag };
@@ -142,6 +142,7 @@ public static class BreakableProps
         go.AddComponent<Rigidbody>().mass = mass;
         // A piece's first removal timer uses its own lifetime: keep it the prop's.
         go.AddComponent<T>().chunkLifetime = PieceLifetime;
+        if (scatter > 0f) go.AddComponent<PieceScatter>().speed = scatter;
         return go;
     }
 
@@ -193,7 +194,7 @@ public static class BreakableProps
             Resources.Register($"{Barrel}/DL1/{q}", () =>
             {
                 var g = Group<Barrel_DL1_Master>($"Barrel Staves {qq}");
-                Piece<Barrel_DL1>("Barrel Stave", staveMesh[qq], g.transform, staveFrame[qq].RelativeTo(chunkFrame), m.barrelOut, m.barrelIn);
+                Piece<Barrel_DL1>("Barrel Stave", staveMesh[qq], g.transform, staveFrame[qq].RelativeTo(chunkFrame), m.barrelOut, m.barrelIn, scatter: 2.4f);
                 return g;
             });
             // The stave breaks into three bands, each into two scraps.
@@ -217,9 +218,9 @@ public static class BreakableProps
                 var g = Group<Barrel_DL2_Master>($"Barrel Bands {qq}");
                 for (int b = 0; b < 3; b++)
                 {
-                    var band = Piece<Barrel_DL2>($"Barrel Band {b}", bandMesh[b], g.transform, bandFrame[b].RelativeTo(staveFrame[qq]), m.barrelOut, m.barrelIn);
+                    var band = Piece<Barrel_DL2>($"Barrel Band {b}", bandMesh[b], g.transform, bandFrame[b].RelativeTo(staveFrame[qq]), m.barrelOut, m.barrelIn, scatter: 1.4f);
                     for (int h = 0; h < 2; h++)
-                        Piece<Barrel_DL3>($"Barrel Scrap {h}", scrapMesh[b, h], band.transform, scrapFrame[b, h].RelativeTo(bandFrame[b]), m.barrelOut, m.barrelIn).SetActive(false);
+                        Piece<Barrel_DL3>($"Barrel Scrap {h}", scrapMesh[b, h], band.transform, scrapFrame[b, h].RelativeTo(bandFrame[b]), m.barrelOut, m.barrelIn, scatter: 1.2f).SetActive(false);
                 }
                 return g;
             });
@@ -277,7 +278,7 @@ public static class BreakableProps
             {
                 var g = Group<Cube01_DL1_Master>($"Crate Half {hh}");
                 foreach (var (mesh, c) in blocks)
-                    Piece<Cube01_DL1>("Crate Block", mesh, g.transform, (c, Quaternion.Identity), m.crateOut, m.crateIn);
+                    Piece<Cube01_DL1>("Crate Block", mesh, g.transform, (c, Quaternion.Identity), m.crateOut, m.crateIn, scatter: 2f);
                 return g;
             });
         }
@@ -313,7 +314,7 @@ public static class BreakableProps
             Resources.Register($"{Egg}/DL1/{h}", () =>
             {
                 var g = Group<Egg_DL1_Master>($"Egg Half {hh}");
-                Piece<Egg_DL1>("Egg Half", halfMesh, g.transform, halfFrame.RelativeTo(chunkFrame), m.eggOut, m.eggIn);
+                Piece<Egg_DL1>("Egg Half", halfMesh, g.transform, halfFrame.RelativeTo(chunkFrame), m.eggOut, m.eggIn, scatter: 1.6f);
                 return g;
             });
             // Four shell pieces round the half (the top turned by 45° against the bottom), each of two fragments.
@@ -339,9 +340,9 @@ public static class BreakableProps
                 var g = Group<Egg_DL2_Master>($"Egg Shell {hh}");
                 for (int k = 0; k < pieces; k++)
                 {
-                    var piece = Piece<Egg_DL2>($"Egg Shell {k}", pieceMesh[k], g.transform, pieceFrame[k].RelativeTo(halfFrame), m.eggOut, m.eggIn);
+                    var piece = Piece<Egg_DL2>($"Egg Shell {k}", pieceMesh[k], g.transform, pieceFrame[k].RelativeTo(halfFrame), m.eggOut, m.eggIn, scatter: 2.3f);
                     for (int f = 0; f < 2; f++)
-                        Piece<Egg_DL3>($"Egg Fragment {f}", fragMesh[k, f], piece.transform, fragFrame[k, f].RelativeTo(pieceFrame[k]), m.eggOut, m.eggIn).SetActive(false);
+                        Piece<Egg_DL3>($"Egg Fragment {f}", fragMesh[k, f], piece.transform, fragFrame[k, f].RelativeTo(pieceFrame[k]), m.eggOut, m.eggIn, scatter: 1.2f).SetActive(false);
                 }
                 return g;
             });

@@ -419,8 +419,10 @@ public static class BreakableProps
         // No continuous collision: its contacts would report the speed left after the sweep, too
         // little to break anything. The launchers fire slowly enough not to pass through a prop.
         rb.mass = 2f;
-        if (explosive) go.AddComponent<projectile_Explosive>().lifetime = 6f;
-        else go.AddComponent<Projectile>().lifetime = 6f;
+        // Rockets rather than shells: they fly straight to what the launcher points at.
+        rb.useGravity = false;
+        if (explosive) go.AddComponent<projectile_Explosive>().lifetime = 4f;
+        else go.AddComponent<Projectile>().lifetime = 4f;
         return go;
     }
 

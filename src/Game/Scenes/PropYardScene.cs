@@ -1,5 +1,6 @@
 using System.Numerics;
 using DuneRush.Engine;
+using DuneRush.Engine.UI;
 
 namespace DuneRush.Game.Scenes;
 
@@ -27,6 +28,23 @@ public static class PropYardScene
         TestDriveScene.Build(scene);
         BuildYard();
         new GameObject("Prop Yard Setup").AddComponent<PropYardSetup>();
+        BuildFireHints();
+    }
+
+    /// <summary>The launcher's keys, under the driving keys in the top-right corner.</summary>
+    static void BuildFireHints()
+    {
+        var keys = GameObject.Find("Key Hints");
+        if (keys?.transform.parent is not { } root) return;
+        var panel = UIFactory.Image("Fire Hints", root, new Vector2(300, 62), new Color(0.09f, 0.07f, 0.06f, 0.55f), UISprites.panel);
+        var rt = panel.rectTransform;
+        rt.anchorMin = rt.anchorMax = new Vector2(1f, 1f);
+        rt.pivot = new Vector2(1f, 1f);
+        rt.anchoredPosition = new Vector2(-20f, -150f);
+        panel.raycastTarget = false;
+        var t = UIFactory.Text("Hints", panel.transform, "Ctrl / left click: shoot\nAlt / right click: explosive shot",
+            16, new Vector2(280, 52), UIColors.gold, TextAnchor.MiddleLeft);
+        t.lineSpacing = 1.15f;
     }
 
     static PhysicsController Place(string template, Vector3 at, float yaw = 0f)

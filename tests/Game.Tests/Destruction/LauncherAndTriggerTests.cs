@@ -46,7 +46,7 @@ public class LauncherAndTriggerTests
         var last = Engine.Object.FindObjectsOfType<Projectile>().Where(p => p.GetType() == typeof(Projectile)).ToList();
         Assert.Equal(3, last.Count);
         // Shots come back to the pool when their lifetime runs out.
-        rig.Host.StepSeconds(6.5f);
+        rig.Host.StepSeconds(4.5f);
         Assert.Equal(3, launcher.PlainLeft);
     }
 

@@ -2,24 +2,21 @@ using DuneRush.Engine;
 
 namespace DuneRush.Game;
 
-/// <summary>The breakable props' sounds, synthesised on first use and the same on every run.</summary>
+/// <summary>The breakable props' break sounds: their lists, and the synthesis of the clips the sound bank holds.</summary>
 public static class BreakSounds
 {
     const int R = Synth.Rate;
 
-    static readonly Lazy<AudioClip[]> s_metal = new(() => new[] { MetalClang("Barrel Clang A", 0xA11u, 1f), MetalClang("Barrel Clang B", 0xA12u, 0.87f) });
-    static readonly Lazy<AudioClip[]> s_wood = new(() => new[] { WoodCrack("Crate Crack A", 0xB21u, 1f), WoodCrack("Crate Crack B", 0xB22u, 1.15f) });
-    static readonly Lazy<AudioClip[]> s_shell = new(() => new[] { ShellCrunch("Egg Crunch A", 0xC31u, 1f), ShellCrunch("Egg Crunch B", 0xC32u, 1.2f) });
-    static readonly Lazy<AudioClip> s_launch = new(LaunchThump);
+    static readonly Lazy<AudioClip[]> s_metal = new(() => new AudioClip[] { SoundBank.BarrelBurst, SoundBank.BarrelBurstLow });
+    static readonly Lazy<AudioClip[]> s_wood = new(() => new AudioClip[] { SoundBank.CrateCrack, SoundBank.CrateCrackHigh });
+    static readonly Lazy<AudioClip[]> s_shell = new(() => new AudioClip[] { SoundBank.EggCrunch, SoundBank.EggCrunchHigh });
 
-    /// <summary>Hollow steel drum being burst: a clang with a ring and rattle.</summary>
+    /// <summary>The barrel's break sounds, one picked per break.</summary>
     public static AudioClip[] Metal => s_metal.Value;
-    /// <summary>Planks splitting.</summary>
+    /// <summary>The crate's.</summary>
     public static AudioClip[] Wood => s_wood.Value;
-    /// <summary>A big shell cracking.</summary>
+    /// <summary>The egg's.</summary>
     public static AudioClip[] Shell => s_shell.Value;
-    /// <summary>The launcher's shot.</summary>
-    public static AudioClip Launch => s_launch.Value;
 
     static AudioClip Mono(string name, float[] buf, float peak)
     {
@@ -28,7 +25,7 @@ public static class BreakSounds
         return AudioClip.Create(name, buf);
     }
 
-    static AudioClip MetalClang(string name, uint seed, float pitch)
+    internal static AudioClip MetalClang(string name, uint seed, float pitch)
     {
         var rng = new Synth.Rng(seed);
         var buf = new float[Synth.Frames(1.1f)];
@@ -51,7 +48,7 @@ public static class BreakSounds
         return Mono(name, buf, 0.85f);
     }
 
-    static AudioClip WoodCrack(string name, uint seed, float pitch)
+    internal static AudioClip WoodCrack(string name, uint seed, float pitch)
     {
         var rng = new Synth.Rng(seed);
         var buf = new float[Synth.Frames(0.8f)];
@@ -77,7 +74,7 @@ public static class BreakSounds
         return Mono(name, buf, 0.85f);
     }
 
-    static AudioClip ShellCrunch(string name, uint seed, float pitch)
+    internal static AudioClip ShellCrunch(string name, uint seed, float pitch)
     {
         var rng = new Synth.Rng(seed);
         var buf = new float[Synth.Frames(0.6f)];
@@ -92,19 +89,5 @@ public static class BreakSounds
         }
         Synth.AddPartial(buf, 0f, 310f * pitch, 0.45f, 0.05f);
         return Mono(name, buf, 0.8f);
-    }
-
-    static AudioClip LaunchThump()
-    {
-        var rng = new Synth.Rng(0xD41u);
-        var buf = new float[Synth.Frames(0.45f)];
-        var lp = Synth.Biquad.LowPass(1400f);
-        for (int i = 0; i < buf.Length; i++)
-        {
-            float t = (float)i / R;
-            buf[i] = 0.8f * MathF.Sin(Synth.TwoPi * (120f - 70f * MathF.Min(t, 0.2f) / 0.2f) * t) * Synth.Decay(t, 0.002f, 0.07f)
-                   + 0.6f * lp.Process(rng.Noise()) * Synth.Decay(t, 0.001f, 0.03f);
-        }
-        return Mono("Launcher Shot", buf, 0.8f);
     }
 }

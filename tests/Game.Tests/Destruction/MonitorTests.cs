@@ -79,4 +79,15 @@ public class MonitorTests
         Assert.False(first.IsDestroyed);
         Assert.Single(Engine.Object.FindObjectsOfType<FPSController_Singleton>());
     }
+
+    [Fact]
+    public void The_monitor_can_show_the_measured_rate_at_the_top_of_the_screen()
+    {
+        using var t = new DuneRush.Tests.TestHost();
+        t.LoadScene(() => new GameObject("Monitor").AddComponent<FPSController_Singleton>().displayFPS = true);
+        t.Step(3);
+        var text = GameObject.Find("FPS")!.GetComponent<DuneRush.Engine.UI.Text>()!;
+        Assert.InRange(int.Parse(text.text), 59, 60);     // 1 / (1/60 s), truncated
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 1f), text.rectTransform.anchorMin);
+    }
 }

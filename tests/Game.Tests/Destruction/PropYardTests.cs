@@ -82,4 +82,16 @@ public class PropYardTests
         Assert.Contains(t.Host.Log, l => l.Message == BreakTrigger.TriggeredMessage);
         Assert.False(target.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void The_title_screen_opens_the_prop_yard()
+    {
+        using var t = new TestHost(registerGame: true);
+        t.Host.LoadScene(DuneRushGame.FirstScene);
+        t.Step(2);
+        t.Host.Click(GameObject.Find("Prop Yard")!.GetComponent<DuneRush.Engine.UI.Button>()!);
+        t.Step(2);
+        Assert.Equal(PropYardScene.Name, SceneManager.GetActiveScene().name);
+        Assert.NotNull(GameObject.Find("Roof Launcher"));
+    }
 }

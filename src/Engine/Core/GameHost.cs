@@ -257,6 +257,7 @@ public sealed class GameHost : IDisposable
         finally
         {
             _inFrame = false;
+            Debug.FlushIfDue(Stopwatch.GetTimestamp());
             var ms = (float)((_wall.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency);
             _frameMs[(int)(_frameSamples++ & (_frameMs.Length - 1))] = ms;
         }

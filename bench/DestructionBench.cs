@@ -32,10 +32,10 @@ public sealed class DestructionBench : IBenchmark
         var b = broken.OrderBy(x => x.peakMs).First();
         var s = standing.OrderBy(x => x.peakMs).First();
         Console.WriteLine($"8 drums broken to level 3 within 1 s: peak frame {b.peakMs:F2} ms (goal <= 16.7), mean {b.meanMs:F3} ms; best of {rounds}");
-        Console.WriteLine($"  scene objects made while breaking: {b.made} (goal 0 besides break effects: {b.effects} effects); pooled before: {b.pooled}; scraps at the end: {b.scraps}");
+        Console.WriteLine($"  scene objects made while breaking: {b.made} (goal 0 besides break effects: {b.effects} effects); pooled before: {b.pooled}; scraps at the end: {b.scraps} of {Chunks * 24}");
         Console.WriteLine($"  managed allocation while breaking: {b.bytes / 1024.0:F0} KiB");
         Console.WriteLine($"baseline, the same prop standing: peak frame {s.peakMs:F2} ms, mean {s.meanMs:F3} ms; peak ratio {b.peakMs / Math.Max(1e-6, s.peakMs):F1}");
-        Console.WriteLine($"  worst round: peak {broken.Max(x => x.peakMs):F2} ms");
+        Console.WriteLine($"  peaks by round (the first one pays for the JIT): {string.Join(", ", broken.Select(x => x.peakMs.ToString("F2")))} ms");
     }
 
     readonly record struct Result(double peakMs, double meanMs, int made, int effects, int pooled, int scraps, long bytes);
@@ -48,7 +48,8 @@ public sealed class DestructionBench : IBenchmark
         int effects = 0;
         var fx = Resources.Load("Props/BreakFx/Barrel")!;
         var counted = Resources.Register("Bench/Counted Fx", () => { effects++; return fx.Instantiate(); });
-        Resources.Register("Bench/Drums", () => BreakableProps.BuildBarrel(Chunks));
+        // Far enough apart that one drum's flying staves do not knock the next one over before its turn.
+        Resources.Register("Bench/Drums", () => BreakableProps.BuildBarrel(Chunks, spacing: 3.5f));
         PhysicsController? pc = null;
         SceneManager.Register("Bench", _ =>
         {

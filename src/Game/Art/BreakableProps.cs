@@ -232,7 +232,7 @@ public static class BreakableProps
     /// A barrel prop with <paramref name="chunks"/> drums as its level-0 chunks (one for the yard's
     /// barrels; the benchmark stands eight in a block), with its pools made as it is created.
     /// </summary>
-    internal static GameObject BuildBarrel(int chunks)
+    internal static GameObject BuildBarrel(int chunks, float spacing = 1.1f)
     {
         var p = s_barrelProfile.Value;
         var m = s_mats.Value;
@@ -247,7 +247,7 @@ public static class BreakableProps
         pc.cargoObjects = new[] { Resources.Load("Props/Cargo/Oil")!, Resources.Load("Props/Cargo/Fuel")! };
         for (int c = 0; c < chunks; c++)
         {
-            var at = chunkFrame.position + new Vector3((c % 4) * 1.1f, 0f, (c / 4) * 1.1f);
+            var at = chunkFrame.position + new Vector3((c % 4) * spacing, 0f, (c / 4) * spacing);
             Piece<Barrel_DL0>("Barrel Body", whole, root.transform, (at, Quaternion.Identity), m.barrelOut, m.barrelIn, BarrelMass);
         }
         return root;

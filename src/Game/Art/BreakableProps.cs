@@ -33,7 +33,7 @@ public static class BreakableProps
 
     sealed class Materials
     {
-        public readonly Material barrelOut = new(Color.Hex("#B0362C"), ProceduralTextures.Metal(21, 256, Color.Hex("#FFFFFF")), "Barrel Paint");
+        public readonly Material barrelOut = new(Color.white, DrumPaint(), "Barrel Paint");
         public readonly Material barrelIn = new(Color.Hex("#6B5A4C"), ProceduralTextures.Metal(22, 128, Color.Hex("#C8B7A0")), "Barrel Rust");
         public readonly Material crateOut = new(Color.white, ProceduralTextures.Crate(23), "Crate Planks");
         public readonly Material crateIn = new(Color.Hex("#E6C99A"), ProceduralTextures.Wood(24, 128, 3), "Crate Split Wood");
@@ -44,6 +44,33 @@ public static class BreakableProps
         public readonly Material yolk = new(Color.Hex("#F2A516"), null, "Yolk") { emission = Color.Hex("#3A2000") };
         public readonly Material shot = new(Color.Hex("#5E646C"), ProceduralTextures.Metal(25, 64), "Shot");
         public readonly Material hotShot = new(Color.Hex("#FF5A1F"), null, "Explosive Shot") { emission = Color.Hex("#B02A08") };
+    }
+
+    /// <summary>Red drum paint, worn in streaks, with a yellow band round the middle and darker lids.</summary>
+    static Texture2D DrumPaint()
+    {
+        const int size = 256;
+        var tex = new Texture2D(size, size, "Drum Paint");
+        var px = tex.GetPixels32();
+        var red = Color.Hex("#B3362B");
+        var band = Color.Hex("#E8B52A");
+        var lid = Color.Hex("#8E2A22");
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = x / (float)size, v = y / (float)size;
+                // v runs along the outline from the bottom centre to the top centre: lids at both ends.
+                bool onLid = v < 0.13f || v > 0.87f;
+                bool onBand = v > 0.465f && v < 0.535f;
+                var c = onLid ? lid : onBand ? band : red;
+                float streak = ProceduralTextures.Fbm(u * 3f, v * 0.4f, 16, 41);
+                float grit = ProceduralTextures.Noise(u, v, 64, 43);
+                c = Color.Lerp(c, c * 0.72f, Mathf.Clamp01((streak - 0.55f) * 2.5f)).WithAlpha(1f);
+                if (grit > 0.86f) c = Color.Lerp(c, Color.Hex("#5A4A40"), 0.55f);
+                px[y * size + x] = c.ToColor32();
+            }
+        tex.Apply();
+        return tex;
     }
 
     /// <summary>Cream shell with faint brown freckles.</summary>
@@ -88,7 +115,7 @@ public static class BreakableProps
 
     static readonly Lazy<Profile> s_eggProfile = new(() =>
     {
-        const int n = 28;
+        const int n = 22;
         var r = new float[n + 1]; var y = new float[n + 1]; var sharp = new bool[n + 1];
         for (int i = 0; i <= n; i++)
         {
@@ -189,7 +216,7 @@ public static class BreakableProps
         {
             float a0 = q * MathF.Tau / Staves, a1 = (q + 1) * MathF.Tau / Staves;
             staveFrame[q] = ShellFrame(p, a0, a1, 0, last);
-            staveMesh[q] = ShellPiece($"Barrel Stave {q}", p, a0, a1, 0, last, BarrelWall, staveFrame[q], 3f);
+            staveMesh[q] = ShellPiece($"Barrel Stave {q}", p, a0, a1, 0, last, BarrelWall, staveFrame[q], 1f);
             int qq = q;
             Resources.Register($"{Barrel}/DL1/{q}", () =>
             {
@@ -203,14 +230,14 @@ public static class BreakableProps
             for (int b = 0; b < 3; b++)
             {
                 bandFrame[b] = ShellFrame(p, a0, a1, bands[b], bands[b + 1]);
-                bandMesh[b] = ShellPiece($"Barrel Band {q}.{b}", p, a0, a1, bands[b], bands[b + 1], BarrelWall, bandFrame[b], 3f);
+                bandMesh[b] = ShellPiece($"Barrel Band {q}.{b}", p, a0, a1, bands[b], bands[b + 1], BarrelWall, bandFrame[b], 1f);
                 for (int h = 0; h < 2; h++)
                 {
                     // Uneven split, so scraps do not look stamped out.
                     float split = a0 + (a1 - a0) * (b % 2 == 0 ? 0.42f : 0.58f);
                     float s0 = h == 0 ? a0 : split, s1 = h == 0 ? split : a1;
                     scrapFrame[b, h] = ShellFrame(p, s0, s1, bands[b], bands[b + 1]);
-                    scrapMesh[b, h] = ShellPiece($"Barrel Scrap {q}.{b}.{h}", p, s0, s1, bands[b], bands[b + 1], BarrelWall, scrapFrame[b, h], 3f);
+                    scrapMesh[b, h] = ShellPiece($"Barrel Scrap {q}.{b}.{h}", p, s0, s1, bands[b], bands[b + 1], BarrelWall, scrapFrame[b, h], 1f);
                 }
             }
             Resources.Register($"{Barrel}/DL2/{q}", () =>
@@ -237,7 +264,7 @@ public static class BreakableProps
         var p = s_barrelProfile.Value;
         var m = s_mats.Value;
         var chunkFrame = ShellFrame(p, 0f, MathF.Tau, 0, p.Last);
-        var whole = s_barrelWhole ??= WholeShell("Barrel", p, chunkFrame, 3f);
+        var whole = s_barrelWhole ??= WholeShell("Barrel", p, chunkFrame, 1f);
         var root = new GameObject("Barrel");
         var pc = root.AddComponent<Barrel_Controller>();
         Configure(pc, m.barrelOut, m.barrelIn, "Props/BreakFx/Barrel", BreakSounds.Metal, BarrelMass);

@@ -85,7 +85,8 @@ public static class PropMeshes
     {
         var b = new Builder();
         bool full = a1 - a0 >= MathF.Tau - 1e-4f;
-        int steps = Math.Max(2, (int)MathF.Ceiling((a1 - a0) / (MathF.Tau / 40f)));
+        // 28 steps round a whole prop: smooth enough at play distance, light on the vertex work.
+        int steps = Math.Max(2, (int)MathF.Ceiling((a1 - a0) / (MathF.Tau / 28f) - 1e-3f));
         int last = p.Last;
         // Outward normals of each profile segment, in (radial, up).
         var segN = new Vector2[last];

@@ -1,4 +1,5 @@
 using DuneRush.Engine;
+using DuneRush.Engine.Platform;
 using DuneRush.Game.Scenes;
 
 namespace DuneRush.Game;
@@ -22,5 +23,11 @@ public static class DuneRushGame
         TestDriveScene.Register(host);
         PropYardScene.Register(host);
         VehicleCatalog.Register();
+        // The engine's own notices (settings that will not be saved, for one) are toasts; a window
+        // needs the overlay that draws them even on screens without ads.
+        SceneManager.sceneLoaded += _ =>
+        {
+            if (Toasts.ForCurrentHost().current != null) AdOverlayView.EnsureForWindow();
+        };
     }
 }

@@ -109,7 +109,7 @@ public static class Debug
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(logPath)!);
-                s_file = new StreamWriter(new FileStream(logPath, FileMode.Create, FileAccess.Write, FileShare.Read), bufferSize: 16 * 1024);
+                s_file = new StreamWriter(CreateFresh(logPath), bufferSize: 16 * 1024);
                 s_lastFlush = Stopwatch.GetTimestamp();
                 s_dirty = false;
                 if (!s_hooked)
@@ -129,6 +129,14 @@ public static class Debug
                 Console.Error.WriteLine($"Warning: cannot write the log file {logPath}: {e.Message}");
             }
         }
+    }
+
+    // Each run starts a new log. Removing the old entry first and creating with CreateNew means a
+    // link left at the log's path is never followed: its target is not overwritten.
+    static FileStream CreateFresh(string logPath)
+    {
+        File.Delete(logPath);
+        return new FileStream(logPath, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
     }
 
     internal static void CloseFile()

@@ -24,7 +24,7 @@ public static class VehicleViewerScene
         sand.transform.position = Vector3.Zero;
         new GameObject("Skidmarks").AddComponent<Skidmarks>();
 
-        int chosen = Math.Clamp(Prefs.GetInt(StoredKeys.Car, StoredKeys.CarDefault), 0, VehicleCatalog.All.Length - 1);
+        int chosen = StoredSettings.Car(VehicleCatalog.All.Length);
         for (int i = 0; i < VehicleCatalog.All.Length; i++)
         {
             var entry = VehicleCatalog.All[i];

@@ -66,6 +66,9 @@ public class PropYardTests
         t.Step();
         t.Host.Input.Release(KeyCode.LeftAlt);
         Assert.Equal(explosive - 4, launchers.Sum(l => l.ExplosiveLeft));
+        // The explosive shots reach a prop and blow it up: a sphere goes off and the shot comes home.
+        Assert.True(t.Host.RunUntil(() => Engine.Object.FindObjectsOfType<ExplosionSphereController>().Count > 0, seconds: 2f), "no explosion");
+        Assert.True(t.Host.RunUntil(() => launchers.Sum(l => l.ExplosiveLeft) > explosive - 4, seconds: 1f), "no explosive shot came back on a hit");
         t.Step(90);
         Assert.DoesNotContain(t.Host.Log, l => l.Level is LogLevel.Exception or LogLevel.Error);
     }

@@ -446,8 +446,8 @@ public static class BreakableProps
         // No continuous collision: its contacts would report the speed left after the sweep, too
         // little to break anything. The launchers fire slowly enough not to pass through a prop.
         rb.mass = 2f;
-        // Rockets rather than shells: they fly straight to what the launcher points at.
-        rb.useGravity = false;
+        // Rockets rather than shells: they fly straight to what the launcher points at, then drop.
+        go.AddComponent<ShotDrop>();
         if (explosive) go.AddComponent<projectile_Explosive>().lifetime = 4f;
         else go.AddComponent<Projectile>().lifetime = 4f;
         return go;

@@ -8,7 +8,7 @@ namespace DuneRush.Game.Tests.Destruction;
 [Collection("Host")]
 public class BreakRuleTests
 {
-    static PropRig.Spec ThreeLevels(int chunks = 1, int breakThrough = 1) => new()
+    static PropRig.Shape ThreeLevels(int chunks = 1, int breakThrough = 1) => new()
     {
         chunks = chunks, dl1Groups = 2, dl1Pieces = 1, dl2Groups = 2, dl2Pieces = 2, dl3Pieces = 2,
         dl2 = true, dl3 = true, configure = p => p.breakThoughLevel = breakThrough,
@@ -42,7 +42,7 @@ public class BreakRuleTests
     public void A_hit_must_be_above_the_strength(float force, bool breaks)
     {
         using var rig = new PropRig();
-        var pc = rig.Prop(new PropRig.Spec());
+        var pc = rig.Prop(new PropRig.Shape());
         var (wall, _) = PropRig.Hitters(1f);
         var chunk = PropRig.Chunk(pc);
         chunk.HandleCollision(PropRig.Hit(wall, force));   // static scenery: force = speed
@@ -99,7 +99,7 @@ public class BreakRuleTests
     public void Mass_splits_evenly_among_groups_and_then_among_their_pieces()
     {
         using var rig = new PropRig();
-        var pc = rig.Prop(new PropRig.Spec { dl1Groups = 4, dl1Pieces = 5, mass = 100f });
+        var pc = rig.Prop(new PropRig.Shape { dl1Groups = 4, dl1Pieces = 5, mass = 100f });
         PropRig.Chunk(pc).breakObject(true);
         var pieces = PropRig.Live<PhysicsController_DL1>();
         Assert.Equal(20, pieces.Count);
@@ -112,7 +112,7 @@ public class BreakRuleTests
     public void A_prevented_piece_ignores_hits_and_player_contacts_but_takes_a_requested_break()
     {
         using var rig = new PropRig();
-        var pc = rig.Prop(new PropRig.Spec());
+        var pc = rig.Prop(new PropRig.Shape());
         var chunk = PropRig.Chunk(pc);
         chunk.preventBreaking = true;
         chunk.playerCanBreak = true;
@@ -132,7 +132,7 @@ public class BreakRuleTests
     {
         // One level-0 chunk, a level-1 group of three pieces: its level-2 pool holds one group.
         using var rig = new PropRig();
-        var pc = rig.Prop(new PropRig.Spec { dl1Groups = 1, dl1Pieces = 3, dl2Groups = 1, dl2Pieces = 1, dl2 = true });
+        var pc = rig.Prop(new PropRig.Shape { dl1Groups = 1, dl1Pieces = 3, dl2Groups = 1, dl2Pieces = 1, dl2 = true });
         var (_, ball) = PropRig.Hitters(10f);
         PropRig.Chunk(pc).breakObject(true, Vector3.Zero);
         rig.Host.Step();
@@ -150,7 +150,7 @@ public class BreakRuleTests
         using var rig = new PropRig();
         var outside = new Material(Color.red) { name = "out" };
         var inside = new Material(Color.blue) { name = "in" };
-        var pc = rig.Prop(new PropRig.Spec { configure = p => { p.overrideMaterials = true; p.outsideMaterial = outside; p.insideMaterial = inside; } });
+        var pc = rig.Prop(new PropRig.Shape { configure = p => { p.overrideMaterials = true; p.outsideMaterial = outside; p.insideMaterial = inside; } });
         var other = new Material(Color.green);
         (int count, bool flip, string expected)[] cases =
         {
@@ -176,7 +176,7 @@ public class BreakRuleTests
         int effects = 0;
         var fx = Resources.Register("Test/Fx", () => { effects++; return new GameObject("Fx"); });
         var sounds = new[] { AudioClip.Create("tick", new float[64]) };
-        var pc = rig.Prop(new PropRig.Spec { chunks = 8, sounds = sounds, particles = fx });
+        var pc = rig.Prop(new PropRig.Shape { chunks = 8, sounds = sounds, particles = fx });
         var m = rig.Monitor;
         // Eight chunks broken 0.1 s apart: sounds at 0, 0.3 and 0.6 s, effects at 0 and 0.6 s.
         var soundTimes = new List<float>();
@@ -191,7 +191,7 @@ public class BreakRuleTests
         Assert.Equal(new[] { 0f, 0.3f, 0.6f }, soundTimes);
         Assert.Equal(2, effects);
         rig.Host.StepSeconds(0.5f);
-        var second = rig.Prop(new PropRig.Spec { particles = fx });
+        var second = rig.Prop(new PropRig.Shape { particles = fx });
         PropRig.Chunk(second).breakObject(true);
         Assert.Equal(3, effects);   // its own limit
         // The limiter itself: 0.2 s apart only the first, 0.3 s apart both.

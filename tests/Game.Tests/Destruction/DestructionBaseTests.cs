@@ -15,7 +15,7 @@ public class DestructionBaseTests
     public void Impact_force_is_v_squared_m_against_a_body_and_v_against_scenery(float mass, float speed, float expected)
     {
         using var rig = new PropRig();
-        var pc = rig.Prop(new PropRig.Spec());
+        var pc = rig.Prop(new PropRig.Shape());
         var (wall, ball) = PropRig.Hitters(mass > 0 ? mass : 1f);
         var hit = PropRig.Hit(mass > 0 ? ball : wall, speed);
         Assert.Equal(expected, PropRig.Chunk(pc).GetImpactForce(hit), 2);
@@ -69,7 +69,7 @@ public class DestructionBaseTests
         // The timer is armed as the group lets its pieces go, before they take the prop's
         // settings over, so the piece's own lifetime (20 s by default) counts, not the prop's.
         using var rig = new PropRig();
-        var pc = rig.Prop(new PropRig.Spec { dl1Groups = 1, dl1Pieces = 2, configure = p => p.chunkLifetime = 2f });
+        var pc = rig.Prop(new PropRig.Shape { dl1Groups = 1, dl1Pieces = 2, configure = p => p.chunkLifetime = 2f });
         PropRig.Chunk(pc).breakObject(true);
         rig.Host.Step();
         Assert.Equal(2, PropRig.Live<PhysicsController_DL1>().Count);

@@ -62,7 +62,7 @@ public class LauncherAndTriggerTests
         var (wall, _) = PropRig.Hitters(1f);
         shots[0].HandleCollision(PropRig.Hit(wall, 50f));
         Assert.True(shots[0].gameObject.activeSelf);
-        var pc = rig.Prop(new PropRig.Spec(), new Vector3(0f, -30f, 0f));
+        var pc = rig.Prop(new PropRig.Shape(), new Vector3(0f, -30f, 0f));
         var chunk = PropRig.Chunk(pc);
         shots[1].HandleCollision(PropRig.Hit(chunk.gameObject, 50f));
         Assert.False(shots[1].gameObject.activeSelf);
@@ -80,7 +80,7 @@ public class LauncherAndTriggerTests
     public void A_break_pad_fires_once_for_a_player_and_never_for_anything_else(BreakTrigger.BreakType type)
     {
         using var rig = new PropRig();
-        var pcs = new[] { rig.Prop(new PropRig.Spec()), rig.Prop(new PropRig.Spec()) };
+        var pcs = new[] { rig.Prop(new PropRig.Shape()), rig.Prop(new PropRig.Shape()) };
         var pad = new GameObject("Pad").AddComponent<BreakTrigger>();
         pad.breakTarget = PropRig.Chunk(pcs[0]);
         pad.breaktype = type;
@@ -106,7 +106,7 @@ public class LauncherAndTriggerTests
     public void A_pad_whose_target_is_inactive_logs_and_stays_armed()
     {
         using var rig = new PropRig();
-        var pc = rig.Prop(new PropRig.Spec());
+        var pc = rig.Prop(new PropRig.Shape());
         var pad = new GameObject("Pad").AddComponent<BreakTrigger>();
         pad.breakTarget = PropRig.Chunk(pc);
         pad.breakTarget.gameObject.SetActive(false);

@@ -59,7 +59,7 @@ public class MonitorTests
         Assert.Equal(20, m.GetFPS());
         Assert.Equal((true, false, false, Removal.removeDL2), (m.canBreakDL0, m.canBreakDL1, m.canBreakDL2, m.removalState));
         Assert.Equal(2, Physics.defaultSolverIterations);
-        var pc = rig.Prop(new PropRig.Spec { dl1Groups = 1, dl1Pieces = 3, dl2Groups = 1, dl2 = true });
+        var pc = rig.Prop(new PropRig.Shape { dl1Groups = 1, dl1Pieces = 3, dl2Groups = 1, dl2 = true });
         PropRig.Chunk(pc).breakObject(true);
         rig.Host.Step(4);
         // Level 1 may not break at 20 fps: the pieces stay, even with pass-down breakage.

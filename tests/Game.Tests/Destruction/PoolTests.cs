@@ -15,7 +15,7 @@ public class PoolTests
     {
         using var rig = new PropRig();
         int before = PropRig.ObjectStamp();
-        var pc = rig.Prop(new PropRig.Spec { chunks = 3, dl1Groups = 2, dl1 = dl1 });
+        var pc = rig.Prop(new PropRig.Shape { chunks = 3, dl1Groups = 2, dl1 = dl1 });
         Assert.Equal(2, pc.StackCount);
         Assert.Equal(expected, pc.PooledGroups(0));
         Assert.Equal(expected, pc.PooledGroups(1));
@@ -31,7 +31,7 @@ public class PoolTests
     public void Level2_pools_follow_the_level1_pools()
     {
         using var rig = new PropRig();
-        var pc = rig.Prop(new PropRig.Spec { chunks = 2, dl1Groups = 3, dl2Groups = 3, dl2 = true });
+        var pc = rig.Prop(new PropRig.Shape { chunks = 2, dl1Groups = 3, dl2Groups = 3, dl2 = true });
         Assert.Equal(6, pc.StackCount);
         for (int s = 0; s < 6; s++) Assert.Equal(2, pc.PooledGroups(s));
         Assert.All(Engine.Object.FindObjectsOfType<PhysicsController_DL2_Master>(true), g => Assert.InRange(g.StackTraceNumber, 3, 5));
@@ -46,7 +46,7 @@ public class PoolTests
     public void Level_switches_are_made_consistent_at_set_up(bool dl1, bool dl2, bool dl3, bool dl2After, bool dl3After)
     {
         using var rig = new PropRig();
-        var pc = rig.Prop(new PropRig.Spec { dl1 = dl1, dl2 = dl2, dl3 = dl3 });
+        var pc = rig.Prop(new PropRig.Shape { dl1 = dl1, dl2 = dl2, dl3 = dl3 });
         Assert.Equal((dl1, dl2After, dl3After), (pc.DL1Enabled, pc.DL2Enabled, pc.DL3Enabled));
     }
 
@@ -58,7 +58,7 @@ public class PoolTests
     public void Tag_array_lists_the_tags_that_cannot_break_the_chunks(string[] tags, string tag, bool canBreak)
     {
         using var rig = new PropRig();
-        var pc = rig.Prop(new PropRig.Spec { configure = p => p.tagArray = tags });
+        var pc = rig.Prop(new PropRig.Shape { configure = p => p.tagArray = tags });
         var other = new GameObject("Other") { tag = tag };
         Assert.Equal(canBreak, pc.CanGameObjectDestroyBreakableObject(other));
     }
@@ -67,7 +67,7 @@ public class PoolTests
     public void A_tagged_hitter_in_the_tag_array_does_not_break_a_chunk()
     {
         using var rig = new PropRig();
-        var pc = rig.Prop(new PropRig.Spec { configure = p => p.tagArray = new[] { "Explosive" } });
+        var pc = rig.Prop(new PropRig.Shape { configure = p => p.tagArray = new[] { "Explosive" } });
         var (_, ball) = PropRig.Hitters(10f);
         ball.tag = "Explosive";
         var chunk = PropRig.Chunk(pc);
@@ -93,7 +93,7 @@ public class PoolTests
                 return go;
             })).ToArray();
             rig.Host.Step(warmUp);
-            var pc = rig.Prop(new PropRig.Spec { chunks = 2, cargo = cargo, mass = 10f });
+            var pc = rig.Prop(new PropRig.Shape { chunks = 2, cargo = cargo, mass = 10f });
             var first = (PhysicsController_DL0_Cargo)PropRig.Chunk(pc, 0);
             Assert.Equal(expected, first.CargoStackNum);
             // The cargo's mass rides in the chunk; each chunk finds its own cargo in its stack.
@@ -106,7 +106,7 @@ public class PoolTests
     public void A_cargo_controller_without_cargo_says_so_once_per_chunk_and_its_chunks_still_break()
     {
         using var rig = new PropRig();
-        var pc = rig.Prop(new PropRig.Spec { chunks = 2, cargo = Array.Empty<Template>() });
+        var pc = rig.Prop(new PropRig.Shape { chunks = 2, cargo = Array.Empty<Template>() });
         Assert.Equal(2, rig.Host.Log.Count(l => l.Message == PhysicsController_Cargo.NoCargoMessage));
         var chunk = (PhysicsController_DL0_Cargo)PropRig.Chunk(pc);
         chunk.breakObject(true);
@@ -120,7 +120,7 @@ public class PoolTests
     {
         using var rig = new PropRig();
         var cargo = new[] { Resources.Register("Test/Cargo/One", () => { var go = new GameObject("Cargo"); go.AddComponent<Rigidbody>(); go.AddComponent<Cargo>().lifetime = 3; return go; }) };
-        var pc = rig.Prop(new PropRig.Spec { cargo = cargo }, new Vector3(4f, 2f, 0f));
+        var pc = rig.Prop(new PropRig.Shape { cargo = cargo }, new Vector3(4f, 2f, 0f));
         var chunk = (PhysicsController_DL0_Cargo)PropRig.Chunk(pc);
         chunk.breakObject(true, new Vector3(0f, 0f, 3f));
         var released = chunk.ReleasedCargo!;
@@ -135,7 +135,7 @@ public class PoolTests
     public void Explosion_sphere_pool_starts_with_four_grows_to_five_and_cycles()
     {
         using var rig = new PropRig();
-        var pc = rig.Prop(new PropRig.Spec());
+        var pc = rig.Prop(new PropRig.Shape());
         Assert.Equal(4, pc.PooledExplosionSpheres);
         int before = PropRig.ObjectStamp();
         for (int i = 0; i < 4; i++) pc.PopExplosionSphere(new Vector3(i * 20f, 0f, 0f));

@@ -33,7 +33,7 @@ internal sealed class PropRig : IDisposable
     public FPSController_Singleton Monitor => FPSController_Singleton.Instance;
 
     /// <summary>The shape of a test prop: level-0 chunks, group templates per level and pieces per group.</summary>
-    public sealed class Spec
+    public sealed class Shape
     {
         public int chunks = 1;
         public int dl1Groups = 2, dl1Pieces = 1;
@@ -46,32 +46,32 @@ internal sealed class PropRig : IDisposable
         public Action<PhysicsController>? configure;
     }
 
-    public PhysicsController Prop(Spec spec, Vector3? at = null)
+    public PhysicsController Prop(Shape shape, Vector3? at = null)
     {
         int id = Interlocked.Increment(ref s_next);
-        var dl1 = new Template[spec.dl1Groups];
+        var dl1 = new Template[shape.dl1Groups];
         for (int i = 0; i < dl1.Length; i++)
-            dl1[i] = Resources.Register($"Test/{id}/DL1/{i}", () => Group<PhysicsController_DL1_Master, PhysicsController_DL1>(spec.dl1Pieces, 0, i));
-        var dl2 = new Template[spec.dl2Groups];
+            dl1[i] = Resources.Register($"Test/{id}/DL1/{i}", () => Group<PhysicsController_DL1_Master, PhysicsController_DL1>(shape.dl1Pieces, 0, i));
+        var dl2 = new Template[shape.dl2Groups];
         for (int j = 0; j < dl2.Length; j++)
-            dl2[j] = Resources.Register($"Test/{id}/DL2/{j}", () => Group<PhysicsController_DL2_Master, PhysicsController_DL2>(spec.dl2Pieces, spec.dl3Pieces, j));
+            dl2[j] = Resources.Register($"Test/{id}/DL2/{j}", () => Group<PhysicsController_DL2_Master, PhysicsController_DL2>(shape.dl2Pieces, shape.dl3Pieces, j));
         var t = Resources.Register($"Test/{id}", () =>
         {
             var root = new GameObject("Test Prop");
-            PhysicsController pc = spec.cargo != null ? root.AddComponent<PhysicsController_Cargo>() : root.AddComponent<PhysicsController>();
-            pc.DL1Enabled = spec.dl1; pc.DL2Enabled = spec.dl2; pc.DL3Enabled = spec.dl3;
+            PhysicsController pc = shape.cargo != null ? root.AddComponent<PhysicsController_Cargo>() : root.AddComponent<PhysicsController>();
+            pc.DL1Enabled = shape.dl1; pc.DL2Enabled = shape.dl2; pc.DL3Enabled = shape.dl3;
             pc.breakableChunks_DL1 = dl1;
             pc.breakableChunks_DL2 = dl2;
-            pc.cargoObjects = spec.cargo ?? Array.Empty<Template>();
-            pc.breakParticleSystem = spec.particles;
-            pc.breakSounds = spec.sounds ?? Array.Empty<AudioClip>();
-            pc.playDL0ParticleSystem = pc.playDL1ParticleSystem = pc.playDL2ParticleSystem = spec.particles != null;
-            pc.playDL0BreakSound = pc.playDL1BreakSound = pc.playDL2BreakSound = spec.sounds != null;
-            spec.configure?.Invoke(pc);
-            for (int c = 0; c < spec.chunks; c++)
+            pc.cargoObjects = shape.cargo ?? Array.Empty<Template>();
+            pc.breakParticleSystem = shape.particles;
+            pc.breakSounds = shape.sounds ?? Array.Empty<AudioClip>();
+            pc.playDL0ParticleSystem = pc.playDL1ParticleSystem = pc.playDL2ParticleSystem = shape.particles != null;
+            pc.playDL0BreakSound = pc.playDL1BreakSound = pc.playDL2BreakSound = shape.sounds != null;
+            shape.configure?.Invoke(pc);
+            for (int c = 0; c < shape.chunks; c++)
             {
-                var chunk = spec.cargo != null ? Box<PhysicsController_DL0_Cargo>(root.transform, c) : Box<PhysicsController_DL0>(root.transform, c);
-                chunk.GetComponent<Rigidbody>()!.mass = spec.mass;
+                var chunk = shape.cargo != null ? Box<PhysicsController_DL0_Cargo>(root.transform, c) : Box<PhysicsController_DL0>(root.transform, c);
+                chunk.GetComponent<Rigidbody>()!.mass = shape.mass;
                 chunk.transform.localPosition = new Vector3(c * 3f, 0f, 0f);
             }
             return root;

@@ -48,12 +48,12 @@ public class PropYardTests
     }
 
     [Fact]
-    public void Both_launchers_fire_on_Fire1_and_Fire2_and_the_stand_breaks_the_yard_crates()
+    public void Both_launchers_fire_on_Fire1_and_the_stand_breaks_the_yard_crates()
     {
         using var t = Load(out _);
         var launchers = Engine.Object.FindObjectsOfType<Launcher>();
         Assert.Equal(2, launchers.Count);
-        int plain = launchers.Sum(l => l.PlainLeft), explosive = launchers.Sum(l => l.ExplosiveLeft);
+        int plain = launchers.Sum(l => l.PlainLeft);
         var yard = Engine.Object.FindObjectsOfType<Cube01_DL0>().Where(c => c.transform.position.X > 14f && c.transform.position.Z < 6f).ToList();
         Assert.Equal(6, yard.Count);
         t.Host.Input.Press(KeyCode.LeftControl);
@@ -61,12 +61,22 @@ public class PropYardTests
         t.Host.Input.Release(KeyCode.LeftControl);
         Assert.Equal(plain - 4, launchers.Sum(l => l.PlainLeft));
         Assert.True(t.Host.RunUntil(() => yard.Any(c => !c.gameObject.activeSelf), seconds: 2f), "the stand's shots broke no crate of the pyramid");
-        t.Step(40);
+        // Spent shots drop instead of hanging where they hit.
+        t.Step(60);
+        Assert.All(Engine.Object.FindObjectsOfType<Projectile>(), p => Assert.True(p.transform.position.Y < 1.2f || p.GetComponent<Rigidbody>()!.velocity.Length() > 5f));
+        Assert.DoesNotContain(t.Host.Log, l => l.Level is LogLevel.Exception or LogLevel.Error);
+    }
+
+    [Fact]
+    public void Fire2_sends_explosive_shots_that_blow_up_props_and_come_back()
+    {
+        using var t = Load(out _);
+        var launchers = Engine.Object.FindObjectsOfType<Launcher>();
+        int explosive = launchers.Sum(l => l.ExplosiveLeft);
         t.Host.Input.Press(KeyCode.LeftAlt);
         t.Step();
         t.Host.Input.Release(KeyCode.LeftAlt);
         Assert.Equal(explosive - 4, launchers.Sum(l => l.ExplosiveLeft));
-        // The explosive shots reach a prop and blow it up: a sphere goes off and the shot comes home.
         Assert.True(t.Host.RunUntil(() => Engine.Object.FindObjectsOfType<ExplosionSphereController>().Count > 0, seconds: 2f), "no explosion");
         Assert.True(t.Host.RunUntil(() => launchers.Sum(l => l.ExplosiveLeft) > explosive - 4, seconds: 1f), "no explosive shot came back on a hit");
         t.Step(90);

@@ -53,13 +53,15 @@ public class PropShots
         new GameObject(FPSController_Singleton.ObjectName).AddComponent<FPSController_Singleton>();
     }
 
-    [Theory]
-    [InlineData(BreakableProps.Barrel, "barrel")]
-    [InlineData(BreakableProps.Crate, "crate")]
-    [InlineData(BreakableProps.Egg, "egg")]
-    public void A_prop_bursts_into_pieces_drawn_in_its_outside_and_inside_colours(string template, string shotName)
+    [WindowFact]
+    public void Barrel_crate_and_egg_burst_into_pieces_drawn_in_their_outside_and_inside_colours()
     {
-        if (WindowTest.UnavailableReason != null && !WindowTest.Required) return;
+        foreach (var (template, shotName) in new[] { (BreakableProps.Barrel, "barrel"), (BreakableProps.Crate, "crate"), (BreakableProps.Egg, "egg") })
+            BurstInAWindow(template, shotName);
+    }
+
+    static void BurstInAWindow(string template, string shotName)
+    {
         using var host = WindowTest.Open(1280, 720);
         Constants.ResetToInitial();
         BreakableProps.Register();

@@ -37,8 +37,8 @@ public static class BootScene
 
         int rows = s_destinations.Count(d => SceneManager.Exists(d.scene)) + 1;
         // Rows tighten a little as destinations are added, so the panel clears the subtitle.
-        float row = rows > 4 ? 78f : 86f;
-        var panel = UIFactory.Image("Menu", canvas.transform, new Vector2(420, 36 + rows * row), UIColors.panel, UISprites.panel, new Vector2(0, rows > 4 ? -98 : -85));
+        float row = rows > 5 ? 68f : rows > 4 ? 78f : 86f;
+        var panel = UIFactory.Image("Menu", canvas.transform, new Vector2(420, 36 + rows * row), UIColors.panel, UISprites.panel, new Vector2(0, rows > 5 ? -100 : rows > 4 ? -98 : -85));
         float y = (rows - 1) * row / 2f;
         foreach (var (target, label) in s_destinations)
         {

@@ -14,9 +14,9 @@ public static class BootScene
         ("MainMenu", "Main Menu"),
         (SceneNames.Level, "Level 1"),
         ("TestDrive", "Test Drive"),
+        ("PropYard", "Prop Yard"),
         ("VehicleViewer", "Vehicles"),
         ("Showcase", "Showcase"),
-        ("PropYard", "Prop Yard"),
     };
 
     public static void Build(Scene scene)

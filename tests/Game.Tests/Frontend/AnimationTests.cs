@@ -237,4 +237,32 @@ public class AnimationTests
         t.Seconds(12f);
         Assert.DoesNotContain(t.Host.Log, l => l.Level == LogLevel.Exception);
     }
+
+    [Fact]
+    public void Held_direction_buttons_move_and_turn_per_frame_and_each_release_stops_its_own_motion()
+    {
+        using var t = new TestHost();
+        ButtonsMovement? mover = null;
+        t.LoadScene(() => mover = new GameObject("Mover").AddComponent<ButtonsMovement>());
+        t.Step(1);
+        mover!.ForwardButtonPressed();
+        mover.RightButtonPressed();
+        t.Step(10);
+        var p = mover.transform.localPosition;
+        float yaw = mover.transform.localEulerAngles.Y;
+        Assert.Equal(1f, yaw, 2);            // 10 frames × 0.1°
+        Assert.InRange(p.Length(), 0.99f, 1.01f);
+        mover.RightButtonReleased();
+        t.Step(10);
+        Assert.Equal(yaw, mover.transform.localEulerAngles.Y, 3);
+        Assert.InRange(mover.transform.localPosition.Length(), 1.98f, 2.02f);
+        // Reverse while forward is held turns the motion round; either release stops it.
+        mover.ReverseButtonPressed();
+        t.Step(10);
+        Assert.InRange(mover.transform.localPosition.Length(), 0.98f, 1.02f);
+        mover.ForwardButtonReleased();
+        var stop = mover.transform.localPosition;
+        t.Step(10);
+        Assert.Equal(stop, mover.transform.localPosition);
+    }
 }

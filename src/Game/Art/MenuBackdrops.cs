@@ -21,6 +21,9 @@ public static class MenuBackdrops
         height = Math.Clamp(height, 36, 4320);
         if (s_cache.TryGetValue((mood, width, height), out var t)) return t;
         t = Paint(mood, width, height);
+        // A few sizes are kept (the screen's, the slideshow's, small cards); a run of window
+        // resizes must not keep every size it passed through.
+        if (s_cache.Count >= 16) s_cache.Clear();
         s_cache[(mood, width, height)] = t;
         return t;
     }

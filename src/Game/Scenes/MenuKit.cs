@@ -59,6 +59,7 @@ public static class MenuKit
         var raw = rt.gameObject.AddComponent<RawImage>();
         raw.texture = MenuBackdrops.Get(mood, Screen.width, Screen.height);
         raw.raycastTarget = false;
+        rt.gameObject.AddComponent<BackdropFitter>().mood = mood;
         return raw;
     }
 
@@ -70,6 +71,9 @@ public static class MenuKit
         var show = rt.gameObject.AddComponent<BGAnimationScript>();
         var moods = new[] { MenuBackdrops.Mood.Dusk, MenuBackdrops.Mood.Dawn, MenuBackdrops.Mood.Noon, MenuBackdrops.Mood.Night };
         show.bgImages = moods.Select(m => new Sprite(MenuBackdrops.ForScreen(m), null, default, "Backdrop " + m)).ToArray();
+        var fitter = rt.gameObject.AddComponent<BackdropFitter>();
+        fitter.slideshow = show;
+        fitter.slideshowMoods = moods;
         // The pictures are the canvas's size times the margin; the pan stays inside the margin.
         float mx = 1280f * (MenuBackdrops.Margin - 1f) * 0.5f, my = 720f * (MenuBackdrops.Margin - 1f) * 0.5f;
         show.positionXMovement = mx * 0.9f;

@@ -166,4 +166,24 @@ public class MenuFlowTests
         rig.Click("Levels");
         Assert.Equal(SceneNames.LevelSelection, rig.Scene);
     }
+
+    [Fact]
+    public void Backdrops_are_painted_at_the_window_size_and_again_when_it_changes()
+    {
+        using var rig = new MenuRig();
+        Constants.SceneToLoad = SceneNames.LevelSelection;
+        rig.Load(SceneNames.LoadingScene);
+        var backdrop = GameObject.Find("Backdrop")!.GetComponent<RawImage>()!;
+        Assert.Equal((1280, 720), (backdrop.texture!.width, backdrop.texture.height));
+        try
+        {
+            Screen.width = 1920;
+            Screen.height = 1080;
+            rig.Seconds(0.1f);
+            Assert.Equal(1280, backdrop.texture!.width);  // not while the size may still be changing
+            rig.Seconds(0.4f);
+            Assert.Equal((1920, 1080), (backdrop.texture!.width, backdrop.texture.height));
+        }
+        finally { Screen.width = 1280; Screen.height = 720; }
+    }
 }

@@ -2,10 +2,35 @@ namespace DuneRush.Engine;
 
 /// <summary>
 /// Textures painted in code. Each is the same for the same seed, and tiles seamlessly
-/// (the noise wraps at the texture's edge).
+/// (the noise wraps at the texture's edge). A texture is painted once per recipe and shared by every
+/// later call with the same arguments (scene loads repaint nothing, and the GPU copy carries over too):
+/// treat what these return as read-only, and copy the pixels before painting on them.
 /// </summary>
 public static class ProceduralTextures
 {
+    static readonly Dictionary<string, Texture2D> s_cache = new();
+
+    /// <summary>How many distinct recipes have been painted so far.</summary>
+    public static int cachedCount { get { lock (s_cache) return s_cache.Count; } }
+
+    static Texture2D Cached(string recipe, Func<Texture2D> paint)
+    {
+        lock (s_cache)
+        {
+            if (s_cache.TryGetValue(recipe, out var t)) return t;
+        }
+        // Painted outside the lock so a loader thread never holds up another recipe.
+        var made = paint();
+        lock (s_cache)
+        {
+            if (s_cache.TryGetValue(recipe, out var t)) return t;
+            s_cache[recipe] = made;
+            return made;
+        }
+    }
+
+    static string Key(Color c) => FormattableString.Invariant($"{c.r:R},{c.g:R},{c.b:R},{c.a:R}");
+
     // ---- tileable value noise ---------------------------------------------------------------
     static uint Hash(int x, int y, int seed)
     {
@@ -66,7 +91,9 @@ public static class ProceduralTextures
 
     // ---- surfaces ---------------------------------------------------------------------------
     /// <summary>Warm desert sand with wind ripples and grains.</summary>
-    public static Texture2D Sand(int seed = 1, int size = 256)
+    public static Texture2D Sand(int seed = 1, int size = 256) => Cached($"Sand/{seed}/{size}", () => PaintSand(seed, size));
+
+    static Texture2D PaintSand(int seed, int size)
     {
         var light = new Color(0.93f, 0.80f, 0.58f);
         var dark = new Color(0.80f, 0.63f, 0.41f);
@@ -82,7 +109,9 @@ public static class ProceduralTextures
     }
 
     /// <summary>Dark road surface with stones and a few cracks.</summary>
-    public static Texture2D Asphalt(int seed = 2, int size = 256)
+    public static Texture2D Asphalt(int seed = 2, int size = 256) => Cached($"Asphalt/{seed}/{size}", () => PaintAsphalt(seed, size));
+
+    static Texture2D PaintAsphalt(int seed, int size)
     {
         return Paint(size, "Asphalt", (x, y, u, v) =>
         {
@@ -99,7 +128,9 @@ public static class ProceduralTextures
     }
 
     /// <summary>Planks with grain and dark seams.</summary>
-    public static Texture2D Wood(int seed = 3, int size = 256, int planks = 4)
+    public static Texture2D Wood(int seed = 3, int size = 256, int planks = 4) => Cached($"Wood/{seed}/{size}/{planks}", () => PaintWood(seed, size, planks));
+
+    static Texture2D PaintWood(int seed, int size, int planks)
     {
         var light = new Color(0.72f, 0.52f, 0.31f);
         var dark = new Color(0.48f, 0.31f, 0.17f);
@@ -118,7 +149,9 @@ public static class ProceduralTextures
     }
 
     /// <summary>A wooden crate face: planks inside a thick frame with a diagonal brace.</summary>
-    public static Texture2D Crate(int seed = 4, int size = 256)
+    public static Texture2D Crate(int seed = 4, int size = 256) => Cached($"Crate/{seed}/{size}", () => PaintCrate(seed, size));
+
+    static Texture2D PaintCrate(int seed, int size)
     {
         var wood = Wood(seed, size, 5);
         var px = wood.GetPixels32();
@@ -141,6 +174,9 @@ public static class ProceduralTextures
 
     /// <summary>Brushed steel with streaks and faint scratches.</summary>
     public static Texture2D Metal(int seed = 5, int size = 256, Color? tint = null)
+        => Cached($"Metal/{seed}/{size}/{(tint.HasValue ? Key(tint.Value) : "-")}", () => PaintMetal(seed, size, tint));
+
+    static Texture2D PaintMetal(int seed, int size, Color? tint)
     {
         var baseColor = tint ?? new Color(0.62f, 0.64f, 0.67f);
         return Paint(size, "Metal", (x, y, u, v) =>
@@ -154,6 +190,9 @@ public static class ProceduralTextures
 
     /// <summary>Stripes of two colours along u (across v when <paramref name="alongV"/>, or diagonal), e.g. red and white for gates.</summary>
     public static Texture2D Stripes(Color a, Color b, int count = 8, bool diagonal = false, int size = 128, bool alongV = false)
+        => Cached($"Stripes/{Key(a)}/{Key(b)}/{count}/{diagonal}/{size}/{alongV}", () => PaintStripes(a, b, count, diagonal, size, alongV));
+
+    static Texture2D PaintStripes(Color a, Color b, int count, bool diagonal, int size, bool alongV)
     {
         return Paint(size, "Stripes", (x, y, u, v) =>
         {
@@ -166,10 +205,12 @@ public static class ProceduralTextures
     }
 
     public static Texture2D Checker(Color a, Color b, int cells = 8, int size = 128)
-        => Paint(size, "Checker", (x, y, u, v) => (((int)(u * cells) + (int)(v * cells)) & 1) == 0 ? a : b, FilterMode.Bilinear);
+        => Cached($"Checker/{Key(a)}/{Key(b)}/{cells}/{size}", () => Paint(size, "Checker", (x, y, u, v) => (((int)(u * cells) + (int)(v * cells)) & 1) == 0 ? a : b, FilterMode.Bilinear));
 
     /// <summary>Weathered sandstone with strata and cracks.</summary>
-    public static Texture2D Rock(int seed = 6, int size = 256)
+    public static Texture2D Rock(int seed = 6, int size = 256) => Cached($"Rock/{seed}/{size}", () => PaintRock(seed, size));
+
+    static Texture2D PaintRock(int seed, int size)
     {
         var light = new Color(0.70f, 0.55f, 0.42f);
         var dark = new Color(0.45f, 0.34f, 0.27f);
@@ -186,10 +227,10 @@ public static class ProceduralTextures
 
     /// <summary>A white dot fading out to the edge (particles, glows).</summary>
     public static Texture2D SoftDot(int size = 64)
-        => Paint(size, "SoftDot", (x, y, u, v) =>
+        => Cached($"SoftDot/{size}", () => Paint(size, "SoftDot", (x, y, u, v) =>
         {
             float d = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f;
             float a = Mathf.Clamp01(1f - d);
             return new Color(1, 1, 1, a * a * (3 - 2 * a));
-        }, FilterMode.Bilinear);
+        }, FilterMode.Bilinear));
 }

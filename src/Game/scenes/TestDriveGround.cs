@@ -96,7 +96,9 @@ public static class TestDriveGround
         start.transform.position = new Vector3(0f, 0.05f, -14f);
     }
 
-    static Material Concrete => new(new Color(0.78f, 0.74f, 0.68f), ProceduralTextures.Rock(14), "Concrete") { mainTextureScale = new Vector2(2f, 2f) };
+    // One material for every ramp base, so they draw as one batch.
+    static Material? s_concrete;
+    static Material Concrete => s_concrete ??= new(new Color(0.78f, 0.74f, 0.68f), ProceduralTextures.Rock(14), "Concrete") { mainTextureScale = new Vector2(2f, 2f) };
 
     static GameObject SolidBox(string name, Vector3 size, Vector3 position, Quaternion rotation, Material mat, string tag = Tags.Untagged)
     {

@@ -43,6 +43,8 @@ internal sealed class TriangleStream : IDynamicTreeProxy, IRayCastable, ICollide
     readonly List<RigidBodyShape> _add = new();
     readonly List<RigidBodyShape> _remove = new();
     int _step, _query;
+    Action<int>? _need;
+    readonly Dictionary<JBody, JBoundingBox> _filled = new();
 
     public TriangleStream(PhysicsSystem sys, Collider collider, JBody host, TriangleMesh mesh)
     {
@@ -137,6 +139,9 @@ internal sealed class TriangleStream : IDynamicTreeProxy, IRayCastable, ICollide
         return new JBoundingBox(min, max);
     }
 
+    static bool Inside(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X >= b.Min.X && a.Min.Y >= b.Min.Y && a.Min.Z >= b.Min.Z && a.Max.X <= b.Max.X && a.Max.Y <= b.Max.Y && a.Max.Z <= b.Max.Z;
+
     static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
@@ -164,28 +169,38 @@ internal sealed class TriangleStream : IDynamicTreeProxy, IRayCastable, ICollide
     public void Feed(IReadOnlyList<Rigidbody> bodies, float dt)
     {
         _step++;
+        bool sweep = _step % 10 == 0;
+        _need ??= Need;
         foreach (var rb in bodies)
         {
             var b = rb.body;
             if (b == null || rb.isKinematic || b.Shapes.Count == 0) continue;
+            // A sleeping body does not move: its triangles only need renewing before old ones go.
+            if (!b.IsActive && !sweep) continue;
+            var box = b.Shapes[0].WorldBoundingBox;
+            for (int k = 1; k < b.Shapes.Count; k++) { var o = b.Shapes[k].WorldBoundingBox; box = new JBoundingBox(JVector.Min(box.Min, o.Min), JVector.Max(box.Max, o.Max)); }
+            // Still inside the box last filled for it: nothing new to hand over until the next sweep.
+            if (!sweep && _filled.TryGetValue(b, out var filled) && Inside(box, filled)) continue;
             float reach = Margin + b.Velocity.Length() * dt * 2f;
-            foreach (var s in b.Shapes)
-            {
-                var box = s.WorldBoundingBox;
-                var grown = new JBoundingBox(box.Min - new JVector(reach), box.Max + new JVector(reach));
-                ForEach(ToLocal(grown), Need);
-            }
+            var grown = new JBoundingBox(box.Min - new JVector(reach), box.Max + new JVector(reach));
+            ForEach(ToLocal(grown), _need);
+            // Shrunk by what it may travel before the next look, so contacts never run ahead of it.
+            float lead = b.Velocity.Length() * dt * 2f;
+            _filled[b] = new JBoundingBox(grown.Min + new JVector(lead), grown.Max - new JVector(lead));
         }
         if (_add.Count > 0)
         {
             _host.AddShapes(_add, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
             foreach (var s in _add) { collider.shapes.Add(s); _sys.shapeOwners[s.ShapeId] = collider; }
-            // As when a static collider is built: the new triangles come to rest in the broad phase.
-            _host.MotionType = Jitter2.Dynamics.MotionType.Kinematic;
-            _host.MotionType = Jitter2.Dynamics.MotionType.Static;
+            // The new triangles never move: at rest in the broad phase, which then only checks
+            // them against moving bodies. (Switching the host's motion type instead would wake
+            // every body resting on the mesh.)
+            var tree = _sys.world.DynamicTree;
+            foreach (var s in _add) if (tree.IsActive(s)) tree.DeactivateProxy(s);
             _add.Clear();
         }
-        if (_step % 10 != 0) return;
+        if (!sweep) return;
+        if (_filled.Count > bodies.Count * 2) _filled.Clear(); // bodies that left the simulation
         for (int k = _live.Count - 1; k >= 0; k--)
         {
             int i = _live[k];

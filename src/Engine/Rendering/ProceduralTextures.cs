@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace DuneRush.Engine;
 
 /// <summary>
@@ -9,6 +11,7 @@ namespace DuneRush.Engine;
 public static class ProceduralTextures
 {
     static readonly Dictionary<string, Texture2D> s_cache = new();
+    static readonly (float u, float v)[] s_nails = { (0.055f, 0.055f), (0.945f, 0.055f), (0.055f, 0.945f), (0.945f, 0.945f) };
 
     /// <summary>How many distinct recipes have been painted so far.</summary>
     public static int cachedCount { get { lock (s_cache) return s_cache.Count; } }
@@ -32,6 +35,7 @@ public static class ProceduralTextures
     static string Key(Color c) => FormattableString.Invariant($"{c.r:R},{c.g:R},{c.b:R},{c.a:R}");
 
     // ---- tileable value noise ---------------------------------------------------------------
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static uint Hash(int x, int y, int seed)
     {
         unchecked
@@ -42,6 +46,7 @@ public static class ProceduralTextures
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float Lattice(int x, int y, int period, int seed)
     {
         x = ((x % period) + period) % period;
@@ -50,6 +55,7 @@ public static class ProceduralTextures
     }
 
     /// <summary>Smooth noise in 0..1 at (u, v) in texture units (0..1), <paramref name="cells"/> cells across.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Noise(float u, float v, int cells, int seed)
     {
         float x = u * cells, y = v * cells;
@@ -62,6 +68,7 @@ public static class ProceduralTextures
     }
 
     /// <summary>Several octaves of <see cref="Noise"/>, 0..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fbm(float u, float v, int cells, int seed, int octaves = 4)
     {
         float sum = 0, amp = 0.5f, norm = 0;
@@ -74,15 +81,19 @@ public static class ProceduralTextures
         return sum / norm;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float White(int x, int y, int seed) => (Hash(x, y, seed ^ 0x5bd1e995) & 0xFFFF) / 65535f;
 
     static Texture2D Paint(int size, string name, Func<int, int, float, float, Color> f, FilterMode filter = FilterMode.Trilinear)
     {
         var t = new Texture2D(size, size, name) { filterMode = filter };
         var px = t.GetPixels32();
-        for (int y = 0; y < size; y++)
+        // Rows in parallel: every painter is a pure function of the pixel.
+        Parallel.For(0, size, y =>
+        {
             for (int x = 0; x < size; x++)
                 px[y * size + x] = f(x, y, (x + 0.5f) / size, (y + 0.5f) / size).ToColor32();
+        });
         t.Apply();
         return t;
     }
@@ -165,7 +176,7 @@ public static class ProceduralTextures
             if (border < 0.11f) c = Shade(frame, 0.9f + grainN) * (border < 0.015f || MathF.Abs(border - 0.11f) < 0.01f ? 0.55f : 1f);
             else if (diag < 0.07f) c = Shade(frame, 1f + grainN) * (MathF.Abs(diag - 0.07f) < 0.01f ? 0.6f : 1f);
             // Nail heads in the frame corners.
-            foreach (var (nu, nv) in new[] { (0.055f, 0.055f), (0.945f, 0.055f), (0.055f, 0.945f), (0.945f, 0.945f) })
+            foreach (var (nu, nv) in s_nails)
                 if ((u - nu) * (u - nu) + (v - nv) * (v - nv) < 0.0004f) c = new Color(0.25f, 0.25f, 0.27f);
             return c.WithAlpha(1f);
         });

@@ -55,6 +55,21 @@ public class ImageTests
     }
 
     [Fact]
+    public void Procedural_textures_are_painted_once_per_recipe()
+    {
+        Assert.Same(ProceduralTextures.Rock(77, 32), ProceduralTextures.Rock(77, 32));
+        Assert.NotSame(ProceduralTextures.Rock(77, 32), ProceduralTextures.Rock(78, 32));
+        Assert.NotSame(ProceduralTextures.Rock(77, 32), ProceduralTextures.Rock(77, 64));
+        // Every argument is part of the recipe, colours included.
+        var red = new Color(0.9f, 0.1f, 0.1f);
+        Assert.Same(ProceduralTextures.Stripes(red, Color.white, 4, size: 32), ProceduralTextures.Stripes(red, Color.white, 4, size: 32));
+        Assert.NotSame(ProceduralTextures.Stripes(red, Color.white, 4, size: 32), ProceduralTextures.Stripes(red, Color.black, 4, size: 32));
+        Assert.NotSame(ProceduralTextures.Stripes(red, Color.white, 4, size: 32), ProceduralTextures.Stripes(red, Color.white, 4, diagonal: true, size: 32));
+        Assert.NotSame(ProceduralTextures.Metal(5, 32), ProceduralTextures.Metal(5, 32, red));
+        Assert.NotSame(ProceduralTextures.Wood(3, 32), ProceduralTextures.Crate(3, 32));
+    }
+
+    [Fact]
     public void Procedural_textures_repeat_for_a_seed_and_differ_between_seeds()
     {
         Assert.Equal(ProceduralTextures.Sand(3, 32).GetPixels32(), ProceduralTextures.Sand(3, 32).GetPixels32());

@@ -6,6 +6,10 @@ namespace DuneRush.Game;
 /// <summary>Registers the game's scenes, templates and settings with a host.</summary>
 public static class DuneRushGame
 {
+    public const string Title = "Dune Rush";
+    /// <summary>Folder of the settings, logs and captures under the user's data home.</summary>
+    public const string AppFolder = "dune-rush";
+
     /// <summary>The scene the game opens with (first in the build).</summary>
     public const string FirstScene = SceneNames.Boot;
 

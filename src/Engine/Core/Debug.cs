@@ -1,12 +1,5 @@
 namespace DuneRush.Engine;
 
-public enum LogLevel { Info, Warning, Error, Exception }
-
-public readonly record struct LogLine(LogLevel Level, string Message, double Time)
-{
-    public override string ToString() => Level == LogLevel.Info ? Message : $"{Level}: {Message}";
-}
-
 /// <summary>The engine log: console, a log file in the data folder, and the host's capture for tests.</summary>
 public static class Debug
 {

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace DuneRush.Engine;
 
-/// <summary>One point where two colliders touch; the normal points from the other collider towards this one.</summary>
-public readonly record struct ContactPoint(Vector3 point, Vector3 normal, Collider thisCollider, Collider otherCollider, float separation);
-
 /// <summary>What a script learns about a collision: the other side and how hard they met.</summary>
 public sealed class Collision
 {

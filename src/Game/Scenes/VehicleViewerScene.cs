@@ -1,0 +1,58 @@
+using System.Numerics;
+using DuneRush.Engine;
+
+namespace DuneRush.Game.Scenes;
+
+/// <summary>
+/// A look at the garage's vehicles on sand: all six in a row, the chosen one ("Car", or --vehicle) in
+/// front of the camera. For judging the models and their lights.
+/// </summary>
+public static class VehicleViewerScene
+{
+    public const string Name = "VehicleViewer";
+
+    public static void Build(Scene scene)
+    {
+        new GameObject("Back To Title").AddComponent<Scenes.BackToTitle>();
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = new Color(0.86f, 0.78f, 0.66f);
+        RenderSettings.fogStartDistance = 60f;
+        RenderSettings.fogEndDistance = 260f;
+        RenderSettings.ambientLight = new Color(0.5f, 0.48f, 0.5f);
+
+        var sunGo = new GameObject("Sun");
+        sunGo.transform.rotation = VecMath.Euler(40f, -40f, 0f);
+        var sun = sunGo.AddComponent<Light>();
+        sun.color = new Color(1f, 0.94f, 0.82f);
+        sun.intensity = 1.1f;
+
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(600f, 1f, 600f);
+        var sand = Primitives.Create(Primitives.Plane(600f, 600f, 1, 1f), "Sand", null,
+            new Material(Color.white, ProceduralTextures.Sand(7), "Sand") { mainTextureScale = new Vector2(60f, 60f) });
+        sand.transform.position = Vector3.Zero;
+        new GameObject("Skidmarks").AddComponent<Skidmarks>();
+
+        int chosen = Math.Clamp(Prefs.GetInt(StoredKeys.Car, StoredKeys.CarDefault), 0, VehicleCatalog.All.Length - 1);
+        for (int i = 0; i < VehicleCatalog.All.Length; i++)
+        {
+            var entry = VehicleCatalog.All[i];
+            var template = Resources.Load(VehicleCatalog.Path(i));
+            if (template == null) continue;
+            var at = new Vector3((i - chosen) * 14f, VehicleFactory.RideHeight(entry) + 0.02f, 0f);
+            var v = Engine.Object.Instantiate(template, at, VecMath.Euler(0f, 0f, 0f));
+            if (i == chosen) v.AddComponent<ViewerLights>();
+        }
+
+        var spec0 = VehicleCatalog.All[chosen];
+        float size = spec0.isBus ? spec0.length * 0.62f : 4.2f;
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        camGo.transform.position = new Vector3(size * 0.85f, size * 0.42f, size * 1.05f);
+        camGo.transform.LookAt(new Vector3(0f, spec0.isBus ? 1.3f : 0.7f, spec0.isBus ? 0.6f : 0.2f));
+        var cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = 50f;
+        cam.farClipPlane = 500f;
+        cam.backgroundColor = new Color(0.36f, 0.6f, 0.86f);
+    }
+}

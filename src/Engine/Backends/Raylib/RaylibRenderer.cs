@@ -73,6 +73,22 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         _ready = true;
     }
 
+    /// <summary>
+    /// After a scene load: shaders compiled and every mesh and texture on the GPU now, so the first
+    /// drawn frame of the scene only draws.
+    /// </summary>
+    public void Prepare()
+    {
+        if (!_ready) Init();
+        foreach (var r in RenderSystem.Registry.renderers)
+        {
+            if (r.IsDestroyed) continue;
+            if (r is MeshRenderer mr && !r.batched && mr.filter?.sharedMesh is { vertexCount: > 0 } mesh) GpuMeshes.Get(mesh, _frame);
+            foreach (var m in r.sharedMaterials)
+                if (m?.mainTexture is Texture2D tex) GpuTextures.Get(tex);
+        }
+    }
+
     public void Render()
     {
         if (!_ready) Init();
@@ -154,7 +170,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         SetFrameUniforms(camPos);
         Collect(cam, camPos);
         DrawOpaque(cullNormal);
-        if (cam.renderShadows) DrawShadows(cam, cullNormal, px, py, pw, ph, fbH, full);
+        if (cam.renderShadows && GraphicsProfile.shadows) DrawShadows(cam, cullNormal, px, py, pw, ph, fbH, full);
         DrawTransparent(cullNormal);
         Rlgl.DisableBackfaceCulling();
         ParticleDrawing.Draw(cam, camPos, camRot);

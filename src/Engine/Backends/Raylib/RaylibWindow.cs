@@ -47,6 +47,7 @@ public sealed class RaylibWindow : IWindowBackend
         }
         else
         {
+            DuneRush.Engine.UI.FontLibrary.BeginLookup();
             Open(o);
             if (o.Fullscreen) SetFullscreen(true);
         }

@@ -177,6 +177,13 @@ public sealed class UISystem : EngineSystem
         draw.End();
     }
 
+    // One unseen pass after a load: font atlases made and textures uploaded before the first
+    // frame, which clears it away.
+    protected internal override void OnSceneLoaded(Scene scene)
+    {
+        if (GameHost.Current is { IsHeadless: false }) Render();
+    }
+
     protected internal override void OnSceneUnloading()
     {
         _press = null;

@@ -87,6 +87,10 @@ sealed unsafe class RaylibRenderer : IRenderBackend
             foreach (var m in r.sharedMaterials)
                 if (m?.mainTexture is Texture2D tex) GpuTextures.Get(tex);
         }
+        // One unseen pass over the scene: the driver builds its shader variants and the draw code
+        // warms up now; the first real frame clears it away.
+        Render();
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void Render()

@@ -43,7 +43,8 @@ sealed unsafe class RaylibRenderer : IRenderBackend
     }
 
     const int InstanceFrom = 3;          // this many alike draws in a row go as one instanced call
-    Program _lit = null!, _inst = null!;
+    Program _lit = null!, _inst = null!;            // the pair in use this frame
+    Program? _litPixel, _instPixel, _litVertex, _instVertex;
     Raylib_cs.Texture2D _white;
     Matrix4x4[] _instances = new Matrix4x4[64];
     bool _ready;
@@ -67,8 +68,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
 
     void Init()
     {
-        _lit = new Program(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
-        _inst = new Program(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
+        ChoosePrograms();
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _ready = true;
     }
@@ -93,9 +93,27 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.DrawRenderBatchActive();
     }
 
+    // Per-pixel lighting at full detail, per-vertex at the light setting; each pair compiled when first wanted.
+    void ChoosePrograms()
+    {
+        if (GraphicsProfile.lightTerrain)
+        {
+            _litVertex ??= new Program(Shaders.VertexLit(Shaders.LitVertex), Shaders.VertexLitFragment, instanced: false);
+            _instVertex ??= new Program(Shaders.VertexLit(Shaders.LitInstancedVertex), Shaders.VertexLitFragment, instanced: true);
+            _lit = _litVertex; _inst = _instVertex;
+        }
+        else
+        {
+            _litPixel ??= new Program(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
+            _instPixel ??= new Program(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
+            _lit = _litPixel; _inst = _instPixel;
+        }
+    }
+
     public void Render()
     {
         if (!_ready) Init();
+        ChoosePrograms();
         _frame++;
         RenderSystem.drawCalls = 0;
         Prune(RenderSystem.Registry.renderers);
@@ -436,8 +454,9 @@ sealed unsafe class RaylibRenderer : IRenderBackend
     {
         GpuMeshes.ReleaseAll();
         if (!_ready) return;
-        Raylib.UnloadShader(_lit.shader);
-        Raylib.UnloadShader(_inst.shader);
+        foreach (var p in new[] { _litPixel, _instPixel, _litVertex, _instVertex })
+            if (p != null) Raylib.UnloadShader(p.shader);
+        _litPixel = _instPixel = _litVertex = _instVertex = null;
         _ready = false;
     }
 }

@@ -77,6 +77,8 @@ public sealed class CommandLine
                 default: throw new CommandLineException($"unknown option '{a}'");
             }
         }
+        if (c.Headless && c.Screenshot != null)
+            throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         return c;
     }
 }

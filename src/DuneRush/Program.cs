@@ -50,6 +50,16 @@ public static class Program
         GraphicsProfile.msaaOverride = cl.Msaa;
         GraphicsProfile.fpsOverride = cl.Fps;
         GraphicsProfile.vsyncOverride = cl.NoVSync ? false : null;
+        // A run can be long; a path that cannot take the file fails now, not at the end.
+        foreach (var (path, what) in new[] { (cl.Report, "report"), (cl.Screenshot, "screenshot") })
+        {
+            if (path == null) continue;
+            var why = CannotWrite(path);
+            if (why == null) continue;
+            Console.Error.WriteLine($"dune-rush: cannot write the {what} {path}: {why}");
+            return 1;
+        }
+
         var options = new HostOptions
         {
             DataDir = cl.DataDir,
@@ -89,8 +99,7 @@ public static class Program
                 Console.Error.WriteLine($"dune-rush: unknown scene '{scene}'. Scenes: {string.Join(", ", SceneManager.sceneNames)}");
                 return 2;
             }
-            if (cl.Screenshot != null && !host.IsHeadless)
-                ScreenCapture.SaveLastFrameOnExit(host, cl.Screenshot, cl.Frames);
+            var shot = cl.Screenshot != null && !host.IsHeadless ? ScreenCapture.SaveLastFrameOnExit(host, cl.Screenshot, cl.Frames) : null;
             host.LoadScene(scene);
 
             if (host.IsHeadless)
@@ -100,11 +109,42 @@ public static class Program
             }
             else host.Run(cl.Frames ?? 0, cl.Seconds ?? 0f);
 
-            if (cl.Screenshot != null && host.IsHeadless)
-                Console.Error.WriteLine("dune-rush: --screenshot needs a window; no picture written.");
-            if (cl.Report != null && !WriteReport(host, cl.Report)) return 1;
+            int rc = 0;
+            if (shot?.failure is { } why)
+            {
+                Console.Error.WriteLine($"dune-rush: could not write the screenshot {cl.Screenshot}: {why}");
+                rc = 1;
+            }
+            if (cl.Report != null && !WriteReport(host, cl.Report)) rc = 1;
+            return rc;
         }
-        return 0;
+    }
+
+    /// <summary>Why a file cannot be written at <paramref name="path"/>, or null when it can.</summary>
+    static string? CannotWrite(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "it is a folder";
+            var dir = Path.GetDirectoryName(full)!;
+            Directory.CreateDirectory(dir);
+            if (File.Exists(full))
+            {
+                using var _ = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            }
+            else
+            {
+                // A probe beside it shows the folder takes new files; it is gone when closed.
+                var probe = Path.Combine(dir, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.probe");
+                using var _ = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 
     static bool WriteReport(GameHost host, string path)

@@ -1,4 +1,5 @@
 using DuneRush.Engine;
+using DuneRush.Engine.Platform;
 using DuneRush.Game.Scenes;
 
 namespace DuneRush.Game;
@@ -21,5 +22,11 @@ public static class DuneRushGame
         AdsGame.Register(host);
         TestDriveScene.Register(host);
         VehicleCatalog.Register();
+        // The engine's own notices (settings that will not be saved, for one) are toasts; a window
+        // needs the overlay that draws them even on screens without ads.
+        SceneManager.sceneLoaded += _ =>
+        {
+            if (Toasts.ForCurrentHost().current != null) AdOverlayView.EnsureForWindow();
+        };
     }
 }

@@ -140,6 +140,7 @@ public sealed class GameHost : IDisposable
         SceneManager.pendingLoad = null;
         int index = SceneManager.registry.FindIndex(r => r.name == name);
         if (index < 0) return;
+        Prefs.Flush();
         foreach (var s in _systemsInOrder) { try { s.OnSceneUnloading(); } catch (Exception e) { Debug.LogException(e); } }
         world.UnloadScene();
         var scene = new Scene(name, index);
@@ -151,7 +152,16 @@ public sealed class GameHost : IDisposable
             catch (Exception e) { Debug.LogException(e); }
         }
         foreach (var s in _systems.ToArray()) { try { s.OnSceneLoaded(scene); } catch (Exception e) { Debug.LogException(e); } }
+        ShowPrefsNotice();
         SceneManager.RaiseLoaded(scene);
+    }
+
+    // Told once, over the first screen that has loaded.
+    void ShowPrefsNotice()
+    {
+        var notice = Prefs.TakeNotice();
+        if (notice == null) return;
+        Platform.Toasts.ForCurrentHost().Show(notice, 6f);
     }
 
     // ---- frames ------------------------------------------------------------------------------
@@ -257,6 +267,7 @@ public sealed class GameHost : IDisposable
         finally
         {
             _inFrame = false;
+            Debug.FlushIfDue(Stopwatch.GetTimestamp());
             var ms = (float)((_wall.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency);
             _frameMs[(int)(_frameSamples++ & (_frameMs.Length - 1))] = ms;
         }
@@ -300,6 +311,7 @@ public sealed class GameHost : IDisposable
         }
         finally
         {
+            Prefs.Close();
             _disposed = true;
             Engine.Input.Reset();
             Debug.CloseFile();

@@ -35,7 +35,6 @@ public class Rigidbody : Component
     internal Vector3 movePos;
     internal Quaternion moveRot;
     internal bool moveRotation;
-    internal int index = -1;
     internal ListenerCache listeners;
 
     public RigidbodyInterpolation interpolation { get; set; } = RigidbodyInterpolation.Interpolate;

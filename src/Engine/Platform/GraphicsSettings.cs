@@ -46,23 +46,25 @@ public static class GraphicsSettings
         Changed?.Invoke(key);
     }
 
+    // A value outside what the key allows reads as Auto, said once in the log like any stored setting.
     static int Flag(string key)
     {
         if (!Prefs.HasKey(key)) return Auto;
-        return Prefs.GetInt(key) != 0 ? 1 : 0;
+        return Prefs.GetIntInRange(key, Auto, 0, 1);
     }
 
     static int Choice(string key, int[] choices)
     {
         if (!Prefs.HasKey(key)) return Auto;
         int v = Prefs.GetInt(key);
-        return Array.IndexOf(choices, v) >= 0 ? v : Auto;
+        if (Array.IndexOf(choices, v) >= 0) return v;
+        Prefs.WarnOutOfRange(key, v, "one of " + string.Join(", ", choices), Auto);
+        return Auto;
     }
 
     static int Size(string key, int min, int max)
     {
         if (!Prefs.HasKey(key)) return Auto;
-        int v = Prefs.GetInt(key);
-        return v >= min && v <= max ? v : Auto;
+        return Prefs.GetIntInRange(key, Auto, min, max);
     }
 }

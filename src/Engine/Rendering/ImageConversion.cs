@@ -46,22 +46,30 @@ public static class ImageConversion
     }
 
     /// <summary>Writes a PNG, or a JPEG for .jpg/.jpeg paths; false (logged) on failure.</summary>
-    public static bool WriteFile(Texture2D tex, string path)
+    public static bool WriteFile(Texture2D tex, string path) => TryWriteFile(tex, path, out _);
+
+    /// <summary>As <see cref="WriteFile"/>, with the reason of a failure.</summary>
+    public static bool TryWriteFile(Texture2D tex, string path, out string? error)
     {
+        string? tmp = null;
         try
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             var ext = Path.GetExtension(full).ToLowerInvariant();
             var bytes = ext is ".jpg" or ".jpeg" ? tex.EncodeToJPG(90) : tex.EncodeToPNG();
-            var tmp = full + ".part";
-            File.WriteAllBytes(tmp, bytes);
+            // A fresh name opened with CreateNew never follows a link left in its place.
+            tmp = $"{full}.{Guid.NewGuid():N}.part";
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None)) fs.Write(bytes);
             File.Move(tmp, full, overwrite: true);
+            error = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            try { if (tmp != null) File.Delete(tmp); } catch (Exception) { }
             Debug.LogWarning($"Could not write picture {path}: {e.Message}");
+            error = e.Message;
             return false;
         }
     }

@@ -34,15 +34,22 @@ public static class ScreenCapture
     /// <summary>Saves this frame to a PNG (or JPEG by extension) once it is drawn; failures are logged.</summary>
     public static void CaptureScreenshot(string path) => CaptureAtEndOfFrame(t => ImageConversion.WriteFile(t, path));
 
-    /// <summary>Saves the frame drawn last before the host stops (or frame <paramref name="atFrame"/>); windowed runs.</summary>
-    public static void SaveLastFrameOnExit(GameHost host, string path, int? atFrame)
+    /// <summary>
+    /// Saves the frame drawn last before the host stops (or frame <paramref name="atFrame"/>, or
+    /// the last one if the run ends sooner); windowed runs. The result says whether it was written.
+    /// </summary>
+    public static ScreenshotAtExit SaveLastFrameOnExit(GameHost host, string path, int? atFrame)
     {
-        var full = Path.GetFullPath(path);
+        var result = new ScreenshotAtExit(Path.GetFullPath(path));
         host.FrameDrawn += () =>
         {
-            if (host.IsHeadless) return;
-            bool last = atFrame.HasValue ? host.Frames == atFrame.Value : host.IsLastFrame || Application.isQuitting || (host.Window?.ShouldClose ?? false);
-            if (last) ImageConversion.WriteFile(CaptureScreenshotAsTexture(), full);
+            if (host.IsHeadless || result.attempted) return;
+            bool last = (atFrame.HasValue && host.Frames == atFrame.Value) || host.IsLastFrame || Application.isQuitting || (host.Window?.ShouldClose ?? false);
+            if (!last) return;
+            result.attempted = true;
+            result.written = ImageConversion.TryWriteFile(CaptureScreenshotAsTexture(), result.path, out var error);
+            result.error = error;
         };
+        return result;
     }
 }

@@ -19,6 +19,7 @@ public sealed class UISystem : EngineSystem
     readonly List<DrawItem> _items = new();
     readonly List<Selectable> _selectables = new();
     readonly List<(Canvas canvas, int start, int end)> _spans = new();
+    bool _stale = true; // the last walk predates a scene load or a new canvas
 
     // The pointer's press in progress.
     PointerEventData? _press;
@@ -39,6 +40,7 @@ public sealed class UISystem : EngineSystem
 
     internal void Register(Canvas c)
     {
+        _stale = true;
         if (_canvases.Contains(c)) return;
         c.registrationIndex = _nextIndex++;
         _canvases.Add(c);
@@ -67,6 +69,7 @@ public sealed class UISystem : EngineSystem
     /// <summary>Lays every canvas out and collects what is drawn, in draw order.</summary>
     internal void Collect()
     {
+        _stale = false;
         _items.Clear();
         _selectables.Clear();
         _spans.Clear();
@@ -156,19 +159,24 @@ public sealed class UISystem : EngineSystem
 
     // ---- frame hooks --------------------------------------------------------------------------
 
+    // The canvases are laid out and walked once a frame, after the scripts' late updates; hover and
+    // drags in the next frame's update hit-test that walk (the picture the player saw). A press or a
+    // release walks afresh first, so it meets what the scripts changed since, as a click must.
     protected internal override void Update()
     {
-        Collect();
+        bool pressOrRelease = Input.GetMouseButtonDown(0) || (_press != null && !Input.GetMouseButton(0));
+        if (_stale || pressOrRelease) Collect();
         HandlePointer();
         float dt = Time.unscaledDeltaTime;
         foreach (var s in _selectables) if (Object.Alive(s)) s.UpdateLook(dt);
     }
 
+    protected internal override void LateUpdate() => Collect();
+
     IUIDrawBackend? _draw;
 
     protected internal override void Render()
     {
-        Collect();
         if (_items.Count == 0) return;
         var draw = _draw ??= GameHost.Current?.Backend?.CreateUIDrawer();
         if (draw == null) return;
@@ -177,11 +185,15 @@ public sealed class UISystem : EngineSystem
         draw.End();
     }
 
-    // One unseen pass after a load: font atlases made and textures uploaded before the first
-    // frame, which clears it away.
+    // After a load the last walk is stale; windowed, one unseen pass makes font atlases and uploads
+    // textures before the first frame, which clears it away.
     protected internal override void OnSceneLoaded(Scene scene)
     {
-        if (GameHost.Current is { IsHeadless: false }) Render();
+        _stale = true;
+        if (GameHost.Current is not { IsHeadless: false }) return;
+        Collect();
+        Render();
+        _stale = true;
     }
 
     protected internal override void OnSceneUnloading()

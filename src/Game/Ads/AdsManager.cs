@@ -42,7 +42,7 @@ public class AdsManager : Behaviour
         kavro = GetComponent<KavroScript>();
         orvelAd = GetComponent<OrvelAdsScript>();
 
-        if (Constants.continent == "Europe" && Prefs.GetInt(StoredKeys.NPA, StoredKeys.NPADefault) == -1)
+        if (Constants.continent == "Europe" && StoredSettings.NPA == -1)
         {
             var dialog = FindObjectOfType<ConsentDialog>();
             if (dialog != null)
@@ -56,7 +56,7 @@ public class AdsManager : Behaviour
             Init();
             return;
         }
-        Constants.nonPersonalizedAds = Prefs.GetInt(StoredKeys.NPA, StoredKeys.NPADefault);
+        Constants.nonPersonalizedAds = StoredSettings.NPA;
         Init();
     }
 

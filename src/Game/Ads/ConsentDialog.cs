@@ -22,7 +22,7 @@ public class ConsentDialog : Behaviour
 
     public void InitAds()
     {
-        Constants.nonPersonalizedAds = Prefs.GetInt(StoredKeys.NPA, StoredKeys.NPADefault);
+        Constants.nonPersonalizedAds = StoredSettings.NPA;
         var manager = FindObjectOfType<AdsManager>();
         if (manager != null) manager.Init();
         else Debug.LogWarning("ConsentDialog: no AdsManager in the scene; the answer is stored and ads start on the next run.");

@@ -18,6 +18,8 @@ public class LocationScript : Behaviour
     public float timeoutSeconds;
 
     internal Country? LastAnswer => country;
+    /// <summary>The lookup in flight, once started (tests wait on its completion).</summary>
+    internal WebRequest? Request { get; private set; }
 
     protected override void Awake()
     {
@@ -30,7 +32,7 @@ public class LocationScript : Behaviour
 
     IEnumerator DetectCountry()
     {
-        var request = WebRequest.Get(serviceAddress.TrimEnd('/') + "/json", timeoutSeconds);
+        var request = Request = WebRequest.Get(serviceAddress.TrimEnd('/') + "/json", timeoutSeconds);
         yield return new WaitUntil(() => request.isDone);
 
         // An error page is not an answer: only a successful reply may move the player between regions.

@@ -9,7 +9,9 @@ public class NativeAdScript : Behaviour
 {
     volatile NativeAd? adNative;
     volatile bool isAdLoaded;
+#pragma warning disable CS0414 // set when an ad has loaded, as the adapter's state; showing asks the network itself
     bool canShow;
+#pragma warning restore CS0414
     string idNative = "";
     KavroNativeAd? nativeAdPanel;
     KavroAdNetwork? _net;

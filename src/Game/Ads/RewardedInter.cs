@@ -10,7 +10,9 @@ public class RewardedInter
     readonly KavroAdNetwork _net;
     string rewardedInterID;
     volatile RewardedInterstitialAd? rewardedInter;
+#pragma warning disable CS0414 // the adapter's record of a granted reward; the reward goes to the caller by message
     volatile bool isRewarded;
+#pragma warning restore CS0414
     volatile GameObject? callSender;
 
     public RewardedInter(KavroAdNetwork network, string rewardedInterID)

@@ -18,8 +18,8 @@ public class Sfx : Behaviour
     public AudioSource? audioSource;
     public AudioSource? music;
 
-    static bool SoundOn => Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 0;
-    static bool MusicOn => Prefs.GetInt(StoredKeys.Mfx, StoredKeys.MfxDefault) == 0;
+    static bool SoundOn => StoredSettings.Sfx == 0;
+    static bool MusicOn => StoredSettings.Mfx == 0;
 
     protected override void Awake()
     {

@@ -14,7 +14,7 @@ public class ShowToast : Behaviour
     string toastString = "";
     string input = "";
     // The phone build's activity, player class and context; the desktop build has none.
-#pragma warning disable CS0169
+#pragma warning disable CS0169 // never set on the desktop
     object? currentActivity;
     object? OrvelPlayer;
     object? context;

@@ -21,6 +21,7 @@ public class TimeScript : Behaviour
     public bool start;
 
     bool _levelTimeTaken;
+    int _shown = -1; // whole seconds on the text now; the string is rebuilt only when this changes
 
     protected override void OnEnable()
     {
@@ -44,7 +45,12 @@ public class TimeScript : Behaviour
     {
         if (Constants.isLevelComplete || Constants.isLevelFail || !start) return;
         gameTime += Time.deltaTime;
-        if (timeText != null) timeText.text = Format(gameTime);
+        int shown = WholeSeconds(gameTime);
+        if (timeText != null && shown != _shown)
+        {
+            _shown = shown;
+            timeText.text = Format(gameTime);
+        }
 
         float t = MathF.Floor(gameTime);
         if (t == levelTime) HideStar(2);
@@ -56,11 +62,12 @@ public class TimeScript : Behaviour
         if (stars != null && index < stars.childCount) stars.GetChild(index).gameObject.SetActive(false);
     }
 
-    /// <summary>m:s, each to at least two digits; the seconds round to the nearest whole (halves up).</summary>
+    /// <summary>m:s, each to at least two digits. The whole time rounds first (halves up), so 59.5 s is "01:00".</summary>
     public static string Format(float seconds)
     {
-        float m = MathF.Floor(seconds / 60f);
-        float s = seconds % 60f;
-        return m.ToString("00", CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture);
+        int total = WholeSeconds(seconds);
+        return string.Create(CultureInfo.InvariantCulture, $"{total / 60:00}:{total % 60:00}");
     }
+
+    static int WholeSeconds(float seconds) => (int)MathF.Floor(MathF.Max(0f, seconds) + 0.5f);
 }

@@ -55,9 +55,9 @@ public class InputManager : Behaviour
 
     protected override void Awake()
     {
-        controlNum = Prefs.GetInt(StoredKeys.Controls, StoredKeys.ControlsDefault) - 1;
+        controlNum = StoredSettings.Controls - 1;
         Time.timeScale = 1f;
-        ActivateVehicle(Prefs.GetInt(StoredKeys.Car, StoredKeys.CarDefault));
+        ActivateVehicle(StoredSettings.Car(buses != null ? buses.childCount : 0));
         if (sfx == null) sfx = FindObjectOfType<Sfx>();
     }
 

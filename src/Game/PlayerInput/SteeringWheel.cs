@@ -32,6 +32,7 @@ public class SteeringWheel : Behaviour
     public const float DeadZonePixels = 20f;
 
     bool _started;
+    InputManager? _im;
 
     protected override void Start()
     {
@@ -39,6 +40,7 @@ public class SteeringWheel : Behaviour
         if (UI_Element == null) { Debug.LogWarning("SteeringWheel: no wheel image"); return; }
         rectT = UI_Element.rectTransform;
         inputManager = GameObject.Find(ObjectNames.InputManager);
+        _im = inputManager?.GetComponent<InputManager>();
         steeringWheel = GameObject.Find("Steer")?.transform;
 
         var trigger = UI_Element.gameObject.GetComponent<EventTrigger>() ?? UI_Element.gameObject.AddComponent<EventTrigger>();
@@ -118,7 +120,11 @@ public class SteeringWheel : Behaviour
             }
         }
         if (rectT != null) rectT.transform.localEulerAngles = new Vector3(0f, 0f, -wheelAngle);
-        if (inputManager != null && !inputManager.IsDestroyed) inputManager.SendMessage("SetSteerValue", wheelAngle / maximumSteeringAngle);
+        // A direct call to the player input, which is always there in a level: a message every frame
+        // would box the value and walk the object's scripts.
+        float steer = wheelAngle / maximumSteeringAngle;
+        if (_im != null && !_im.IsDestroyed && _im.gameObject == inputManager) _im.SetSteerValue(steer);
+        else if (inputManager != null && !inputManager.IsDestroyed) inputManager.SendMessage("SetSteerValue", steer);
         if (steeringWheel != null && !steeringWheel.gameObject.IsDestroyed)
         {
             var e = steeringWheel.localEulerAngles;

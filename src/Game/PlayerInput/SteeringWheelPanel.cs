@@ -13,7 +13,7 @@ public class SteeringWheelPanel : Behaviour
 
     protected override void OnEnable() => Apply(WheelStyle);
     protected override void Start() => Apply(WheelStyle);
-    protected override void OnDisable() => Apply(Prefs.GetInt(StoredKeys.Controls, StoredKeys.ControlsDefault));
+    protected override void OnDisable() => Apply(StoredSettings.Controls);
 
     static void Apply(int style)
     {

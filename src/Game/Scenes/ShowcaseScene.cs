@@ -17,11 +17,8 @@ public static class ShowcaseScene
     public static void Build(Scene scene, int extraMeshes)
     {
         new GameObject("Back To Title").AddComponent<Scenes.BackToTitle>();
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.86f, 0.78f, 0.66f);
-        RenderSettings.fogStartDistance = 45f;
-        RenderSettings.fogEndDistance = 230f;
-        RenderSettings.ambientLight = new Color(0.46f, 0.44f, 0.46f);
+        // The hud's sun slider starts at this pitch.
+        var sun = DesertLight.Apply(fogStart: 45f, fogEnd: 230f, sunPitch: 32.5f, sunYaw: 62f, fill: 0.46f);
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         camGo.transform.position = new Vector3(2.2f, 2.7f, -7.5f);
@@ -29,14 +26,8 @@ public static class ShowcaseScene
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 55f;
         cam.farClipPlane = 400f;
-        cam.backgroundColor = new Color(0.34f, 0.58f, 0.86f);
+        cam.backgroundColor = DesertLight.Sky;
         camGo.AddComponent<ShowcaseOrbit>();
-
-        var sunGo = new GameObject("Sun");
-        sunGo.transform.rotation = VecMath.Euler(32.5f, 62f, 0f); // the hud's sun slider starts here
-        var sun = sunGo.AddComponent<Light>();
-        sun.color = new Color(1f, 0.93f, 0.8f);
-        sun.intensity = 1.05f;
 
         BuildGround();
         BuildProps();

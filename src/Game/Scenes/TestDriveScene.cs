@@ -26,17 +26,7 @@ public static class TestDriveScene
 
     public static void Build(Scene scene)
     {
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.87f, 0.79f, 0.67f);
-        RenderSettings.fogStartDistance = 70f;
-        RenderSettings.fogEndDistance = 330f;
-        RenderSettings.ambientLight = new Color(0.47f, 0.45f, 0.47f);
-
-        var sunGo = new GameObject("Sun");
-        sunGo.transform.rotation = VecMath.Euler(48f, -30f, 0f);
-        var sun = sunGo.AddComponent<Light>();
-        sun.color = new Color(1f, 0.94f, 0.82f);
-        sun.intensity = 1.05f;
+        DesertLight.Apply(fogStart: 70f, fogEnd: 330f, sunPitch: 48f, sunYaw: -30f);
 
         TestDriveGround.Build();
         new GameObject("Skidmarks").AddComponent<Skidmarks>();
@@ -82,7 +72,7 @@ public static class TestDriveScene
         cam.fieldOfView = 62f;
         cam.nearClipPlane = 0.2f;
         cam.farClipPlane = 600f;
-        cam.backgroundColor = new Color(0.38f, 0.62f, 0.88f);
+        cam.backgroundColor = DesertLight.Sky;
         camGo.AddComponent<AudioListener>();
         return rig;
     }

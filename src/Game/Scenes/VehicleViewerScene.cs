@@ -14,17 +14,7 @@ public static class VehicleViewerScene
     public static void Build(Scene scene)
     {
         new GameObject("Back To Title").AddComponent<Scenes.BackToTitle>();
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.86f, 0.78f, 0.66f);
-        RenderSettings.fogStartDistance = 60f;
-        RenderSettings.fogEndDistance = 260f;
-        RenderSettings.ambientLight = new Color(0.5f, 0.48f, 0.5f);
-
-        var sunGo = new GameObject("Sun");
-        sunGo.transform.rotation = VecMath.Euler(40f, -40f, 0f);
-        var sun = sunGo.AddComponent<Light>();
-        sun.color = new Color(1f, 0.94f, 0.82f);
-        sun.intensity = 1.1f;
+        DesertLight.Apply(fogStart: 60f, fogEnd: 260f, sunPitch: 40f, sunYaw: -40f, sunIntensity: 1.1f, fill: 0.5f);
 
         var ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
@@ -34,7 +24,7 @@ public static class VehicleViewerScene
         sand.transform.position = Vector3.Zero;
         new GameObject("Skidmarks").AddComponent<Skidmarks>();
 
-        int chosen = Math.Clamp(Prefs.GetInt(StoredKeys.Car, StoredKeys.CarDefault), 0, VehicleCatalog.All.Length - 1);
+        int chosen = StoredSettings.Car(VehicleCatalog.All.Length);
         for (int i = 0; i < VehicleCatalog.All.Length; i++)
         {
             var entry = VehicleCatalog.All[i];
@@ -53,6 +43,6 @@ public static class VehicleViewerScene
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 50f;
         cam.farClipPlane = 500f;
-        cam.backgroundColor = new Color(0.36f, 0.6f, 0.86f);
+        cam.backgroundColor = DesertLight.Sky;
     }
 }

@@ -72,13 +72,8 @@ public static class GameplayHud
     /// <summary>Shows control set c − 1 for the stored "Controls" value c (the first set when out of range).</summary>
     public static void ActivateStoredControls(Parts parts)
     {
-        int c = Prefs.GetInt(StoredKeys.Controls, StoredKeys.ControlsDefault);
-        int index = c - 1;
-        if (index < 0 || index >= parts.controls.Length)
-        {
-            Debug.LogWarning($"Controls {c} has no control set; showing the on-screen buttons");
-            index = 0;
-        }
+        int index = StoredSettings.Controls - 1;
+        if (index >= parts.controls.Length) index = 0;
         for (int i = 0; i < parts.controls.Length; i++) parts.controls[i].SetActive(i == index);
     }
 

@@ -6,10 +6,12 @@ namespace DuneRush.Game;
 public class StartHint : Behaviour
 {
     public TimeScript? timer;
+    CarControl? _car;
 
     protected override void Update()
     {
-        var car = GameObject.FindWithTag(Tags.Car)?.GetComponent<CarControl>();
-        if ((timer != null && timer.start) || (car != null && car.Speed > 3f)) gameObject.SetActive(false);
+        // Looked up once, not every frame: the driven vehicle stays the same for the level.
+        if (_car == null || _car.IsDestroyed) _car = GameObject.FindWithTag(Tags.Car)?.GetComponent<CarControl>();
+        if ((timer != null && timer.start) || (_car != null && _car.Speed > 3f)) gameObject.SetActive(false);
     }
 }

@@ -22,7 +22,7 @@ public class SoundScript : Behaviour
 
     protected override void Start()
     {
-        if (Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 1)
+        if (StoredSettings.Sfx == 1)
         {
             transform.Find(ObjectNames.Sounds)?.gameObject.SetActive(false);
             transform.Find("Skid Sound AudioSource")?.gameObject.SetActive(false);

@@ -101,6 +101,9 @@ public class VehicleControl : Behaviour
         else
         {
             torque = 0f;
+            // The wheels keep the torque last set on them: clear it, or the vehicle drives on.
+            RL.motorTorque = 0f;
+            RR.motorTorque = 0f;
             Source(idleSound)?.Stop();
         }
 

@@ -11,9 +11,8 @@ public class WheelAlignment : Behaviour
     public GameObject? SlipPrefab;
     float RotationValue;
     Vector3 lastSkidPos;
-#pragma warning disable CS0414 // kept with the other tuning values; the smoke rule reads the drive model's thresholds
-    float slipVeloThreshold = 4f;
-#pragma warning restore CS0414
+    // Kept with the other tuning values; the smoke rule reads the drive model's thresholds.
+    const float slipVeloThreshold = 4f;
     Transform myTransform = null!;
     ParticleSystem? skidSmoke;
     InputManager? inputManager;

@@ -105,7 +105,7 @@ public class QueryTests
         t.Steps(150);
         Assert.Equal(0.02f * -60f + 0.5f, box.position.Y, 0.1f);
         Assert.DoesNotContain(terrain.shapes, s => s.WorldBoundingBox.Max.X > 0f);
-        Assert.Equal(terrain.bounds.min.X, -100f, 0.01f);
-        Assert.Equal(terrain.bounds.max.X, 100f, 0.01f);
+        Assert.Equal(-100f, terrain.bounds.min.X, 0.01f);
+        Assert.Equal(100f, terrain.bounds.max.X, 0.01f);
     }
 }

@@ -1,3 +1,4 @@
+using Xunit.Abstractions;
 using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
@@ -11,7 +12,7 @@ namespace DuneRush.Game.Tests.Art;
 /// sheet draws without errors; with DUNERUSH_UI_SHOTS=dir the pictures are saved there to look at.
 /// </summary>
 [Collection("Host")]
-public class UIDemoShots
+public class UIDemoShots(ITestOutputHelper _out)
 {
     static Texture2D Backdrop()
     {
@@ -143,13 +144,6 @@ public class UIDemoShots
         UIFactory.Button("Next", stars.transform, new Vector2(180, 56), "NEXT", color: UIColors.green, position: new Vector2(0, -130), fontSize: 26);
     }
 
-    static void Save(Texture2D shot, string name)
-    {
-        var dir = Environment.GetEnvironmentVariable("DUNERUSH_UI_SHOTS");
-        if (string.IsNullOrEmpty(dir)) return;
-        Directory.CreateDirectory(dir);
-        Assert.True(ImageConversion.WriteFile(shot, Path.Combine(dir, name)));
-    }
 
     [WindowFact]
     public void Widget_sheet_and_hud_draw_cleanly()
@@ -166,10 +160,29 @@ public class UIDemoShots
         host.Input.PointerMove(p);
         host.Input.PointerDown(p);
         var shot = WindowTest.StepAndCapture(host, 12);
-        Save(shot, "ui-sheet.png");
+        WindowTest.Save(shot, "ui-sheet.png");
         host.Input.PointerUp(p);
         host.LoadScene("Hud");
-        Save(WindowTest.StepAndCapture(host, 3), "ui-hud.png");
+        var hud = WindowTest.StepAndCapture(host, 3);
+        WindowTest.Save(hud, "ui-hud.png");
+        // What must be on the HUD: the timer's panel, a gold star, the green NEXT button, the fuel bar
+        // filled from the left only.
+        Color At(string name, float dx = 0f)
+        {
+            Assert.True(RectTransform.Of(GameObject.Find(name)!).TryGetScreenPoint(out var q), name);
+            var c = WindowTest.Sample(hud, (int)(q.X + dx), (int)q.Y);
+            _out.WriteLine($"{name}{(dx != 0 ? $" {dx:+0;-0}" : "")}: {c}");
+            return c;
+        }
+        var panel = At("Timer", -95f);
+        Assert.True(MathF.Max(panel.r, MathF.Max(panel.g, panel.b)) < 0.3f, $"the timer's dark panel over the sky, got {panel}");
+        AssertNear(UIColors.gold, At("Star0"), "first star");
+        AssertNear(UIColors.green, At("Next", -75f), "NEXT button");
+        AssertNear(UIColors.accent, At("Fuel", -100f), "fuel filled");
+        Assert.False(Near(UIColors.accent, At("Fuel", 100f)), "fuel bar filled past its amount");
         Assert.DoesNotContain(host.Log, l => l.Level >= LogLevel.Warning);
     }
+
+    static bool Near(Color a, Color b) => MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b) < 0.2f;
+    static void AssertNear(Color expected, Color actual, string what) => Assert.True(Near(expected, actual), $"{what}: expected {expected}, got {actual}");
 }

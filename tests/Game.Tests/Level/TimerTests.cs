@@ -11,7 +11,9 @@ public class TimerTests
     [Theory]
     [InlineData(12.4f, "00:12")]
     [InlineData(12.6f, "00:13")]
-    [InlineData(59.5f, "00:60")]
+    [InlineData(59.4f, "00:59")]
+    [InlineData(59.5f, "01:00")]
+    [InlineData(119.6f, "02:00")]
     [InlineData(60f, "01:00")]
     [InlineData(125.2f, "02:05")]
     public void Elapsed_time_shows_minutes_and_rounded_seconds(float seconds, string shown)
@@ -48,6 +50,10 @@ public class TimerTests
         Assert.False(stars.GetChild(2).gameObject.activeSelf);
         Assert.True(stars.GetChild(1).gameObject.activeSelf);
         Assert.Equal("00:15", text.text);
+        // Same shown value: the text is not rebuilt every frame.
+        var shown = text.text;
+        t.Step(5);
+        Assert.Same(shown, text.text);
 
         t.Seconds(15f);
         Assert.False(stars.GetChild(1).gameObject.activeSelf);

@@ -152,7 +152,8 @@ public class InputManagerTests
 
     [Theory]
     [InlineData(1, 1)]
-    [InlineData(7, 0)]   // an index the scene lacks falls back to the first vehicle
+    [InlineData(7, 1)]   // an index past the scene's vehicles clamps to the last one
+    [InlineData(-1, 0)]
     public void Stored_vehicle_is_activated_and_taken_out_of_the_group(int stored, int expected)
     {
         using var r = new ControlsRig(carIndex: stored);

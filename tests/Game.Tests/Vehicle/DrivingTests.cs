@@ -23,20 +23,25 @@ public class DrivingTests
         var f = Drive(index, out string report);
         _out.WriteLine(report);
         var entry = VehicleCatalog.All[index];
-        if (entry.isBus)
-        {
-            Assert.InRange(f.zeroTo, 6f, 14f);
-            Assert.InRange(f.top, 75f, 110f);
-            Assert.InRange(f.stop, 0.5f, 13f);
-        }
-        else
-        {
-            Assert.InRange(f.zeroTo, 6f, 12f);
-            Assert.InRange(f.top, 120f, 160f);
-            Assert.InRange(f.stop, 0.5f, 6f);
-        }
+        // Each vehicle's figures as tuned, with room for float drift only: a tuning slip fails here.
+        var want = s_tuned[entry.name];
+        Assert.InRange(f.zeroTo, want.zeroTo - 0.3f, want.zeroTo + 0.3f);
+        Assert.InRange(f.top, want.top - 2f, want.top + 2f);
+        Assert.InRange(f.stop, want.stop - 0.2f, want.stop + 0.2f);
+        Assert.InRange(f.reverse, want.reverse - 1.5f, want.reverse + 1.5f);
         Assert.InRange(-f.reverse, 20f, entry.maxReverseSpeed + 2f);
     }
+
+    /// <summary>0 to 100 km/h (buses 60) in s, top km/h, stop from top in s, reverse km/h.</summary>
+    static readonly Dictionary<string, Figures> s_tuned = new()
+    {
+        ["Jeep Scout"] = new(9.48f, 123.8f, 2.16f, -50.1f),
+        ["Dune Ranger"] = new(7.50f, 132.6f, 2.18f, -50.2f),
+        ["Sand Viper"] = new(6.08f, 141.4f, 2.14f, -50.3f),
+        ["Shuttle Bus"] = new(12.18f, 86.0f, 3.16f, -45.6f),
+        ["Coach Bus"] = new(9.26f, 91.9f, 3.44f, -50.1f),
+        ["Desert Liner Bus"] = new(7.04f, 98.0f, 3.64f, -50.0f),
+    };
 
     [Theory]
     [InlineData(0)] [InlineData(2)] [InlineData(4)]

@@ -252,8 +252,9 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         var amb = RenderSettings.ambientLight;
         var fc = RenderSettings.fogColor;
         _fogColor = new Vector4(fc.r, fc.g, fc.b, RenderSettings.fog ? 1f : 0f);
-        foreach (var p in new[] { _lit, _inst })
+        for (int i = 0; i < 2; i++)
         {
+            var p = i == 0 ? _lit : _inst; // no array per camera per frame
             p.Vec3(p.sunDir, dir);
             p.Vec3(p.sunColor, new Vector3(sc.r, sc.g, sc.b));
             p.Vec3(p.ambient, new Vector3(amb.r, amb.g, amb.b));

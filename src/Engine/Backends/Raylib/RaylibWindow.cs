@@ -91,12 +91,15 @@ public sealed class RaylibWindow : IWindowBackend
 
     static void OpenWith(HostOptions o, int samples)
     {
+        // With no display the window library crashes inside its GL set-up; say what is missing instead.
+        DisplayCheck.Require();
         var flags = ConfigFlags.ResizableWindow;
         if (samples > 0) flags |= ConfigFlags.Msaa4xHint;
         if (o.VSync && GraphicsProfile.vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(o.Width, o.Height, o.Title);
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
         s_open = true;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key

@@ -23,22 +23,51 @@ public sealed class Terrain : Component
         terrain.heightField = field;
         terrain._uvTile = uvTileMetres;
         chunkCells = Math.Max(1, chunkCells);
+        // The same field again (a scene reloaded) takes the meshes built last time, GPU copies and all.
+        var recipe = (uvTileMetres, chunkCells, Checksum(field));
+        var kept = s_built.TryGetValue(field, out var k) && k.recipe == recipe ? k.lods : null;
+        var made = new List<Mesh?[]>();
+        int index = 0;
         for (int r = 0; r < field.rows - 1; r += chunkCells)
             for (int c = 0; c < field.columns - 1; c += chunkCells)
             {
                 var piece = new GameObject($"{name} {c / chunkCells},{r / chunkCells}", go.transform);
                 var filter = piece.AddComponent<MeshFilter>();
-                filter.sharedMesh = Primitives.Terrain(field, uvTileMetres, c, r, chunkCells, chunkCells);
+                var lods = kept != null && index < kept.Count ? kept[index] : new Mesh?[] { Primitives.Terrain(field, uvTileMetres, c, r, chunkCells, chunkCells), null, null };
+                index++;
+                made.Add(lods);
+                filter.sharedMesh = lods[0];
                 piece.AddComponent<MeshRenderer>().sharedMaterial = material;
                 int w = Math.Min(chunkCells, field.columns - 1 - c), h = Math.Min(chunkCells, field.rows - 1 - r);
                 terrain._pieces.Add(new Piece
                 {
                     filter = filter, column = c, row = r, cells = chunkCells,
                     min = new Vector2(c * field.cellX, r * field.cellZ), max = new Vector2((c + w) * field.cellX, (r + h) * field.cellZ),
-                    lods = new Mesh?[] { filter.sharedMesh, null, null },
+                    lods = lods,
                 });
             }
+        s_built.AddOrUpdate(field, new Built { recipe = recipe, lods = made });
         return go;
+    }
+
+    sealed class Built
+    {
+        public (float uv, int chunk, long sum) recipe;
+        public List<Mesh?[]> lods = null!;
+    }
+
+    // Kept as long as the field is: a field dropped by its scene takes its meshes with it.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HeightField, Built> s_built = new();
+
+    // The heights are a public array: a field changed since its meshes were built builds new ones.
+    static long Checksum(HeightField f)
+    {
+        unchecked
+        {
+            long h = f.columns * 31L + f.rows;
+            foreach (var v in f.heights) h = h * 1000003L ^ BitConverter.SingleToInt32Bits(v);
+            return h ^ BitConverter.SingleToInt32Bits(f.sizeX) * 7L ^ BitConverter.SingleToInt32Bits(f.sizeZ);
+        }
     }
 
     // ---- detail by distance -------------------------------------------------------------------

@@ -58,4 +58,19 @@ public class TerrainDetailTests
         terrain.UpdateDetail(new Vector3(10f, 0f, 10f), light: true);
         Assert.Same(full, filter.sharedMesh);
     }
+
+    [Fact]
+    public void The_same_field_built_again_takes_the_same_meshes_unless_its_heights_changed()
+    {
+        using var t = new TestHost();
+        var field = HeightField.FromFunction(65, 65, 128f, 128f, (x, z) => 0.1f * x);
+        Mesh first = null!, again = null!, changed = null!;
+        t.LoadScene(() => first = Terrain.Create("A", field, new Material(Color.white)).transform.GetChild(0).GetComponent<MeshFilter>()!.sharedMesh!);
+        t.LoadScene(() => again = Terrain.Create("A", field, new Material(Color.white)).transform.GetChild(0).GetComponent<MeshFilter>()!.sharedMesh!);
+        Assert.Same(first, again);
+        field[1, 1] = 5f;
+        t.LoadScene(() => changed = Terrain.Create("A", field, new Material(Color.white)).transform.GetChild(0).GetComponent<MeshFilter>()!.sharedMesh!);
+        Assert.NotSame(first, changed);
+        Assert.Contains(changed.vertices, v => MathF.Abs(v.Y - 5f) < 1e-4f);
+    }
 }

@@ -101,7 +101,8 @@ public class MeshCollider : Collider
     /// <summary>The triangles of a big static mesh, for one broad-phase entry (null: build shapes as usual).</summary>
     internal TriangleMesh? StreamedMesh(in ShapeFrame f)
     {
-        if (AsHull || _triangles.Length / 3 <= TriangleStream.Threshold) return null;
+        // Triggers keep every triangle: their overlaps are found from the shapes themselves.
+        if (AsHull || isTrigger || _triangles.Length / 3 <= TriangleStream.Threshold) return null;
         var pts = new JVector[_vertices.Length];
         for (int i = 0; i < pts.Length; i++) pts[i] = f.Point(_vertices[i]).ToJ();
         return BuildMesh(pts) ?? new TriangleMesh(Array.Empty<JVector>(), Array.Empty<int>(), true);

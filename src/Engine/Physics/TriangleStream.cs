@@ -111,7 +111,11 @@ internal sealed class TriangleStream : IDynamicTreeProxy, IRayCastable, ICollide
     }
 
     /// <summary>The host moved (a script moved the object): the world box follows.</summary>
-    public void Moved() => WorldBoundingBox = ToWorld(_localBox);
+    public void Moved()
+    {
+        WorldBoundingBox = ToWorld(_localBox);
+        _filled.Clear(); // the boxes filled before were filled at the old place
+    }
 
     JBoundingBox ToWorld(in JBoundingBox local)
     {

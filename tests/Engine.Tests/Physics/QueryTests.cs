@@ -107,5 +107,11 @@ public class QueryTests
         Assert.DoesNotContain(terrain.shapes, s => s.WorldBoundingBox.Max.X > 0f);
         Assert.Equal(-100f, terrain.bounds.min.X, 0.01f);
         Assert.Equal(100f, terrain.bounds.max.X, 0.01f);
+        // A script lowers the ground: rays and the resting box follow it.
+        terrain.transform.position -= new Vector3(0f, 2f, 0f);
+        t.Steps(100);
+        Assert.True(Physics.Raycast(new Vector3(10f, 50f, 10f), -Vector3.UnitY, out var hit, 100f, ignoreBody: box));
+        Assert.Equal(0.02f * 10f - 2f, hit.point.Y, 0.01f);
+        Assert.Equal(0.02f * -60f - 1.5f, box.position.Y, 0.1f);
     }
 }

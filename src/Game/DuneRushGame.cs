@@ -21,6 +21,7 @@ public static class DuneRushGame
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         AdsGame.Register(host);
         TestDriveScene.Register(host);
+        PropYardScene.Register(host);
         VehicleCatalog.Register();
         // The engine's own notices (settings that will not be saved, for one) are toasts; a window
         // needs the overlay that draws them even on screens without ads.

@@ -8,7 +8,7 @@ namespace DuneRush;
 
 public sealed class CommandLine
 {
-    public bool Headless, Mute, Fullscreen, Help, NoVSync;
+    public bool Headless, Mute, Fullscreen, Help, Autopilot, NoVSync;
     public string? Scene, DataDir, Screenshot, Report;
     public int? Level, Vehicle, Frames, Msaa, Fps;
     public float? Seconds;
@@ -43,6 +43,7 @@ public sealed class CommandLine
                     if (c.Msaa is 1 or 3) throw new CommandLineException($"--msaa takes 0, 2 or 4, not {c.Msaa}");
                     break;
                 case "--fps": c.Fps = IntValue(0, 1000); break;
+                case "--autopilot": c.Autopilot = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--help": case "-h": c.Help = true; break;
                 case "--scene": c.Scene = Value(); break;

@@ -26,7 +26,8 @@ public static class GarageBuilder
         sun.intensity = 1.15f;
 
         var row = new GameObject("Garage Row");
-        var sand = Primitives.Create(Primitives.Plane(700f, 400f, 1, 1f), "Sand", row.transform,
+        // Finely divided: with lighting and fog worked out per vertex a single quad is all fog.
+        var sand = Primitives.Create(Primitives.Plane(700f, 400f, 56, 1f), "Sand", row.transform,
             new Material(Color.white, ProceduralTextures.Sand(7), "Sand") { mainTextureScale = new Vector2(70f, 40f) });
         sand.transform.localPosition = new Vector3(-15f, 0f, -120f);
         var standMat = new Material(Color.Hex("#3B2E27"), null, "Stand");

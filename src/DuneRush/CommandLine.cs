@@ -8,7 +8,7 @@ namespace DuneRush;
 
 public sealed class CommandLine
 {
-    public bool Headless, Mute, Fullscreen, Help;
+    public bool Headless, Mute, Fullscreen, Help, Autopilot;
     public string? Scene, DataDir, Screenshot, Report;
     public int? Level, Vehicle, Frames;
     public float? Seconds;
@@ -37,6 +37,7 @@ public sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--mute": c.Mute = true; break;
+                case "--autopilot": c.Autopilot = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--help": case "-h": c.Help = true; break;
                 case "--scene": c.Scene = Value(); break;

@@ -21,6 +21,8 @@ public static class Program
           --seconds S           quit after S seconds (up to 1000000)
           --screenshot FILE.png save the last frame (windowed only)
           --report FILE.json    write a run report at exit
+          --autopilot           the scripted driver plays the level (with --headless it
+                                stops at the level's result, or after 5 x its best time)
           --mute                no sound
           --fullscreen          start fullscreen (F11 toggles)
           --size WxH            window size, e.g. 1600x900
@@ -81,6 +83,8 @@ public static class Program
         {
             DuneRushGame.Register(host);
             if (cl.Level.HasValue) Constants.levelNum = cl.Level.Value;
+            else if (scene0(cl) == SceneNames.Level) Constants.levelNum = 1;
+            Autopilot.enabledForRun = cl.Autopilot;
             if (cl.Vehicle.HasValue)
             {
                 Constants.carNum = cl.Vehicle.Value;
@@ -94,8 +98,21 @@ public static class Program
             }
             var shot = cl.Screenshot != null && !host.IsHeadless ? ScreenCapture.SaveLastFrameOnExit(host, cl.Screenshot, cl.Frames) : null;
             host.LoadScene(scene);
+            string? outcome = null;
 
-            if (host.IsHeadless)
+            if (host.IsHeadless && cl.Autopilot)
+            {
+                float limit = LevelOutcome.TimeoutSeconds(Constants.levelNum);
+                int frames = cl.Frames ?? (int)MathF.Ceiling((cl.Seconds ?? limit) * 60f);
+                for (int i = 0; i < frames && !Application.isQuitting; i++)
+                {
+                    host.Step(1);
+                    outcome = LevelOutcome.Current();
+                    if (outcome != null) break;
+                }
+                outcome ??= LevelOutcome.Timeout;
+            }
+            else if (host.IsHeadless)
             {
                 int frames = cl.Frames ?? (cl.Seconds.HasValue ? (int)MathF.Ceiling(cl.Seconds.Value * 60f) : 600);
                 for (int i = 0; i < frames && !Application.isQuitting; i++) host.Step(1);
@@ -108,7 +125,8 @@ public static class Program
                 Console.Error.WriteLine($"dune-rush: could not write the screenshot {cl.Screenshot}: {why}");
                 rc = 1;
             }
-            if (cl.Report != null && !WriteReport(host, cl.Report)) rc = 1;
+            if (cl.Autopilot) outcome ??= LevelOutcome.Current() ?? LevelOutcome.Timeout;
+            if (cl.Report != null && !WriteReport(host, cl.Report, outcome)) rc = 1;
             return rc;
         }
     }
@@ -140,7 +158,9 @@ public static class Program
         }
     }
 
-    static bool WriteReport(GameHost host, string path)
+    static string scene0(CommandLine cl) => cl.Scene ?? DuneRushGame.FirstScene;
+
+    static bool WriteReport(GameHost host, string path, string? outcome)
     {
         var ms = host.FrameTimesMs.ToArray();
         Array.Sort(ms);
@@ -165,6 +185,13 @@ public static class Program
             // Which libraries the run loaded: a headless run must not touch the device backend.
             ["assemblies"] = AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).OrderBy(n => n, StringComparer.Ordinal).ToArray(),
         };
+        if (outcome != null)
+        {
+            report["outcome"] = outcome;
+            report["time"] = Math.Round(LevelOutcome.TimerSeconds(), 3);
+            report["stars"] = LevelOutcome.Stars();
+            report["money"] = Prefs.GetInt(StoredKeys.Money, StoredKeys.MoneyDefaultInLevelComplete);
+        }
         try
         {
             var full = Path.GetFullPath(path);

@@ -21,6 +21,8 @@ public static class DuneRushGame
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         AdsGame.Register(host);
         TestDriveScene.Register(host);
+        LevelScene.Register(host);
+        MusicTemplate.Register();
         PropYardScene.Register(host);
         VehicleCatalog.Register();
         // The engine's own notices (settings that will not be saved, for one) are toasts; a window

@@ -12,6 +12,7 @@ public static class BootScene
 {
     static readonly (string scene, string label)[] s_destinations =
     {
+        (SceneNames.Level, "Level 1"),
         ("TestDrive", "Test Drive"),
         ("PropYard", "Prop Yard"),
         ("VehicleViewer", "Vehicles"),
@@ -36,14 +37,14 @@ public static class BootScene
 
         int rows = s_destinations.Count(d => SceneManager.Exists(d.scene)) + 1;
         // Rows tighten a little as destinations are added, so the panel clears the subtitle.
-        float row = rows > 4 ? 78f : 86f;
-        var panel = UIFactory.Image("Menu", canvas.transform, new Vector2(420, 36 + rows * row), UIColors.panel, UISprites.panel, new Vector2(0, rows > 4 ? -98 : -85));
+        float row = rows > 5 ? 68f : rows > 4 ? 78f : 86f;
+        var panel = UIFactory.Image("Menu", canvas.transform, new Vector2(420, 36 + rows * row), UIColors.panel, UISprites.panel, new Vector2(0, rows > 5 ? -100 : rows > 4 ? -98 : -85));
         float y = (rows - 1) * row / 2f;
         foreach (var (target, label) in s_destinations)
         {
             if (!SceneManager.Exists(target)) continue;
             string destination = target;
-            UIFactory.Button(label, panel.transform, new Vector2(340, row - 16), label, () => SceneManager.LoadScene(destination),
+            UIFactory.Button(label, panel.transform, new Vector2(340, row - 16), label, () => Open(destination),
                 color: UIColors.accent, position: new Vector2(0, y));
             y -= row;
         }
@@ -52,6 +53,13 @@ public static class BootScene
         UIFactory.Text("Hint", canvas.transform, "Esc quits  ·  F11 fullscreen", 20, new Vector2(600, 30), UIColors.textDim, position: new Vector2(0, -335));
 
         new GameObject("Boot").AddComponent<BackKeyQuits>();
+    }
+
+    static void Open(string scene)
+    {
+        // The career starts at level 1 until the level selection can choose.
+        if (scene == SceneNames.Level) Constants.levelNum = 1;
+        SceneManager.LoadScene(scene);
     }
 
     /// <summary>Sky fading to the horizon over three rows of dunes, drawn once.</summary>

@@ -1,0 +1,105 @@
+using System.Collections;
+using DuneRush.Engine;
+using DuneRush.Engine.Rendering;
+
+namespace DuneRush.Game;
+
+/// <summary>
+/// The vehicle's collision rules: a hard contact with anything but scenery fails the level, a
+/// collectible is collected, a checkpoint trigger is reported, and a tilted contact with the town
+/// marks the run as crashed.
+/// </summary>
+public class CarCollisionDetectionScript : Behaviour
+{
+    public const string CrashedText = "Jeep crashed";
+    /// <summary>Shown when a collision ends the level and no other reason is stored.</summary>
+    public const string CollisionText = "You hit an obstacle!";
+
+    public GameObject? gamePlayUI;
+    public GameObject? starParticles;
+    public Material? windScreen;
+    /// <summary>Opened after a collision failure: the fail dialog, or the watch-video dialog to offer a rewind.</summary>
+    public GameObject? levelFailDialog;
+    /// <summary>Opened after a failure of a crashed run; when empty such a failure opens nothing until a rewind.</summary>
+    public GameObject? crashedDialog;
+    /// <summary>Contacts slower than this (m/s) are scrapes, not crashes.</summary>
+    public float minImpactSpeed = 2.5f;
+
+    GameObject? prevCheckpoint;
+    Rigidbody? _rigidBody;
+    AdsManager? adsManager;
+
+    protected override void Awake()
+    {
+        if (windScreen != null) windScreen.color = new Color(0f, 0f, 0f, 1f);
+        _rigidBody = GetComponent<Rigidbody>();
+        Constants.starCount = 0;
+    }
+
+    protected override void Start() => adsManager = GameObject.Find(ObjectNames.AdsManager)?.GetComponent<AdsManager>();
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.collider.attachedRigidbody?.gameObject ?? collision.gameObject;
+        string tag = other.tag;
+        if (tag != collision.gameObject.tag && collision.gameObject.tag is Tags.City or Tags.CarIgnoreObjects or Tags.Collectible)
+            tag = collision.gameObject.tag;
+        var q = transform.rotation;
+        if (tag == Tags.City && (q.Z > 0.27f || q.X > 0.3f))
+        {
+            Constants.levelFailedText = CrashedText;
+            return;
+        }
+        if (tag is Tags.City or Tags.CarIgnoreObjects) return;
+        if (Constants.ignoreCollision || Constants.isLevelFail || Constants.isNeutral) return;
+        if (tag == Tags.Collectible) { Collect(collision.gameObject); return; }
+        if (collision.relativeVelocity.Length() < minImpactSpeed) return;
+        GameOver(collision.gameObject);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        string tag = other.gameObject.tag;
+        if (tag is Tags.City or Tags.CarIgnoreObjects) return;
+        if (Constants.ignoreCollision || Constants.isNeutral || Constants.isRewinding) return;
+        if (other.gameObject.name.Contains("CheckPoint", StringComparison.Ordinal))
+        {
+            var group = other.transform.parent?.gameObject;
+            if (prevCheckpoint == null && group != null)
+            {
+                group.GetComponent<AudioSource>()?.Play();
+                Constants.starCount++;
+            }
+            prevCheckpoint = other.gameObject;
+            group?.SendMessage("CheckPointReached", other.transform.GetSiblingIndex());
+        }
+        else if (tag == Tags.Collectible) Collect(other.gameObject);
+    }
+
+    static void Collect(GameObject collectible)
+    {
+        var collector = FindObjectOfType<ICollectibleCollector>();
+        if (collector != null) collector.CollectObject(collectible);
+        else Debug.LogWarning("CarCollisionDetectionScript: no collectible counter in the scene");
+    }
+
+    /// <summary>The level-fail entry for collisions.</summary>
+    public void GameOver(GameObject? other)
+    {
+        if (Constants.isLevelFail) return;
+        Constants.isLevelFail = true;
+        if (!Constants.levelFailedText.Contains("crashed", StringComparison.Ordinal)) Constants.levelFailedText = CollisionText;
+        gamePlayUI?.SetActive(false);
+        StartCoroutine(ShowLevelFailDialog());
+    }
+
+    public IEnumerator ShowLevelFailDialog()
+    {
+        bool crashed = Constants.levelFailedText.Contains("crashed", StringComparison.Ordinal);
+        yield return new WaitForSeconds(2f);
+        if (!crashed) levelFailDialog?.SetActive(true);
+        else crashedDialog?.SetActive(true);
+    }
+
+    public static float ClampAngle(float angle) => angle > 360f ? angle - 360f : angle < -360f ? angle + 360f : angle;
+}

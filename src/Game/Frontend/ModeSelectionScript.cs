@@ -9,6 +9,8 @@ public class ModeSelectionScript : Behaviour
 
     public AudioSource? buttonSound;
     public GameObject? modeLockedDialog;
+    // Shown instead of a loading screen that would only bounce back while the free-ride map is not built.
+    public GameObject? modeComingDialog;
     public AdsManager? adsManager;
 
     protected override void Start()
@@ -33,7 +35,13 @@ public class ModeSelectionScript : Behaviour
     public void FreeModeClicked()
     {
         Click();
-        if (Prefs.GetInt(StoredKeys.UnlockedLevels, StoredKeys.UnlockedLevelsDefault) > FreeModeAfterLevel)
+        bool unlocked = Prefs.GetInt(StoredKeys.UnlockedLevels, StoredKeys.UnlockedLevelsDefault) > FreeModeAfterLevel;
+        if (unlocked && !SceneManager.Exists(SceneNames.FreeMode) && modeComingDialog != null)
+        {
+            modeComingDialog.SetActive(true);
+            Time.timeScale = 0f;
+        }
+        else if (unlocked)
         {
             Constants.SceneToLoad = SceneNames.FreeMode;
             SceneManager.LoadScene(SceneNames.LoadingScene);
@@ -51,6 +59,7 @@ public class ModeSelectionScript : Behaviour
         Click();
         Time.timeScale = 1f;
         modeLockedDialog?.SetActive(false);
+        modeComingDialog?.SetActive(false);
     }
 
     public void BackClicked()
@@ -62,6 +71,6 @@ public class ModeSelectionScript : Behaviour
     // Leaving with the locked dialog up (Back key) must not carry a stopped clock into the next scene.
     protected override void OnDestroy()
     {
-        if (modeLockedDialog != null && modeLockedDialog.activeSelf) Time.timeScale = 1f;
+        if ((modeLockedDialog != null && modeLockedDialog.activeSelf) || (modeComingDialog != null && modeComingDialog.activeSelf)) Time.timeScale = 1f;
     }
 }

@@ -150,19 +150,22 @@ public class MenuFlowTests
         rig.Click("Modes");
         rig.CloseAd(); // the mode selection asks for an interstitial when it opens
         rig.Click("FreeModeButton");
-        if (opens)
+        if (opens && SceneManager.Exists(SceneNames.FreeMode))
         {
             Assert.Equal(SceneNames.LoadingScene, rig.Scene);
             Assert.Equal(SceneNames.FreeMode, Constants.SceneToLoad);
             return;
         }
+        // Locked, or open while the free-ride map is not built yet: a dialog, not a loading screen that bounces back.
+        string dialog = opens ? "ModeComingDialog" : "ModeLockedDialog";
+        Assert.Equal(SceneNames.MainMenu, rig.Scene);
         Assert.Equal(0f, Time.timeScale);
         rig.Seconds(1f);
         Assert.Equal(0f, Time.timeScale);
-        Assert.True(GameObject.Find("ModeLockedDialog")!.activeInHierarchy);
+        Assert.True(GameObject.Find(dialog)!.activeInHierarchy);
         rig.Click("Ok");
         Assert.Equal(1f, Time.timeScale);
-        Assert.Null(GameObject.Find("ModeLockedDialog"));
+        Assert.Null(GameObject.Find(dialog));
         rig.Click("Levels");
         Assert.Equal(SceneNames.LevelSelection, rig.Scene);
     }

@@ -21,6 +21,8 @@ public static class Program
           --seconds S           quit after S seconds (up to 1000000)
           --screenshot FILE.png save the last frame (windowed only)
           --report FILE.json    write a run report at exit
+          --autopilot           the scripted driver plays the level (with --headless it
+                                stops at the level's result, or after 5 x its best time)
           --mute                no sound
           --fullscreen          start fullscreen (F11 toggles)
           --size WxH            window size, e.g. 1600x900
@@ -73,6 +75,8 @@ public static class Program
             if (!host.IsHeadless) Input.AddDevice(new RaylibInput());
             DuneRushGame.Register(host);
             if (cl.Level.HasValue) Constants.levelNum = cl.Level.Value;
+            else if (scene0(cl) == SceneNames.Level) Constants.levelNum = 1;
+            Autopilot.enabledForRun = cl.Autopilot;
             if (cl.Vehicle.HasValue)
             {
                 Constants.carNum = cl.Vehicle.Value;
@@ -87,8 +91,21 @@ public static class Program
             if (cl.Screenshot != null && !host.IsHeadless)
                 ScreenCapture.SaveLastFrameOnExit(host, cl.Screenshot, cl.Frames);
             host.LoadScene(scene);
+            string? outcome = null;
 
-            if (host.IsHeadless)
+            if (host.IsHeadless && cl.Autopilot)
+            {
+                float limit = LevelOutcome.TimeoutSeconds(Constants.levelNum);
+                int frames = cl.Frames ?? (int)MathF.Ceiling((cl.Seconds ?? limit) * 60f);
+                for (int i = 0; i < frames && !Application.isQuitting; i++)
+                {
+                    host.Step(1);
+                    outcome = LevelOutcome.Current();
+                    if (outcome != null) break;
+                }
+                outcome ??= LevelOutcome.Timeout;
+            }
+            else if (host.IsHeadless)
             {
                 int frames = cl.Frames ?? (cl.Seconds.HasValue ? (int)MathF.Ceiling(cl.Seconds.Value * 60f) : 600);
                 for (int i = 0; i < frames && !Application.isQuitting; i++) host.Step(1);
@@ -97,12 +114,15 @@ public static class Program
 
             if (cl.Screenshot != null && host.IsHeadless)
                 Console.Error.WriteLine("dune-rush: --screenshot needs a window; no picture written.");
-            if (cl.Report != null && !WriteReport(host, cl.Report)) return 1;
+            if (cl.Autopilot) outcome ??= LevelOutcome.Current() ?? LevelOutcome.Timeout;
+            if (cl.Report != null && !WriteReport(host, cl.Report, outcome)) return 1;
         }
         return 0;
     }
 
-    static bool WriteReport(GameHost host, string path)
+    static string scene0(CommandLine cl) => cl.Scene ?? DuneRushGame.FirstScene;
+
+    static bool WriteReport(GameHost host, string path, string? outcome)
     {
         var ms = host.FrameTimesMs.ToArray();
         Array.Sort(ms);
@@ -121,6 +141,13 @@ public static class Program
             ["exceptions"] = Debug.exceptionCount,
             ["constants"] = Constants.Snapshot(),
         };
+        if (outcome != null)
+        {
+            report["outcome"] = outcome;
+            report["time"] = Math.Round(LevelOutcome.TimerSeconds(), 3);
+            report["stars"] = LevelOutcome.Stars();
+            report["money"] = Prefs.GetInt(StoredKeys.Money, StoredKeys.MoneyDefaultInLevelComplete);
+        }
         try
         {
             var full = Path.GetFullPath(path);
@@ -140,7 +167,7 @@ public sealed class CommandLineException(string message) : Exception(message);
 
 public sealed class CommandLine
 {
-    public bool Headless, Mute, Fullscreen, Help;
+    public bool Headless, Mute, Fullscreen, Help, Autopilot;
     public string? Scene, DataDir, Screenshot, Report;
     public int? Level, Vehicle, Frames;
     public float? Seconds;
@@ -169,6 +196,7 @@ public sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--mute": c.Mute = true; break;
+                case "--autopilot": c.Autopilot = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--help": case "-h": c.Help = true; break;
                 case "--scene": c.Scene = Value(); break;

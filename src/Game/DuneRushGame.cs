@@ -16,6 +16,8 @@ public static class DuneRushGame
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         AdsGame.Register(host);
         TestDriveScene.Register(host);
+        LevelScene.Register(host);
+        MusicTemplate.Register();
         VehicleCatalog.Register();
     }
 }

@@ -22,6 +22,9 @@ public static class Debug
     public static IReadOnlyList<LogLine> lines { get { lock (s_lock) return s_lines.ToArray(); } }
 
     public static void Log(object? message) => Write(LogLevel.Info, message?.ToString() ?? "Null");
+    /// <summary>Developer detail, off by default: written only while <see cref="verbose"/> is set.</summary>
+    public static void LogDebug(object? message) { if (verbose) Write(LogLevel.Info, message?.ToString() ?? "Null"); }
+    public static bool verbose;
     public static void LogWarning(object? message) => Write(LogLevel.Warning, message?.ToString() ?? "Null");
     public static void LogError(object? message) => Write(LogLevel.Error, message?.ToString() ?? "Null");
     public static void LogException(Exception e) => Write(LogLevel.Exception, e.ToString());

@@ -8,7 +8,7 @@ namespace DuneRush.Game;
 /// The collectible group: counts the crates, barrels, coins or rings the vehicle reports, shows
 /// "n / total", breaks or removes each, and activates the level-complete object after the last.
 /// </summary>
-public class CollectibleCollectionScript : Behaviour
+public class CollectibleCollectionScript : Behaviour, ICollectibleCollector
 {
     public GameObject? countUI;
     public Text? countText;

@@ -12,6 +12,7 @@ public static class BootScene
 {
     static readonly (string scene, string label)[] s_destinations =
     {
+        (SceneNames.Level, "Level 1"),
         ("TestDrive", "Test Drive"),
         ("VehicleViewer", "Vehicles"),
         ("Showcase", "Showcase"),
@@ -40,7 +41,7 @@ public static class BootScene
         {
             if (!SceneManager.Exists(target)) continue;
             string destination = target;
-            UIFactory.Button(label, panel.transform, new Vector2(340, 68), label, () => SceneManager.LoadScene(destination),
+            UIFactory.Button(label, panel.transform, new Vector2(340, 68), label, () => Open(destination),
                 color: UIColors.accent, position: new Vector2(0, y));
             y -= 86;
         }
@@ -49,6 +50,13 @@ public static class BootScene
         UIFactory.Text("Hint", canvas.transform, "Esc quits  ·  F11 fullscreen", 20, new Vector2(600, 30), UIColors.textDim, position: new Vector2(0, -335));
 
         new GameObject("Boot").AddComponent<BackKeyQuits>();
+    }
+
+    static void Open(string scene)
+    {
+        // The career starts at level 1 until the level selection can choose.
+        if (scene == SceneNames.Level) Constants.levelNum = 1;
+        SceneManager.LoadScene(scene);
     }
 
     /// <summary>Sky fading to the horizon over three rows of dunes, drawn once.</summary>

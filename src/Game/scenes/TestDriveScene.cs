@@ -58,7 +58,9 @@ public static class TestDriveScene
         im.reverseWithGear = false;
 
         var hud = GameplayHud.Build(im);
-        var pause = DrivePauseDialog.Build(sfx);
+        var pause = PauseMenu.Build(sfx, hud.controls, hud.canvas.gameObject);
+        // The test ground has no main menu of its own: Main Menu goes back to the title screen.
+        pause.mainMenuScene = SceneNames.Boot;
         im.pauseDialog = pause.gameObject;
         imGo.SetActive(true);
         // Creation steps run after the builder returns, in order: this one after the player input's.
@@ -66,6 +68,9 @@ public static class TestDriveScene
         setup.input = im;
         setup.rig = rig;
         GameplayHud.ActivateStoredControls(hud);
+        var fader = hud.canvas.gameObject.AddComponent<TouchControlsFader>();
+        fader.controls = hud.controls;
+        fader.keyHints = hud.keyHints;
     }
 
     static CarCam BuildCameraRig()

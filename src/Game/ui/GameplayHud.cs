@@ -24,6 +24,9 @@ public static class GameplayHud
         public Button pauseButton = null!;
         public SteeringWheel wheel = null!;
         public Image gearButton = null!;
+        /// <summary>The keyboard key list (shown on the first drive).</summary>
+        public GameObject keyHints = null!;
+        public GameObject startHint = null!;
     }
 
     static readonly Color LabelColor = new(1f, 1f, 1f, 0.92f);
@@ -42,10 +45,12 @@ public static class GameplayHud
 
         BuildTimer(root, parts);
         BuildSpeed(root, parts);
-        BuildKeyHints(root);
-        var hintBack = UIFactory.Image("Start Hint", root, new Vector2(420, 58), new Color(0.09f, 0.07f, 0.06f, 0.6f), UISprites.panel,
-                                       new Vector2(0, 150));
+        parts.keyHints = BuildKeyHints(root);
+        // Under the timer, clear of the road ahead.
+        var hintBack = UIFactory.Image("Start Hint", root, new Vector2(420, 58), new Color(0.09f, 0.07f, 0.06f, 0.6f), UISprites.panel);
+        Place(hintBack.transform, new Vector2(0.5f, 1), new Vector2(0, -136));
         hintBack.raycastTarget = false;
+        parts.startHint = hintBack.gameObject;
         var hint = Label(hintBack.transform, "Hold GAS to drive", 32, new Vector2(400, 50), Vector2.Zero);
         hint.color = UIColors.gold;
         hintBack.gameObject.AddComponent<StartHint>().timer = parts.timer;
@@ -137,7 +142,7 @@ public static class GameplayHud
         panel.gameObject.AddComponent<SpeedReadout>().speedText = parts.speedText;
     }
 
-    static void BuildKeyHints(Transform root)
+    static GameObject BuildKeyHints(Transform root)
     {
         var panel = UIFactory.Image("Key Hints", root, new Vector2(300, 120), new Color(0.09f, 0.07f, 0.06f, 0.55f), UISprites.panel);
         Place(panel.transform, new Vector2(1, 1), new Vector2(-20, -20));
@@ -146,6 +151,19 @@ public static class GameplayHud
             "W / Up: gas     S / Down: brake\nA D / Left Right: steer\nSpace: handbrake     C: camera\nT: slow motion     Esc: pause",
             16, new Vector2(280, 108), UIColors.textDim, TextAnchor.MiddleLeft);
         t.lineSpacing = 1.15f;
+        return panel.gameObject;
+    }
+
+    /// <summary>
+    /// The rewind button beside the camera button; its Animator's "Animate" flag makes it pulse to
+    /// draw the eye (the off-ground hint sets it).
+    /// </summary>
+    public static Button AddRewindButton(Parts parts)
+    {
+        var b = UIFactory.IconButton("Rewind Button", parts.canvas.transform, UISprites.restart, new Vector2(84, 84), null, UIColors.accentDark);
+        Place(b.transform, new Vector2(0, 1), new Vector2(222, -22));
+        b.gameObject.AddComponent<Animator>().Bind("Animate", AnimClip.Pulse(1.18f, 0.7f));
+        return b;
     }
 
     static EventTrigger Hold(GameObject go, Action down, Action up)

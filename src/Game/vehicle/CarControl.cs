@@ -204,7 +204,8 @@ public class CarControl : Behaviour
         {
             CurrentGearNum = n + 1;
             if (inputManager != null) inputManager.motorInput = 0f;
-            Debug.Log("lkndlk");
+            // The designers' up-shift marker; developer detail, not a line per gear change.
+            Debug.LogDebug("lkndlk");
         }
         else if (n >= 1 && Speed < GearRatio[n])
             CurrentGearNum = n - 1;

@@ -57,6 +57,8 @@ public class InputManager : Behaviour
     {
         controlNum = Prefs.GetInt(StoredKeys.Controls, StoredKeys.ControlsDefault) - 1;
         Time.timeScale = 1f;
+        // A slow motion left on when the last scene ended would freeze this one's vehicle and inputs.
+        Constants.isSlowMotion = false;
         ActivateVehicle(Prefs.GetInt(StoredKeys.Car, StoredKeys.CarDefault));
         if (sfx == null) sfx = FindObjectOfType<Sfx>();
     }
@@ -241,7 +243,11 @@ public class InputManager : Behaviour
         carCam?.ChangeCamera();
     }
 
-    public void SlowMotion() => Time.timeScale = Time.timeScale == 1f ? 0.1f : 1f;
+    public void SlowMotion()
+    {
+        Time.timeScale = Time.timeScale == 1f ? 0.1f : 1f;
+        if (Time.timeScale == 1f) Constants.isSlowMotion = false;
+    }
 
     public void Restart() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
 

@@ -116,12 +116,13 @@ public class TestDriveTests
         var (t, im, ui) = Open(controls: 1);
         using var _ = t;
         t.Host.Click(ui.Find("Pause Button").GetComponent<Button>()!);
-        t.Step(2);
-        Assert.True(ui.Find("Pause Dialog").activeSelf);
-        Assert.Equal(DrivePauseDialog.PausedTimeScale, Time.timeScale);
+        t.Step(50);
+        Assert.True(ui.Find("Pause Menu").activeSelf);
+        Assert.Equal(PauseScript.PausedTimeScale, Time.timeScale);
         t.Host.Input.Press(KeyCode.Escape); t.Step(); t.Host.Input.Release(KeyCode.Escape); t.Step();
-        Assert.Null(GameObject.Find("Pause Dialog"));
         Assert.Equal(1f, Time.timeScale);
+        t.Step(50);
+        Assert.Null(GameObject.Find("Pause Menu"));
 
         // C switches the camera once; a gamepad shoulder switches it too.
         var rig = ui.Find("CarCam").GetComponent<CarCam>()!;

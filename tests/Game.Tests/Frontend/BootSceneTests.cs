@@ -40,7 +40,7 @@ public class BootSceneTests
     }
 
     [Fact]
-    public void Test_drive_pause_panel_leads_back_to_the_title_screen()
+    public void Test_drive_pause_menu_leads_back_to_the_title_screen()
     {
         using var t = new TestHost(registerGame: true);
         t.Host.LoadScene("TestDrive");
@@ -48,8 +48,8 @@ public class BootSceneTests
         t.Host.Input.Press(KeyCode.Escape);
         t.Step(1);
         t.Host.Input.Release(KeyCode.Escape);
-        t.Step(1);
-        t.Host.Click(GameObject.Find("Title Screen")!);
+        t.Step(50);
+        t.Host.Click(GameObject.Find("Main Menu")!);
         t.Step(1);
         Assert.Equal(SceneNames.Boot, SceneManager.GetActiveScene().name);
         Assert.Equal(1f, Time.timeScale);

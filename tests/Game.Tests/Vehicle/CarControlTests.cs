@@ -152,7 +152,8 @@ public class CarControlTests
         }
         Assert.Equal(new[] { 1, 2, 2, 1, 0, 0, 1, 2, 3, 3, 3, 3 }, seen);
         Assert.Equal(0, car.CurrentGear);
-        Assert.Equal(5, t.Host.Log.Count(l => l.Message.Contains("lkndlk")));
+        // Up-shifts are not console noise: the marker is developer detail, off by default.
+        Assert.DoesNotContain(t.Host.Log, l => l.Message.Contains("lkndlk"));
     }
 
     [Theory]

@@ -1,0 +1,83 @@
+using System.Numerics;
+using DuneRush.Engine;
+
+namespace DuneRush.Game.Scenes;
+
+/// <summary>
+/// The content of each level object under "LevelsData": its start marker and what it asks of the
+/// player. Every level starts from a <see cref="PlayerCarSpawnerScript"/>; a level wins by
+/// activating <see cref="LevelSceneParts.levelComplete"/> and fails through the fail or watch-video
+/// dialog. Levels without their own mission yet use the short drive of level 1.
+/// </summary>
+public static class LevelLayouts
+{
+    public static void Build(int level, Transform root, LevelSceneParts parts)
+    {
+        switch (level)
+        {
+            default:
+                ShortDrive(root, parts);
+                break;
+        }
+    }
+
+    /// <summary>Level 1: down the road between two rows of barriers to the finish gate.</summary>
+    static void ShortDrive(Transform root, LevelSceneParts parts)
+    {
+        Spawner(root, LevelScene.StartPosition + new Vector3(0f, 0.6f, 0f), 0f);
+        FinishGate(root, new Vector3(0f, 0f, 95f), parts.levelComplete);
+        var concrete = new Material(Color.Hex("#C9BFAE"), ProceduralTextures.Rock(21), "Barrier") { mainTextureScale = new Vector2(1f, 2f) };
+        var stripe = new Material(Color.Hex("#D8432F"), null, "Barrier Stripe");
+        for (int i = 0; i < 9; i++)
+            foreach (float x in new[] { -7.5f, 7.5f })
+                Barrier(root, new Vector3(x, 0f, -12f + i * 11f), concrete, stripe);
+    }
+
+    public static GameObject Spawner(Transform root, Vector3 position, float yawDegrees)
+    {
+        var go = new GameObject("PlayerCarSpawner", root);
+        go.transform.position = position;
+        go.transform.eulerAngles = new Vector3(0f, yawDegrees, 0f);
+        go.AddComponent<PlayerCarSpawnerScript>();
+        return go;
+    }
+
+    /// <summary>A finish gate across the road: two posts, a banner and a trigger between them.</summary>
+    public static LevelGoalScript FinishGate(Transform root, Vector3 at, GameObject levelComplete, float width = 10f)
+    {
+        var gate = new GameObject("Finish", root);
+        gate.transform.position = at;
+        var post = new Material(Color.Hex("#F2F0EA"), null, "Gate Post");
+        var banner = new Material(Color.white, ProceduralTextures.Checker(Color.Hex("#1B1B1E"), Color.white, 8), "Finish Banner") { mainTextureScale = new Vector2(6f, 1f) };
+        foreach (float x in new[] { -width / 2f, width / 2f })
+        {
+            var p = Primitives.Create(Primitives.Box(new Vector3(0.5f, 5f, 0.5f)), "Gate Post", gate.transform, post);
+            p.transform.localPosition = new Vector3(x, 2.5f, 0f);
+        }
+        var b = Primitives.Create(Primitives.Box(new Vector3(width + 0.5f, 1.1f, 0.2f)), "Gate Banner", gate.transform, banner);
+        b.transform.localPosition = new Vector3(0f, 4.6f, 0f);
+        var line = Primitives.Create(Primitives.Plane(width, 1.5f), "Finish Line", gate.transform, banner);
+        line.transform.localPosition = new Vector3(0f, 0.06f, 0f);
+
+        var trigger = new GameObject("Finish Trigger", gate.transform);
+        trigger.transform.localPosition = new Vector3(0f, 2f, 0f);
+        var box = trigger.AddComponent<BoxCollider>();
+        box.size = new Vector3(width, 4f, 2f);
+        box.isTrigger = true;
+        var goal = trigger.AddComponent<LevelGoalScript>();
+        goal.levelComplete = levelComplete;
+        goal.sound = SoundBank.Chime;
+        return goal;
+    }
+
+    /// <summary>A concrete road barrier: hitting it hard ends the run.</summary>
+    public static GameObject Barrier(Transform root, Vector3 at, Material concrete, Material stripe)
+    {
+        var go = Primitives.Create(Primitives.Box(new Vector3(1.0f, 1.1f, 6f)), "Barrier", root, concrete);
+        go.transform.position = at + new Vector3(0f, 0.55f, 0f);
+        go.AddComponent<BoxCollider>().size = new Vector3(1.0f, 1.1f, 6f);
+        var s = Primitives.Create(Primitives.Box(new Vector3(1.02f, 0.18f, 6.02f)), "Barrier Stripe", go.transform, stripe);
+        s.transform.localPosition = new Vector3(0f, 0.3f, 0f);
+        return go;
+    }
+}

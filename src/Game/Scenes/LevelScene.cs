@@ -1,0 +1,212 @@
+using System.Numerics;
+using DuneRush.Engine;
+using DuneRush.Engine.UI;
+
+namespace DuneRush.Game.Scenes;
+
+/// <summary>
+/// The gameplay scene "Level": the desert ground, the selectable vehicles under "Buses", the chase
+/// camera, "InputManager", "Level Manager", "LevelsData" with the ten level objects (the one for
+/// <see cref="Constants.levelNum"/> is switched on), the gameplay screen with "Time", and every
+/// dialog of a level: briefing, level complete (with its camera), level fail, watch video, popup,
+/// pause menu, rewind panel, rate dialog and the cover image.
+/// </summary>
+public static class LevelScene
+{
+    public const string Name = SceneNames.Level;
+    public const int LevelCount = 10;
+
+    public static void Register(GameHost host) => SceneManager.Register(Name, Build);
+
+    public static void Build(Scene scene)
+    {
+        BuildWorld();
+        EnsureAdsManager();
+
+        var sfxGo = new GameObject("Sfx");
+        var sfx = sfxGo.AddComponent<Sfx>();
+        sfx.buttonSound = SoundBank.Click;
+        sfx.playBgMusic = false;
+
+        var buses = BuildVehicleGroup();
+        var rig = BuildCameraRig();
+
+        var imGo = new GameObject(ObjectNames.InputManager);
+        imGo.SetActive(false);
+        var im = imGo.AddComponent<InputManager>();
+        im.buses = buses;
+        im.carCam = rig;
+        im.sfx = sfx;
+        im.gearSound = SoundBank.KeyTick;
+        im.reverseWithGear = false;
+
+        var hud = GameplayHud.Build(im);
+        var gameUI = hud.canvas.gameObject;
+        var rewindButton = GameplayHud.AddRewindButton(hud);
+
+        // Dialogs, built before the objects that point at them.
+        var rate = LevelDialogs.RateDialog(sfx);
+        var complete = LevelDialogs.LevelComplete(sfx, hud.timer, gameUI, rate);
+        var fail = LevelDialogs.LevelFail(sfx, gameUI);
+        var recorderGo = new GameObject("Recorder");
+        var recorder = recorderGo.AddComponent<RecordingScript>();
+        recorder._frameCount = 10;
+        recorder.timeDuration = 10f;
+        recorder.cam = rig.transform;
+        var rewind = LevelDialogs.Rewind(recorder, gameUI, null);
+        var watch = LevelDialogs.WatchVideo(fail.gameObject, rewind.gameObject);
+        var popup = LevelDialogs.Popup(rewind.gameObject);
+        var brief = LevelDialogs.Briefing(sfx, SoundBank.KeyTick);
+        var pause = PauseMenu.Build(sfx, hud.controls, gameUI);
+        im.pauseDialog = pause.gameObject;
+        rewindButton.onClick.AddListener(() =>
+        {
+            sfx.PlayButtonSound();
+            if (!Constants.isLevelComplete && !watch.gameObject.activeSelf && !rewind.gameObject.activeSelf) watch.gameObject.SetActive(true);
+        });
+        hud.timer.gameObject.AddComponent<StartRecordingOnDrive>().rewind = rewind;
+
+        var completeCam = BuildLevelCompleteCamera(complete.gameObject);
+        var (sheet, caption) = LevelDialogs.Cover();
+
+        for (int i = 0; i < buses.childCount; i++)
+        {
+            var v = buses.GetChild(i);
+            var rules = v.gameObject.AddComponent<CarCollisionDetectionScript>();
+            rules.gamePlayUI = gameUI;
+            // Collision failures offer a rewind first; declining it opens the fail dialog.
+            rules.levelFailDialog = watch.gameObject;
+            rules.crashedDialog = watch.gameObject;
+        }
+
+        var context = new LevelSceneParts
+        {
+            levelComplete = completeCam,
+            levelCompleteDialog = complete.gameObject,
+            levelFailDialog = fail.gameObject,
+            watchVideoDialog = watch.gameObject,
+            popupDialog = popup,
+            objectiveDialog = brief,
+            gameUI = gameUI,
+            sfx = sfx,
+            hud = hud,
+            recorder = recorder,
+        };
+        var levelsGo = new GameObject("LevelsData");
+        levelsGo.SetActive(false);
+        var levels = levelsGo.AddComponent<LevelsData>();
+        for (int n = 1; n <= LevelCount; n++)
+        {
+            var level = new GameObject("Level " + n, levelsGo.transform);
+            level.SetActive(false);
+            LevelLayouts.Build(n, level.transform, context);
+        }
+
+        imGo.SetActive(true);
+        var setup = new GameObject("Level Setup").AddComponent<TestDriveSetup>();
+        setup.input = im;
+        setup.rig = rig;
+        levelsGo.SetActive(true);
+
+        var managerGo = new GameObject(ObjectNames.LevelManager);
+        managerGo.SetActive(false);
+        var manager = managerGo.AddComponent<LevelManagerScript>();
+        manager.controls = hud.controls;
+        manager.sheet = sheet;
+        manager.objDialog = brief.gameObject;
+        manager.levelText = caption;
+        manager.carCam = rig.gameObject;
+        manager.levelStartDelay = 1f;
+        manager.showObjcOnStart = true;
+        managerGo.SetActive(true);
+
+        var fader = gameUI.AddComponent<TouchControlsFader>();
+        fader.controls = hud.controls;
+        fader.keyHints = hud.keyHints;
+
+        if (Autopilot.enabledForRun) new GameObject("Autopilot").AddComponent<Autopilot>();
+    }
+
+    /// <summary>The start pose of the level drives: on the road behind the start line, facing north.</summary>
+    public static readonly Vector3 StartPosition = new(0f, 0f, -30f);
+
+    static void BuildWorld()
+    {
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = new Color(0.87f, 0.79f, 0.67f);
+        RenderSettings.fogStartDistance = 70f;
+        RenderSettings.fogEndDistance = 330f;
+        RenderSettings.ambientLight = new Color(0.47f, 0.45f, 0.47f);
+        var sunGo = new GameObject("Sun");
+        sunGo.transform.rotation = VecMath.Euler(48f, -30f, 0f);
+        var sun = sunGo.AddComponent<Light>();
+        sun.color = new Color(1f, 0.94f, 0.82f);
+        sun.intensity = 1.05f;
+
+        var before = new HashSet<GameObject>(Engine.Object.FindObjectsOfType<Transform>(true).Select(t => t.gameObject));
+        TestDriveGround.Build();
+        // The ground, roads and ramps are scenery the vehicle may touch: only level objects fail it.
+        foreach (var t in Engine.Object.FindObjectsOfType<Transform>(true))
+            if (!before.Contains(t.gameObject) && t.gameObject.tag == Tags.Untagged) t.gameObject.tag = Tags.CarIgnoreObjects;
+        new GameObject("Skidmarks").AddComponent<Skidmarks>();
+    }
+
+    // Played straight from the command line there is no main menu to have made it.
+    static void EnsureAdsManager()
+    {
+        if (GameObject.Find(ObjectNames.AdsManager) != null) return;
+        var template = Resources.Load(ObjectNames.AdsManagerTemplate);
+        if (template == null) return;
+        var go = Engine.Object.Instantiate(template);
+        go.name = ObjectNames.AdsManager;
+    }
+
+    static Transform BuildVehicleGroup()
+    {
+        var group = new GameObject("Buses").transform;
+        for (int i = 0; i < VehicleCatalog.All.Length; i++)
+        {
+            var template = Resources.Load(VehicleCatalog.Path(i));
+            if (template == null) { Debug.LogWarning($"Level: no vehicle template \"{VehicleCatalog.Path(i)}\""); continue; }
+            float ride = VehicleFactory.RideHeight(VehicleCatalog.All[i]) + 0.05f;
+            var v = Engine.Object.Instantiate(template, StartPosition + new Vector3(0f, ride, 0f), Quaternion.Identity, group);
+            v.SetActive(false);
+        }
+        return group;
+    }
+
+    static CarCam BuildCameraRig()
+    {
+        var root = new GameObject("CarCam");
+        root.transform.position = StartPosition;
+        var rig = root.AddComponent<CarCam>();
+        rig.cameraShakeTag = TestDriveScene.BumpyTag;
+        rig.cameraAxisName = "CameraPad";
+        var camGo = new GameObject("Main Camera", root.transform) { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = 62f;
+        cam.nearClipPlane = 0.2f;
+        cam.farClipPlane = 600f;
+        cam.backgroundColor = new Color(0.38f, 0.62f, 0.88f);
+        camGo.AddComponent<AudioListener>();
+        return rig;
+    }
+
+    static GameObject BuildLevelCompleteCamera(GameObject dialog)
+    {
+        var go = new GameObject("Level Complete Camera");
+        var cam = go.AddComponent<Camera>();
+        cam.fieldOfView = 55f;
+        cam.nearClipPlane = 0.2f;
+        cam.farClipPlane = 600f;
+        cam.backgroundColor = new Color(0.38f, 0.62f, 0.88f);
+        go.AddComponent<AudioListener>();
+        var win = go.AddComponent<AudioSource>();
+        win.clip = SoundBank.LevelComplete;
+        win.playOnAwake = false;
+        var orbit = go.AddComponent<LevelCompleteCameraOrbitScript>();
+        orbit.levelCompleteDialog = dialog;
+        go.SetActive(false);
+        return go;
+    }
+}

@@ -15,6 +15,8 @@ public class CollectibleCollectionScript : Behaviour, ICollectibleCollector
     public GameObject? levelCompleteDialog;
     public int totalObjs;
     public int objsCount;
+    /// <summary>Played as each one is taken (coin chime, crate crunch); none when empty.</summary>
+    public AudioClip? collectSound;
 
     /// <summary>Collectibles already counted: the vehicle's body and each wheel report the same touch.</summary>
     readonly HashSet<GameObject> _taken = new();
@@ -44,6 +46,7 @@ public class CollectibleCollectionScript : Behaviour, ICollectibleCollector
         var first = obj.GetComponent<Collider>();
         if (first != null && first.isTrigger) Destroy(first);
         objsCount++;
+        if (collectSound != null) FindObjectOfType<Sfx>()?.PlaySoundEffect(collectSound);
         if (obj.name.Contains("Crate")) DestroyCrate(obj);
         else if (obj.name.Contains("Barrel")) DestroyBarrel(obj);
         else if (name.Contains("Coin") || name.Contains("Ring")) CollectCoin(obj);
@@ -88,6 +91,8 @@ public class CollectibleCollectionScript : Behaviour, ICollectibleCollector
 
     IEnumerator ShowLevelCompleteCamera(float delay)
     {
+        // The clock stops with the last one; the result follows after the short pause.
+        if (!Constants.isLevelFail) Constants.isLevelComplete = true;
         yield return new WaitForSeconds(delay);
         levelCompleteDialog?.SetActive(true);
     }

@@ -1,10 +1,11 @@
 using System.Collections;
+using System.Numerics;
 using DuneRush.Engine;
 
 namespace DuneRush.Game;
 
 /// <summary>The parking spot: anything entering its trigger wins the level 0.6 s later.</summary>
-public class ParkingSpotColliderScript : Behaviour
+public class ParkingSpotColliderScript : Behaviour, IAutopilotTarget
 {
     public GameObject? arrow;
     public GameObject? levelCompleteDialog;
@@ -26,7 +27,26 @@ public class ParkingSpotColliderScript : Behaviour
         isEnabled = true;
     }
 
-    protected internal override void OnTriggerEnter(Collider other) => StartCoroutine(ShowLevelCompleteCamera());
+    /// <summary>The player's vehicle has driven in.</summary>
+    public bool reached;
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if ((other.attachedRigidbody?.gameObject ?? other.transform.root.gameObject).CompareTag(Tags.Car) && !Constants.isLevelFail)
+        {
+            reached = true;
+            // The clock stops on arrival; the result follows after the short pause.
+            Constants.isLevelComplete = true;
+        }
+        StartCoroutine(ShowLevelCompleteCamera());
+    }
+
+    public bool autopilotPending => !reached && gameObject.activeInHierarchy;
+    public Vector3 autopilotPosition => transform.position;
+    public AutopilotApproach autopilotApproach => AutopilotApproach.PassThrough;
+    public int autopilotOrder => 100000;
+    public float autopilotRadius => 2f;
+    public float autopilotSpeedKmh => 55f;
 
     IEnumerator ShowLevelCompleteCamera()
     {

@@ -77,6 +77,9 @@ public static class LevelScene
             // Collision failures offer a rewind first; declining it opens the fail dialog.
             rules.levelFailDialog = watch.gameObject;
             rules.crashedDialog = watch.gameObject;
+            var air = v.gameObject.AddComponent<VehicleOffGroundScript>();
+            air.rewindButton = rewindButton.gameObject;
+            air.wheels = v.GetComponentsInChildren<WheelCollider>(true);
         }
 
         var context = new LevelSceneParts
@@ -95,11 +98,12 @@ public static class LevelScene
         var levelsGo = new GameObject("LevelsData");
         levelsGo.SetActive(false);
         var levels = levelsGo.AddComponent<LevelsData>();
+        LevelContent.Built? built = null;
         for (int n = 1; n <= LevelCount; n++)
         {
             var level = new GameObject("Level " + n, levelsGo.transform);
             level.SetActive(false);
-            LevelLayouts.Build(n, level.transform, context);
+            built = LevelLayouts.Build(n, level.transform, context) ?? built;
         }
 
         imGo.SetActive(true);
@@ -117,7 +121,11 @@ public static class LevelScene
         manager.levelText = caption;
         manager.carCam = rig.gameObject;
         manager.levelStartDelay = 1f;
-        manager.showObjcOnStart = true;
+        // A level with a fly-through opens its briefing when the fly-through ends or is skipped.
+        manager.showObjcOnStart = built?.hasCutScene != true;
+        manager.mapScript = built?.map;
+        manager.mapTargets = built?.mapTargets;
+        if (built?.cutScene != null) built.cutScene.levelManager = manager;
         managerGo.SetActive(true);
 
         var fader = gameUI.AddComponent<TouchControlsFader>();
@@ -143,11 +151,7 @@ public static class LevelScene
         sun.color = new Color(1f, 0.94f, 0.82f);
         sun.intensity = 1.05f;
 
-        var before = new HashSet<GameObject>(Engine.Object.FindObjectsOfType<Transform>(true).Select(t => t.gameObject));
-        TestDriveGround.Build();
-        // The ground, roads and ramps are scenery the vehicle may touch: only level objects fail it.
-        foreach (var t in Engine.Object.FindObjectsOfType<Transform>(true))
-            if (!before.Contains(t.gameObject) && t.gameObject.tag == Tags.Untagged) t.gameObject.tag = Tags.CarIgnoreObjects;
+        // Each level brings its own patch of the desert map (see LevelContent).
         new GameObject("Skidmarks").AddComponent<Skidmarks>();
     }
 

@@ -79,15 +79,18 @@ public class CarCollisionDetectionScript : Behaviour
 
     void Bump(Collision c)
     {
-        float speed = c.relativeVelocity.Length();
-        if (speed < sceneryBumpSpeed || Time.time - _lastBump < 0.4f || c.contactCount == 0) return;
-        _lastBump = Time.time;
+        if (c.contactCount == 0 || Time.time - _lastBump < 0.4f) return;
         var n = Vector3.Zero;
         foreach (var p in c.contacts) n += p.normal;
-        n.Y = 0f;
-        // Only walls push back; the ground under a landing jump does not.
-        if (n.LengthSquared() > 1e-6f && _rigidBody != null)
-            _rigidBody.AddForce(Vector3.Normalize(n) * speed * sceneryBounce, ForceMode.VelocityChange);
+        if (n.LengthSquared() < 1e-6f) return;
+        n = Vector3.Normalize(n);
+        // Walls only: the ground under a landing is not a crash.
+        if (MathF.Abs(n.Y) > 0.5f) return;
+        float speed = MathF.Abs(Vector3.Dot(c.relativeVelocity, n));
+        if (speed < sceneryBumpSpeed) return;
+        _lastBump = Time.time;
+        var away = Vector3.Normalize(new Vector3(n.X, 0f, n.Z));
+        _rigidBody?.AddForce(away * speed * sceneryBounce, ForceMode.VelocityChange);
         var hit = GetComponent<CarControl>()?.hitAudio;
         if (hit != null && Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 0) hit.Play();
         SceneryBump?.Invoke(speed);

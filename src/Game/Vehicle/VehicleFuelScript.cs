@@ -25,6 +25,7 @@ public class VehicleFuelScript : Behaviour
 
     protected override void Update()
     {
+        if (Constants.isLevelComplete) return; // a won level keeps its fuel
         if (reduceFuel && !Constants.ignoreCollision && !Constants.isRewinding && !Constants.isLevelFail)
         {
             if (fuelImage == null) return;

@@ -389,11 +389,12 @@ public static class LevelContent
                     piece.transform.localPosition = new Vector3((x - 0.5f) * h, (y - 0.5f) * h, (z - 0.5f) * h);
                     piece.GetComponent<MeshRenderer>()!.castShadows = true;
                     var rb = piece.AddComponent<Rigidbody>();
-                    rb.mass = 12f;
+                    rb.mass = 8f;
                     rb.isKinematic = true;
                     var c = piece.AddComponent<BoxCollider>();
                     c.size = new Vector3(h, h, h) * 0.98f;
                     c.enabled = false;
+                    piece.AddComponent<DebrisPiece>();
                 }
         return go;
     }

@@ -13,17 +13,49 @@ public class DebrisPiece : Behaviour
     /// <summary>Top speed of a loose piece, m/s.</summary>
     public float maxSpeed = 22f;
     Rigidbody? _rb;
+    Collider? _col;
     bool _kicked;
+    Transform? _car;
+    BoxCollider? _carBody;
 
-    protected override void Awake() => _rb = GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        _rb = GetComponent<Rigidbody>();
+        _col = GetComponent<Collider>();
+    }
+
+    /// <summary>True while the piece is inside (or just at) the vehicle's body box.</summary>
+    bool InsideCar()
+    {
+        if (_car == null || _carBody == null || _car.gameObject.IsDestroyed) return false;
+        var local = _carBody.transform.InverseTransformPoint(transform.position) - _carBody.center;
+        var half = _carBody.size / 2f + new Vector3(0.7f, 0.6f, 0.7f);
+        // Anywhere under the body counts too: that is where the wheels would run it over.
+        return MathF.Abs(local.X) < half.X && local.Y < half.Y && MathF.Abs(local.Z) < half.Z && local.Y > -half.Y - 2f;
+    }
+
+    bool _parked;
+    int _kickedSteps;
 
     protected override void FixedUpdate()
     {
-        if (_rb == null || _rb.isKinematic) return;
+        if (_rb == null) return;
+        if (_parked)
+        {
+            // Held still while the vehicle passes over or through it.
+            if (InsideCar()) return;
+            _parked = false;
+            if (_col != null) _col.enabled = true;
+            _rb.isKinematic = false;
+            return;
+        }
+        if (_rb.isKinematic) return;
         if (!_kicked)
         {
             _kicked = true;
             var car = GameObject.FindWithTag(Tags.Car);
+            _car = car?.transform;
+            _carBody = car?.GetComponentInChildren<BoxCollider>();
             var carVel = car?.GetComponent<Rigidbody>()?.velocity ?? Vector3.Zero;
             carVel.Y = 0f;
             var rel = transform.position - (car?.transform.position ?? transform.position);
@@ -34,6 +66,14 @@ public class DebrisPiece : Behaviour
             side = side.LengthSquared() > 1e-4f ? Vector3.Normalize(side) : new Vector3(ahead.Z, 0f, -ahead.X) * (GameRandom.value < 0.5f ? 1f : -1f);
             _rb.velocity = carVel * 1.05f + side * 7f + Vector3.UnitY * 5f;
             _rb.angularVelocity = new Vector3(GameRandom.Range(-6f, 6f), GameRandom.Range(-6f, 6f), GameRandom.Range(-6f, 6f));
+        }
+        // A piece caught in the vehicle's body or under its wheels would be squeezed out with a huge push: let the vehicle pass through it.
+        if (_kickedSteps++ > 2 && InsideCar())
+        {
+            _parked = true;
+            _rb.isKinematic = true;
+            if (_col != null) _col.enabled = false;
+            return;
         }
         var v = _rb.velocity;
         if (v.Length() > maxSpeed) _rb.velocity = Vector3.Normalize(v) * maxSpeed;

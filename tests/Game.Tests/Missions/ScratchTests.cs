@@ -14,16 +14,16 @@ public class ScratchTests
     public void Scratch()
     {
         using var run = new LevelRun(2);
-        for (int i = 0; i < 60 * 6; i++)
+        for (int i = 0; i < 60 * 14; i++)
         {
             run.t.Step();
-            if (i > 260 && i < 340)
+            if (i > 790 && i < 840)
             {
                 var car = run.Car!;
                 var rb = car.GetComponent<Rigidbody>()!;
                 string pieces = "";
                 foreach (var p in Engine.Object.FindObjectsOfType<Rigidbody>())
-                    if (p != rb && (p.position - rb.position).Length() < 6f) pieces += $" [{p.name} {p.isKinematic} {p.velocity.Length():0.0} d={(p.position - rb.position).Length():0.0}]";
+                    if (p != rb && (p.position - rb.position).Length() < 6f) pieces += $" [{p.GetComponent<Collider>()?.enabled} v={p.velocity.Length():0.0} y={p.position.Y:0.0} d={(p.position - rb.position).Length():0.0}]";
                 var crate = car.transform;
                 _out.WriteLine($"{i} v={rb.velocity} p={car.transform.position} up={car.transform.up.Y:0.00} {pieces}");
             }

@@ -378,7 +378,7 @@ public static class LevelContent
         go.transform.rotation = VecMath.Euler(0f, i * 37f % 90f, 0f);
         // A touch volume a little larger than the crate: it breaks as the bumper reaches it, before the body would stop dead.
         var touch = go.AddComponent<BoxCollider>();
-        touch.size = new Vector3(s + 0.8f, s + 0.4f, s + 0.8f);
+        touch.size = new Vector3(s + 1.4f, s + 0.6f, s + 1.4f);
         touch.isTrigger = true;
         float h = s / 2f;
         for (int x = 0; x < 2; x++)
@@ -404,7 +404,7 @@ public static class LevelContent
         var go = new GameObject("Oil Barrel " + (i + 1), group);
         go.transform.position = p + new Vector3(0f, 0.7f, 0f);
         var touch = go.AddComponent<BoxCollider>();
-        touch.size = new Vector3(2.2f, 1.8f, 2.2f);
+        touch.size = new Vector3(3f, 2f, 3f);
         touch.isTrigger = true;
         var body = Primitives.Create(Primitives.Cylinder(0.5f, 1.4f, 20), "Barrel Body", go.transform, MissionArt.BarrelRed);
         body.GetComponent<MeshRenderer>()!.castShadows = true;
@@ -431,7 +431,7 @@ public static class LevelContent
         var go = new GameObject("Coin " + (i + 1), group);
         go.transform.position = p + new Vector3(0f, 1.3f, 0f);
         var touch = go.AddComponent<SphereCollider>();
-        touch.radius = 1.7f;
+        touch.radius = 2.6f;
         touch.isTrigger = true;
         var spin = new GameObject("Spin", go.transform);
         var rs = spin.AddComponent<RotateScript>();
@@ -450,7 +450,7 @@ public static class LevelContent
         go.transform.position = new Vector3(p.X, y, p.Z);
         go.transform.rotation = VecMath.Euler(0f, yaw, 0f);
         var touch = go.AddComponent<SphereCollider>();
-        touch.radius = 2.3f;
+        touch.radius = 2.6f;
         touch.isTrigger = true;
         var torus = Primitives.Create(Primitives.Torus(2.4f, 0.28f, 40, 12), "Ring Hoop", go.transform, MissionArt.RingBlue);
         torus.transform.localRotation = VecMath.Euler(90f, 0f, 0f);

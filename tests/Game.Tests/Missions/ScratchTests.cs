@@ -13,11 +13,13 @@ public class ScratchTests
     [Fact]
     public void Scratch()
     {
-        using var run = new LevelRun(2);
-        for (int i = 0; i < 60 * 14; i++)
+        using var run = new LevelRun(3);
+        run.Play(70f);
+        _out.WriteLine(run.trace.ToString());
+        for (int i = 0; i < 0; i++)
         {
             run.t.Step();
-            if (i > 790 && i < 840)
+            if (false)
             {
                 var car = run.Car!;
                 var rb = car.GetComponent<Rigidbody>()!;

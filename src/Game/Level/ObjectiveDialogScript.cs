@@ -79,6 +79,8 @@ public class ObjectiveDialogScript : Behaviour
 
     public void TypeObjectiveText()
     {
+        // Two taps during the slide-in have shown the whole text already.
+        if (tapCount >= 2) return;
         if (autoType != null) autoType.TypeText(Constants.levelObj ?? "", objText);
         else
         {
@@ -91,6 +93,9 @@ public class ObjectiveDialogScript : Behaviour
     {
         sfx?.PlayButtonSound();
         tapCount = 0;
+        // Closed before the slide-in or the typing ended: neither may bring the dialog back.
+        if (dialog != null) Tween.Cancel(dialog);
+        autoType?.StopTyping();
         okButton?.SetActive(false);
         gameplayUI?.SetActive(true);
         bg?.SetActive(false);

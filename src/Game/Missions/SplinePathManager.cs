@@ -21,6 +21,11 @@ public class SplinePathManager : Behaviour
     public GameObject[] thingsToHideOnComplete = Array.Empty<GameObject>();
     int currentPathNum;
 
+    bool _done;
+
+    /// <summary>A path is playing and neither its end nor a skip has handed over to the briefing yet.</summary>
+    public bool IsPlaying => !_done && isActiveAndEnabled;
+
     /// <summary>Index of the path playing now.</summary>
     public int CurrentPathNum => currentPathNum;
 
@@ -83,6 +88,7 @@ public class SplinePathManager : Behaviour
     IEnumerator ShowObjective()
     {
         yield return new WaitForSeconds(delayToShowObjective);
+        _done = true;
         foreach (var go in thingsToHideOnComplete) go?.SetActive(false);
         levelManager?.ShowObjective();
     }
@@ -90,6 +96,7 @@ public class SplinePathManager : Behaviour
     public void SkipButtonClicekd()
     {
         skipButton?.SetActive(false);
+        _done = true;
         levelManager?.ShowObjective();
         mainCamera?.SetActive(true);
         transform.parent?.gameObject.SetActive(false);

@@ -62,6 +62,8 @@ public class Autopilot : Behaviour
         if (Constants.isLevelComplete || Constants.isLevelFail || Constants.isRewinding) return false;
         var brief = FindObjectOfType<ObjectiveDialogScript>();
         if (brief != null && brief.dialog != null && brief.dialog.activeInHierarchy) return false;
+        // A fly-through is for watching.
+        if (FindObjectOfType<SplinePathManager>() is { } cut && cut.IsPlaying) return false;
         var pause = FindObjectOfType<PauseScript>();
         return pause == null;
     }

@@ -34,6 +34,17 @@ public static class LevelContent
         public VehicleFuelScript? fuel;
     }
 
+    /// <summary>World position of a level's start marker, or null when its file cannot be read.</summary>
+    public static Vector3? StartOf(int level)
+    {
+        try
+        {
+            var L = LevelFiles.Load(level);
+            return new Vector3(L.area.X, 0f, L.area.Y) + L.start;
+        }
+        catch (LevelFileException) { return null; }
+    }
+
     public static Built Build(LevelLayout L, Transform root, LevelSceneParts parts)
     {
         var b = new Built { layout = L };

@@ -68,10 +68,10 @@ public static class LevelLayouts
     /// <summary>A concrete road barrier: hitting it hard ends the run.</summary>
     public static GameObject Barrier(Transform root, Vector3 at, Material concrete, Material stripe)
     {
-        var go = Primitives.Create(Primitives.Box(new Vector3(1.0f, 1.1f, 6f)), "Barrier", root, concrete);
+        var go = Primitives.Create(Primitives.Box(new Vector3(1.0f, 1.1f, 10.4f)), "Barrier", root, concrete);
         go.transform.position = at + new Vector3(0f, 0.55f, 0f);
-        go.AddComponent<BoxCollider>().size = new Vector3(1.0f, 1.1f, 6f);
-        var s = Primitives.Create(Primitives.Box(new Vector3(1.02f, 0.18f, 6.02f)), "Barrier Stripe", go.transform, stripe);
+        go.AddComponent<BoxCollider>().size = new Vector3(1.0f, 1.1f, 10.4f);
+        var s = Primitives.Create(Primitives.Box(new Vector3(1.02f, 0.18f, 10.42f)), "Barrier Stripe", go.transform, stripe);
         s.transform.localPosition = new Vector3(0f, 0.3f, 0f);
         return go;
     }

@@ -20,6 +20,8 @@ public static class LevelScene
 
     public static void Build(Scene scene)
     {
+        // The vehicles wait on the start marker of the level about to be built, not in empty desert.
+        StartPosition = LevelContent.StartOf(Constants.levelNum) ?? StartPosition;
         BuildWorld();
         EnsureAdsManager();
 
@@ -57,6 +59,7 @@ public static class LevelScene
         var watch = LevelDialogs.WatchVideo(fail.gameObject, rewind.gameObject);
         var popup = LevelDialogs.Popup(rewind.gameObject);
         var brief = LevelDialogs.Briefing(sfx, SoundBank.KeyTick);
+        brief.gameplayUI = gameUI;
         var pause = PauseMenu.Build(sfx, hud.controls, gameUI);
         im.pauseDialog = pause.gameObject;
         rewindButton.onClick.AddListener(() =>
@@ -126,6 +129,7 @@ public static class LevelScene
         manager.mapScript = built?.map;
         manager.mapTargets = built?.mapTargets;
         if (built?.cutScene != null) built.cutScene.levelManager = manager;
+        managerGo.AddComponent<NoBannerInLevel>();
         managerGo.SetActive(true);
 
         var fader = gameUI.AddComponent<TouchControlsFader>();
@@ -135,8 +139,8 @@ public static class LevelScene
         if (Autopilot.enabledForRun) new GameObject("Autopilot").AddComponent<Autopilot>();
     }
 
-    /// <summary>The start pose of the level drives: on the road behind the start line, facing north.</summary>
-    public static readonly Vector3 StartPosition = new(0f, 0f, -30f);
+    /// <summary>Where the running level's vehicle starts (its start marker), known once the scene is built.</summary>
+    public static Vector3 StartPosition { get; private set; } = new(0f, 0f, -30f);
 
     static void BuildWorld()
     {

@@ -54,13 +54,14 @@ public static class LevelDialogs
     static Button MenuButton(Transform menu, string label, float y, Color color, Action onClick, Sprite? icon = null)
     {
         var b = UIFactory.Button(label, menu, new Vector2(260, 66), label, onClick, color: color, position: new Vector2(MenuStartX, y), fontSize: 28);
+        if (icon != null) RectTransform.Of(b.transform.Find("Text")!.gameObject).anchoredPosition += new Vector2(16, 0);
         var swoosh = b.gameObject.AddComponent<AudioSource>();
         swoosh.clip = SoundBank.Swoosh;
         swoosh.playOnAwake = false;
         swoosh.volume = 0.5f;
         if (icon != null)
         {
-            var ic = UIFactory.Image("Icon", b.transform, new Vector2(34, 34), Color.white, icon, new Vector2(-98, 1));
+            var ic = UIFactory.Image("Icon", b.transform, new Vector2(30, 30), Color.white, icon, new Vector2(-104, 1));
             ic.raycastTarget = false;
         }
         return b;
@@ -89,14 +90,14 @@ public static class LevelDialogs
     {
         var root = Root("Objective Dialog", 10, blocker: false);
         var bg = UIFactory.Blocker(root.transform, new Color(0.03f, 0.02f, 0.01f, 0.45f), "Background");
-        var panel = Panel(root.transform, new Vector2(820, 330));
+        var panel = Panel(root.transform, new Vector2(940, 330));
         var script = root.gameObject.AddComponent<ObjectiveDialogScript>();
         Heading(panel.transform, "OBJECTIVE", 118, 46);
-        var text = UIFactory.Text("Objective Text", panel.transform, "", 34, new Vector2(700, 130), Color.white, TextAnchor.MiddleCenter,
+        var text = UIFactory.Text("Objective Text", panel.transform, "", 34, new Vector2(860, 130), Color.white, TextAnchor.MiddleCenter,
                                   new Vector2(0, 20));
         var ok = UIFactory.Button("OK", panel.transform, new Vector2(220, 68), "OK", script.OkClicked, color: UIColors.green,
                                   position: new Vector2(0, -110), fontSize: 32);
-        UIFactory.Text("Tap Hint", panel.transform, "tap twice to skip", 18, new Vector2(300, 24), UIColors.textDim, position: new Vector2(300, -142));
+        UIFactory.Text("Tap Hint", panel.transform, "tap twice to skip", 18, new Vector2(300, 24), UIColors.textDim, position: new Vector2(340, -142));
         // Taps anywhere on the panel count towards showing the whole text at once.
         var tap = panel.gameObject.AddComponent<EventTrigger>();
         tap.Add(EventTriggerType.PointerClick, _ => script.EmptyAreaClicked());
@@ -117,6 +118,7 @@ public static class LevelDialogs
         script.sfx = sfx;
         bg.gameObject.SetActive(false);
         ok.gameObject.SetActive(false);
+        panel.gameObject.SetActive(false);
         root.gameObject.SetActive(false);
         return script;
     }
@@ -129,9 +131,9 @@ public static class LevelDialogs
         var script = root.gameObject.AddComponent<LevelCompleteScript>();
         var win = root.gameObject.AddComponent<AudioSource>();
         win.playOnAwake = false;
-        var panel = Panel(root.transform, new Vector2(900, 560));
-        Heading(panel.transform, "LEVEL COMPLETE!", 228);
-        var level = UIFactory.Text("Level Text", panel.transform, "Level 1", 30, new Vector2(400, 40), UIColors.sand, position: new Vector2(0, 178), bold: true);
+        var panel = Panel(root.transform, new Vector2(900, 520));
+        Heading(panel.transform, "LEVEL COMPLETE!", 205);
+        var level = UIFactory.Text("Level Text", panel.transform, "Level 1", 30, new Vector2(400, 40), UIColors.sand, position: new Vector2(0, 155), bold: true);
 
         var menu = UIFactory.Element("Menu", panel.transform, new Vector2(10, 10));
         var next = MenuButton(menu.transform, "Next", 96, UIColors.green, script.NextLevelClicked, UISprites.play);
@@ -216,17 +218,20 @@ public static class LevelDialogs
         MenuButton(menu.transform, "Levels", -24, UIColors.panelLight, script.LevelsClicked, UISprites.starFilled);
         MenuButton(menu.transform, "Main Menu", -108, UIColors.panelLight, script.MainMenuClicked, UISprites.home);
 
-        // The picture frame: the moment of failure, captured when the dialog opens.
-        var frame = UIFactory.Image("Picture Frame", panel.transform, new Vector2(420, 250), Color.Hex("#F3E6CC"), UISprites.buttonFlat, new Vector2(160, -10));
-        frame.raycastTarget = false;
-        var shot = new GameObject("Screenshot", frame.transform).AddComponent<RawImage>();
-        shot.rectTransform.Stretch(10, 10, 10, 10);
-        shot.color = new Color(0.85f, 0.8f, 0.75f, 1f);
+        // The picture frame: the moment of failure, captured when the dialog opens, shown by the menu animation.
+        var shot = new GameObject("Screenshot", panel.transform).AddComponent<RawImage>();
+        shot.rectTransform.sizeDelta = new Vector2(400, 230);
+        shot.rectTransform.anchoredPosition = new Vector2(160, -6);
+        shot.color = new Color(0.8f, 0.76f, 0.72f, 1f);
         shot.raycastTarget = false;
+        var frame = UIFactory.Image("Picture Frame", shot.transform, new Vector2(424, 254), Color.Hex("#F3E6CC"), UISprites.panelBorder);
+        frame.raycastTarget = false;
+        var frame2 = UIFactory.Image("Picture Frame Inner", shot.transform, new Vector2(416, 246), Color.Hex("#F3E6CC"), UISprites.panelBorder);
+        frame2.raycastTarget = false;
         var reasonBack = UIFactory.Image("Reason Back", panel.transform, new Vector2(440, 64), new Color(0, 0, 0, 0.35f), UISprites.panel, new Vector2(160, -180));
         reasonBack.raycastTarget = false;
         var reason = UIFactory.Text("Reason Text", reasonBack.transform, "", 28, new Vector2(420, 56), Color.white, bold: true);
-        frame.gameObject.SetActive(false);
+        shot.gameObject.SetActive(false);
         var captureTarget = shot;
         root.gameObject.AddComponent<CaptureOnOpen>().target = captureTarget;
 
@@ -303,8 +308,8 @@ public static class LevelDialogs
         UIFactory.Text("Rewind Title", bar.transform, "REWIND", 34, new Vector2(300, 44), Title, position: new Vector2(-290, 52), bold: true);
         UIFactory.Text("Rewind Hint", bar.transform, "Drag back to where it went wrong, then press Done", 20, new Vector2(560, 30), UIColors.textDim,
                        position: new Vector2(90, 52));
-        UIFactory.Text("Now Label", bar.transform, "now", 18, new Vector2(80, 24), UIColors.sand, position: new Vector2(-360, -44));
-        UIFactory.Text("Past Label", bar.transform, "earlier", 18, new Vector2(100, 24), UIColors.sand, position: new Vector2(250, -44));
+        UIFactory.Text("Now Label", bar.transform, "now", 18, new Vector2(80, 24), UIColors.sand, position: new Vector2(-370, -48));
+        UIFactory.Text("Past Label", bar.transform, "10 s ago", 18, new Vector2(100, 24), UIColors.sand, position: new Vector2(222, -48));
         var slider = UIFactory.Slider("Time Slider", bar.transform, new Vector2(640, 44), 0, 1, 0, new Vector2(-60, -8), UIColors.accent);
         slider.onValueChanged.AddListener(_ => script.Rewind(slider));
         var done = UIFactory.Button("Done", bar.transform, new Vector2(150, 70), "Done", script.DoneRewinding, color: UIColors.green,

@@ -37,14 +37,14 @@ public static class PauseMenu
         UIFactory.Button("Main Menu", panel.transform, new Vector2(300, 68), "Main Menu", script.MainMenuClicked, color: UIColors.panelLight, position: new Vector2(x, -198), fontSize: 30);
 
         // Right column: sound, music, control style, keys.
-        UIFactory.Text("Sound Label", panel.transform, "Sound", 22, new Vector2(120, 28), UIColors.textDim, position: new Vector2(90, 62));
-        var sfxB = UIFactory.IconButton("Sfx Button", panel.transform, UISprites.soundOn, new Vector2(86, 86), script.SfxClicked, UIColors.accent, new Vector2(90, 6));
-        UIFactory.Text("Music Label", panel.transform, "Music", 22, new Vector2(120, 28), UIColors.textDim, position: new Vector2(210, 62));
-        var mfxB = UIFactory.IconButton("Mfx Button", panel.transform, UISprites.musicOn, new Vector2(86, 86), script.MfxClicked, UIColors.accent, new Vector2(210, 6));
+        UIFactory.Text("Sound Label", panel.transform, "Sound", 22, new Vector2(120, 28), UIColors.textDim, position: new Vector2(40, 62));
+        var sfxB = UIFactory.IconButton("Sfx Button", panel.transform, UISprites.soundOn, new Vector2(86, 86), script.SfxClicked, UIColors.accent, new Vector2(40, 6));
+        UIFactory.Text("Music Label", panel.transform, "Music", 22, new Vector2(120, 28), UIColors.textDim, position: new Vector2(150, 62));
+        var mfxB = UIFactory.IconButton("Mfx Button", panel.transform, UISprites.musicOn, new Vector2(86, 86), script.MfxClicked, UIColors.accent, new Vector2(150, 6));
 
         UIFactory.Text("Controls Label", panel.transform, "Controls", 22, new Vector2(200, 28), UIColors.textDim, position: new Vector2(330, 62));
-        var buttonsChoice = ControlChoice(panel.transform, "Button Controls", UISprites.arrowRight, new Vector2(290, 6), () => script.ControlsClicked(1));
-        var wheelChoice = ControlChoice(panel.transform, "Steering Controls", UISprites.steeringWheel, new Vector2(374, 6), () => script.ControlsClicked(2));
+        var buttonsChoice = ControlChoice(panel.transform, "Button Controls", null, new Vector2(285, 6), () => script.ControlsClicked(1));
+        var wheelChoice = ControlChoice(panel.transform, "Steering Controls", UISprites.steeringWheel, new Vector2(375, 6), () => script.ControlsClicked(2));
 
         var keys = UIFactory.Image("Key List", panel.transform, new Vector2(380, 170), new Color(0, 0, 0, 0.3f), UISprites.panel, new Vector2(232, -150));
         keys.raycastTarget = false;
@@ -75,12 +75,21 @@ public static class PauseMenu
 
     static Image Icon(Button b) => b.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
 
-    static Image ControlChoice(Transform parent, string name, Sprite icon, Vector2 at, Action onClick)
+    /// <summary>A control-style choice; without an icon it shows the left and right steering arrows.</summary>
+    static Image ControlChoice(Transform parent, string name, Sprite? icon, Vector2 at, Action onClick)
     {
-        var b = UIFactory.Button(name, parent, new Vector2(76, 76), null, onClick, UISprites.button, UIColors.accent, at);
-        var ic = UIFactory.Image("Icon", b.transform, new Vector2(46, 46), Color.white, icon);
-        ic.raycastTarget = false;
-        ic.preserveAspect = true;
+        var b = UIFactory.Button(name, parent, new Vector2(80, 80), null, onClick, UISprites.button, UIColors.accent, at);
+        if (icon != null)
+        {
+            var ic = UIFactory.Image("Icon", b.transform, new Vector2(48, 48), Color.white, icon);
+            ic.raycastTarget = false;
+            ic.preserveAspect = true;
+        }
+        else
+        {
+            UIFactory.Image("Left", b.transform, new Vector2(34, 34), Color.white, UISprites.arrowLeft, new Vector2(-16, 0)).raycastTarget = false;
+            UIFactory.Image("Right", b.transform, new Vector2(34, 34), Color.white, UISprites.arrowRight, new Vector2(16, 0)).raycastTarget = false;
+        }
         return b.gameObject.GetComponent<Image>()!;
     }
 }

@@ -1,5 +1,6 @@
 using DuneRush.Engine;
 using DuneRush.Game;
+using DuneRush.Game.Tests.Level;
 using Xunit.Abstractions;
 
 namespace DuneRush.Game.Tests.Missions;
@@ -13,22 +14,12 @@ public class ScratchTests
     [Fact]
     public void Scratch()
     {
-        using var run = new LevelRun(3);
-        run.Play(70f);
-        _out.WriteLine(run.trace.ToString());
-        for (int i = 0; i < 0; i++)
-        {
-            run.t.Step();
-            if (false)
-            {
-                var car = run.Car!;
-                var rb = car.GetComponent<Rigidbody>()!;
-                string pieces = "";
-                foreach (var p in Engine.Object.FindObjectsOfType<Rigidbody>())
-                    if (p != rb && (p.position - rb.position).Length() < 6f) pieces += $" [{p.GetComponent<Collider>()?.enabled} v={p.velocity.Length():0.0} y={p.position.Y:0.0} d={(p.position - rb.position).Length():0.0}]";
-                var crate = car.transform;
-                _out.WriteLine($"{i} v={rb.velocity} p={car.transform.position} up={car.transform.up.Y:0.00} {pieces}");
-            }
-        }
+        using var t = LevelRig.Open(1);
+        LevelRig.SkipBriefing(t);
+        var area = GameObject.Find("LevelsData")!.transform.GetChild(0).position;
+        t.Host.Input.SetAxis("Vertical", 1f);
+        for (int i = 0; i < 10; i++) { t.Seconds(0.25f); _out.WriteLine($"{i} {LevelRig.Car().transform.position - area} {LevelRig.Car().Speed}"); }
+        t.Host.Input.SetAxis("Horizontal", 1f);
+        for (int i = 0; i < 20; i++) { t.Seconds(0.25f); _out.WriteLine($"{i} {LevelRig.Car().transform.position - area} {LevelRig.Car().Speed} {Constants.isLevelFail} {Constants.levelFailedText}"); }
     }
 }

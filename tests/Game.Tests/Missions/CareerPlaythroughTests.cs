@@ -6,10 +6,10 @@ namespace DuneRush.Game.Tests.Missions;
 
 /// <summary>The scripted driver wins every career level through the real physics and the player's input path.</summary>
 [Collection("Host")]
-public class LevelPlaythroughTests
+public class CareerPlaythroughTests
 {
     readonly ITestOutputHelper _out;
-    public LevelPlaythroughTests(ITestOutputHelper o) { _out = o; }
+    public CareerPlaythroughTests(ITestOutputHelper o) { _out = o; }
 
     public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
 

@@ -1,0 +1,87 @@
+using DuneRush.Engine;
+using DuneRush.Engine.UI;
+using DuneRush.Game;
+using DuneRush.Game.Scenes;
+using DuneRush.Tests;
+
+namespace DuneRush.Game.Tests.Level;
+
+/// <summary>Opens the "Level" scene for a level and finds its parts.</summary>
+public static class LevelRig
+{
+    public static TestHost Open(int level = 1, int controls = 1, int car = 0, Action? beforeLoad = null)
+    {
+        var t = new TestHost(registerGame: true);
+        Quiet();
+        Prefs.SetInt(StoredKeys.Controls, controls);
+        Prefs.SetInt(StoredKeys.Car, car);
+        Constants.levelNum = level;
+        // The menus are other screens; stand-ins show where a button leads.
+        foreach (var name in new[] { SceneNames.MainMenu, SceneNames.LevelSelection })
+            if (!SceneManager.Exists(name)) SceneManager.Register(name, _ => new GameObject(name + " Stand-in"));
+        beforeLoad?.Invoke();
+        t.Host.LoadScene(LevelScene.Name);
+        return t;
+    }
+
+    /// <summary>No interstitials fill (they would cover the screen and take the clicks) and the networks answer at once.</summary>
+    public static void Quiet()
+    {
+        var s = AdsManagerTemplate.settings;
+        s.kavroFill.mode = Engine.Platform.AdFillMode.Never;
+        s.kavroFill.loadDelaySeconds = 0f;
+        s.orvelFill.loadDelaySeconds = 0f;
+        s.networkInitSeconds = 0f;
+        s.rewardedVideoSeconds = 0.5f;
+    }
+
+    public static T Find<T>(bool includeInactive = true) where T : class
+        => Engine.Object.FindObjectOfType<T>(includeInactive) ?? throw new Xunit.Sdk.XunitException("no " + typeof(T).Name);
+
+    public static GameObject Named(string name) => GameObject.Find(name) ?? throw new Xunit.Sdk.XunitException("no active " + name);
+
+    /// <summary>Waits for the briefing to come up, skips its typing with two taps and presses OK.</summary>
+    public static void SkipBriefing(TestHost t)
+    {
+        var brief = Find<ObjectiveDialogScript>();
+        SkipCutScene(t);
+        Assert.True(t.Host.RunUntil(() => brief.dialog!.activeInHierarchy && !Tween.IsTweening(brief.dialog), 5f), "the briefing never came up");
+        t.Host.Click(brief.dialog!);
+        t.Host.Click(brief.dialog!);
+        Assert.True(brief.okButton!.activeSelf);
+        t.Host.Click(brief.okButton);
+        Assert.False(brief.dialog!.activeSelf);
+    }
+
+    /// <summary>On a level that opens with a fly-through, waits for its skip button and presses it.</summary>
+    public static void SkipCutScene(TestHost t)
+    {
+        var cut = Engine.Object.FindObjectOfType<SplinePathManager>();
+        if (cut?.skipButton == null) return;
+        Assert.True(t.Host.RunUntil(() => cut.skipButton.activeInHierarchy, 4f), "the fly-through's skip button never came up");
+        t.Host.Click(cut.skipButton);
+    }
+
+    /// <summary>Analytics event names logged so far, in order.</summary>
+    public static string[] Events(TestHost t)
+    {
+        var analytics = t.Host.GetSystem<Engine.Platform.Analytics>();
+        if (analytics == null) return Array.Empty<string>();
+        analytics.WaitIdle(TimeSpan.FromSeconds(5));
+        if (!File.Exists(analytics.path)) return Array.Empty<string>();
+        return File.ReadAllLines(analytics.path)
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event").GetString() ?? "")
+            .ToArray();
+    }
+
+    public static string Scene => SceneManager.GetActiveScene().name;
+
+    public static CarControl Car() => GameObject.FindWithTag(Tags.Car)?.GetComponent<CarControl>() ?? throw new Xunit.Sdk.XunitException("no car");
+
+    public static Button ButtonIn(GameObject root, string name)
+    {
+        foreach (var b in root.GetComponentsInChildren<Button>(true))
+            if (b.gameObject.name == name) return b;
+        throw new Xunit.Sdk.XunitException($"no button {name} in {root.name}");
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using DuneRush.Engine;
+using DuneRush.Engine.UI;
+using DuneRush.Game;
+using DuneRush.Tests;
+
+namespace DuneRush.Game.Tests.Level;
+
+[Collection("Host")]
+public class PauseTests
+{
+    static void Escape(TestHost t) { t.Host.Input.Press(KeyCode.Escape); t.Step(); t.Host.Input.Release(KeyCode.Escape); t.Step(); }
+
+    [Fact]
+    public void Pausing_freezes_the_vehicle_and_the_clock_and_resuming_carries_on()
+    {
+        using var t = LevelRig.Open(1);
+        LevelRig.SkipBriefing(t);
+        var pause = LevelRig.Find<PauseScript>();
+        var timer = LevelRig.Find<TimeScript>();
+        t.Host.Input.SetAxis("Vertical", 1f);
+        t.Seconds(2f);
+        t.Host.Input.ClearAxis("Vertical");
+        var body = LevelRig.Car().GetComponent<Rigidbody>()!;
+        Assert.True(body.velocity.Length() > 3f);
+
+        t.Host.Click(LevelRig.Named("Pause Button"));
+        Assert.True(pause.gameObject.activeSelf);
+        Assert.True(body.isKinematic);
+        Assert.False(pause.gamePlayUI!.activeSelf);
+        Assert.Equal("Level 1", pause.levelText!.text);
+        Assert.Equal(Constants.levelObj, pause.objText!.text);
+        Assert.Equal(1f, Time.timeScale);                 // the slide-in runs at full speed
+        t.Seconds(0.8f);
+        Assert.Equal(PauseScript.PausedTimeScale, Time.timeScale);
+        var carAt = body.position;
+        float clock = timer.gameTime;
+        t.Seconds(30f);
+        Assert.InRange(timer.gameTime - clock, 0f, 0.01f);
+        Assert.Equal(carAt, body.position);
+
+        t.Host.Click(LevelRig.Named("Resume"));
+        Assert.Equal(1f, Time.timeScale);
+        t.Seconds(0.8f);
+        Assert.False(pause.gameObject.activeSelf);
+        Assert.False(body.isKinematic);
+        Assert.True(pause.gamePlayUI.activeSelf);
+
+        // A second pause by the back key: the car is looked up once, an interstitial asked each time.
+        var car = pause.car;
+        Escape(t);
+        Assert.True(pause.gameObject.activeSelf);
+        Assert.Same(car, pause.car);
+        Assert.Equal(2, pause.interstitialRequests);
+        // Back again during the slide-in resumes at once.
+        Escape(t);
+        Assert.Equal(1f, Time.timeScale);
+        t.Seconds(1f);
+        Assert.False(pause.gameObject.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void Back_key_does_nothing_once_the_level_is_over()
+    {
+        using var t = LevelRig.Open(1);
+        LevelRig.SkipBriefing(t);
+        Constants.isLevelFail = true;
+        Escape(t);
+        Assert.False(LevelRig.Find<PauseScript>().gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Slow_motion_then_pause_and_resume_leaves_the_car_drivable()
+    {
+        using var t = LevelRig.Open(1);
+        LevelRig.SkipBriefing(t);
+        t.Host.Input.Press(KeyCode.T); t.Step(); t.Host.Input.Release(KeyCode.T); t.Step();
+        Assert.True(Constants.isSlowMotion);
+        Escape(t);
+        t.Seconds(1f);
+        t.Host.Click(LevelRig.Named("Resume"));
+        t.Seconds(1f);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(Constants.isSlowMotion);
+        t.Host.Input.SetAxis("Vertical", 1f);
+        t.Seconds(1.5f);
+        Assert.True(LevelRig.Car().Speed > 5f, "the car stayed frozen after the pause");
+    }
+
+    [Fact]
+    public void Sound_music_and_control_switches_work_while_paused()
+    {
+        using var t = LevelRig.Open(1);
+        LevelRig.SkipBriefing(t);
+        var pause = LevelRig.Find<PauseScript>();
+        t.Host.Click(LevelRig.Named("Pause Button"));
+        t.Seconds(1f);
+
+        t.Host.Click(LevelRig.Named("Sfx Button"));
+        Assert.Equal(1, Prefs.GetInt(StoredKeys.Sfx, 0));
+        Assert.Same(pause.sfxDisabled, pause.sfxBtn!.sprite);
+        t.Host.Click(LevelRig.Named("Sfx Button"));
+        Assert.Equal(0, Prefs.GetInt(StoredKeys.Sfx, 0));
+        Assert.Same(pause.sfxEnabled, pause.sfxBtn.sprite);
+        t.Host.Click(LevelRig.Named("Mfx Button"));
+        Assert.Equal(1, Prefs.GetInt(StoredKeys.Mfx, 0));
+        Assert.Same(pause.mfxDisabled, pause.mfxBtn!.sprite);
+
+        t.Host.Click(LevelRig.Named("Steering Controls"));
+        Assert.Equal(2, Prefs.GetInt(StoredKeys.Controls, 1));
+        Assert.False(pause.controls[0].activeSelf);
+        Assert.True(pause.controls[1].activeSelf);
+        Assert.Same(pause.steeringControlSelected, pause.steeringControls!.sprite);
+        Assert.Same(pause.buttonControlDisabled, pause.buttonControls!.sprite);
+        // The style already chosen: the same set goes off and on again.
+        t.Host.Click(LevelRig.Named("Steering Controls"));
+        Assert.True(pause.controls[1].activeSelf);
+        t.Host.Click(LevelRig.Named("Button Controls"));
+        Assert.Equal(1, Prefs.GetInt(StoredKeys.Controls, 1));
+        Assert.True(pause.controls[0].activeSelf);
+        Assert.False(pause.controls[1].activeSelf);
+    }
+
+    [Theory]
+    [InlineData("Restart", SceneNames.Level)]
+    [InlineData("Levels", SceneNames.LevelSelection)]
+    [InlineData("Main Menu", SceneNames.MainMenu)]
+    public void Leaving_from_the_pause_menu_restores_time_and_keeps_the_flags(string button, string scene)
+    {
+        using var t = LevelRig.Open(1);
+        LevelRig.SkipBriefing(t);
+        t.Host.Click(LevelRig.Named("Pause Button"));
+        t.Seconds(1f);
+        Constants.isNeutral = true;
+        t.Host.Click(LevelRig.Named(button));
+        t.Step(2);
+        Assert.Equal(scene, LevelRig.Scene);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(Constants.isNeutral);
+    }
+}

@@ -68,7 +68,7 @@ public static class LevelContent
         if (L.cutScene != null)
         {
             b.hasCutScene = true;
-            b.cutScene = BuildCutScene(L, root);
+            b.cutScene = BuildCutScene(L, root, parts.gameUI);
         }
         // The map markers are for the map camera alone.
         foreach (var cam in Engine.Object.FindObjectsOfType<Camera>(true))
@@ -236,7 +236,7 @@ public static class LevelContent
 
     // ---------------------------------------------------------------- missions
 
-    static GameObject MapIcon(Transform parent, Color c, float size = 5f, float y = 14f)
+    static GameObject MapIcon(Transform parent, Color c, float size = 8f, float y = 14f)
     {
         var icon = Primitives.Create(Primitives.Plane(size, size), "Map Icon", parent, MissionArt.MapMarker(c));
         icon.transform.localPosition = new Vector3(0f, y, 0f);
@@ -578,7 +578,7 @@ public static class LevelContent
 
     // ---------------------------------------------------------------- cut scene
 
-    static SplinePathManager BuildCutScene(LevelLayout L, Transform root)
+    static SplinePathManager BuildCutScene(LevelLayout L, Transform root, GameObject gameUI)
     {
         var setup = new GameObject("Cut Scene", root);
         var managerGo = new GameObject(ObjectNames.SceneManager, setup.transform);
@@ -626,7 +626,6 @@ public static class LevelContent
         }
 
         var canvas = UIFactory.Canvas("Cut Scene UI", sortingOrder: 40);
-        canvas.transform.SetParent(setup.transform, false);
         var bars = UIFactory.Image("Letterbox Top", canvas.transform, new Vector2(0, 70), Color.black);
         bars.rectTransform.anchorMin = new Vector2(0, 1); bars.rectTransform.anchorMax = new Vector2(1, 1);
         bars.rectTransform.pivot = new Vector2(0.5f, 1); bars.rectTransform.anchoredPosition = Vector2.Zero;
@@ -660,6 +659,10 @@ public static class LevelContent
         manager.delayToShowObjective = 0.3f;
         manager.paths = paths.ToArray();
         manager.thingsToHideOnComplete = new[] { camGo, canvas.gameObject };
+        var screen = setup.AddComponent<CutSceneScreen>();
+        screen.manager = manager;
+        screen.gameplayUI = gameUI;
+        screen.cutSceneUI = canvas.gameObject;
         return manager;
     }
 }

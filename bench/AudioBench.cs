@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using DuneRush.Engine;
+using DuneRush.Game;
 
 namespace DuneRush.Bench;
 

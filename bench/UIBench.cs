@@ -3,6 +3,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.Rendering;
 using DuneRush.Engine.UI;
+using DuneRush.Game;
 using Raylib_cs;
 using Color = DuneRush.Engine.Color;
 
@@ -26,7 +27,7 @@ public sealed class UIBench : IBenchmark
             var panel = UIFactory.Image("Panel" + i, c.transform, new Vector2(260, 320), UIColors.panel, UISprites.panel, pos);
             var gauge = UIFactory.Image("Gauge" + i, panel.transform, new Vector2(200, 24), UIColors.accent, UISprites.roundedBar, new Vector2(0, 100));
             gauge.type = ImageType.Filled; gauge.fillMethod = FillMethod.Horizontal; gauge.fillAmount = 0.1f * i;
-            UIFactory.Image("Icon" + i, panel.transform, new Vector2(64, 64), Color.white, UISprites.Get(UISprites.names[8 + i])!, new Vector2(0, 30));
+            UIFactory.Image("Icon" + i, panel.transform, new Vector2(64, 64), Color.white, GameSprites.Get(GameSprites.names[i])!, new Vector2(0, 30));
             UIFactory.Text("Label" + i, panel.transform, "Level " + (i + 1) + " — 1,500", 24, new Vector2(240, 40), Color.white, position: new Vector2(0, -40));
             if (i % 2 == 0) UIFactory.Button("Go" + i, panel.transform, new Vector2(180, 56), null, position: new Vector2(0, -115));
             else UIFactory.Text("Small" + i, panel.transform, "Best 00:15", 16, new Vector2(240, 30), UIColors.textDim, position: new Vector2(0, -115));
@@ -78,7 +79,7 @@ public sealed class UIBench : IBenchmark
         var font = Raylib.LoadFontEx("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", 28, null, 0);
         var panelTex = GpuTextures.Get(UISprites.panel.texture);
         var barTex = GpuTextures.Get(UISprites.roundedBar.texture);
-        var icons = Enumerable.Range(0, 10).Select(i => GpuTextures.Get(UISprites.Get(UISprites.names[8 + i])!.texture)).ToArray();
+        var icons = Enumerable.Range(0, 10).Select(i => GpuTextures.Get(GameSprites.Get(GameSprites.names[i])!.texture)).ToArray();
         var bare = new List<float>();
         var clock = Stopwatch.StartNew();
         for (int f = 0; f < 720; f++)

@@ -45,6 +45,16 @@ public static class Program
 
     static int Run(CommandLine cl)
     {
+        // A run can be long; a path that cannot take the file fails now, not at the end.
+        foreach (var (path, what) in new[] { (cl.Report, "report"), (cl.Screenshot, "screenshot") })
+        {
+            if (path == null) continue;
+            var why = CannotWrite(path);
+            if (why == null) continue;
+            Console.Error.WriteLine($"dune-rush: cannot write the {what} {path}: {why}");
+            return 1;
+        }
+
         var options = new HostOptions
         {
             DataDir = cl.DataDir,
@@ -53,16 +63,15 @@ public static class Program
             Width = cl.Width,
             Height = cl.Height,
             EchoLog = true,
+            Title = DuneRushGame.Title,
+            AppFolder = DuneRushGame.AppFolder,
+            DeviceInput = true,
         };
         GameHost host;
         try
         {
             if (cl.Headless) host = GameHost.CreateHeadless(options);
-            else
-            {
-                RaylibWindow.Install();
-                host = GameHost.CreateWindowed(options);
-            }
+            else host = GameHost.CreateWindowed(options);
         }
         catch (Exception e)
         {
@@ -72,7 +81,6 @@ public static class Program
 
         using (host)
         {
-            if (!host.IsHeadless) Input.AddDevice(new RaylibInput());
             DuneRushGame.Register(host);
             if (cl.Level.HasValue) Constants.levelNum = cl.Level.Value;
             else if (scene0(cl) == SceneNames.Level) Constants.levelNum = 1;
@@ -88,8 +96,7 @@ public static class Program
                 Console.Error.WriteLine($"dune-rush: unknown scene '{scene}'. Scenes: {string.Join(", ", SceneManager.sceneNames)}");
                 return 2;
             }
-            if (cl.Screenshot != null && !host.IsHeadless)
-                ScreenCapture.SaveLastFrameOnExit(host, cl.Screenshot, cl.Frames);
+            var shot = cl.Screenshot != null && !host.IsHeadless ? ScreenCapture.SaveLastFrameOnExit(host, cl.Screenshot, cl.Frames) : null;
             host.LoadScene(scene);
             string? outcome = null;
 
@@ -112,12 +119,43 @@ public static class Program
             }
             else host.Run(cl.Frames ?? 0, cl.Seconds ?? 0f);
 
-            if (cl.Screenshot != null && host.IsHeadless)
-                Console.Error.WriteLine("dune-rush: --screenshot needs a window; no picture written.");
+            int rc = 0;
+            if (shot?.failure is { } why)
+            {
+                Console.Error.WriteLine($"dune-rush: could not write the screenshot {cl.Screenshot}: {why}");
+                rc = 1;
+            }
             if (cl.Autopilot) outcome ??= LevelOutcome.Current() ?? LevelOutcome.Timeout;
-            if (cl.Report != null && !WriteReport(host, cl.Report, outcome)) return 1;
+            if (cl.Report != null && !WriteReport(host, cl.Report, outcome)) rc = 1;
+            return rc;
         }
-        return 0;
+    }
+
+    /// <summary>Why a file cannot be written at <paramref name="path"/>, or null when it can.</summary>
+    static string? CannotWrite(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "it is a folder";
+            var dir = Path.GetDirectoryName(full)!;
+            Directory.CreateDirectory(dir);
+            if (File.Exists(full))
+            {
+                using var _ = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            }
+            else
+            {
+                // A probe beside it shows the folder takes new files; it is gone when closed.
+                var probe = Path.Combine(dir, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.probe");
+                using var _ = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 
     static string scene0(CommandLine cl) => cl.Scene ?? DuneRushGame.FirstScene;
@@ -140,6 +178,8 @@ public static class Program
             ["errors"] = Debug.errorCount,
             ["exceptions"] = Debug.exceptionCount,
             ["constants"] = Constants.Snapshot(),
+            // Which libraries the run loaded: a headless run must not touch the device backend.
+            ["assemblies"] = AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).OrderBy(n => n, StringComparer.Ordinal).ToArray(),
         };
         if (outcome != null)
         {
@@ -160,77 +200,5 @@ public static class Program
             Console.Error.WriteLine($"dune-rush: cannot write the report {path}: {e.Message}");
             return false;
         }
-    }
-}
-
-public sealed class CommandLineException(string message) : Exception(message);
-
-public sealed class CommandLine
-{
-    public bool Headless, Mute, Fullscreen, Help, Autopilot;
-    public string? Scene, DataDir, Screenshot, Report;
-    public int? Level, Vehicle, Frames;
-    public float? Seconds;
-    public int Width = 1280, Height = 720;
-
-    public static CommandLine Parse(string[] args)
-    {
-        var c = new CommandLine();
-        for (int i = 0; i < args.Length; i++)
-        {
-            string a = args[i];
-            string Value()
-            {
-                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
-                    throw new CommandLineException($"{a} needs a value");
-                return args[++i];
-            }
-            int IntValue(int min, int max)
-            {
-                var v = Value();
-                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
-                    throw new CommandLineException($"{a} takes a whole number from {min} to {max}, not '{v}'");
-                return n;
-            }
-            switch (a)
-            {
-                case "--headless": c.Headless = true; break;
-                case "--mute": c.Mute = true; break;
-                case "--autopilot": c.Autopilot = true; break;
-                case "--fullscreen": c.Fullscreen = true; break;
-                case "--help": case "-h": c.Help = true; break;
-                case "--scene": c.Scene = Value(); break;
-                case "--data-dir": c.DataDir = Value(); break;
-                case "--screenshot":
-                    c.Screenshot = Value();
-                    if (!c.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                        throw new CommandLineException("--screenshot writes a .png file");
-                    break;
-                case "--report": c.Report = Value(); break;
-                case "--level": c.Level = IntValue(1, 10); break;
-                case "--vehicle": c.Vehicle = IntValue(0, 5); break;
-                case "--frames": c.Frames = IntValue(1, int.MaxValue); break;
-                case "--seconds":
-                {
-                    var v = Value();
-                    // "NaN" parses and is not <= 0; a huge value would overflow the frame count.
-                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s > 0) || s > 1e6f)
-                        throw new CommandLineException($"--seconds takes a positive number of seconds up to 1000000, not '{v}'");
-                    c.Seconds = s;
-                    break;
-                }
-                case "--size":
-                {
-                    var v = Value();
-                    var parts = v.Split('x', 'X');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 240 || w > 7680 || h > 4320)
-                        throw new CommandLineException($"--size takes WIDTHxHEIGHT (at least 320x240), not '{v}'");
-                    c.Width = w; c.Height = h;
-                    break;
-                }
-                default: throw new CommandLineException($"unknown option '{a}'");
-            }
-        }
-        return c;
     }
 }

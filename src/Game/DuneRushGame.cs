@@ -1,4 +1,5 @@
 using DuneRush.Engine;
+using DuneRush.Engine.Platform;
 using DuneRush.Game.Scenes;
 
 namespace DuneRush.Game;
@@ -6,6 +7,10 @@ namespace DuneRush.Game;
 /// <summary>Registers the game's scenes, templates and settings with a host.</summary>
 public static class DuneRushGame
 {
+    public const string Title = "Dune Rush";
+    /// <summary>Folder of the settings, logs and captures under the user's data home.</summary>
+    public const string AppFolder = "dune-rush";
+
     /// <summary>The scene the game opens with (first in the build).</summary>
     public const string FirstScene = SceneNames.Boot;
 
@@ -19,5 +24,11 @@ public static class DuneRushGame
         LevelScene.Register(host);
         MusicTemplate.Register();
         VehicleCatalog.Register();
+        // The engine's own notices (settings that will not be saved, for one) are toasts; a window
+        // needs the overlay that draws them even on screens without ads.
+        SceneManager.sceneLoaded += _ =>
+        {
+            if (Toasts.ForCurrentHost().current != null) AdOverlayView.EnsureForWindow();
+        };
     }
 }

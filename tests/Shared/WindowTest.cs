@@ -12,7 +12,7 @@ namespace DuneRush.Tests;
 /// </summary>
 public static class WindowTest
 {
-    static readonly Lazy<string?> s_unavailable = new(Prepare);
+    static readonly Lazy<string?> s_unavailable = new(PrepareAndTell);
     static Process? s_xvfb;
 
     [DllImport("libc", SetLastError = true)]
@@ -22,6 +22,23 @@ public static class WindowTest
 
     /// <summary>Why no window can be opened, or null when a display is ready.</summary>
     public static string? UnavailableReason => s_unavailable.Value;
+
+    /// <summary>Where the reason for skipping is left for the build to print (WindowTests.targets).</summary>
+    static string SkipNote => Path.Combine(AppContext.BaseDirectory, "window-tests-skipped.txt");
+
+    // The test runner shows a skip's reason only when asked for detail; a green run that opened no
+    // window must say why in the plain output too, so the build prints this note as a warning.
+    static string? PrepareAndTell()
+    {
+        var reason = Prepare();
+        try
+        {
+            if (reason != null) File.WriteAllText(SkipNote, $"needs a display: {reason}");
+            else File.Delete(SkipNote);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return reason;
+    }
 
     static string? Prepare()
     {
@@ -43,10 +60,11 @@ public static class WindowTest
             p.ErrorDataReceived += (_, _) => { };
             p.BeginErrorReadLine();
             var line = p.StandardOutput.ReadLineAsync();
-            if (!line.Wait(10000) || !int.TryParse(line.Result, out int n))
+            // A loaded machine can take many seconds to start it.
+            if (!line.Wait(30000) || !int.TryParse(line.Result, out int n))
             {
                 try { p.StandardInput.Close(); } catch (IOException) { }
-                return "Xvfb did not report a display";
+                return "Xvfb did not report a display within 30 s";
             }
             s_xvfb = p;
             // The window library reads the native environment, not .NET's copy.
@@ -88,6 +106,15 @@ public static class WindowTest
         try { host.Step(frames); }
         finally { host.FrameDrawn -= Grab; }
         return shot ?? throw new InvalidOperationException("no frame was drawn");
+    }
+
+    /// <summary>With DUNERUSH_UI_SHOTS=dir, writes the picture there to look at; otherwise nothing.</summary>
+    public static void Save(Texture2D shot, string name)
+    {
+        var dir = Environment.GetEnvironmentVariable("DUNERUSH_UI_SHOTS");
+        if (string.IsNullOrEmpty(dir)) return;
+        Directory.CreateDirectory(dir);
+        Assert.True(ImageConversion.WriteFile(shot, Path.Combine(dir, name)), $"could not write {name}");
     }
 
     /// <summary>Mean colour of a small square around a pixel (origin top-left).</summary>

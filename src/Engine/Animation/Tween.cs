@@ -4,8 +4,6 @@ using System.Reflection;
 
 namespace DuneRush.Engine;
 
-public enum LoopType { Restart, PingPong }
-
 /// <summary>
 /// A running change of one value over time: a move, scale or rotation of an object, an
 /// anchored-position move of a UI element, a value handed to a callback each step, or a delayed

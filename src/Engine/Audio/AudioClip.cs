@@ -39,7 +39,7 @@ public sealed class AudioClip : Object
     }
 
     /// <summary>Takes ownership of an already clean buffer (the synthesiser's output).</summary>
-    internal static AudioClip Wrap(string name, float[] data, int channels, int frequency, bool seamless)
+    public static AudioClip Wrap(string name, float[] data, int channels, int frequency, bool seamless)
         => new(name, data, channels, frequency) { seamless = seamless };
 
     /// <summary>Copies samples from frame <paramref name="offsetSamples"/> on into <paramref name="buffer"/>.</summary>

@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace DuneRush.Engine;
 
-/// <summary>The sound output side: a device that takes mixed stereo frames.</summary>
-internal interface IAudioOutput : IDisposable
-{
-    int sampleRate { get; }
-    /// <summary>Hands the device as many mixed frames as it can take now.</summary>
-    void Pump(AudioSystem mixer);
-}
-
 /// <summary>
 /// Keeps every playing sound, advances their playback state each frame (the same with or without
 /// a device) and, when a device is open, mixes them into one stereo stream: per-source volume and
@@ -147,7 +139,8 @@ public sealed class AudioSystem : EngineSystem
         }
         if (host.IsHeadless) { Debug.Log("Audio: headless run, sound is off"); return; }
         if (host.Options.Mute) { Debug.Log("Audio: muted, sound is off"); return; }
-        _output = RaylibAudioOutput.TryOpen(out var reason);
+        string reason = "no sound backend";
+        _output = host.Backend?.OpenAudioOutput(out reason);
         if (_output == null) Debug.LogWarning($"Audio: no sound device ({reason}); the game runs silently");
     }
 

@@ -1,7 +1,7 @@
 namespace DuneRush.Engine;
 
 /// <summary>Small, deterministic building blocks for the synthesised sounds.</summary>
-internal static class Synth
+public static class Synth
 {
     public const int Rate = 44100;
     public const float TwoPi = MathF.PI * 2f;

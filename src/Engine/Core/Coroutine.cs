@@ -2,35 +2,6 @@ using System.Collections;
 
 namespace DuneRush.Engine;
 
-/// <summary>Waits a number of scaled game seconds.</summary>
-public sealed class WaitForSeconds
-{
-    public readonly float seconds;
-    public WaitForSeconds(float seconds) { this.seconds = seconds; }
-}
-
-/// <summary>Waits a number of real seconds, unaffected by the time scale.</summary>
-public sealed class WaitForSecondsRealtime
-{
-    public readonly float seconds;
-    public WaitForSecondsRealtime(float seconds) { this.seconds = seconds; }
-}
-
-public sealed class WaitForEndOfFrame { }
-public sealed class WaitForFixedUpdate { }
-
-public sealed class WaitUntil
-{
-    public readonly Func<bool> predicate;
-    public WaitUntil(Func<bool> predicate) { this.predicate = predicate; }
-}
-
-public sealed class WaitWhile
-{
-    public readonly Func<bool> predicate;
-    public WaitWhile(Func<bool> predicate) { this.predicate = predicate; }
-}
-
 /// <summary>A running sequence owned by a behaviour.</summary>
 public sealed class Coroutine
 {

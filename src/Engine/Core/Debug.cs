@@ -1,17 +1,23 @@
+using System.Diagnostics;
+
 namespace DuneRush.Engine;
 
-public enum LogLevel { Info, Warning, Error, Exception }
-
-public readonly record struct LogLine(LogLevel Level, string Message, double Time)
-{
-    public override string ToString() => Level == LogLevel.Info ? Message : $"{Level}: {Message}";
-}
-
-/// <summary>The engine log: console, a log file in the data folder, and the host's capture for tests.</summary>
+/// <summary>
+/// The engine log: console, a log file in the data folder, and the host's capture for tests. The file
+/// is buffered so a burst of lines does not stall a frame: errors and exceptions reach the disk at
+/// once, other lines within half a second of real time, and whatever is left when the
+/// host closes or the process exits.
+/// </summary>
 public static class Debug
 {
+    /// <summary>Longest a written line waits in memory (real seconds) before it is on disk.</summary>
+    internal static double flushSeconds = 0.5;
+
     static readonly object s_lock = new();
     static StreamWriter? s_file;
+    static long s_lastFlush;
+    static volatile bool s_dirty;
+    static bool s_hooked;
     static readonly List<LogLine> s_lines = new();
     public static bool echoToConsole = true;
     public static int warningCount { get; private set; }
@@ -49,9 +55,50 @@ public static class Debug
                 if (level == LogLevel.Info) Console.Out.WriteLine(text);
                 else Console.Error.WriteLine(text);
             }
-            try { s_file?.WriteLine($"[{t,9:F3}] {text}"); }
+            if (s_file == null) return;
+            try
+            {
+                s_file.WriteLine($"[{t,9:F3}] {text}");
+                s_dirty = true;
+                if (level >= LogLevel.Error) FlushLocked();
+                else FlushIfDueLocked(Stopwatch.GetTimestamp());
+            }
             catch (IOException) { s_file = null; }
         }
+    }
+
+    /// <summary>Writes the buffered lines to disk now.</summary>
+    public static void Flush()
+    {
+        lock (s_lock)
+        {
+            try { FlushLocked(); }
+            catch (IOException) { s_file = null; }
+        }
+    }
+
+    /// <summary>Flushes if a line has waited the flush interval at <paramref name="now"/> (a Stopwatch timestamp); the host calls it every frame.</summary>
+    internal static void FlushIfDue(long now)
+    {
+        if (!s_dirty) return; // the common case, without the lock
+        lock (s_lock)
+        {
+            try { FlushIfDueLocked(now); }
+            catch (IOException) { s_file = null; }
+        }
+    }
+
+    static void FlushIfDueLocked(long now)
+    {
+        if (s_dirty && now - s_lastFlush >= (long)(flushSeconds * Stopwatch.Frequency)) FlushLocked();
+    }
+
+    static void FlushLocked()
+    {
+        s_lastFlush = Stopwatch.GetTimestamp();
+        if (!s_dirty || s_file == null) return;
+        s_dirty = false;
+        s_file.Flush();
     }
 
     internal static void Open(string? logPath)
@@ -65,7 +112,20 @@ public static class Debug
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(logPath)!);
-                s_file = new StreamWriter(new FileStream(logPath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                s_file = new StreamWriter(CreateFresh(logPath), bufferSize: 16 * 1024);
+                s_lastFlush = Stopwatch.GetTimestamp();
+                s_dirty = false;
+                if (!s_hooked)
+                {
+                    // Whatever way the process ends, what was logged is on disk.
+                    s_hooked = true;
+                    AppDomain.CurrentDomain.ProcessExit += (_, _) => CloseFile();
+                    AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+                    {
+                        if (e.ExceptionObject is Exception ex) LogException(ex);
+                        CloseFile();
+                    };
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -74,12 +134,21 @@ public static class Debug
         }
     }
 
+    // Each run starts a new log. Removing the old entry first and creating with CreateNew means a
+    // link left at the log's path is never followed: its target is not overwritten.
+    static FileStream CreateFresh(string logPath)
+    {
+        File.Delete(logPath);
+        return new FileStream(logPath, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+    }
+
     internal static void CloseFile()
     {
         lock (s_lock)
         {
             try { s_file?.Dispose(); } catch (IOException) { }
             s_file = null;
+            s_dirty = false;
         }
     }
 }

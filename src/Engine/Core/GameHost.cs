@@ -3,40 +3,6 @@ using System.Numerics;
 
 namespace DuneRush.Engine;
 
-public sealed class HostOptions
-{
-    /// <summary>Data folder for settings, logs and captures; null means the user's data folder.</summary>
-    public string? DataDir { get; set; }
-    public int Width { get; set; } = 1280;
-    public int Height { get; set; } = 720;
-    public bool Fullscreen { get; set; }
-    public bool Mute { get; set; }
-    public int Seed { get; set; } = 12345;
-    /// <summary>Frame length of headless steps (and of windowed runs with a fixed frame).</summary>
-    public float FixedFrameSeconds { get; set; } = 1f / 60f;
-    /// <summary>Windowed runs use the measured frame time unless this is set.</summary>
-    public bool FixedFrames { get; set; }
-    public bool? EchoLog { get; set; }
-    public string Title { get; set; } = "Dune Rush";
-    public bool VSync { get; set; } = true;
-}
-
-/// <summary>A point on screen where a UI element can be pressed (buttons implement it).</summary>
-public interface IPointerTarget
-{
-    bool TryGetScreenPoint(out Vector2 point);
-}
-
-/// <summary>The window side of a windowed host; headless hosts have none.</summary>
-public interface IWindowBackend : IDisposable
-{
-    bool ShouldClose { get; }
-    void PollEvents();
-    void BeginDraw();
-    /// <summary>Presents the frame and waits for the frame pacing; returns the wall seconds since the last present.</summary>
-    float EndDraw();
-}
-
 /// <summary>
 /// Runs the game: the frame loop, the clock, the world and the engine systems. Tests, benchmarks
 /// and tools drive it headless with fixed frames; the executable runs it in a window.
@@ -91,12 +57,12 @@ public sealed class GameHost : IDisposable
             throw new InvalidOperationException("Another host is running; dispose it first.");
         Options = options;
         Current = this;
-        DataDir = Path.GetFullPath(options.DataDir ?? Platform.DataFolders.DefaultDataDir());
+        DataDir = Path.GetFullPath(options.DataDir ?? Platform.DataFolders.DefaultDataDir(options.AppFolder));
         Application.persistentDataPath = DataDir;
         Application.ResetQuit();
         Application.targetFrameRate = 60;
         Debug.echoToConsole = options.EchoLog ?? windowed;
-        Debug.Open(Path.Combine(DataDir, "logs", "dune-rush.log"));
+        Debug.Open(Path.Combine(DataDir, "logs", options.AppFolder + ".log"));
         Time.clock = _clock;
         GameRandom.Seed(options.Seed);
         SceneManager.Reset();
@@ -118,8 +84,9 @@ public sealed class GameHost : IDisposable
         var host = new GameHost(options ?? new HostOptions(), windowed: true);
         try
         {
-            host._window = WindowFactory?.Invoke(host.Options)
-                ?? throw new InvalidOperationException("No window backend is available.");
+            host.Backend = BackendFactory?.Invoke() ?? new Rendering.RaylibBackend();
+            host._window = WindowFactory?.Invoke(host.Options) ?? host.Backend.CreateWindow(host.Options);
+            if (host.Options.DeviceInput) Engine.Input.AddDevice(host.Backend.CreateInputDevice());
         }
         catch
         {
@@ -129,8 +96,14 @@ public sealed class GameHost : IDisposable
         return host;
     }
 
-    /// <summary>Set by the rendering layer; builds the window for windowed hosts.</summary>
+    /// <summary>Builds the window for windowed hosts in place of the backend's own (set by <c>RaylibWindow.Install</c>).</summary>
     public static Func<HostOptions, IWindowBackend>? WindowFactory { get; set; }
+
+    /// <summary>Chooses the device backend of windowed hosts; null means raylib.</summary>
+    internal static Func<IHostBackend>? BackendFactory { get; set; }
+
+    /// <summary>The device side of a windowed host (drawing, sound, clipboard); null when headless.</summary>
+    internal IHostBackend? Backend { get; private set; }
 
     // ---- systems -----------------------------------------------------------------------------
     public T AddSystem<T>(T system) where T : EngineSystem
@@ -167,6 +140,7 @@ public sealed class GameHost : IDisposable
         SceneManager.pendingLoad = null;
         int index = SceneManager.registry.FindIndex(r => r.name == name);
         if (index < 0) return;
+        Prefs.Flush();
         foreach (var s in _systemsInOrder) { try { s.OnSceneUnloading(); } catch (Exception e) { Debug.LogException(e); } }
         world.UnloadScene();
         var scene = new Scene(name, index);
@@ -178,7 +152,16 @@ public sealed class GameHost : IDisposable
             catch (Exception e) { Debug.LogException(e); }
         }
         foreach (var s in _systems.ToArray()) { try { s.OnSceneLoaded(scene); } catch (Exception e) { Debug.LogException(e); } }
+        ShowPrefsNotice();
         SceneManager.RaiseLoaded(scene);
+    }
+
+    // Told once, over the first screen that has loaded.
+    void ShowPrefsNotice()
+    {
+        var notice = Prefs.TakeNotice();
+        if (notice == null) return;
+        Platform.Toasts.ForCurrentHost().Show(notice, 6f);
     }
 
     // ---- frames ------------------------------------------------------------------------------
@@ -284,10 +267,14 @@ public sealed class GameHost : IDisposable
         finally
         {
             _inFrame = false;
+            Debug.FlushIfDue(Stopwatch.GetTimestamp());
             var ms = (float)((_wall.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency);
             _frameMs[(int)(_frameSamples++ & (_frameMs.Length - 1))] = ms;
         }
     }
+
+    /// <summary>True while <see cref="Run"/> draws the frame at its frame or second limit.</summary>
+    public bool IsLastFrame { get; private set; }
 
     /// <summary>Windowed loop: runs until the window closes, the game quits, or a frame/second limit.</summary>
     public void Run(int maxFrames = 0, float maxSeconds = 0f)
@@ -299,6 +286,8 @@ public sealed class GameHost : IDisposable
             if (_window != null && _window.ShouldClose) break;
             if (maxFrames > 0 && frames >= maxFrames) break;
             if (maxSeconds > 0f && _clock.realtime >= maxSeconds) break;
+            // Known before the frame runs, so that what is drawn last can be kept (a screenshot at exit).
+            IsLastFrame = (maxFrames > 0 && frames + 1 >= maxFrames) || (maxSeconds > 0f && _clock.realtime + dt >= maxSeconds - 1e-4f);
             Frame(dt);
             frames++;
             if (_window != null && !Options.FixedFrames)
@@ -322,6 +311,7 @@ public sealed class GameHost : IDisposable
         }
         finally
         {
+            Prefs.Close();
             _disposed = true;
             Engine.Input.Reset();
             Debug.CloseFile();

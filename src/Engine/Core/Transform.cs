@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace DuneRush.Engine;
 
-public enum Space { World, Self }
-
 /// <summary>Position, rotation and scale in a parent-child hierarchy; children keep their sibling order.</summary>
 public sealed class Transform : Component
 {

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace DuneRush.Engine;
 
-public enum ParticlePreset { SmokePuff, Smoke, Fire, Explosion, Sparks, Confetti, Dust }
-
 /// <summary>Ready-made particle looks. <see cref="Create"/> makes an object; <see cref="Apply"/> sets up an existing system.</summary>
 public static class ParticlePresets
 {

@@ -2,42 +2,6 @@ using System.Numerics;
 
 namespace DuneRush.Engine;
 
-public enum ParticleShape { Point, Cone, Sphere }
-public enum ParticleSpace { World, Local }
-public enum ParticleBlend { Alpha, Additive }
-
-/// <summary>A value picked at random between two bounds for each particle.</summary>
-public struct MinMax
-{
-    public float min, max;
-    public MinMax(float min, float max) { this.min = min; this.max = max; }
-    public static implicit operator MinMax(float v) => new(v, v);
-    public float Pick() => min == max ? min : GameRandom.Range(min, max);
-}
-
-/// <summary>Colours at points of a particle's life (0 born, 1 gone), blended in between.</summary>
-public sealed class Gradient
-{
-    public readonly List<(float t, Color color)> keys = new();
-
-    public Gradient() { }
-    public Gradient(params (float t, Color color)[] keys) { this.keys.AddRange(keys); this.keys.Sort((a, b) => a.t.CompareTo(b.t)); }
-
-    public Color Evaluate(float t)
-    {
-        if (keys.Count == 0) return Color.white;
-        if (t <= keys[0].t) return keys[0].color;
-        for (int i = 1; i < keys.Count; i++)
-            if (t <= keys[i].t)
-            {
-                var (t0, c0) = keys[i - 1];
-                var (t1, c1) = keys[i];
-                return Color.Lerp(c0, c1, t1 > t0 ? (t - t0) / (t1 - t0) : 1f);
-            }
-        return keys[^1].color;
-    }
-}
-
 /// <summary>
 /// Particles simulated on the CPU (scaled time, so they freeze with the game) and drawn as
 /// camera-facing quads. Emits continuously at <see cref="emissionRate"/> and in <see cref="bursts"/>

@@ -20,20 +20,20 @@ internal sealed class ContactTracker
         public int count;
         public bool entered, removed;
         public Vector3 relVel; // velocity of a minus velocity of b at first touch
+        // Refilled every step while the pair touches, so a resting contact costs no garbage.
+        public Collision? stayA, stayB;
         public Pair(Collider a, Collider b) { this.a = a; this.b = b; }
     }
 
-    enum Kind { Enter, Stay, Exit }
-
     readonly PhysicsSystem _sys;
+    readonly PhysicsEventQueue _queue;
     readonly object _lock = new();
     readonly Dictionary<Arbiter, Pair> _byArbiter = new();
     readonly Dictionary<(int, int), Pair> _pairs = new();
     readonly List<Pair> _list = new();
-    List<(Collider target, Kind kind, Collision data)> _events = new(), _delivering = new();
-    readonly List<Component> _receivers = new();
+    readonly List<ContactPoint> _points = new(8);
 
-    public ContactTracker(PhysicsSystem sys) { _sys = sys; }
+    public ContactTracker(PhysicsSystem sys, PhysicsEventQueue queue) { _sys = sys; _queue = queue; }
 
     public void OnBegin(Arbiter arb)
     {
@@ -103,7 +103,6 @@ internal sealed class ContactTracker
     /// <summary>After a step: works out enters, stays and exits and snapshots what they report.</summary>
     public void Update()
     {
-        _events.Clear();
         lock (_lock)
         {
             bool prune = false;
@@ -112,14 +111,14 @@ internal sealed class ContactTracker
                 if (p.count > 0 && IsAwake(p)) Validate(p);
                 if (p.count > 0)
                 {
-                    var kind = p.entered ? Kind.Stay : Kind.Enter;
+                    int kind = p.entered ? ListenerCache.CollisionStay : ListenerCache.CollisionEnter;
                     p.entered = true;
-                    if (kind == Kind.Stay && !IsAwake(p)) continue;
+                    if (kind == ListenerCache.CollisionStay && !IsAwake(p)) continue;
                     Queue(p, kind);
                 }
                 else
                 {
-                    if (p.entered) Queue(p, Kind.Exit);
+                    if (p.entered) Queue(p, ListenerCache.CollisionExit);
                     p.removed = true;
                     _pairs.Remove((p.a.id, p.b.id));
                     prune = true;
@@ -148,13 +147,11 @@ internal sealed class ContactTracker
 
     static bool IsAwake(Pair p) => (p.a.host?.IsActive ?? false) || (p.b.host?.IsActive ?? false);
 
-    void Queue(Pair p, Kind kind)
+    void Queue(Pair p, int kind)
     {
-        int bit = kind switch { Kind.Enter => ListenerCache.CollisionEnter, Kind.Stay => ListenerCache.CollisionStay, _ => ListenerCache.CollisionExit };
-        bool wantA = (Listeners(p.a) & bit) != 0, wantB = (Listeners(p.b) & bit) != 0;
-        if (!wantA && !wantB) return;
-        if (wantA) _events.Add((p.a, kind, Describe(p, p.a, p.b, -p.relVel, kind)));
-        if (wantB) _events.Add((p.b, kind, Describe(p, p.b, p.a, p.relVel, kind)));
+        bool wantA = (Listeners(p.a) & kind) != 0, wantB = (Listeners(p.b) & kind) != 0;
+        if (wantA) _queue.Add(p.a, kind, p.b, Describe(p, p.a, p.b, -p.relVel, kind, ref p.stayA));
+        if (wantB) _queue.Add(p.b, kind, p.a, Describe(p, p.b, p.a, p.relVel, kind, ref p.stayB));
     }
 
     internal static int Listeners(Collider c)
@@ -167,11 +164,15 @@ internal sealed class ContactTracker
         return m;
     }
 
-    Collision Describe(Pair p, Collider self, Collider other, Vector3 relVel, Kind kind)
+    /// <summary>
+    /// What <paramref name="self"/> learns about the pair. Enters and exits get their own object (a
+    /// script may keep one); a stay reuses the pair's, and its contact array while the count holds.
+    /// </summary>
+    Collision Describe(Pair p, Collider self, Collider other, Vector3 relVel, int kind, ref Collision? stay)
     {
-        var points = new List<ContactPoint>(4);
+        _points.Clear();
         var impulse = Vector3.Zero;
-        if (kind != Kind.Exit)
+        if (kind != ListenerCache.CollisionExit)
         {
             foreach (var arb in p.arbiters)
             {
@@ -191,61 +192,23 @@ internal sealed class ContactTracker
                     if (!selfIsBody2) n = -n;
                     var pt = origin + ct.RelativePosition1.ToN();
                     var pt2 = arb.Body2.Position.ToN() + ct.RelativePosition2.ToN();
-                    points.Add(new ContactPoint(pt, n, self, other, Vector3.Dot(pt2 - pt, selfIsBody2 ? -n : n)));
+                    _points.Add(new ContactPoint(pt, n, self, other, Vector3.Dot(pt2 - pt, selfIsBody2 ? -n : n)));
                     impulse += n * (ct.Impulse * PhysicsSystem.SubSteps);
                 }
             }
         }
-        return new Collision
-        {
-            collider = other,
-            rigidbody = other.owner,
-            contacts = points.ToArray(),
-            relativeVelocity = relVel,
-            impulse = impulse,
-        };
-    }
-
-    public void Deliver()
-    {
-        if (_events.Count == 0) return;
-        // Swapped, not copied: stays arrive every step while bodies touch.
-        var events = _events;
-        (_events, _delivering) = (_delivering, _events);
-        try
-        {
-            foreach (var (target, kind, data) in events)
-            {
-                var go = target._gameObject;
-                if (go == null) continue;
-                Send(go, kind, data);
-                var rb = target.owner ?? target.lastOwner;
-                if (rb != null && rb._gameObject != null && rb.gameObject != go) Send(rb.gameObject, kind, data);
-            }
-        }
-        finally { events.Clear(); }
-    }
-
-    void Send(GameObject go, Kind kind, Collision data)
-    {
-        if (go.IsDestroyed || !go.activeInHierarchy) return;
-        // A handler may add or remove components; walk a copy.
-        _receivers.Clear();
-        _receivers.AddRange(go.components);
-        foreach (var c in _receivers)
-        {
-            if (c is not Behaviour b || c.destroyPending) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case Kind.Enter: b.OnCollisionEnter(data); break;
-                    case Kind.Stay: b.OnCollisionStay(data); break;
-                    default: b.OnCollisionExit(data); break;
-                }
-            }
-            catch (Exception e) { Debug.LogException(e); }
-        }
+        Collision col;
+        if (kind == ListenerCache.CollisionStay) col = stay ??= new Collision();
+        else col = new Collision();
+        var contacts = col.contacts;
+        if (contacts.Length != _points.Count) contacts = _points.Count == 0 ? Array.Empty<ContactPoint>() : new ContactPoint[_points.Count];
+        _points.CopyTo(contacts);
+        col.collider = other;
+        col.rigidbody = other.owner;
+        col.contacts = contacts;
+        col.relativeVelocity = relVel;
+        col.impulse = impulse;
+        return col;
     }
 }
 
@@ -256,14 +219,13 @@ internal sealed class ContactTracker
 internal sealed class TriggerTracker
 {
     readonly PhysicsSystem _sys;
+    readonly PhysicsEventQueue _queue;
     HashSet<(Collider trigger, Collider other)> _current = new(), _previous = new();
     readonly List<(Collider trigger, Collider other)> _order = new(), _prevOrder = new();
-    List<(Collider to, Collider about, int kind)> _events = new(), _delivering = new();
-    readonly List<Component> _receivers = new();
     readonly List<IDynamicTreeProxy> _hits = new();
     readonly List<RigidBodyShape> _awake = new();
 
-    public TriggerTracker(PhysicsSystem sys) { _sys = sys; }
+    public TriggerTracker(PhysicsSystem sys, PhysicsEventQueue queue) { _sys = sys; _queue = queue; }
 
     public void Clear() { _current.Clear(); _previous.Clear(); _order.Clear(); _prevOrder.Clear(); }
 
@@ -327,7 +289,6 @@ internal sealed class TriggerTracker
                 }
             }
         }
-        _events.Clear();
         foreach (var key in _order)
         {
             int kind = _previous.Contains(key) ? ListenerCache.TriggerStay : ListenerCache.TriggerEnter;
@@ -354,31 +315,45 @@ internal sealed class TriggerTracker
 
     void Queue(Collider trigger, Collider other, int kind)
     {
-        if ((ContactTracker.Listeners(trigger) & kind) != 0) _events.Add((trigger, other, kind));
-        if ((ContactTracker.Listeners(other) & kind) != 0) _events.Add((other, trigger, kind));
+        if ((ContactTracker.Listeners(trigger) & kind) != 0) _queue.Add(trigger, kind, other, null);
+        if ((ContactTracker.Listeners(other) & kind) != 0) _queue.Add(other, kind, trigger, null);
     }
+}
+
+/// <summary>
+/// The one path by which collision and trigger callbacks reach scripts: queued during the step's
+/// bookkeeping, delivered after it to the collider's object and to its body's object.
+/// </summary>
+internal sealed class PhysicsEventQueue
+{
+    readonly record struct Event(Collider to, int kind, Collider about, Collision? data);
+
+    List<Event> _events = new(), _delivering = new();
+    readonly List<Component> _receivers = new();
+
+    public void Add(Collider to, int kind, Collider about, Collision? data) => _events.Add(new Event(to, kind, about, data));
 
     public void Deliver()
     {
         if (_events.Count == 0) return;
-        // Swapped, not copied: stays arrive every step while a body is inside.
+        // Swapped, not copied: stays arrive every step while bodies touch. Events a handler causes wait for the next step.
         var events = _events;
         (_events, _delivering) = (_delivering, _events);
         try
         {
-            foreach (var (to, about, kind) in events)
+            foreach (var e in events)
             {
-                var go = to._gameObject;
+                var go = e.to._gameObject;
                 if (go == null) continue;
-                Send(go, kind, about);
-                var rb = to.owner ?? to.lastOwner;
-                if (rb != null && rb._gameObject != null && rb.gameObject != go) Send(rb.gameObject, kind, about);
+                Send(go, e);
+                var rb = e.to.owner ?? e.to.lastOwner;
+                if (rb != null && rb._gameObject != null && rb.gameObject != go) Send(rb.gameObject, e);
             }
         }
         finally { events.Clear(); }
     }
 
-    void Send(GameObject go, int kind, Collider other)
+    void Send(GameObject go, in Event e)
     {
         if (go.IsDestroyed || !go.activeInHierarchy) return;
         // A handler may add or remove components; walk a copy.
@@ -389,11 +364,17 @@ internal sealed class TriggerTracker
             if (c is not Behaviour b || c.destroyPending) continue;
             try
             {
-                if (kind == ListenerCache.TriggerEnter) b.OnTriggerEnter(other);
-                else if (kind == ListenerCache.TriggerStay) b.OnTriggerStay(other);
-                else b.OnTriggerExit(other);
+                switch (e.kind)
+                {
+                    case ListenerCache.CollisionEnter: b.OnCollisionEnter(e.data!); break;
+                    case ListenerCache.CollisionStay: b.OnCollisionStay(e.data!); break;
+                    case ListenerCache.CollisionExit: b.OnCollisionExit(e.data!); break;
+                    case ListenerCache.TriggerEnter: b.OnTriggerEnter(e.about); break;
+                    case ListenerCache.TriggerStay: b.OnTriggerStay(e.about); break;
+                    default: b.OnTriggerExit(e.about); break;
+                }
             }
-            catch (Exception e) { Debug.LogException(e); }
+            catch (Exception ex) { Debug.LogException(ex); }
         }
     }
 }

@@ -36,6 +36,7 @@ public sealed class PhysicsSystem : EngineSystem
     internal readonly Dictionary<ulong, Collider> shapeOwners = new();
     readonly ContactTracker _contacts;
     readonly TriggerTracker _triggers;
+    readonly PhysicsEventQueue _events = new();
     readonly RayQuery _ray;
     readonly List<Rigidbody> _vehicles = new();
     Vector3 _gravity = new(0f, -9.81f, 0f);
@@ -52,8 +53,8 @@ public sealed class PhysicsSystem : EngineSystem
         world.Gravity = _gravity.ToJ();
         world.BroadPhaseFilter = new PairFilter();
         world.PreSubStep += OnPreSubStep;
-        _contacts = new ContactTracker(this);
-        _triggers = new TriggerTracker(this);
+        _contacts = new ContactTracker(this, _events);
+        _triggers = new TriggerTracker(this, _events);
         _ray = new RayQuery(this);
     }
 
@@ -124,7 +125,6 @@ public sealed class PhysicsSystem : EngineSystem
         rb.curRot = rb.prevRot = t.rotation;
         rb.writtenVersion = t.version;
         rb.ApplyDamping();
-        rb.index = bodies.Count;
         bodies.Add(rb);
         rb.massDirty = true;
         // Colliders of the subtree that were static (or on a parent body) move over to this one.
@@ -450,8 +450,7 @@ public sealed class PhysicsSystem : EngineSystem
         else WriteUninterpolated();
         _triggers.Update();
         _contacts.Update();
-        _triggers.Deliver();
-        _contacts.Deliver();
+        _events.Deliver();
     }
 
     protected internal override void BeginFrame()

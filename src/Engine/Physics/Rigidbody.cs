@@ -4,26 +4,6 @@ using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace DuneRush.Engine;
 
-public enum ForceMode
-{
-    /// <summary>Continuous force in newtons, applied over the physics step.</summary>
-    Force,
-    /// <summary>Continuous acceleration in m/s², whatever the mass.</summary>
-    Acceleration,
-    /// <summary>Instant impulse in N·s.</summary>
-    Impulse,
-    /// <summary>Instant change of velocity in m/s, whatever the mass.</summary>
-    VelocityChange,
-}
-
-public enum RigidbodyInterpolation
-{
-    /// <summary>The transform jumps from physics step to physics step.</summary>
-    None,
-    /// <summary>The transform shows the pose between the last two steps, so motion looks smooth at any frame rate.</summary>
-    Interpolate,
-}
-
 /// <summary>
 /// A body moved by the physics simulation (or, when kinematic, by scripts). Its colliders are the
 /// colliders on its object and its children (down to the next rigid body). The transform shows the
@@ -55,7 +35,6 @@ public class Rigidbody : Component
     internal Vector3 movePos;
     internal Quaternion moveRot;
     internal bool moveRotation;
-    internal int index = -1;
     internal ListenerCache listeners;
 
     public RigidbodyInterpolation interpolation { get; set; } = RigidbodyInterpolation.Interpolate;
@@ -314,9 +293,4 @@ public class Rigidbody : Component
     }
 
     internal override void InternalDestroy() => InternalDeactivate();
-}
-
-internal static class VectorChecks
-{
-    public static bool IsFinite(this Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -5,68 +5,6 @@ using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace DuneRush.Engine;
 
-/// <summary>Suspension spring: stiffness (N/m), damper (N·s/m) and rest point along the travel (1 = fully extended, 0 = fully compressed).</summary>
-public struct JointSpring
-{
-    public float spring;
-    public float damper;
-    public float targetPosition;
-
-    public JointSpring(float spring, float damper, float targetPosition)
-    {
-        this.spring = spring; this.damper = damper; this.targetPosition = targetPosition;
-    }
-}
-
-/// <summary>
-/// Grip against slip: rises from 0 to <see cref="extremumValue"/> at <see cref="extremumSlip"/>, then
-/// falls to <see cref="asymptoteValue"/> at <see cref="asymptoteSlip"/> and stays there. Values are
-/// friction coefficients (times the load), scaled by <see cref="stiffness"/>.
-/// </summary>
-public struct WheelFrictionCurve
-{
-    public float extremumSlip;
-    public float extremumValue;
-    public float asymptoteSlip;
-    public float asymptoteValue;
-    public float stiffness;
-
-    public WheelFrictionCurve(float extremumSlip, float extremumValue, float asymptoteSlip, float asymptoteValue, float stiffness = 1f)
-    {
-        this.extremumSlip = extremumSlip; this.extremumValue = extremumValue;
-        this.asymptoteSlip = asymptoteSlip; this.asymptoteValue = asymptoteValue; this.stiffness = stiffness;
-    }
-
-    public readonly float Evaluate(float slip)
-    {
-        slip = MathF.Abs(slip);
-        float e = MathF.Max(1e-4f, extremumSlip), a = MathF.Max(e + 1e-4f, asymptoteSlip);
-        float v;
-        if (slip <= e) { float t = slip / e; v = extremumValue * t * (2f - t); }
-        else if (slip < a) { float t = (slip - e) / (a - e); v = extremumValue + (asymptoteValue - extremumValue) * t * t * (3f - 2f * t); }
-        else v = asymptoteValue;
-        return MathF.Max(0f, v * stiffness);
-    }
-
-    internal readonly float peak => MathF.Max(0f, extremumValue * stiffness);
-}
-
-/// <summary>Where and how a wheel touches the ground.</summary>
-public struct WheelHit
-{
-    public Vector3 point;
-    public Vector3 normal;
-    public Vector3 forwardDir;
-    public Vector3 sidewaysDir;
-    /// <summary>Suspension force in newtons.</summary>
-    public float force;
-    /// <summary>Slip ratio: (wheel surface speed − ground speed) / ground speed; 0 rolling, −1 locked, positive when spinning.</summary>
-    public float forwardSlip;
-    /// <summary>Slip angle in degrees between where the tyre points and where it moves; positive when sliding to the right.</summary>
-    public float sidewaysSlip;
-    public Collider collider;
-}
-
 /// <summary>
 /// A wheel of a vehicle's rigid body: a ray-cast suspension along the object's down axis from
 /// <see cref="center"/>, and a tyre whose grip follows its slip (friction curves combined in a

@@ -48,7 +48,7 @@ public sealed class BackgroundEventThread : IDisposable
     public bool WaitIdle(TimeSpan timeout) => SpinWaitUntil(() => IsIdle, timeout);
 
     /// <summary>Polls <paramref name="done"/> every millisecond until it holds or the time-out passes (monotonic clock).</summary>
-    internal static bool SpinWaitUntil(Func<bool> done, TimeSpan timeout)
+    public static bool SpinWaitUntil(Func<bool> done, TimeSpan timeout)
     {
         long end = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         while (!done())

@@ -3,9 +3,7 @@ namespace DuneRush.Engine.Platform;
 /// <summary>Where the game keeps its files: the XDG data home unless a folder is given.</summary>
 public static class DataFolders
 {
-    public const string AppFolder = "dune-rush";
-
-    public static string DefaultDataDir()
+    public static string DefaultDataDir(string appFolder)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg))
@@ -13,7 +11,7 @@ public static class DataFolders
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             xdg = Path.Combine(home, ".local", "share");
         }
-        return Path.Combine(xdg, AppFolder);
+        return Path.Combine(xdg, appFolder);
     }
 
     /// <summary>The user's pictures folder (XDG_PICTURES_DIR or ~/Pictures).</summary>

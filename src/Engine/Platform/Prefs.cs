@@ -1,67 +1,153 @@
+using System.Text;
 using System.Text.Json;
 
 namespace DuneRush.Engine;
 
 /// <summary>
-/// Stored settings: integer values under string keys in a JSON file in the data folder. Every write
-/// is saved at once through a temporary file and a rename, so a crash never leaves half a file.
-/// A damaged file is moved aside and the game starts from defaults; a failed save keeps the value
-/// in memory and says so in the log.
+/// Stored settings: integer values under string keys in a JSON file in the data folder.
+/// A value set is readable at once; a background writer saves it soon after, folding a burst of
+/// changes into one write, always through a fresh temporary file and a rename, so a crash never
+/// leaves half a file. Scene changes and the end of the run save at once (<see cref="Flush"/>).
+///
+/// Reading is forgiving: a value that is not a whole number is dropped on its own (the original
+/// file is copied aside); a file that cannot be parsed, or is far too big, is moved aside and the
+/// game starts from defaults; a file that cannot be read at all is left alone and the run goes on
+/// defaults, saving nothing. A lock in the data folder keeps a second copy of the game from
+/// writing over the first one's progress: that copy reads the settings but saves nothing.
 /// </summary>
 public static class Prefs
 {
     public const string FileName = "settings.json";
+    public const string LockFileName = "settings.lock";
+    /// <summary>Far above anything the game writes; a bigger file is treated as damaged.</summary>
+    public const long MaxFileBytes = 1 << 20;
+    /// <summary>How long the writer waits after a change for more of them (tests may stretch it).</summary>
+    public static int coalesceMilliseconds
+    {
+        get => s_coalesceMs;
+        set { lock (s_lock) { s_coalesceMs = Math.Max(0, value); Monitor.PulseAll(s_lock); } }
+    }
+    static int s_coalesceMs = 40;
+
+    public const string ReadOnlyNotice = "Settings could not be read: nothing is saved this time.";
+    public const string SecondCopyNotice = "Dune Rush is already running: this copy does not save settings.";
+
     static readonly Dictionary<string, int> s_values = new(StringComparer.Ordinal);
-    static string? s_path;
+    static readonly HashSet<string> s_warnedKeys = new(StringComparer.Ordinal);
     static readonly object s_lock = new();
-    static bool s_warnedWrite;
+    // Held for a whole write, so the background writer and a flush never write at the same time.
+    static readonly object s_writeLock = new();
+    static string? s_path;
+    static FileStream? s_lockFile;
+    static bool s_readOnly, s_warnedWrite, s_writerStarted;
+    static string? s_notice;
+    // Every change counts up; the writer records which count reached the disk.
+    static long s_changes, s_written;
     // One options object: each new one rebuilds the serializer's type metadata.
     static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
 
+    static Prefs()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+    }
+
     public static string? path => s_path;
+    /// <summary>Files written since the settings were opened.</summary>
+    public static int writeCount { get; private set; }
+    /// <summary>True when this run saves nothing: the file could not be read, or another copy holds the lock.</summary>
+    public static bool isReadOnly { get { lock (s_lock) return s_readOnly; } }
+    /// <summary>True while changes wait for the background writer.</summary>
+    public static bool hasUnsavedChanges { get { lock (s_lock) return s_path != null && !s_readOnly && s_written != s_changes; } }
+
+    /// <summary>What the player should be told about the settings this run (once), or null.</summary>
+    public static string? TakeNotice()
+    {
+        lock (s_lock)
+        {
+            var n = s_notice;
+            s_notice = null;
+            return n;
+        }
+    }
 
     /// <summary>Loads the settings file of a data folder (no folder: memory only).</summary>
     public static void Open(string? dataDir)
     {
+        Close();
+        lock (s_writeLock)
         lock (s_lock)
         {
             s_values.Clear();
+            s_warnedKeys.Clear();
             s_warnedWrite = false;
+            s_readOnly = false;
+            s_notice = null;
+            s_changes = s_written = 0;
+            writeCount = 0;
             s_path = dataDir == null ? null : Path.Combine(dataDir, FileName);
-            if (s_path == null || !File.Exists(s_path)) return;
-            try
+            if (s_path == null) return;
+
+            bool owner = TakeLock(dataDir!);
+            if (!owner)
             {
-                var text = File.ReadAllText(s_path);
-                var doc = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text)
-                          ?? throw new JsonException("not an object");
-                foreach (var (k, v) in doc)
-                {
-                    if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i)) s_values[k] = i;
-                    else throw new JsonException($"value of \"{k}\" is not an integer");
-                }
+                s_readOnly = true;
+                s_notice = SecondCopyNotice;
+                Debug.LogWarning($"Settings in {dataDir} are in use by another copy of the game; this copy reads them and saves nothing.");
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-            {
-                s_values.Clear();
-                var aside = $"{s_path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-                // Two damaged files in one second each keep their own copy.
-                for (int n = 2; File.Exists(aside) && n < 100; n++) aside = $"{s_path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
-                try
-                {
-                    File.Move(s_path, aside, overwrite: false);
-                    Debug.LogWarning($"Settings file {s_path} is damaged ({e.Message}); kept it as {aside} and started from defaults.");
-                }
-                catch (Exception moveErr) when (moveErr is IOException or UnauthorizedAccessException)
-                {
-                    Debug.LogWarning($"Settings file {s_path} is damaged ({e.Message}) and could not be moved aside ({moveErr.Message}); starting from defaults.");
-                }
-            }
+            else RemoveStaleTemporaries();
+            Load(owner);
+        }
+    }
+
+    /// <summary>Saves what is pending and lets go of the data folder (the values stay readable).</summary>
+    public static void Close()
+    {
+        Flush();
+        lock (s_writeLock)
+        lock (s_lock)
+        {
+            try { s_lockFile?.Dispose(); } catch (IOException) { }
+            s_lockFile = null;
+            s_path = null;
+            s_changes = s_written = 0;
         }
     }
 
     public static int GetInt(string key, int defaultValue = 0)
     {
         lock (s_lock) return s_values.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    /// <summary>
+    /// A value that must lie in <paramref name="min"/>..<paramref name="max"/>: one outside reads as
+    /// <paramref name="defaultValue"/>, with one warning per key.
+    /// </summary>
+    public static int GetIntInRange(string key, int defaultValue, int min, int max)
+    {
+        int v = GetInt(key, defaultValue);
+        if (v >= min && v <= max) return v;
+        WarnOutOfRange(key, v, $"{min} to {max}", defaultValue);
+        return defaultValue;
+    }
+
+    /// <summary>A value clamped into <paramref name="min"/>..<paramref name="max"/>, with one warning per key when it was outside.</summary>
+    public static int GetIntClamped(string key, int defaultValue, int min, int max)
+    {
+        int v = GetInt(key, defaultValue);
+        if (v >= min && v <= max) return v;
+        int used = Math.Clamp(v, min, Math.Max(min, max));
+        WarnOutOfRange(key, v, $"{min} to {max}", used);
+        return used;
+    }
+
+    /// <summary>Says once per key and run that a stored value was outside what its reader accepts.</summary>
+    public static void WarnOutOfRange(string key, int value, string expected, int used)
+    {
+        lock (s_lock)
+        {
+            if (!s_warnedKeys.Add(key)) return;
+        }
+        Debug.LogWarning($"Stored setting \"{key}\" is {value}, outside {expected}; using {used}.");
     }
 
     public static bool HasKey(string key)
@@ -73,9 +159,9 @@ public static class Prefs
     {
         lock (s_lock)
         {
-            if (s_values.TryGetValue(key, out var old) && old == value && s_path != null && File.Exists(s_path)) return;
+            if (s_values.TryGetValue(key, out var old) && old == value) return;
             s_values[key] = value;
-            SaveLocked();
+            ChangedLocked();
         }
     }
 
@@ -84,45 +170,254 @@ public static class Prefs
         lock (s_lock) return new Dictionary<string, int>(s_values);
     }
 
+    public static void DeleteKey(string key)
+    {
+        lock (s_lock)
+        {
+            if (s_values.Remove(key)) ChangedLocked();
+        }
+    }
+
     /// <summary>Forgets every value (tests and a fresh start).</summary>
     public static void DeleteAll()
     {
         lock (s_lock)
         {
             s_values.Clear();
-            SaveLocked();
+            ChangedLocked();
         }
     }
 
-    /// <summary>Saves at once; writes always go through a temporary file and a rename.</summary>
-    public static void Save()
+    /// <summary>Writes pending changes now, on the calling thread.</summary>
+    public static void Flush() => WritePending();
+
+    static void ChangedLocked()
     {
-        // Callers outside this class reach here without the lock; the values must not change mid-write.
-        lock (s_lock) SaveLocked();
+        if (s_path == null || s_readOnly) return;
+        s_changes++;
+        if (!s_writerStarted)
+        {
+            s_writerStarted = true;
+            new Thread(WriterLoop) { IsBackground = true, Name = "Settings writer" }.Start();
+        }
+        Monitor.PulseAll(s_lock);
     }
 
-    static void SaveLocked()
+    static bool PendingLocked => s_path != null && !s_readOnly && s_written != s_changes;
+
+    static void WriterLoop()
     {
-        if (s_path == null) return;
-        var tmp = s_path + ".tmp";
+        while (true)
+        {
+            lock (s_lock)
+            {
+                while (!PendingLocked) Monitor.Wait(s_lock);
+                // Let a burst of changes finish, so it costs one write.
+                long since = System.Diagnostics.Stopwatch.GetTimestamp();
+                while (PendingLocked)
+                {
+                    int left = s_coalesceMs - (int)System.Diagnostics.Stopwatch.GetElapsedTime(since).TotalMilliseconds;
+                    if (left <= 0) break;
+                    Monitor.Wait(s_lock, left);
+                }
+                if (!PendingLocked) continue;
+            }
+            WritePending();
+        }
+    }
+
+    static void WritePending()
+    {
+        lock (s_writeLock)
+        {
+            string target;
+            long upTo;
+            KeyValuePair<string, int>[] copy;
+            lock (s_lock)
+            {
+                if (s_path == null || s_readOnly || s_written == s_changes) return;
+                target = s_path;
+                upTo = s_changes;
+                // Only the copy holds up the game's threads; sorting and encoding happen outside.
+                copy = s_values.ToArray();
+            }
+            var sorted = new SortedDictionary<string, int>(StringComparer.Ordinal);
+            foreach (var (k, v) in copy) sorted[k] = v;
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, s_json);
+            bool ok = WriteAtomically(target, bytes);
+            lock (s_lock)
+            {
+                // A failed write is not retried until the next change.
+                if (s_path == target) s_written = Math.Max(s_written, upTo);
+                if (ok) { s_warnedWrite = false; writeCount++; }
+            }
+        }
+    }
+
+    static bool WriteAtomically(string target, byte[] bytes)
+    {
+        string? tmp = null;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(s_path)!);
-            var sorted = new SortedDictionary<string, int>(s_values, StringComparer.Ordinal);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, s_json);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            // A fresh name opened with CreateNew never follows a link someone left in its place.
+            tmp = $"{target}.{Guid.NewGuid():N}.tmp";
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, s_path, overwrite: true);
-            s_warnedWrite = false;
+            File.Move(tmp, target, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            if (!s_warnedWrite) Debug.LogWarning($"Cannot save settings to {s_path}: {e.Message}. The change holds until the game closes.");
-            s_warnedWrite = true;
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { }
+            bool warn;
+            lock (s_lock) { warn = !s_warnedWrite; s_warnedWrite = true; }
+            if (warn) Debug.LogWarning($"Cannot save settings to {target}: {e.Message}. The change holds until the game closes.");
+            try { if (tmp != null) File.Delete(tmp); } catch (Exception) { }
+            return false;
         }
+    }
+
+    /// <summary>True when this process may write the settings; false when another copy holds the lock.</summary>
+    static bool TakeLock(string dataDir)
+    {
+        var lockPath = Path.Combine(dataDir, LockFileName);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            // FileShare.None takes an exclusive advisory lock, released by the system if the process dies.
+            s_lockFile = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return true;
+        }
+        catch (IOException e) when (e.GetType() == typeof(IOException) && File.Exists(lockPath))
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // An unwritable folder: saving will fail and say so; there is nothing to guard.
+            return true;
+        }
+    }
+
+    // Temporary files of runs that died mid-write.
+    static void RemoveStaleTemporaries()
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(s_path!)!;
+            foreach (var f in Directory.EnumerateFiles(dir, FileName + ".*.tmp"))
+            {
+                try { File.Delete(f); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    static void Load(bool owner)
+    {
+        var file = s_path!;
+        var info = new FileInfo(file);
+        bool present = info.Exists || info.LinkTarget != null || Directory.Exists(file);
+        if (!present) return;
+
+        string text;
+        try
+        {
+            if (Directory.Exists(file)) throw new IOException("it is a folder");
+            using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (fs.Length > MaxFileBytes)
+            {
+                Damaged(file, $"{fs.Length} bytes, far more than settings take", owner);
+                return;
+            }
+            using var reader = new StreamReader(fs, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Not damaged, only out of reach: keep it for a run that can read it, and write nothing over it.
+            s_readOnly = true;
+            s_notice ??= ReadOnlyNotice;
+            var why = e is FileNotFoundException ? "it is a link to nothing" : e.Message;
+            Debug.LogWarning($"Cannot read the settings file {file} ({why}); playing on defaults and saving nothing this run.");
+            return;
+        }
+
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 16 }); }
+        catch (JsonException e)
+        {
+            Damaged(file, e.Message, owner);
+            return;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Damaged(file, "not an object of named values", owner);
+                return;
+            }
+            var dropped = new List<string>();
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)) s_values[p.Name] = i;
+                else
+                {
+                    s_values.Remove(p.Name);
+                    if (!dropped.Contains(p.Name)) dropped.Add(p.Name);
+                }
+            }
+            if (dropped.Count == 0) return;
+            var names = string.Join(", ", dropped.Select(k => $"\"{k}\""));
+            if (!owner)
+            {
+                Debug.LogWarning($"Settings file {file}: ignored values that are not whole numbers: {names}.");
+                return;
+            }
+            var copy = AsideName(file);
+            try
+            {
+                File.Copy(file, copy, overwrite: false);
+                Debug.LogWarning($"Settings file {file} is damaged in part: dropped values that are not whole numbers: {names}; kept the rest, and the original as {copy}.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"Settings file {file} is damaged in part: dropped values that are not whole numbers: {names}; kept the rest (could not copy the original: {e.Message}).");
+            }
+            // Save the good values now, so the next run reads a clean file.
+            ChangedLocked();
+        }
+    }
+
+    static void Damaged(string file, string why, bool owner)
+    {
+        s_values.Clear();
+        if (!owner)
+        {
+            Debug.LogWarning($"Settings file {file} is damaged ({why}); starting from defaults.");
+            return;
+        }
+        var aside = AsideName(file);
+        try
+        {
+            File.Move(file, aside, overwrite: false);
+            Debug.LogWarning($"Settings file {file} is damaged ({why}); kept it as {aside} and started from defaults.");
+        }
+        catch (Exception moveErr) when (moveErr is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Settings file {file} is damaged ({why}) and could not be moved aside ({moveErr.Message}); starting from defaults.");
+        }
+    }
+
+    static string AsideName(string file)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{file}.damaged-{stamp}";
+        // Two damaged files in one second each keep their own copy.
+        for (int n = 2; File.Exists(aside) && n < 100; n++) aside = $"{file}.damaged-{stamp}-{n}";
+        return aside;
     }
 }

@@ -2,8 +2,6 @@ using System.Net.Http;
 
 namespace DuneRush.Engine.Platform;
 
-public enum WebRequestResult { InProgress, Success, ConnectionError, ProtocolError }
-
 /// <summary>
 /// A GET request that runs in the background and is polled from the game (a sequence waits for
 /// <see cref="isDone"/>). A time-out counts as a connection error; an error status from the

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace DuneRush.Engine;
 
-public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
-
 /// <summary>
 /// A view into the world. Enabled cameras draw in ascending <see cref="depth"/>, so the highest one
 /// ends on top; one with a <see cref="targetTexture"/> draws into that texture instead of the screen.

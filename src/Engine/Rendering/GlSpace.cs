@@ -7,7 +7,7 @@ namespace DuneRush.Engine.Rendering;
 /// eye space (camera looking down -Z). Geometry stays in world units; only the view flips Z, so
 /// the picture is not mirrored and +X stays on the right. The flip keeps the on-screen winding, so
 /// clockwise front faces are culled as GL back faces are: the renderer culls GL "front" faces.
-/// Matrices here are System.Numerics row-vector ones; <see cref="ToRaylib"/> makes raylib's layout.
+/// Matrices here are System.Numerics row-vector ones; the backend converts them to its layout.
 /// </summary>
 public static class GlSpace
 {
@@ -38,14 +38,5 @@ public static class GlSpace
             0, y, 0, 0,
             0, 0, -2f / (far - near), 0,
             0, 0, -(far + near) / (far - near), 1);
-    }
-
-    /// <summary>raylib keeps matrices transposed relative to System.Numerics.</summary>
-    public static Matrix4x4 ToRaylib(Matrix4x4 m) => Matrix4x4.Transpose(m);
-
-    public static Raylib_cs.Color ToRaylib(Color c)
-    {
-        var b = c.ToColor32();
-        return new Raylib_cs.Color(b.r, b.g, b.b, b.a);
     }
 }

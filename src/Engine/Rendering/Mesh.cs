@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace DuneRush.Engine;
 
-/// <summary>One mesh of a combine: its submesh and where it goes.</summary>
-public struct CombineInstance
-{
-    public Mesh mesh;
-    public int subMeshIndex;
-    /// <summary>Mesh space to the combined mesh's space (row-vector, e.g. a transform's localToWorldMatrix).</summary>
-    public Matrix4x4 transform;
-}
-
 /// <summary>
 /// Triangles with per-vertex normals, uvs and colours, split into submeshes (one material each).
 /// Front faces wind clockwise seen from outside. Arrays are kept by reference: assign them again

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace DuneRush.Engine;
 
-public enum PrimitiveType { Cube, Cylinder, Sphere, Capsule, Plane, Quad, Torus }
-
 /// <summary>
 /// Meshes made in code. Sizes match the classic primitives (unit cube, sphere of diameter 1,
 /// cylinder and capsule 2 tall and 1 wide, plane 10 × 10 facing up) unless given.

@@ -17,12 +17,13 @@ public sealed class RenderSystem : EngineSystem
         public static void Add<T>(List<T> list, T item) where T : class { if (!list.Contains(item)) list.Add(item); }
     }
 
-    Rendering.RaylibRenderer? _backend;
+    IRenderBackend? _backend;
 
     /// <summary>Draw calls issued in the last drawn frame (meshes, shadows and particle batches).</summary>
     public static int drawCalls { get; internal set; }
     /// <summary>Mesh uploads to the GPU since start (a changed mesh counts once per change).</summary>
-    public static int meshUploads => Rendering.GpuMeshes.uploads + Rendering.GpuMeshes.updates;
+    public static int meshUploads => meshUploadCount + meshUpdateCount;
+    internal static int meshUploadCount, meshUpdateCount;
 
     internal static void Ensure() => GameHost.Current?.GetOrAddSystem<RenderSystem>();
 
@@ -35,8 +36,8 @@ public sealed class RenderSystem : EngineSystem
 
     protected internal override void Render()
     {
-        if (GameHost.Current is not { IsHeadless: false }) return;
-        (_backend ??= new Rendering.RaylibRenderer()).Render();
+        if (GameHost.Current is not { IsHeadless: false } host) return;
+        (_backend ??= host.Backend?.CreateRenderer())?.Render();
     }
 
     protected internal override void OnSceneUnloading() => RenderSettings.Reset();

@@ -11,7 +11,7 @@ public abstract class Graphic : Behaviour
     bool _dirty = true;
     internal readonly UIMesh mesh = new();
     /// <summary>Set by a Selectable for its pressed/disabled look; multiplies the colour when drawn.</summary>
-    internal Color tint = Color.white;
+    public Color tint = Color.white;
 
     public Color color { get => _color; set { if (_color != value) { _color = value; SetDirty(); } } }
     /// <summary>Whether pointer hits land on this element (an invisible full-screen image with it on blocks input).</summary>

@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace DuneRush.Engine.UI;
 
-public enum ImageType { Simple, Sliced, Tiled, Filled }
-public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }
-public static class OriginHorizontal { public const int Left = 0, Right = 1; }
-public static class OriginVertical { public const int Bottom = 0, Top = 1; }
-public static class Origin360 { public const int Bottom = 0, Right = 1, Top = 2, Left = 3; }
-
 /// <summary>A sprite (or a plain colour without one), simple, nine-sliced or filled.</summary>
 public class Image : Graphic
 {

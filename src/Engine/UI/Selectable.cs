@@ -2,26 +2,6 @@ using System.Numerics;
 
 namespace DuneRush.Engine.UI;
 
-public enum Transition { None, ColorTint }
-
-public struct ColorBlock
-{
-    public Color normalColor, highlightedColor, pressedColor, disabledColor;
-    public float colorMultiplier;
-    /// <summary>Seconds of the tint change, on real time so it also works while the game is paused.</summary>
-    public float fadeDuration;
-
-    public static ColorBlock defaultColorBlock => new()
-    {
-        normalColor = Color.white,
-        highlightedColor = new Color(0.96f, 0.96f, 0.96f, 1f),
-        pressedColor = new Color(0.74f, 0.74f, 0.74f, 1f),
-        disabledColor = new Color(0.6f, 0.6f, 0.6f, 0.55f),
-        colorMultiplier = 1f,
-        fadeDuration = 0.08f,
-    };
-}
-
 /// <summary>Base of pressable controls: interactable state, pressed and hover looks.</summary>
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, IPointerTarget
 {
@@ -120,17 +100,5 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         var g = targetGraphic;
         if (g == null) return;
         g.tint = transition == Transition.ColorTint ? _tint * colors.colorMultiplier : Color.white;
-    }
-}
-
-/// <summary>A pressable button; click = press and release on it.</summary>
-public class Button : Selectable, IPointerClickHandler
-{
-    public readonly UIEvent onClick = new();
-
-    public virtual void OnPointerClick(PointerEventData e)
-    {
-        if (!isActiveAndEnabled || !IsInteractable()) return;
-        onClick.Invoke();
     }
 }

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace DuneRush.Engine.UI;
 
-public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
-
 /// <summary>A value between min and max picked by pressing or dragging along the slider.</summary>
 public sealed class Slider : Selectable, IDragHandler
 {
@@ -96,51 +94,5 @@ public sealed class Slider : Selectable, IDragHandler
         n = Mathf.Clamp01(n);
         if (Reversed) n = 1f - n;
         normalizedValue = n;
-    }
-}
-
-/// <summary>An on/off switch; a click flips it. Toggles in one group switch each other off.</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
-{
-    bool _isOn = true;
-    public Graphic? graphic;
-    public ToggleGroup? group;
-    public readonly UIEvent<bool> onValueChanged = new();
-
-    public bool isOn { get => _isOn; set => Set(value, true); }
-    public void SetIsOnWithoutNotify(bool v) => Set(v, false);
-
-    void Set(bool v, bool notify)
-    {
-        if (v == _isOn) { Show(); return; }
-        if (!v && group != null && !group.allowSwitchOff && group.IsOnlyOn(this)) { Show(); return; }
-        _isOn = v;
-        if (v) group?.TurnOthersOff(this);
-        Show();
-        if (notify) onValueChanged.Invoke(v);
-    }
-
-    void Show() { if (graphic != null) graphic.enabled = _isOn; }
-
-    internal void SetIsOnWithoutNotifyFromGroup() { _isOn = false; Show(); onValueChanged.Invoke(false); }
-
-    protected override void OnEnable() { group?.Add(this); Show(); }
-
-    public void OnPointerClick(PointerEventData e)
-    {
-        if (!isActiveAndEnabled || !IsInteractable()) return;
-        isOn = !isOn;
-    }
-}
-
-public sealed class ToggleGroup : Behaviour
-{
-    readonly List<Toggle> _toggles = new();
-    public bool allowSwitchOff;
-    internal void Add(Toggle t) { if (!_toggles.Contains(t)) _toggles.Add(t); }
-    internal bool IsOnlyOn(Toggle t) => _toggles.Contains(t) && _toggles.All(o => o == t || !o.isOn);
-    internal void TurnOthersOff(Toggle t)
-    {
-        foreach (var o in _toggles) if (o != t && o.isOn) o.SetIsOnWithoutNotifyFromGroup();
     }
 }

@@ -2,39 +2,6 @@ using System.Numerics;
 
 namespace DuneRush.Engine.UI;
 
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
-public enum FontStyle { Normal, Bold }
-public enum HorizontalWrapMode { Wrap, Overflow }
-
-/// <summary>One glyph of a font atlas; sizes in atlas pixels, uv top-left to bottom-right.</summary>
-public struct GlyphInfo
-{
-    public float offsetX, offsetY, width, height, advance;
-    public Vector2 uvTL, uvBR;
-}
-
-/// <summary>A font rasterised at one pixel size (a texture atlas of glyphs).</summary>
-public sealed class FontFace
-{
-    public required float pixelSize;
-    /// <summary>Line height as a multiple of the font size.</summary>
-    public required float lineHeightEm;
-    public required object nativeTexture;
-    public readonly Dictionary<int, GlyphInfo> glyphs = new();
-    public GlyphInfo fallback;
-
-    public GlyphInfo Glyph(int codepoint) => glyphs.TryGetValue(codepoint, out var g) ? g : fallback;
-}
-
-/// <summary>Where texts get their faces; the window backend provides it, headless runs have none.</summary>
-public interface IFontSource
-{
-    /// <summary>The face to draw with at about this many screen pixels per em.</summary>
-    FontFace? Face(FontStyle style, float pixelSize);
-    /// <summary>The face whose advances lay text out (the same for every size, so layout is stable).</summary>
-    FontFace? MetricsFace(FontStyle style);
-}
-
 /// <summary>A label: wrapped, aligned text with an optional outline or shadow and best fit.</summary>
 public sealed class Text : Graphic
 {
@@ -195,69 +162,5 @@ public sealed class Text : Graphic
                 x += metrics.Glyph(cp).advance * km;
             }
         }
-    }
-}
-
-/// <summary>Line breaking: explicit newlines, then words that fit the width, then characters of over-long words.</summary>
-public static class TextLayout
-{
-    public struct Line { public int start, end; public float width; }
-
-    public static List<Line> Lines(string text, FontFace metrics, float size, float maxWidth) => Lines(text, metrics, size, maxWidth, new List<Line>());
-
-    /// <summary>Breaks into <paramref name="lines"/>, which is cleared first and returned.</summary>
-    public static List<Line> Lines(string text, FontFace metrics, float size, float maxWidth, List<Line> lines)
-    {
-        lines.Clear();
-        float k = size / metrics.pixelSize;
-        int i = 0;
-        while (i <= text.Length)
-        {
-            int nl = text.IndexOf('\n', i);
-            int paraEnd = nl < 0 ? text.Length : nl;
-            BreakParagraph(text, i, paraEnd, maxWidth, metrics, k, lines);
-            if (nl < 0) break;
-            i = nl + 1;
-        }
-        return lines;
-    }
-
-    static void BreakParagraph(string text, int start, int end, float maxWidth, FontFace metrics, float k, List<Line> lines)
-    {
-        float adv(char ch) => metrics.Glyph(ch).advance * k;
-        if (start >= end) { lines.Add(new Line { start = start, end = start, width = 0 }); return; }
-        int lineStart = start;
-        float width = 0;
-        int lastSpace = -1;
-        float widthAtSpace = 0;
-        for (int i = start; i < end; i++)
-        {
-            char ch = text[i];
-            float a = adv(ch);
-            if (ch == ' ') { lastSpace = i; widthAtSpace = width; }
-            if (width + a > maxWidth && i > lineStart && ch != ' ')
-            {
-                if (lastSpace >= lineStart)
-                {
-                    lines.Add(new Line { start = lineStart, end = lastSpace, width = widthAtSpace });
-                    lineStart = lastSpace + 1;
-                    width = 0;
-                    for (int j = lineStart; j < i; j++) width += adv(text[j]);
-                }
-                else
-                {
-                    lines.Add(new Line { start = lineStart, end = i, width = width });
-                    lineStart = i;
-                    width = 0;
-                }
-                lastSpace = -1;
-            }
-            width += a;
-        }
-        // Trailing spaces do not count toward alignment.
-        int e = end;
-        float w = width;
-        while (e > lineStart && text[e - 1] == ' ') { e--; w -= adv(' '); }
-        lines.Add(new Line { start = lineStart, end = e, width = w });
     }
 }

@@ -19,6 +19,7 @@ public sealed class UISystem : EngineSystem
     readonly List<DrawItem> _items = new();
     readonly List<Selectable> _selectables = new();
     readonly List<(Canvas canvas, int start, int end)> _spans = new();
+    bool _stale = true; // the last walk predates a scene load or a new canvas
 
     // The pointer's press in progress.
     PointerEventData? _press;
@@ -39,6 +40,7 @@ public sealed class UISystem : EngineSystem
 
     internal void Register(Canvas c)
     {
+        _stale = true;
         if (_canvases.Contains(c)) return;
         c.registrationIndex = _nextIndex++;
         _canvases.Add(c);
@@ -67,6 +69,7 @@ public sealed class UISystem : EngineSystem
     /// <summary>Lays every canvas out and collects what is drawn, in draw order.</summary>
     internal void Collect()
     {
+        _stale = false;
         _items.Clear();
         _selectables.Clear();
         _spans.Clear();
@@ -156,22 +159,33 @@ public sealed class UISystem : EngineSystem
 
     // ---- frame hooks --------------------------------------------------------------------------
 
+    // The canvases are laid out and walked once a frame, after the scripts' late updates; hover and
+    // drags in the next frame's update hit-test that walk (the picture the player saw). A press or a
+    // release walks afresh first, so it meets what the scripts changed since, as a click must.
     protected internal override void Update()
     {
-        Collect();
+        bool pressOrRelease = Input.GetMouseButtonDown(0) || (_press != null && !Input.GetMouseButton(0));
+        if (_stale || pressOrRelease) Collect();
         HandlePointer();
         float dt = Time.unscaledDeltaTime;
         foreach (var s in _selectables) if (Object.Alive(s)) s.UpdateLook(dt);
     }
 
+    protected internal override void LateUpdate() => Collect();
+
+    IUIDrawBackend? _draw;
+
     protected internal override void Render()
     {
-        Collect();
         if (_items.Count == 0) return;
-        UIDraw.Begin();
-        foreach (var it in _items) if (Object.Alive(it.graphic)) UIDraw.Draw(it.graphic, it.matrix, it.alpha);
-        UIDraw.End();
+        var draw = _draw ??= GameHost.Current?.Backend?.CreateUIDrawer();
+        if (draw == null) return;
+        draw.Begin();
+        foreach (var it in _items) if (Object.Alive(it.graphic)) draw.Draw(it.graphic, it.matrix, it.alpha);
+        draw.End();
     }
+
+    protected internal override void OnSceneLoaded(Scene scene) => _stale = true;
 
     protected internal override void OnSceneUnloading()
     {
@@ -181,7 +195,7 @@ public sealed class UISystem : EngineSystem
         _canvases.RemoveAll(c => !Object.Alive(c));
     }
 
-    protected internal override void Shutdown() => UIDraw.Shutdown();
+    protected internal override void Shutdown() => _draw?.Shutdown();
 
     // ---- pointer events -----------------------------------------------------------------------
 
@@ -249,64 +263,5 @@ public sealed class UISystem : EngineSystem
             if (!_hovered.Contains(now))
                 ExecuteEvents.ExecuteOn<IPointerEnterHandler, PointerEventData>(now, e, static (h, d) => h.OnPointerEnter(d));
         (_hovered, _chain) = (_chain, _hovered);
-    }
-}
-
-/// <summary>Finds and calls pointer handlers on active, enabled components.</summary>
-public static class ExecuteEvents
-{
-    /// <summary>The object itself or its nearest ancestor with an active handler of type T.</summary>
-    public static GameObject? Find<T>(GameObject? start) where T : class
-    {
-        for (var t = start?.transform; t != null; t = t.parent)
-            if (HasHandler<T>(t.gameObject)) return t.gameObject;
-        return null;
-    }
-
-    public static bool HasHandler<T>(GameObject go) where T : class
-    {
-        foreach (var c in go.components)
-            if (c is T && c is Behaviour b && b.isActiveAndEnabled) return true;
-        return false;
-    }
-
-    /// <summary>Calls every active handler of type T on the object; one that throws is logged.</summary>
-    public static void Execute<T>(GameObject go, Action<T> call) where T : class
-        => Execute<T, Action<T>>(go, call, static (h, c) => c(h));
-
-    /// <summary>The same with the event data passed through, so a static handler call allocates nothing (drags run every frame).</summary>
-    public static void Execute<T, TArg>(GameObject go, TArg arg, Action<T, TArg> call) where T : class
-    {
-        if (!Object.Alive(go)) return;
-        Run(go, arg, call, activeOnly: true);
-    }
-
-    // Enter and exit also reach inactive-but-alive handlers so a hidden button forgets its hover.
-    internal static void ExecuteOn<T, TArg>(GameObject go, TArg arg, Action<T, TArg> call) where T : class
-        => Run(go, arg, call, activeOnly: false);
-
-    // Handlers may add or remove components, so they are walked from a copy; copies are pooled
-    // because a handler can send events of its own.
-    static readonly Stack<List<Component>> s_copies = new();
-
-    static void Run<T, TArg>(GameObject go, TArg arg, Action<T, TArg> call, bool activeOnly) where T : class
-    {
-        var copy = s_copies.Count > 0 ? s_copies.Pop() : new List<Component>(8);
-        copy.AddRange(go.components);
-        try
-        {
-            foreach (var c in copy)
-            {
-                if (c is not T h) continue;
-                if (activeOnly && !(c is Behaviour b && b.isActiveAndEnabled)) continue;
-                try { call(h, arg); }
-                catch (Exception ex) { Debug.LogException(ex); }
-            }
-        }
-        finally
-        {
-            copy.Clear();
-            s_copies.Push(copy);
-        }
     }
 }

@@ -181,14 +181,14 @@ public class LevelCompleteScript : Behaviour
     {
         sfx?.PlayButtonSound();
         ClearFlags();
-        SceneManager.LoadScene(SceneNames.MainMenu);
+        LevelExit.Load(SceneNames.MainMenu);
     }
 
     public void LevelsClicked()
     {
         sfx?.PlayButtonSound();
         ClearFlags();
-        SceneManager.LoadScene(SceneNames.LevelSelection);
+        LevelExit.Load(SceneNames.LevelSelection);
     }
 
     public void FBShareClicked() => sfx?.PlayButtonSound();

@@ -61,14 +61,14 @@ public class LevelFailScript : Behaviour
     {
         sfx?.PlayButtonSound();
         LevelCompleteScript.ClearFlags();
-        SceneManager.LoadScene(SceneNames.MainMenu);
+        LevelExit.Load(SceneNames.MainMenu);
     }
 
     public void LevelsClicked()
     {
         sfx?.PlayButtonSound();
         LevelCompleteScript.ClearFlags();
-        SceneManager.LoadScene(SceneNames.LevelSelection);
+        LevelExit.Load(SceneNames.LevelSelection);
     }
 
     /// <summary>The buttons slide in one after another, then the picture frame and the stamp show.</summary>

@@ -17,7 +17,7 @@ public class LevelGoalScript : Behaviour, IAutopilotTarget
     public AudioClip? sound;
     public bool reached;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (reached || Constants.isLevelFail || Constants.isLevelComplete) return;
         var root = other.attachedRigidbody?.gameObject ?? other.transform.root.gameObject;

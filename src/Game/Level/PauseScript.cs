@@ -127,14 +127,14 @@ public class PauseScript : Behaviour
     {
         sfx?.PlayButtonSound();
         ResetTimeScale();
-        SceneManager.LoadScene(mainMenuScene);
+        LevelExit.Load(mainMenuScene);
     }
 
     public void LevelsClicked()
     {
         sfx?.PlayButtonSound();
         ResetTimeScale();
-        SceneManager.LoadScene(SceneNames.LevelSelection);
+        LevelExit.Load(SceneNames.LevelSelection);
     }
 
     // Whatever set the slow motion is over once time runs at full speed again.

@@ -30,7 +30,7 @@ public class ParkingSpotColliderScript : Behaviour, IAutopilotTarget
     /// <summary>The player's vehicle has driven in.</summary>
     public bool reached;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if ((other.attachedRigidbody?.gameObject ?? other.transform.root.gameObject).CompareTag(Tags.Car) && !Constants.isLevelFail)
         {

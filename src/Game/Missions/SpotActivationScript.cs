@@ -9,13 +9,13 @@ public class SpotActivationScript : Behaviour
 
     static bool IsCar(Collider c) => c.transform.root.gameObject.CompareTag(Tags.Car);
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!IsCar(other)) return;
         foreach (var go in thingsToActivate) go?.SetActive(true);
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (!IsCar(other)) return;
         foreach (var go in thingsToActivate) go?.SetActive(false);

@@ -338,12 +338,8 @@ public static class LevelContent
         groupGo.transform.position = root.position;
         var group = groupGo.AddComponent<CollectibleCollectionScript>();
         group.levelCompleteDialog = parts.levelComplete;
-        group.collectSound = L.kind switch
-        {
-            LevelKind.Coins or LevelKind.Rings => SoundBank.Coin,
-            LevelKind.Crates => SoundBank.Crash,
-            _ => null,
-        };
+        if (L.kind is LevelKind.Coins or LevelKind.Rings) group.collectSound = SoundBank.Coin;
+        else if (L.kind == LevelKind.Crates) group.collectSound = SoundBank.Crash;
         var color = L.kind switch
         {
             LevelKind.Crates => Color.Hex("#C98A45"),

@@ -7,10 +7,24 @@ namespace DuneRush.Game.Scenes;
 /// The content of each level object under "LevelsData": its start marker and what it asks of the
 /// player. Every level starts from a <see cref="PlayerCarSpawnerScript"/>; a level wins by
 /// activating <see cref="LevelSceneParts.levelComplete"/> and fails through the fail or watch-video
-/// dialog. Levels without their own mission yet use the short drive of level 1.
+/// dialog. What each level holds comes from its file (see <see cref="LevelContent"/>).
 /// </summary>
 public static class LevelLayouts
 {
+    // Shared by the ten levels of one scene build: textures made once, not per level.
+    [ThreadStatic] static Dictionary<string, Material>? t_materials;
+
+    /// <summary>A material made once per scene build under this name.</summary>
+    public static Material Shared(string name, Func<Material> make)
+    {
+        t_materials ??= new Dictionary<string, Material>();
+        if (!t_materials.TryGetValue(name, out var m)) t_materials[name] = m = make();
+        return m;
+    }
+
+    /// <summary>Forgets the shared materials (the scene builder calls it before and after building the levels).</summary>
+    public static void ClearShared() => t_materials = null;
+
     /// <summary>
     /// Builds the running level from its file (the other level objects stay empty: only one is ever
     /// switched on). A file that cannot be read builds nothing and shows why instead.
@@ -42,8 +56,8 @@ public static class LevelLayouts
     {
         var gate = new GameObject("Finish", root);
         gate.transform.position = at;
-        var post = new Material(Color.Hex("#F2F0EA"), null, "Gate Post");
-        var banner = new Material(Color.white, ProceduralTextures.Checker(Color.Hex("#1B1B1E"), Color.white, 8), "Finish Banner") { mainTextureScale = new Vector2(6f, 1f) };
+        var post = Shared("Gate Post", () => new Material(Color.Hex("#F2F0EA"), null, "Gate Post"));
+        var banner = Shared("Finish Banner", () => new Material(Color.white, ProceduralTextures.Checker(Color.Hex("#1B1B1E"), Color.white, 8), "Finish Banner") { mainTextureScale = new Vector2(6f, 1f) });
         foreach (float x in new[] { -width / 2f, width / 2f })
         {
             var p = Primitives.Create(Primitives.Box(new Vector3(0.5f, 5f, 0.5f)), "Gate Post", gate.transform, post);

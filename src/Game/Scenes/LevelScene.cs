@@ -102,12 +102,14 @@ public static class LevelScene
         levelsGo.SetActive(false);
         var levels = levelsGo.AddComponent<LevelsData>();
         LevelContent.Built? built = null;
+        LevelLayouts.ClearShared();
         for (int n = 1; n <= LevelCount; n++)
         {
             var level = new GameObject("Level " + n, levelsGo.transform);
             level.SetActive(false);
             built = LevelLayouts.Build(n, level.transform, context) ?? built;
         }
+        LevelLayouts.ClearShared();
 
         imGo.SetActive(true);
         var setup = new GameObject("Level Setup").AddComponent<TestDriveSetup>();

@@ -136,24 +136,24 @@ public static class LevelDialogs
         var level = UIFactory.Text("Level Text", panel.transform, "Level 1", 30, new Vector2(400, 40), UIColors.sand, position: new Vector2(0, 155), bold: true);
 
         var menu = UIFactory.Element("Menu", panel.transform, new Vector2(10, 10));
-        var next = MenuButton(menu.transform, "Next", 96, UIColors.green, script.NextLevelClicked, UISprites.play);
-        MenuButton(menu.transform, "Restart", 14, UIColors.accent, script.RestartClicked, UISprites.restart);
-        MenuButton(menu.transform, "Levels", -68, UIColors.panelLight, script.LevelsClicked, UISprites.starFilled);
-        MenuButton(menu.transform, "Main Menu", -150, UIColors.panelLight, script.MainMenuClicked, UISprites.home);
+        var next = MenuButton(menu.transform, "Next", 96, UIColors.green, script.NextLevelClicked, GameSprites.play);
+        MenuButton(menu.transform, "Restart", 14, UIColors.accent, script.RestartClicked, GameSprites.restart);
+        MenuButton(menu.transform, "Levels", -68, UIColors.panelLight, script.LevelsClicked, GameSprites.starFilled);
+        MenuButton(menu.transform, "Main Menu", -150, UIColors.panelLight, script.MainMenuClicked, GameSprites.home);
 
         // Right column: the run's stars, the money and the medals.
         var starBack = UIFactory.Image("Stars Back", panel.transform, new Vector2(440, 150), new Color(0, 0, 0, 0.28f), UISprites.panel, new Vector2(160, 70));
         starBack.raycastTarget = false;
         for (int i = 0; i < 3; i++)
         {
-            var empty = UIFactory.Image("Star Slot " + i, starBack.transform, new Vector2(104, 104), new Color(1, 1, 1, 0.25f), UISprites.starEmpty,
+            var empty = UIFactory.Image("Star Slot " + i, starBack.transform, new Vector2(104, 104), new Color(1, 1, 1, 0.25f), GameSprites.starEmpty,
                                         new Vector2(-130 + 130 * i, i == 1 ? 10 : -6));
             empty.raycastTarget = false;
         }
         var stars = UIFactory.Element("Stars", starBack.transform, new Vector2(400, 130));
         for (int i = 0; i < 3; i++)
         {
-            var s = UIFactory.Image("Star " + i, stars.transform, new Vector2(110, 110), UIColors.gold, UISprites.starFilled,
+            var s = UIFactory.Image("Star " + i, stars.transform, new Vector2(110, 110), UIColors.gold, GameSprites.starFilled,
                                     new Vector2(-130 + 130 * i, i == 1 ? 10 : -6));
             s.raycastTarget = false;
             s.transform.localScale = new Vector3(0.01f);
@@ -166,7 +166,7 @@ public static class LevelDialogs
 
         var coinRow = UIFactory.Image("Money Back", panel.transform, new Vector2(440, 78), new Color(0, 0, 0, 0.28f), UISprites.panel, new Vector2(160, -52));
         coinRow.raycastTarget = false;
-        UIFactory.Image("Coin", coinRow.transform, new Vector2(54, 54), UIColors.gold, UISprites.coin, new Vector2(-170, 0)).raycastTarget = false;
+        UIFactory.Image("Coin", coinRow.transform, new Vector2(54, 54), UIColors.gold, GameSprites.coin, new Vector2(-170, 0)).raycastTarget = false;
         var coins = UIFactory.Text("Money Text", coinRow.transform, "0", 140, new Vector2(1000, 180), Color.white, TextAnchor.MiddleLeft, new Vector2(30, 0), bold: true);
         coins.transform.localScale = new Vector3(0.32f);
         var coinSound = coins.gameObject.AddComponent<AudioSource>();
@@ -175,7 +175,7 @@ public static class LevelDialogs
 
         var medalRow = UIFactory.Image("Medals Back", panel.transform, new Vector2(440, 70), new Color(0, 0, 0, 0.28f), UISprites.panel, new Vector2(160, -142));
         medalRow.raycastTarget = false;
-        var medal = UIFactory.Image("Medal", medalRow.transform, new Vector2(50, 50), UIColors.accent, UISprites.starFilled, new Vector2(-170, 0));
+        var medal = UIFactory.Image("Medal", medalRow.transform, new Vector2(50, 50), UIColors.accent, GameSprites.starFilled, new Vector2(-170, 0));
         medal.raycastTarget = false;
         medal.transform.localScale = new Vector3(0.01f);
         var medals = UIFactory.Text("Medals Text", medalRow.transform, "0", 34, new Vector2(320, 50), Color.white, TextAnchor.MiddleLeft, new Vector2(30, 0), bold: true);
@@ -214,9 +214,9 @@ public static class LevelDialogs
         var level = UIFactory.Text("Level Text", panel.transform, "Level 1", 30, new Vector2(400, 40), UIColors.sand, position: new Vector2(0, 152), bold: true);
 
         var menu = UIFactory.Element("Menu", panel.transform, new Vector2(10, 10));
-        MenuButton(menu.transform, "Retry", 60, UIColors.green, script.RestartClicked, UISprites.restart);
-        MenuButton(menu.transform, "Levels", -24, UIColors.panelLight, script.LevelsClicked, UISprites.starFilled);
-        MenuButton(menu.transform, "Main Menu", -108, UIColors.panelLight, script.MainMenuClicked, UISprites.home);
+        MenuButton(menu.transform, "Retry", 60, UIColors.green, script.RestartClicked, GameSprites.restart);
+        MenuButton(menu.transform, "Levels", -24, UIColors.panelLight, script.LevelsClicked, GameSprites.starFilled);
+        MenuButton(menu.transform, "Main Menu", -108, UIColors.panelLight, script.MainMenuClicked, GameSprites.home);
 
         // The picture frame: the moment of failure, captured when the dialog opens, shown by the menu animation.
         var shot = new GameObject("Screenshot", panel.transform).AddComponent<RawImage>();
@@ -269,7 +269,7 @@ public static class LevelDialogs
                        position: new Vector2(0, 30)).lineSpacing = 1.2f;
         var yes = UIFactory.Button("Watch Video", panel.transform, new Vector2(280, 74), "Watch Video", script.YesClicked, color: UIColors.green,
                                    position: new Vector2(-150, -110), fontSize: 28);
-        UIFactory.Image("Icon", yes.transform, new Vector2(30, 30), Color.white, UISprites.play, new Vector2(-112, 1)).raycastTarget = false;
+        UIFactory.Image("Icon", yes.transform, new Vector2(30, 30), Color.white, GameSprites.play, new Vector2(-112, 1)).raycastTarget = false;
         UIFactory.Button("Not Now", panel.transform, new Vector2(220, 74), "Not Now", script.NotNowClicked, color: UIColors.panelLight,
                          position: new Vector2(170, -110), fontSize: 28);
         script.dialog = panel.gameObject;
@@ -314,7 +314,7 @@ public static class LevelDialogs
         slider.onValueChanged.AddListener(_ => script.Rewind(slider));
         var done = UIFactory.Button("Done", bar.transform, new Vector2(150, 70), "Done", script.DoneRewinding, color: UIColors.green,
                                     position: new Vector2(350, -14), fontSize: 30);
-        UIFactory.Image("Icon", done.transform, new Vector2(28, 28), Color.white, UISprites.check, new Vector2(-50, 1)).raycastTarget = false;
+        UIFactory.Image("Icon", done.transform, new Vector2(28, 28), Color.white, GameSprites.check, new Vector2(-50, 1)).raycastTarget = false;
         RectTransform.Of(done.transform.Find("Text")!.gameObject).anchoredPosition += new Vector2(14, 0);
         script.recordingScript = recorder;
         script.timeSlider = slider;
@@ -334,7 +334,7 @@ public static class LevelDialogs
         panel.transform.localPosition = Vector3.Zero;
         Heading(panel.transform, "ENJOYING DUNE RUSH?", 110, 40);
         for (int i = 0; i < 5; i++)
-            UIFactory.Image("Rate Star " + i, panel.transform, new Vector2(62, 62), UIColors.gold, UISprites.starFilled, new Vector2(-150 + 75 * i, 30)).raycastTarget = false;
+            UIFactory.Image("Rate Star " + i, panel.transform, new Vector2(62, 62), UIColors.gold, GameSprites.starFilled, new Vector2(-150 + 75 * i, 30)).raycastTarget = false;
         UIFactory.Button("Rate", panel.transform, new Vector2(220, 68), "Rate Now", () =>
         {
             sfx.PlayButtonSound();

@@ -38,13 +38,13 @@ public static class PauseMenu
 
         // Right column: sound, music, control style, keys.
         UIFactory.Text("Sound Label", panel.transform, "Sound", 22, new Vector2(120, 28), UIColors.textDim, position: new Vector2(40, 62));
-        var sfxB = UIFactory.IconButton("Sfx Button", panel.transform, UISprites.soundOn, new Vector2(86, 86), script.SfxClicked, UIColors.accent, new Vector2(40, 6));
+        var sfxB = UIFactory.IconButton("Sfx Button", panel.transform, GameSprites.soundOn, new Vector2(86, 86), script.SfxClicked, UIColors.accent, new Vector2(40, 6));
         UIFactory.Text("Music Label", panel.transform, "Music", 22, new Vector2(120, 28), UIColors.textDim, position: new Vector2(150, 62));
-        var mfxB = UIFactory.IconButton("Mfx Button", panel.transform, UISprites.musicOn, new Vector2(86, 86), script.MfxClicked, UIColors.accent, new Vector2(150, 6));
+        var mfxB = UIFactory.IconButton("Mfx Button", panel.transform, GameSprites.musicOn, new Vector2(86, 86), script.MfxClicked, UIColors.accent, new Vector2(150, 6));
 
         UIFactory.Text("Controls Label", panel.transform, "Controls", 22, new Vector2(200, 28), UIColors.textDim, position: new Vector2(330, 62));
         var buttonsChoice = ControlChoice(panel.transform, "Button Controls", null, new Vector2(285, 6), () => script.ControlsClicked(1));
-        var wheelChoice = ControlChoice(panel.transform, "Steering Controls", UISprites.steeringWheel, new Vector2(375, 6), () => script.ControlsClicked(2));
+        var wheelChoice = ControlChoice(panel.transform, "Steering Controls", GameSprites.steeringWheel, new Vector2(375, 6), () => script.ControlsClicked(2));
 
         var keys = UIFactory.Image("Key List", panel.transform, new Vector2(380, 170), new Color(0, 0, 0, 0.3f), UISprites.panel, new Vector2(232, -150));
         keys.raycastTarget = false;
@@ -62,10 +62,10 @@ public static class PauseMenu
         script.buttonControlDisabled = script.steeringControlDisabled = UISprites.panelBorder;
         script.sfxBtn = Icon(sfxB);
         script.mfxBtn = Icon(mfxB);
-        script.sfxEnabled = UISprites.soundOn;
-        script.sfxDisabled = UISprites.soundOff;
-        script.mfxEnabled = UISprites.musicOn;
-        script.mfxDisabled = UISprites.musicOff;
+        script.sfxEnabled = GameSprites.soundOn;
+        script.sfxDisabled = GameSprites.soundOff;
+        script.mfxEnabled = GameSprites.musicOn;
+        script.mfxDisabled = GameSprites.musicOff;
         script.controls = controls;
         script.gamePlayUI = gamePlayUI;
         script.sfx = sfx;
@@ -87,8 +87,8 @@ public static class PauseMenu
         }
         else
         {
-            UIFactory.Image("Left", b.transform, new Vector2(34, 34), Color.white, UISprites.arrowLeft, new Vector2(-16, 0)).raycastTarget = false;
-            UIFactory.Image("Right", b.transform, new Vector2(34, 34), Color.white, UISprites.arrowRight, new Vector2(16, 0)).raycastTarget = false;
+            UIFactory.Image("Left", b.transform, new Vector2(34, 34), Color.white, GameSprites.arrowLeft, new Vector2(-16, 0)).raycastTarget = false;
+            UIFactory.Image("Right", b.transform, new Vector2(34, 34), Color.white, GameSprites.arrowRight, new Vector2(16, 0)).raycastTarget = false;
         }
         return b.gameObject.GetComponent<Image>()!;
     }

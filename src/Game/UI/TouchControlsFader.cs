@@ -22,6 +22,7 @@ public class TouchControlsFader : Behaviour
 
     public float alpha { get; private set; } = 1f;
     bool _hidden;
+    bool _keysBefore;
     float _drivenSeconds;
     Vector2 _lastMouse = new(float.NaN, float.NaN);
 
@@ -43,8 +44,10 @@ public class TouchControlsFader : Behaviour
         bool lower = mouse.Y > Screen.height * 0.55f;
         bool pointerLow = lower && (moved || Input.GetMouseButton(0));
 
+        // A fresh key press hides them; the mouse over the lower screen brings them back until the next one.
         if (pointerLow) _hidden = false;
-        else if (keys && !Input.GetMouseButton(0)) _hidden = true;
+        else if (keys && !_keysBefore && !Input.GetMouseButton(0)) _hidden = true;
+        _keysBefore = keys;
 
         if (keys)
         {

@@ -7,7 +7,7 @@ public class CarBodyCollisionScript : Behaviour
 {
     public AudioSource? checkpointSound;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var go = other.gameObject;
         if (!go.name.Contains("CheckPoint")) return;

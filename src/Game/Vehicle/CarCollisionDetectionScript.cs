@@ -57,7 +57,7 @@ public class CarCollisionDetectionScript : Behaviour
         _wasRewinding = Constants.isRewinding;
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.collider.attachedRigidbody?.gameObject ?? collision.gameObject;
         string tag = other.tag;
@@ -97,7 +97,7 @@ public class CarCollisionDetectionScript : Behaviour
         Camera.main?.GetComponentInParent<CarCam>()?.Jolt(Math.Clamp(speed / 25f, 0.15f, 0.6f));
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         string tag = other.gameObject.tag;
         if (tag is Tags.City or Tags.CarIgnoreObjects) return;

@@ -36,6 +36,18 @@ public class MixerTests
         }
     }
 
+    /// <summary>A 2 s loop of whole cycles (110 Hz with an overtone), so it joins without a seam.</summary>
+    static AudioClip SeamlessLoop()
+    {
+        var s = new float[2 * Synth.Rate];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Synth.Rate;
+            s[i] = 0.4f * MathF.Sin(2 * MathF.PI * 110f * t) + 0.15f * MathF.Sin(2 * MathF.PI * 330f * t);
+        }
+        return AudioClip.Wrap("loop", s, 1, Synth.Rate, seamless: true);
+    }
+
     static float Rms(IEnumerable<float> s, int channel)
     {
         double sum = 0; int n = 0, i = 0;
@@ -49,7 +61,7 @@ public class MixerTests
         using var rig = new MixRig();
         var (t, fake) = (rig.host, rig.fake);
         var src = new GameObject("engine").AddComponent<AudioSource>();
-        src.clip = SoundBank.JeepEngine;
+        src.clip = SeamlessLoop();
         src.loop = true;
         src.pitch = 1.3f;
         src.Play();

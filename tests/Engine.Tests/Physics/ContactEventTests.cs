@@ -133,3 +133,45 @@ public class ContactEventTests
         Assert.Equal(new[] { "TriggerEnter CheckPoint", "TriggerExit CheckPoint" }, carLog.lines); // the body hears its child's volume
     }
 }
+
+/// <summary>Stays on a resting body: one object refilled every step, apart from the enter a script may keep.</summary>
+public class StayLog : Behaviour
+{
+    public Collision? enter;
+    public Vector3 enterVelocity;
+    public ContactPoint[]? enterContacts;
+    public readonly List<Collision> stays = new();
+    public readonly List<Vector3> stayImpulses = new();
+    protected internal override void OnCollisionEnter(Collision c) { enter = c; enterVelocity = c.relativeVelocity; enterContacts = c.contacts; }
+    protected internal override void OnCollisionStay(Collision c) { stays.Add(c); stayImpulses.Add(c.impulse); }
+}
+
+[Collection("Host")]
+public class ContactStayTests
+{
+    [Fact]
+    public void Stays_reuse_one_collision_and_leave_the_enter_untouched()
+    {
+        using var t = new TestHost();
+        StayLog log = null!;
+        t.LoadScene(() =>
+        {
+            PhysicsScene.Ground();
+            var box = PhysicsScene.Box("Crate", new Vector3(0, 1.5f, 0), mass: 2f);
+            log = box.gameObject.AddComponent<StayLog>();
+        });
+        t.Run(2f);
+        Assert.NotNull(log.enter);
+        Assert.True(log.stays.Count > 30, $"{log.stays.Count} stays");
+        Assert.All(log.stays, s => Assert.Same(log.stays[0], s));
+        Assert.NotSame(log.enter, log.stays[0]);
+        // The kept enter still says what it said on arrival.
+        Assert.Equal(log.enterVelocity, log.enter!.relativeVelocity);
+        Assert.Same(log.enterContacts, log.enter.contacts);
+        Assert.NotSame(log.enter.contacts, log.stays[0].contacts);
+        Assert.NotEmpty(log.stays[^1].contacts);
+        // At rest the ground holds the crate up: about m·g per second of impulse, step by step.
+        var last = log.stayImpulses[^1];
+        Assert.Equal(2f * 9.81f * 0.02f, last.Y, 0.05f);
+    }
+}

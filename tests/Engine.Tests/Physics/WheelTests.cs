@@ -62,7 +62,8 @@ public class WheelTests
             }
         }
         _out.WriteLine($"{name}: 0-60 km/h in {time:0.00} s; rpm error front {rpmErrorFront:P1}, driven rear {rpmErrorRear:P1}");
-        Assert.InRange(time, 3f, 20f);
+        float tunedTime = name == "Car" ? 8.86f : 12.02f; // as tuned; the margin is for float drift
+        Assert.InRange(time, tunedTime - 0.3f, tunedTime + 0.3f);
         Assert.True(rpmErrorFront < 0.05f && rpmErrorRear < 0.05f);
         Assert.True(MathF.Abs(v.body.position.X) < 0.2f, "pulled to one side");
 
@@ -74,6 +75,8 @@ public class WheelTests
         _out.WriteLine($"{name}: stops from 60 km/h in {distance:0.0} m");
         Assert.True(v.speed < 0.05f);
         Assert.InRange(distance, 20f, 40f);
+        float tunedStop = name == "Car" ? 24.3f : 28.5f;
+        Assert.InRange(distance, tunedStop - 1f, tunedStop + 1f);
         Assert.True(v.all.All(w => MathF.Abs(w.rpm) < 1f));
     }
 
@@ -123,6 +126,8 @@ public class WheelTests
         float expected = s.wheelbase / MathF.Tan(steer * Mathf.Deg2Rad);
         _out.WriteLine($"{name}: circle radius {radius:0.00} m, geometry gives {expected:0.00} m ({radius / expected - 1f:P1})");
         Assert.InRange(radius / expected, 0.85f, 1.15f);
+        float tuned = name == "Car" ? 7.42f : 16.39f; // as the tyres are tuned today
+        Assert.InRange(radius, tuned - 0.15f, tuned + 0.15f);
     }
 
     [Fact]

@@ -249,3 +249,37 @@ public class PointerTests
         Assert.Equal("dune r", field.textComponent!.text);
     }
 }
+
+[Collection("Host")]
+public class PointerFreshnessTests
+{
+    [Theory]
+    [InlineData("new scene")]
+    [InlineData("panel shown")]
+    public void A_click_straight_after_a_change_meets_the_changed_ui(string change)
+    {
+        using var t = new TestHost();
+        Button? button = null;
+        int clicks = 0;
+        void Build(bool hidden)
+        {
+            var c = UIFactory.Canvas("Menu");
+            var panel = UIFactory.Element("Panel", c.transform, new Vector2(400, 300));
+            button = UIFactory.Button("Go", panel.transform, new Vector2(200, 80), "Go", () => clicks++);
+            if (hidden) panel.gameObject.SetActive(false);
+        }
+        if (change == "new scene")
+        {
+            // No frame between the load and the press.
+            t.LoadScene(() => Build(hidden: false));
+        }
+        else
+        {
+            t.LoadScene(() => Build(hidden: true));
+            t.Step(3);
+            button!.transform.parent!.gameObject.SetActive(true);
+        }
+        t.Host.Click(button!);
+        Assert.Equal(1, clicks);
+    }
+}

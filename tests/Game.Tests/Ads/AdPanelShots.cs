@@ -40,37 +40,37 @@ public class AdPanelShots
             var manager = GameObject.Find(ObjectNames.AdsManager)!.GetComponent<AdsManager>()!;
 
             var menu = WindowTest.StepAndCapture(host);
-            Save(menu, "ads-banner.png");
+            WindowTest.Save(menu, "ads-banner.png");
             AssertNear(Color.Hex("#F4E3BE"), WindowTest.Sample(menu, 640, 8));
             AssertNear(MenuColor, WindowTest.Sample(menu, 40, 400));
 
             manager.ShowKavroInterstitial();
             var counting = WindowTest.StepAndCapture(host, 30);
-            Save(counting, "ads-interstitial-countdown.png");
+            WindowTest.Save(counting, "ads-interstitial-countdown.png");
             Assert.True(WindowTest.Sample(counting, 40, 400).b < 0.2f, "the interstitial covers the screen");
             host.StepSeconds(3f);
             var closable = WindowTest.StepAndCapture(host);
-            Save(closable, "ads-interstitial.png");
-            host.GetSystem<Engine.Platform.AdOverlay>()!.current!.Close();
+            WindowTest.Save(closable, "ads-interstitial.png");
+            host.GetSystem<Game.AdOverlay>()!.current!.Close();
             AdsRig.SettleHost(host);
 
             manager.ShowRewardedVideoAd(() => { });
             host.StepSeconds(2f);
             var video = WindowTest.StepAndCapture(host);
-            Save(video, "ads-rewarded-video.png");
+            WindowTest.Save(video, "ads-rewarded-video.png");
             Assert.True(WindowTest.Sample(video, 40, 400).b < 0.2f, "the video covers the screen");
-            host.GetSystem<Engine.Platform.AdOverlay>()!.current!.WatchToEnd();
-            Save(WindowTest.StepAndCapture(host), "ads-rewarded-video-end.png");
-            host.GetSystem<Engine.Platform.AdOverlay>()!.current!.Close();
+            host.GetSystem<Game.AdOverlay>()!.current!.WatchToEnd();
+            WindowTest.Save(WindowTest.StepAndCapture(host), "ads-rewarded-video-end.png");
+            host.GetSystem<Game.AdOverlay>()!.current!.Close();
 
             manager.GetComponent<ShowToast>()!.showToastOnUiThread(AdsManager.NoVideosText);
-            Save(WindowTest.StepAndCapture(host, 10), "ads-toast.png");
+            WindowTest.Save(WindowTest.StepAndCapture(host, 10), "ads-toast.png");
 
-            var review = new Engine.Platform.ReviewManager();
+            var review = new Game.ReviewManager();
             var ask = review.RequestReviewFlow();
             host.Step(1);
             review.LaunchReviewFlow(ask.result);
-            Save(WindowTest.StepAndCapture(host), "ads-review.png");
+            WindowTest.Save(WindowTest.StepAndCapture(host), "ads-review.png");
             Assert.DoesNotContain(host.Log, l => l.Level == LogLevel.Exception);
         }
         finally { Constants.ResetToInitial(); }
@@ -104,7 +104,7 @@ public class AdPanelShots
             });
             host.LoadScene(SceneNames.MainMenu);
             AdsRig.SettleHost(host);
-            Save(WindowTest.StepAndCapture(host), "ads-consent.png");
+            WindowTest.Save(WindowTest.StepAndCapture(host), "ads-consent.png");
             var no = GameObject.Find("Menu/ConsentDialog/Dialog/Card/No")!.GetComponent<Button>()!;
             host.Click(no);
             AdsRig.SettleHost(host);
@@ -115,7 +115,7 @@ public class AdPanelShots
             manager.HideBanner();
             manager.ShowNativeAd();
             var shot = WindowTest.StepAndCapture(host, 3);
-            Save(shot, "ads-native.png");
+            WindowTest.Save(shot, "ads-native.png");
             AssertNear(Color.Hex("#F4E3BE"), WindowTest.Sample(shot, 640 + 60, 360 + 150 + 70));
             Assert.DoesNotContain(host.Log, l => l.Level == LogLevel.Exception);
         }
@@ -125,9 +125,4 @@ public class AdPanelShots
     static void AssertNear(Color expected, Color actual)
         => Assert.True(MathF.Abs(expected.r - actual.r) + MathF.Abs(expected.g - actual.g) + MathF.Abs(expected.b - actual.b) < 0.12f, $"expected {expected}, got {actual}");
 
-    static void Save(Texture2D shot, string name)
-    {
-        var dir = Environment.GetEnvironmentVariable("DUNERUSH_UI_SHOTS");
-        if (!string.IsNullOrEmpty(dir)) ImageConversion.WriteFile(shot, Path.Combine(dir, name));
-    }
 }

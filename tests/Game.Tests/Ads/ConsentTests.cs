@@ -9,6 +9,8 @@ public class ConsentTests
     [InlineData("Europe", null, true)]
     [InlineData("Europe", 0, false)]
     [InlineData("Europe", 1, false)]
+    [InlineData("Europe", 2, true)]   // not an answer: ask again
+    [InlineData("Europe", -7, true)]
     [InlineData("Asia", null, false)]
     [InlineData("", null, false)]
     public void Consent_is_asked_only_in_Europe_before_any_answer(string continent, int? storedNpa, bool asked)

@@ -82,10 +82,12 @@ public class RegionLookupTests
         }, "Boot");
         int linesBefore = rig.Host.Log.Count;
 
-        var end = DateTime.UtcNow.AddSeconds(10);
-        bool Done() => script.IsDestroyed || rig.Host.Log.Skip(linesBefore).Any(l => l.Level == LogLevel.Warning);
-        while (!Done() && DateTime.UtcNow < end) { rig.Host.Step(1); Thread.Sleep(2); }
-        rig.Host.Step(2);
+        // The request's own completion is the signal; then the frames that see it finish the lookup.
+        rig.Host.Step(1);
+        Assert.NotNull(script.Request);
+        // Blocking on the handle, not awaiting: the host and its scripts belong to this thread.
+        Assert.True(((IAsyncResult)script.Request!.completion).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)), "the lookup never finished");
+        rig.Host.Step(3);
 
         Assert.Equal(continent, Constants.continent);
         Assert.Equal(answered, script.IsDestroyed);

@@ -18,6 +18,7 @@ public class CommandLineTests
     [InlineData("--seconds", "1e30")]
     [InlineData("--report", "")]
     [InlineData("--screenshot", "shot.bmp")]
+    [InlineData("--headless", "--screenshot", "shot.png")]
     public void Bad_options_exit_with_code_2(params string[] args)
     {
         Assert.Equal(2, DuneRush.Program.Main(args));
@@ -40,6 +41,31 @@ public class CommandLineTests
         Assert.Equal(4, constants.GetProperty("levelNum").GetInt32());
         Assert.Equal(2, constants.GetProperty("carNum").GetInt32());
         Assert.Equal("Asia", constants.GetProperty("continent").GetString());
+        Directory.Delete(dir, true);
+    }
+
+    [Theory]
+    // option, where it points (in a folder that holds a file "file" and a folder "folder.png")
+    [InlineData("--report", "folder.png")]
+    [InlineData("--report", "file/r.json")]
+    [InlineData("--screenshot", "folder.png")]
+    [InlineData("--screenshot", "file/shot.png")]
+    public void Unwritable_report_and_screenshot_paths_fail_before_the_run_with_the_reason(string option, string target)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dunerush-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "folder.png"));
+        File.WriteAllText(Path.Combine(dir, "file"), "a file");
+        var data = Path.Combine(dir, "data");
+        var err = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(err);
+        int rc;
+        // Screenshots are windowed; the check comes before any window is asked for.
+        try { rc = DuneRush.Program.Main(new[] { "--seconds", "1000000", option, Path.Combine(dir, target), "--data-dir", data }); }
+        finally { Console.SetError(before); }
+        Assert.Equal(1, rc);
+        Assert.Contains($"cannot write the {option.TrimStart('-')} {Path.Combine(dir, target)}", err.ToString());
+        Assert.False(Directory.Exists(data)); // no run started
         Directory.Delete(dir, true);
     }
 }

@@ -57,7 +57,7 @@ public class AutopilotTests
         foreach (var target in Engine.Object.FindObjectsOfType<IAutopilotTarget>())
             if (target is Behaviour b) b.enabled = false;
         var spot = new GameObject("Spot").AddComponent<Spot>();
-        spot.transform.position = Scenes.LevelScene.StartPosition + new Vector3(0f, 0f, 40f);
+        spot.transform.position = DuneRush.Game.Scenes.LevelScene.StartPosition + new Vector3(0f, 0f, 40f);
         var pilot = new GameObject("Autopilot").AddComponent<Autopilot>();
         var car = LevelRig.Car();
         Assert.True(t.Host.RunUntil(() => car.Speed > 20f, 20f), "the driver never set off");

@@ -32,7 +32,7 @@ public class LevelFailTests
     [Fact]
     public void Menu_buttons_come_in_one_after_another_then_the_frame_and_the_stamp()
     {
-        using var t = LevelRig.Open(1);
+        using var t = LevelRig.OpenDialogs(1);
         t.Step(5);
         var fail = LevelRig.Find<LevelFailScript>();
         Constants.isLevelFail = true;
@@ -65,12 +65,12 @@ public class LevelFailTests
     }
 
     [Theory]
-    [InlineData("Retry", SceneNames.Level, "4 Retry")]
+    [InlineData("Retry", LevelRig.DialogsScene, "4 Retry")]
     [InlineData("Levels", SceneNames.LevelSelection, null)]
     [InlineData("Main Menu", SceneNames.MainMenu, null)]
     public void Buttons_clear_the_flags_and_leave(string button, string scene, string? logged)
     {
-        using var t = LevelRig.Open(4);
+        using var t = LevelRig.OpenDialogs(4);
         t.Step(5);
         var fail = LevelRig.Find<LevelFailScript>();
         Constants.isLevelFail = Constants.ignoreCollision = Constants.isNeutral = true;

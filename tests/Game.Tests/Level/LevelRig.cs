@@ -24,11 +24,41 @@ public static class LevelRig
         return t;
     }
 
+    public const string DialogsScene = "Result Dialogs";
+
+    /// <summary>
+    /// A small scene with only the result dialogs, the timer, the ads manager and the sound player:
+    /// the dialogs' rules without the cost of building the desert.
+    /// </summary>
+    public static TestHost OpenDialogs(int level, Action? beforeLoad = null, string? dataDir = null)
+    {
+        var t = new TestHost(registerGame: true, dataDir: dataDir);
+        Quiet();
+        foreach (var name in new[] { SceneNames.MainMenu, SceneNames.LevelSelection })
+            if (!SceneManager.Exists(name)) SceneManager.Register(name, _ => new GameObject(name + " Stand-in"));
+        SceneManager.Register(DialogsScene, _ =>
+        {
+            new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            var ads = Resources.Load(ObjectNames.AdsManagerTemplate);
+            if (ads != null && GameObject.Find(ObjectNames.AdsManager) == null) Engine.Object.Instantiate(ads).name = ObjectNames.AdsManager;
+            var sfx = new GameObject("Sfx").AddComponent<Sfx>();
+            var ui = new GameObject("Gameplay UI");
+            var timer = new GameObject(ObjectNames.Time).AddComponent<TimeScript>();
+            var rate = LevelDialogs.RateDialog(sfx);
+            LevelDialogs.LevelComplete(sfx, timer, ui, rate);
+            LevelDialogs.LevelFail(sfx, ui);
+        });
+        Constants.levelNum = level;
+        beforeLoad?.Invoke();
+        t.Host.LoadScene(DialogsScene);
+        return t;
+    }
+
     /// <summary>No interstitials fill (they would cover the screen and take the clicks) and the networks answer at once.</summary>
     public static void Quiet()
     {
         var s = AdsManagerTemplate.settings;
-        s.kavroFill.mode = Engine.Platform.AdFillMode.Never;
+        s.kavroFill.mode = AdFillMode.Never;
         s.kavroFill.loadDelaySeconds = 0f;
         s.orvelFill.loadDelaySeconds = 0f;
         s.networkInitSeconds = 0f;
@@ -65,7 +95,7 @@ public static class LevelRig
     /// <summary>Analytics event names logged so far, in order.</summary>
     public static string[] Events(TestHost t)
     {
-        var analytics = t.Host.GetSystem<Engine.Platform.Analytics>();
+        var analytics = t.Host.GetSystem<Analytics>();
         if (analytics == null) return Array.Empty<string>();
         analytics.WaitIdle(TimeSpan.FromSeconds(5));
         if (!File.Exists(analytics.path)) return Array.Empty<string>();

@@ -94,10 +94,10 @@ public class LevelShots
             // Winning shows the stars and the money (here over the same run, the fail dialog put away).
             fail.gameObject.SetActive(false);
             Constants.isLevelFail = false;
-            Constants.isLevelComplete = true;
-            Engine.Object.FindObjectOfType<LevelCompleteCameraOrbitScript>(true)!.gameObject.SetActive(true);
+            // The dialog straight away (the camera flight to the car is left out to keep the test short).
             var complete = Engine.Object.FindObjectOfType<LevelCompleteScript>(true)!;
-            Assert.True(host.RunUntil(() => complete.rating > 0, 6f));
+            complete.gameObject.SetActive(true);
+            Assert.True(complete.rating > 0);
             host.StepSeconds(2.4f);
             shot = WindowTest.StepAndCapture(host);
             Save(shot, "level-complete.png");

@@ -139,4 +139,21 @@ public class PauseTests
         Assert.Equal(1f, Time.timeScale);
         Assert.True(Constants.isNeutral);
     }
+
+    [Fact]
+    public void Without_the_menus_in_the_build_leaving_goes_to_the_title_screen()
+    {
+        using var t = new TestHost(registerGame: true);
+        if (SceneManager.Exists(SceneNames.MainMenu)) return;   // the menus have arrived: nothing to fall back from
+        LevelRig.Quiet();
+        Constants.levelNum = 1;
+        t.Host.LoadScene(SceneNames.Level);
+        LevelRig.SkipBriefing(t);
+        t.Host.Click(LevelRig.Named("Pause Button"));
+        t.Seconds(1f);
+        t.Host.Click(LevelRig.Named("Main Menu"));
+        t.Step(2);
+        Assert.Equal(DuneRushGame.FirstScene, LevelRig.Scene);
+        Assert.Equal(1f, Time.timeScale);
+    }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using DuneRush.Engine;
-using DuneRush.Engine.Platform;
+
 using DuneRush.Engine.UI;
 using DuneRush.Game;
 using DuneRush.Tests;
@@ -73,7 +73,7 @@ public class RewindTests
         slider.value = slider.maxValue; t.Step(1);
         // Ten seconds of history reach back past the start of a three-second drive.
         Assert.InRange(Vector3.Distance(car.transform.position, recorder.history[^1].position), 0f, 0.01f);
-        Assert.InRange(Vector3.Distance(car.transform.position, Scenes.LevelScene.StartPosition), 0f, 2f);
+        Assert.InRange(Vector3.Distance(car.transform.position, DuneRush.Game.Scenes.LevelScene.StartPosition), 0f, 2f);
         slider.value = slider.maxValue / 2f; t.Step(1);
         var middle = car.transform.position;
         Assert.InRange(Vector3.Distance(middle, recorder.history[(int)MathF.Floor(slider.maxValue / 2f)].position), 0f, 0.01f);
@@ -144,5 +144,23 @@ public class RewindTests
         t.Host.Click(LevelRig.ButtonIn(popup.gameObject, "OK"));
         Assert.False(popup.gameObject.activeSelf);
         Assert.True(LevelRig.Find<RewindScript>().gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_tilted_brush_with_the_town_marks_a_crash_whose_failure_offers_the_rewind_and_the_rewind_clears_it()
+    {
+        using var t = LevelRig.Open(1);
+        DriveOff(t, 1f);
+        var rules = LevelRig.Car().GetComponent<CarCollisionDetectionScript>()!;
+        Constants.levelFailedText = CarCollisionDetectionScript.CrashedText;
+        rules.GameOver(null);
+        Assert.Equal(CarCollisionDetectionScript.CrashedText, Constants.levelFailedText);   // the crash is the reason
+        var watch = LevelRig.Find<WatchVideoDialogScript>();
+        Assert.True(t.Host.RunUntil(() => watch.gameObject.activeSelf, 3f));
+        watch.CallBackMethod();
+        t.Step(2);
+        t.Host.Click(LevelRig.Named("Done"));
+        Assert.False(Constants.isLevelFail);
+        Assert.Equal("", Constants.levelFailedText);
     }
 }

@@ -86,7 +86,7 @@ public class CheckpointAndCollectionTests
         t.Seconds(0.1f);
         g.group.CheckPointReached();                                   // a report without a number is the current one
         t.Seconds(0.1f);
-        Assert.Single(g.gates.Where(x => !x.IsDestroyed));
+        Assert.Single(g.gates, x => !x.IsDestroyed);
         Assert.Equal("green/g", Look(g.gates[3]));                     // second-to-last passed: one green, no orange
         Assert.False(g.spot.activeSelf);
 

@@ -1,6 +1,5 @@
 using DuneRush.Engine;
 using DuneRush.Game;
-using DuneRush.Game.Tests.Driving;
 using DuneRush.Tests;
 
 namespace DuneRush.Game.Tests.Vehicle;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Game;
-using DuneRush.Game.Tests.Driving;
 using DuneRush.Tests;
 
 namespace DuneRush.Game.Tests.Vehicle;

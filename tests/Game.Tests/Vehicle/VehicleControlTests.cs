@@ -120,4 +120,24 @@ public class VehicleControlTests
         Assert.Equal(0, Gearbox.Automatic(2, vc.gearRatio, 500f, 3000f, 1200f, engineRpm: 700f));
         Assert.Equal(3, Gearbox.Automatic(3, vc.gearRatio, 5000f, 3000f, 1200f, engineRpm: 5000f));
     }
+
+    [Fact]
+    public void Switching_the_engine_off_takes_the_drive_off_the_wheels()
+    {
+        using var t = new TestHost();
+        var (vc, _) = Rig(t);
+        Tap(t, KeyCode.I);
+        Tap(t, KeyCode.I);
+        t.Host.Input.SetAxis("Vertical", 1f);
+        t.Step(2);
+        Assert.True(vc.engineIsOn);
+        Assert.True(vc.RL.motorTorque > 0f && vc.RR.motorTorque > 0f);
+
+        // Off with the accelerator still held: nothing drives the wheels.
+        Tap(t, KeyCode.I);
+        t.Step(2);
+        Assert.False(vc.engineIsOn);
+        Assert.Equal(0f, vc.RL.motorTorque);
+        Assert.Equal(0f, vc.RR.motorTorque);
+    }
 }

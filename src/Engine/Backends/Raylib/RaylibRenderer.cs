@@ -1,0 +1,424 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+
+namespace DuneRush.Engine.Rendering;
+
+/// <summary>The windowed drawing of <see cref="RenderSystem"/>: cameras, meshes, shadows, particles.</summary>
+sealed unsafe class RaylibRenderer : IRenderBackend
+{
+    const int CullFront = 0, CullBack = 1;
+    const int GlZero = 0, GlOne = 1, GlDstAlpha = 0x0304, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    const float ShadowLift = 0.08f;      // metres above the ground: clears z-fighting and thin decals such as roads
+    const float ShadowMaxHeight = 25f;   // casters higher than this above the ground cast none
+    const int SweepEveryFrames = 600;
+
+    /// <summary>One compiled lit program, its uniform places and the raylib material that carries it.</summary>
+    sealed class Program
+    {
+        public Shader shader;
+        public Raylib_cs.Material mat;
+        public int uv, sunDir, sunColor, ambient, emission, unlit, viewPos, fogColor, fogRange;
+
+        public Program(string vs, string fs, bool instanced)
+        {
+            shader = Raylib.LoadShaderFromMemory(vs, fs);
+            if (!Raylib.IsShaderValid(shader)) Debug.LogError("A lit shader did not compile; surfaces draw with the default shader.");
+            // raylib feeds per-instance matrices through the model-matrix slot.
+            if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            uv = Raylib.GetShaderLocation(shader, "uvTransform");
+            sunDir = Raylib.GetShaderLocation(shader, "sunDir");
+            sunColor = Raylib.GetShaderLocation(shader, "sunColor");
+            ambient = Raylib.GetShaderLocation(shader, "ambient");
+            emission = Raylib.GetShaderLocation(shader, "emission");
+            unlit = Raylib.GetShaderLocation(shader, "unlit");
+            viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            mat = Raylib.LoadMaterialDefault();
+            mat.Shader = shader;
+        }
+
+        public void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    const int InstanceFrom = 3;          // this many alike draws in a row go as one instanced call
+    Program _lit = null!, _inst = null!;
+    Raylib_cs.Texture2D _white;
+    Matrix4x4[] _instances = new Matrix4x4[64];
+    bool _ready;
+    int _frame;
+    Vector4 _fogColor;
+
+    struct Item
+    {
+        public Raylib_cs.Mesh[] chunks;
+        public Material mat;
+        public Matrix4x4 model;   // raylib layout
+        public float dist;
+        public int meshKey;
+        public int order;
+    }
+
+    readonly List<Item> _opaque = new(), _transparent = new();
+    readonly List<Renderer> _casters = new();
+    readonly List<Camera> _cams = new(), _screenCams = new();
+    readonly Material _shadowMat = new(Color.black) { unlit = true, noFog = true, name = "Shadow" };
+
+    void Init()
+    {
+        _lit = new Program(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
+        _inst = new Program(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
+        _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _ready = true;
+    }
+
+    public void Render()
+    {
+        if (!_ready) Init();
+        _frame++;
+        RenderSystem.drawCalls = 0;
+        Prune(RenderSystem.Registry.renderers);
+        Prune(RenderSystem.Registry.particles);
+
+        _cams.Clear();
+        foreach (var c in Camera.s_enabled) if (c.isActiveAndEnabled) _cams.Add(c);
+        // Insertion sort is stable: cameras of equal depth keep their enabling order.
+        for (int i = 1; i < _cams.Count; i++)
+        {
+            var c = _cams[i];
+            int j = i - 1;
+            while (j >= 0 && _cams[j].depth > c.depth) { _cams[j + 1] = _cams[j]; j--; }
+            _cams[j + 1] = c;
+        }
+        foreach (var c in _cams)
+            if (c.targetTexture != null) DrawToTexture(c);
+
+        var screen = _screenCams;
+        screen.Clear();
+        foreach (var c in _cams) if (c.targetTexture == null) screen.Add(c);
+        // A full-screen camera that clears hides every camera below it: skip those.
+        int first = 0;
+        for (int i = screen.Count - 1; i >= 0; i--)
+        {
+            var c = screen[i];
+            if (c.rect == (0f, 0f, 1f, 1f) && c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) { first = i; break; }
+        }
+        for (int i = first; i < screen.Count; i++) DrawCamera(screen[i], Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), toTexture: false);
+
+        if (_frame % SweepEveryFrames == 0) GpuMeshes.Sweep(_frame, SweepEveryFrames);
+    }
+
+    static void Prune<T>(List<T> list) where T : Component => list.RemoveAll(x => x.IsDestroyed);
+
+    void DrawToTexture(Camera cam)
+    {
+        var rt = cam.targetTexture!;
+        var target = GpuTextures.GetTarget(rt);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(target);
+        DrawCamera(cam, rt.width, rt.height, toTexture: true);
+        Raylib.EndTextureMode();
+        rt.MarkDrawn();
+    }
+
+    void DrawCamera(Camera cam, int fbW, int fbH, bool toTexture)
+    {
+        int pw = cam.pixelWidth, ph = cam.pixelHeight;
+        int px = (int)MathF.Round(cam.rect.x * fbW), py = (int)MathF.Round(cam.rect.y * fbH);
+        bool full = px == 0 && py == 0 && pw == fbW && ph == fbH;
+        // GL counts rows from the bottom, in windows and render targets alike (the UI flips targets when it shows them).
+        int glY = fbH - py - ph;
+
+        Rlgl.DrawRenderBatchActive();
+        if (!full) { Rlgl.EnableScissorTest(); Rlgl.Scissor(px, glY, pw, ph); }
+        Clear(cam, px, py, pw, ph);
+        Rlgl.DrawRenderBatchActive();
+
+        var savedProj = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        if (!full) Rlgl.Viewport(px, glY, pw, ph);
+        var proj = cam.orthographic
+            ? GlSpace.Orthographic(MathF.Max(1e-4f, cam.orthographicSize), cam.aspect, cam.safeNear, cam.safeFar)
+            : GlSpace.Perspective(cam.safeFieldOfView, cam.aspect, cam.safeNear, cam.safeFar);
+        var camPos = cam.transform.position;
+        var camRot = cam.transform.rotation;
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(proj));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(GlSpace.View(camPos, camRot)));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        const int cullNormal = CullFront;
+        Rlgl.SetCullFace(cullNormal);
+
+        SetFrameUniforms(camPos);
+        Collect(cam, camPos);
+        DrawOpaque(cullNormal);
+        if (cam.renderShadows) DrawShadows(cam, cullNormal, px, py, pw, ph, fbH, full);
+        DrawTransparent(cullNormal);
+        Rlgl.DisableBackfaceCulling();
+        ParticleDrawing.Draw(cam, camPos, camRot);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(savedProj);
+        Rlgl.SetMatrixModelView(savedView);
+        if (!full)
+        {
+            Rlgl.Viewport(0, 0, fbW, fbH);
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    void Clear(Camera cam, int x, int y, int w, int h)
+    {
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            {
+                var top = RaylibConvert.ToRaylib(cam.backgroundColor);
+                var haze = RenderSettings.fog ? RenderSettings.fogColor : Color.Lerp(cam.backgroundColor, Color.white, 0.55f);
+                var bottom = RaylibConvert.ToRaylib(haze);
+                Raylib.ClearBackground(bottom);
+                // The gradient runs down to the horizon; below it the haze colour of the clear shows.
+                float horizon = HorizonY(cam, y, h);
+                if (horizon > y) Raylib.DrawRectangleGradientV(x, y, w, (int)MathF.Ceiling(horizon - y), top, bottom);
+                break;
+            }
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(RaylibConvert.ToRaylib(cam.backgroundColor));
+                break;
+            // Depth-only clears are not offered by the drawing layer; such cameras draw over what is there.
+            default: break;
+        }
+    }
+
+    // Screen row of the horizon (top-left origin), clamped to the view; the view's bottom when tilted or rolled too far to tell.
+    static float HorizonY(Camera cam, int y, int h)
+    {
+        var f = cam.transform.forward;
+        var flat = new Vector3(f.X, 0, f.Z);
+        if (flat.LengthSquared() < 1e-4f || MathF.Abs(cam.transform.up.Y) < 0.2f) return y + h;
+        var p = cam.WorldToScreenPoint(cam.transform.position + Vector3.Normalize(flat) * cam.farClipPlane);
+        return Math.Clamp(p.Y + h * 0.04f, y, y + h);
+    }
+
+    void SetFrameUniforms(Vector3 camPos)
+    {
+        var sun = Light.sun;
+        var dir = sun != null ? VecMath.Normalized(sun.direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var sc = sun != null ? sun.color * sun.intensity : Color.black;
+        var amb = RenderSettings.ambientLight;
+        var fc = RenderSettings.fogColor;
+        _fogColor = new Vector4(fc.r, fc.g, fc.b, RenderSettings.fog ? 1f : 0f);
+        for (int i = 0; i < 2; i++)
+        {
+            var p = i == 0 ? _lit : _inst; // no array per camera per frame
+            p.Vec3(p.sunDir, dir);
+            p.Vec3(p.sunColor, new Vector3(sc.r, sc.g, sc.b));
+            p.Vec3(p.ambient, new Vector3(amb.r, amb.g, amb.b));
+            p.Vec3(p.viewPos, camPos);
+            Raylib.SetShaderValue(p.shader, p.fogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec2);
+        }
+    }
+
+
+    void Collect(Camera cam, Vector3 camPos)
+    {
+        _opaque.Clear(); _transparent.Clear(); _casters.Clear();
+        foreach (var r in RenderSystem.Registry.renderers)
+        {
+            if (!r.isVisible || (cam.cullingMask & (1 << (r.gameObject.layer & 31))) == 0) continue;
+            if (r is not MeshRenderer mr) continue;
+            var mesh = mr.filter?.sharedMesh;
+            if (mesh == null || mesh.vertexCount == 0) continue;
+            var mats = r.sharedMaterials;
+            if (mats.Length == 0) continue;
+            var b = r.bounds;
+            if (r.castShadows) _casters.Add(r);
+            if (r.batched || !cam.MayShow(b)) continue;
+            var gpu = GpuMeshes.Get(mesh, _frame);
+            var model = RaylibConvert.ToRaylib(r.transform.localToWorldMatrix);
+            float dist = Vector3.DistanceSquared(b.center, camPos);
+            int key = RuntimeHelpers.GetHashCode(mesh);
+            for (int s = 0; s < gpu.Length && s < mats.Length; s++)
+            {
+                var m = mats[s];
+                if (m == null || gpu[s].Length == 0) continue;
+                var item = new Item { chunks = gpu[s], mat = m, model = model, dist = dist, meshKey = key, order = r.sortingOrder };
+                (m.transparent || m.color.a < 0.999f ? _transparent : _opaque).Add(item);
+            }
+        }
+        // Few state changes: group by material, then by mesh.
+        _opaque.Sort((a, b) => a.mat.id != b.mat.id ? a.mat.id.CompareTo(b.mat.id) : a.meshKey.CompareTo(b.meshKey));
+        _transparent.Sort((a, b) => a.order != b.order ? a.order.CompareTo(b.order) : b.dist.CompareTo(a.dist));
+    }
+
+    void Apply(Material m, int cullNormal, Program p)
+    {
+        var tex = m.mainTexture != null ? GpuTextures.Get(m.mainTexture) : _white;
+        p.mat.Maps[0].Texture = tex;
+        p.mat.Maps[0].Color = RaylibConvert.ToRaylib(m.color);
+        Raylib.SetShaderValue(p.shader, p.uv, new Vector4(m.mainTextureOffset.X, m.mainTextureOffset.Y, m.mainTextureScale.X, m.mainTextureScale.Y), ShaderUniformDataType.Vec4);
+        p.Vec3(p.emission, new Vector3(m.emission.r, m.emission.g, m.emission.b));
+        Raylib.SetShaderValue(p.shader, p.unlit, m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        var fog = m.noFog ? _fogColor with { W = 0f } : _fogColor;
+        Raylib.SetShaderValue(p.shader, p.fogColor, fog, ShaderUniformDataType.Vec4);
+        if (m.doubleSided) Rlgl.DisableBackfaceCulling();
+        else { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(cullNormal); }
+    }
+
+    // Runs of the same mesh and material are drawn as one instanced call; the rest one by one.
+    void DrawList(List<Item> items, int cullNormal, bool instancing)
+    {
+        Material? litMat = null, instMat = null;
+        for (int i = 0; i < items.Count;)
+        {
+            var it = items[i];
+            int run = 1;
+            if (instancing)
+                while (i + run < items.Count && ReferenceEquals(items[i + run].mat, it.mat) && ReferenceEquals(items[i + run].chunks, it.chunks)) run++;
+            if (run >= InstanceFrom)
+            {
+                if (!ReferenceEquals(it.mat, instMat)) { Apply(it.mat, cullNormal, _inst); instMat = it.mat; }
+                if (_instances.Length < run) _instances = new Matrix4x4[Math.Max(run, _instances.Length * 2)];
+                for (int k = 0; k < run; k++) _instances[k] = items[i + k].model;
+                foreach (var chunk in it.chunks) { Raylib.DrawMeshInstanced(chunk, _inst.mat, _instances, run); RenderSystem.drawCalls++; }
+            }
+            else
+            {
+                if (!ReferenceEquals(it.mat, litMat)) { Apply(it.mat, cullNormal, _lit); litMat = it.mat; }
+                for (int k = 0; k < run; k++)
+                    foreach (var chunk in items[i + k].chunks) { Raylib.DrawMesh(chunk, _lit.mat, items[i + k].model); RenderSystem.drawCalls++; }
+            }
+            i += run;
+        }
+    }
+
+    void DrawOpaque(int cullNormal) => DrawList(_opaque, cullNormal, instancing: true);
+
+    void DrawTransparent(int cullNormal)
+    {
+        if (_transparent.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        DrawList(_transparent, cullNormal, instancing: false);
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    // Shadows are the casters flattened onto the ground along the sun. The first pass marks
+    // shadowed pixels in destination alpha (overlaps mark once), the second darkens them once.
+    void DrawShadows(Camera cam, int cullNormal, int px, int py, int pw, int ph, int fbH, bool full)
+    {
+        var sun = Light.sun;
+        if (_casters.Count == 0 || sun == null || !sun.shadows) return;
+        var L = VecMath.Normalized(sun.direction);
+        if (L.Y > -0.05f) return;
+        Rlgl.DrawRenderBatchActive();
+        _shadowMat.color = new Color(0, 0, 0, 1f - Mathf.Clamp01(sun.shadowStrength));
+        Apply(_shadowMat, cullNormal, _lit);
+        Rlgl.DisableDepthMask();
+        Rlgl.SetBlendFactorsSeparate(GlZero, GlOne, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        int drawn = 0;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var r in _casters)
+        {
+            if (r is not MeshRenderer mr || mr.filter?.sharedMesh is not { } mesh) continue;
+            var b = r.bounds;
+            var ground = RenderSettings.Ground(b.center);
+            if (ground == null) continue;
+            var (h, n) = ground.Value;
+            if (b.min.Y - h > ShadowMaxHeight) continue;
+            float nl = Vector3.Dot(n, L);
+            if (nl > -0.05f) continue;
+            var g = new Vector3(b.center.X, h, b.center.Z);
+            float d = -Vector3.Dot(n, g) - ShadowLift;
+            var flat = Flatten(n, d, L, nl);
+            var model = RaylibConvert.ToRaylib(r.transform.localToWorldMatrix * flat);
+            var gpu = GpuMeshes.Get(mesh, _frame);
+            // Where the shadow lies: the caster's box flattened along the sun.
+            var shadowBounds = new Bounds(Vector3.Transform(b.min, flat), Vector3.Zero);
+            for (int i = 1; i < 8; i++)
+                shadowBounds.Encapsulate(Vector3.Transform(new Vector3((i & 1) == 0 ? b.min.X : b.max.X, (i & 2) == 0 ? b.min.Y : b.max.Y, (i & 4) == 0 ? b.min.Z : b.max.Z), flat));
+            shadowBounds.Expand(0.1f);
+            if (!cam.MayShow(shadowBounds)) continue;
+            Extend(cam, shadowBounds, ref minX, ref minY, ref maxX, ref maxY);
+            foreach (var sub in gpu)
+                foreach (var chunk in sub) { Raylib.DrawMesh(chunk, _lit.mat, model); RenderSystem.drawCalls++; }
+            drawn++;
+        }
+        Raylib.EndBlendMode();
+        if (drawn > 0)
+        {
+            // Darken marked pixels by their alpha and make every pixel opaque again.
+            var proj = Rlgl.GetMatrixProjection();
+            var view = Rlgl.GetMatrixModelview();
+            Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            // Only the part of the view the shadows can cover.
+            int x0 = Math.Max(px, (int)MathF.Floor(minX)), x1 = Math.Min(px + pw, (int)MathF.Ceiling(maxX));
+            int y0 = Math.Max(py, (int)MathF.Floor(minY)), y1 = Math.Min(py + ph, (int)MathF.Ceiling(maxY));
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x0, fbH - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetBlendFactorsSeparate(GlZero, GlDstAlpha, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            Rlgl.SetTexture(_white.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.Vertex3f(-1, -1, 0); Rlgl.Vertex3f(1, -1, 0); Rlgl.Vertex3f(1, 1, 0); Rlgl.Vertex3f(-1, 1, 0);
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+            Raylib.EndBlendMode();
+            Rlgl.SetMatrixProjection(proj);
+            Rlgl.SetMatrixModelView(view);
+            if (full) Rlgl.DisableScissorTest(); else Rlgl.Scissor(px, fbH - py - ph, pw, ph);
+            Rlgl.EnableDepthTest();
+            RenderSystem.drawCalls++;
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(cullNormal);
+    }
+
+    // Grows a screen rectangle (top-left origin) by a box; a box reaching behind the camera takes the whole view.
+    static void Extend(Camera cam, Bounds b, ref float minX, ref float minY, ref float maxX, ref float maxY)
+    {
+        var mn = b.min; var mx = b.max;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector3((i & 1) == 0 ? mn.X : mx.X, (i & 2) == 0 ? mn.Y : mx.Y, (i & 4) == 0 ? mn.Z : mx.Z);
+            var s = cam.WorldToScreenPoint(p);
+            if (s.Z <= cam.nearClipPlane * 0.5f) { minX = minY = float.MinValue / 2; maxX = maxY = float.MaxValue / 2; return; }
+            minX = MathF.Min(minX, s.X); maxX = MathF.Max(maxX, s.X);
+            minY = MathF.Min(minY, s.Y); maxY = MathF.Max(maxY, s.Y);
+        }
+    }
+
+    /// <summary>Projects points along <paramref name="l"/> onto the plane n·p + d = 0 (row-vector matrix).</summary>
+    internal static Matrix4x4 Flatten(Vector3 n, float d, Vector3 l, float nl)
+    {
+        float k = 1f / nl;
+        return new Matrix4x4(
+            1 - n.X * l.X * k, -n.X * l.Y * k, -n.X * l.Z * k, 0,
+            -n.Y * l.X * k, 1 - n.Y * l.Y * k, -n.Y * l.Z * k, 0,
+            -n.Z * l.X * k, -n.Z * l.Y * k, 1 - n.Z * l.Z * k, 0,
+            -d * l.X * k, -d * l.Y * k, -d * l.Z * k, 1);
+    }
+
+    public void Dispose()
+    {
+        GpuMeshes.ReleaseAll();
+        if (!_ready) return;
+        Raylib.UnloadShader(_lit.shader);
+        Raylib.UnloadShader(_inst.shader);
+        _ready = false;
+    }
+}

@@ -1,0 +1,3 @@
+namespace DuneRush.Engine;
+
+public enum LogLevel { Info, Warning, Error, Exception }

@@ -1,0 +1,5 @@
+using System.Collections;
+
+namespace DuneRush.Engine;
+
+public sealed class WaitForEndOfFrame { }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace DuneRush.Engine;
+
+public enum ParticlePreset { SmokePuff, Smoke, Fire, Explosion, Sparks, Confetti, Dust }

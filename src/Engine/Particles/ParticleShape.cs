@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace DuneRush.Engine;
+
+public enum ParticleShape { Point, Cone, Sphere }

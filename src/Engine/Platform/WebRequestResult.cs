@@ -1,0 +1,5 @@
+using System.Net.Http;
+
+namespace DuneRush.Engine.Platform;
+
+public enum WebRequestResult { InProgress, Success, ConnectionError, ProtocolError }

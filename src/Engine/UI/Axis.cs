@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace DuneRush.Engine.UI;
+
+public enum Axis { Horizontal = 0, Vertical = 1 }

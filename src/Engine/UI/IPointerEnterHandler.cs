@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace DuneRush.Engine.UI;
+
+public interface IPointerEnterHandler : IEventSystemHandler { void OnPointerEnter(PointerEventData eventData); }

@@ -1,0 +1,12 @@
+namespace DuneRush.Game;
+
+/// <summary>Scene names the game loads.</summary>
+public static class SceneNames
+{
+    public const string Boot = "Boot";
+    public const string MainMenu = "MainMenu";
+    public const string LoadingScene = "LoadingScene";
+    public const string LevelSelection = "LevelSelection";
+    public const string Level = "Level";
+    public const string FreeMode = "FreeMode";
+}

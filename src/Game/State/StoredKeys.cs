@@ -1,0 +1,39 @@
+namespace DuneRush.Game;
+
+/// <summary>The stored-settings catalogue: every key the game reads or writes, with its reading defaults.</summary>
+public static class StoredKeys
+{
+    public const string Sfx = "Sfx";                       // 0 on, 1 off
+    public const string Mfx = "Mfx";                       // 0 on, 1 off
+    public const string Controls = "Controls";             // 1 on-screen buttons, 2 steering wheel
+    public const string Money = "Money";
+    public const string Car = "Car";                       // index of the last confirmed vehicle
+    public const string CarUnlockedPrefix = "Car Unlocked"; // + vehicle number from 1
+    public const string UnlockedLevels = "Unlocked Levels";
+    public const string Medals = "Medals";
+    public const string NPA = "NPA";                       // -1 not asked, 0 personalised, 1 non-personalised
+    public const string FirstTimeGamePlayAd = "FirstTimeGamePlayAd";
+    public const string DidRate = "DidRate";
+    public const string RateCount = "RateCount";
+    public const string ImgNum = "Img Num";
+
+    public const int SfxDefault = 0;
+    public const int MfxDefault = 0;
+    public const int ControlsDefault = 1;
+    public const int MoneyDefaultInVehicleSelection = 100;
+    public const int MoneyDefaultInLevelComplete = 0;
+    public const int CarDefault = 0;
+    public const int CarUnlockedDefault = 0;
+    public const int UnlockedLevelsDefault = 1;
+    public const int LevelStarsDefault = 0;
+    public const int MedalsDefault = 0;
+    public const int NPADefault = -1;
+    public const int RateCountDefault = 0;
+    public const int ImgNumDefault = 1;
+
+    /// <summary>"Car Unlocked" + k, k counted from 1.</summary>
+    public static string CarUnlocked(int vehicleNumber) => CarUnlockedPrefix + vehicleNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>"Level" + n + "Stars".</summary>
+    public static string LevelStars(int levelNumber) => "Level" + levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Stars";
+}

@@ -1,0 +1,41 @@
+using DuneRush.Engine;
+using DuneRush.Game;
+
+namespace DuneRush.Tests;
+
+/// <summary>A headless host in a fresh temporary data folder, with the game's statics reset (and the game registered on request).</summary>
+public sealed class TestHost : IDisposable
+{
+    public GameHost Host { get; }
+    public string DataDir { get; }
+
+    public TestHost(bool registerGame = false, string? dataDir = null, int seed = 12345)
+    {
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "dunerush-test-" + Guid.NewGuid().ToString("N"));
+        Host = GameHost.CreateHeadless(new HostOptions { DataDir = DataDir, Seed = seed, EchoLog = false });
+        Constants.ResetToInitial();
+        if (registerGame) DuneRushGame.Register(Host);
+    }
+
+    /// <summary>Registers a scene built by <paramref name="build"/> and loads it.</summary>
+    public void LoadScene(Action build, string name = "Test")
+    {
+        SceneManager.Register(name, _ => build());
+        Host.LoadScene(name);
+    }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+    public void Seconds(float s) => Host.StepSeconds(s);
+    public bool LogContains(string text) => Host.Log.Any(l => l.Message.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Constants.ResetToInitial();
+    }
+
+    public void DeleteData()
+    {
+        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

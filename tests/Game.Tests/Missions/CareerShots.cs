@@ -88,7 +88,7 @@ public class CareerShots
                 Load(host, n);
                 host.StepSeconds(n is 1 or 5 or 10 ? 3f : 1.6f);
                 Save(WindowTest.StepAndCapture(host), $"career-{n:00}-start.png");
-                var timer = Engine.Object.FindObjectOfType<TimeScript>()!;
+                var timer = Engine.Object.FindObjectOfType<TimeScript>(true)!;
                 host.RunUntil(() => timer.gameTime >= half[n - 1], 60f);
                 Save(WindowTest.StepAndCapture(host), $"career-{n:00}-mid.png");
             }

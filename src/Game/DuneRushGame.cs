@@ -23,6 +23,7 @@ public static class DuneRushGame
         TestDriveScene.Register(host);
         LevelScene.Register(host);
         MusicTemplate.Register();
+        PropYardScene.Register(host);
         VehicleCatalog.Register();
         // The engine's own notices (settings that will not be saved, for one) are toasts; a window
         // needs the overlay that draws them even on screens without ads.

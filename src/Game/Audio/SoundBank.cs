@@ -31,6 +31,15 @@ public static class SoundBank
     public static readonly BankedClip Coin = s_bank.Add(nameof(Coin), CoinClip);
     public static readonly BankedClip Crash = s_bank.Add(nameof(Crash), CrashClip);
     public static readonly BankedClip Explosion = s_bank.Add(nameof(Explosion), ExplosionClip);
+    /// <summary>A steel drum bursting: a clang, its ring and a rattle (a second, lower one for variety).</summary>
+    public static readonly BankedClip BarrelBurst = s_bank.Add(nameof(BarrelBurst), n => BreakSounds.MetalClang(n, 0xA11u, 1f));
+    public static readonly BankedClip BarrelBurstLow = s_bank.Add(nameof(BarrelBurstLow), n => BreakSounds.MetalClang(n, 0xA12u, 0.87f));
+    /// <summary>Crate planks splitting.</summary>
+    public static readonly BankedClip CrateCrack = s_bank.Add(nameof(CrateCrack), n => BreakSounds.WoodCrack(n, 0xB21u, 1f));
+    public static readonly BankedClip CrateCrackHigh = s_bank.Add(nameof(CrateCrackHigh), n => BreakSounds.WoodCrack(n, 0xB22u, 1.15f));
+    /// <summary>A giant egg's shell cracking.</summary>
+    public static readonly BankedClip EggCrunch = s_bank.Add(nameof(EggCrunch), n => BreakSounds.ShellCrunch(n, 0xC31u, 1f));
+    public static readonly BankedClip EggCrunchHigh = s_bank.Add(nameof(EggCrunchHigh), n => BreakSounds.ShellCrunch(n, 0xC32u, 1.2f));
     public static readonly BankedClip Gunshot = s_bank.Add(nameof(Gunshot), GunshotClip);
     /// <summary>Police wail, looping.</summary>
     public static readonly BankedClip Siren = s_bank.Add(nameof(Siren), SirenClip);

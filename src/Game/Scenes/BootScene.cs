@@ -14,6 +14,7 @@ public static class BootScene
     {
         (SceneNames.Level, "Level 1"),
         ("TestDrive", "Test Drive"),
+        ("PropYard", "Prop Yard"),
         ("VehicleViewer", "Vehicles"),
         ("Showcase", "Showcase"),
     };
@@ -35,17 +36,19 @@ public static class BootScene
         UIFactory.Text("Subtitle", canvas.transform, "Desert driving", 32, new Vector2(900, 50), Color.white, position: new Vector2(0, 160));
 
         int rows = s_destinations.Count(d => SceneManager.Exists(d.scene)) + 1;
-        var panel = UIFactory.Image("Menu", canvas.transform, new Vector2(420, 36 + rows * 86), UIColors.panel, UISprites.panel, new Vector2(0, -85));
-        float y = (rows - 1) * 43f;
+        // Rows tighten a little as destinations are added, so the panel clears the subtitle.
+        float row = rows > 5 ? 68f : rows > 4 ? 78f : 86f;
+        var panel = UIFactory.Image("Menu", canvas.transform, new Vector2(420, 36 + rows * row), UIColors.panel, UISprites.panel, new Vector2(0, rows > 5 ? -100 : rows > 4 ? -98 : -85));
+        float y = (rows - 1) * row / 2f;
         foreach (var (target, label) in s_destinations)
         {
             if (!SceneManager.Exists(target)) continue;
             string destination = target;
-            UIFactory.Button(label, panel.transform, new Vector2(340, 68), label, () => Open(destination),
+            UIFactory.Button(label, panel.transform, new Vector2(340, row - 16), label, () => Open(destination),
                 color: UIColors.accent, position: new Vector2(0, y));
-            y -= 86;
+            y -= row;
         }
-        UIFactory.Button("Quit", panel.transform, new Vector2(340, 68), "Quit", Application.Quit,
+        UIFactory.Button("Quit", panel.transform, new Vector2(340, row - 16), "Quit", Application.Quit,
             color: UIColors.panelLight, position: new Vector2(0, y));
         UIFactory.Text("Hint", canvas.transform, "Esc quits  ·  F11 fullscreen", 20, new Vector2(600, 30), UIColors.textDim, position: new Vector2(0, -335));
 

@@ -15,6 +15,8 @@ public class SoundBankTests
         { "Crash", 0.5f, 2f, false }, { "Explosion", 1.5f, 4f, false }, { "Gunshot", 0.15f, 0.8f, false },
         { "CountdownTick", 0.05f, 0.3f, false }, { "Swoosh", 0.2f, 0.8f, false }, { "CameraShutter", 0.1f, 0.5f, false },
         { "LevelComplete", 1f, 3f, false }, { "LevelFail", 1f, 3f, false },
+        { "BarrelBurst", 0.6f, 1.5f, false }, { "BarrelBurstLow", 0.6f, 1.5f, false }, { "CrateCrack", 0.4f, 1.2f, false },
+        { "CrateCrackHigh", 0.4f, 1.2f, false }, { "EggCrunch", 0.3f, 1f, false }, { "EggCrunchHigh", 0.3f, 1f, false },
     };
 
     [Theory]

@@ -1,0 +1,4 @@
+namespace DuneRush.Game;
+
+/// <summary>The frame-rate monitor under a name of its own, same defaults.</summary>
+public class FPSController_Singleton_Extended : FPSController_Singleton { }

@@ -40,12 +40,12 @@ public static class MissionArt
 
     static float Smooth(float edge, float d, float w = 0.02f) => Mathf.Clamp01((edge - d) / w + 0.5f);
 
-    /// <summary>Current gate: a filled disc with a downward chevron ("drive through here").</summary>
+    /// <summary>Current gate: a filled disc with a chevron ("drive on through here").</summary>
     public static Sprite CurrentIcon => Cached("icon-current", () => Sprite.Create(Paint("Gate Current", 128, (u, v) =>
     {
         float dx = u - 0.5f, dy = v - 0.5f, r = MathF.Sqrt(dx * dx + dy * dy);
         float disc = Smooth(0.47f, r);
-        // Chevron: two bars meeting at the bottom.
+        // Chevron: two bars meeting at a point.
         float ax = MathF.Abs(dx);
         float chevron = Smooth(0.07f, MathF.Abs((dy + 0.12f) - ax * 1.1f)) * Smooth(0.26f, ax) * Smooth(0.3f, MathF.Abs(dy));
         var c = Color.Lerp(Green, Color.white, chevron);

@@ -361,7 +361,7 @@ public static class LevelContent
             item.AddComponent<CollectibleTarget>().order = i * 10;
             MapIcon(item.transform, color);
         }
-        var counter = BuildCounter(hud, groupName, color);
+        var counter = BuildCounter(hud, L.kind == LevelKind.Barrels ? "Barrels" : groupName, color);
         group.countUI = counter.transform.parent!.gameObject;
         group.countText = counter;
         group.countUI.SetActive(false);

@@ -11,7 +11,9 @@ public static class Program
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
             .OrderBy(b => b.Name)
             .ToList();
-        var pick = args.Where(a => !a.StartsWith("--")).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        // Benchmark names come first; everything from the first option on belongs to the benchmarks
+        // (values such as "--wav DIR" or "--scene TestDrive" are not names).
+        var pick = args.TakeWhile(a => !a.StartsWith("--")).ToHashSet(StringComparer.OrdinalIgnoreCase);
         if (args.Contains("--list"))
         {
             foreach (var b in all) Console.WriteLine(b.Name);

@@ -4,16 +4,20 @@ using DuneRush.Engine;
 using DuneRush.Engine.Rendering;
 using DuneRush.Game.Scenes;
 using Raylib_cs;
+using Color = DuneRush.Engine.Color;
 using DuneRush.Engine.UI;
+using Image = DuneRush.Engine.UI.Image;
 
 namespace DuneRush.Bench;
 
 /// <summary>
 /// Frame time of the showcase scaled to 500 extra meshes (two materials) and 50 UI elements at
-/// 1280 × 720, beside a bare raylib loop drawing the same 500 meshes with one call each and the same
-/// rectangles and texts. Needs a display (run under Xvfb for the software-rendering figure).
-/// BENCH_OFF=name,name switches parts of the scene off by object name ("shadows" for the sun's
-/// shadows) to see what each costs.
+/// 1280 × 720, beside a bare raylib loop drawing the same content: every mesh our renderer draws in
+/// that view (terrain pieces, batches, props; the same GPU meshes, textures, colours and places, one
+/// DrawMesh call each with raylib's default shader) and every UI panel and text at the same place and
+/// size. The camera holds still so both see the same view; rounds alternate. Needs a display (run
+/// under Xvfb for the software-rendering figure). BENCH_OFF=name,name switches parts of the scene off
+/// by object name ("shadows" for the sun's shadows) to see what each costs.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -28,14 +32,12 @@ public sealed class RenderBench : IBenchmark
             return;
         }
         var dir = Path.Combine(Path.GetTempPath(), "dunerush-bench-" + Guid.NewGuid().ToString("N"));
-        RaylibWindow.Install();
+        BenchWindow.Install();
         RaylibWindow.KeepOpenBetweenHosts = true;   // the bare loop runs in the same window afterwards
 
-        // Both run in the same window, in alternating rounds, so load on a shared machine hits both alike.
-        var crowd = new List<(Vector3 pos, float yaw, bool cube)>();
         var ours = new List<float>();
         var bareTimes = new List<float>();
-        int drawCalls;
+        int drawCalls, bareMeshes, bareUi;
         long allocPerFrame;
         using (var host = GameHost.CreateWindowed(new HostOptions { DataDir = dir, Width = W, Height = H, VSync = false, FixedFrames = true, EchoLog = false, Mute = true }))
         {
@@ -48,14 +50,13 @@ public sealed class RenderBench : IBenchmark
             }
             host.Step(Warmup);
             var cam = Camera.main!;
-            foreach (var t in GameObject.Find("Crowd")!.transform.children)
-            {
-                if (t.GetComponent<MeshRenderer>() is not { batched: true }) continue;
-                crowd.Add((t.position, t.eulerAngles.Y, t.GetComponent<MeshFilter>()!.sharedMesh == Primitives.Shared(PrimitiveType.Cube)));
-            }
-            using var bare = new BareLoop(crowd, cam.transform.position, cam.transform.position + cam.transform.forward * 10f);
+            foreach (var orbit in All<ShowcaseOrbit>()) orbit.enabled = false;
+            host.Step(2);
+            using var bare = new BareLoop(cam);
+            bareMeshes = bare.meshCalls; bareUi = bare.uiCalls;
             bare.Frames(Warmup);
             long bytes = 0;
+            // Both run in the same window, in alternating rounds, so load on a shared machine hits both alike.
             for (int round = 0; round < Rounds; round++)
             {
                 int from = host.FrameTimesMs.Length;
@@ -73,11 +74,17 @@ public sealed class RenderBench : IBenchmark
         var (ourMean, ourMedian, ourP99) = Stats(ours.ToArray());
         var (bareMean, bareMedian, bareP99) = Stats(bareTimes.ToArray());
 
-        Console.WriteLine($"render frame, showcase + {crowd.Count} meshes (2 materials) + {UiElements} UI elements at {W}x{H}, {Frames} frames:");
+        Console.WriteLine($"render frame, showcase + {Meshes} meshes (2 materials) + {UiElements} UI elements at {W}x{H}, {Frames} frames, {GraphicsProfile.Describe()}");
         Console.WriteLine($"  ours:             mean {ourMean:F2} ms, median {ourMedian:F2} ms, p99 {ourP99:F2} ms ({drawCalls} draw calls in the last frame, {allocPerFrame} B allocated per frame)");
-        Console.WriteLine($"  bare raylib loop: mean {bareMean:F2} ms, median {bareMedian:F2} ms, p99 {bareP99:F2} ms ({crowd.Count} mesh calls, {UiElements} rectangles and texts)");
+        Console.WriteLine($"  bare raylib loop: mean {bareMean:F2} ms, median {bareMedian:F2} ms, p99 {bareP99:F2} ms ({bareMeshes} mesh calls, {bareUi} UI rectangles and texts)");
         Console.WriteLine($"  ratio ours/bare:  mean {ourMean / bareMean:F2}, median {ourMedian / bareMedian:F2}, p99 {ourP99 / bareP99:F2} (goal <= 1.0)");
         try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    static IEnumerable<T> All<T>() where T : Component
+    {
+        foreach (var go in World.Current!.AllObjects())
+            if (go.activeInHierarchy) foreach (var c in go.GetComponents<T>()) yield return c;
     }
 
     // The median shrugs off the load spikes of a shared machine that swing the mean.
@@ -87,33 +94,71 @@ public sealed class RenderBench : IBenchmark
         return (ms.Average(), ms[ms.Length / 2], ms[Math.Min(ms.Length - 1, (int)Math.Ceiling(ms.Length * 0.99) - 1)]);
     }
 
-    // raylib's own convention is right-handed; the layout is mirrored in z so the same objects are seen.
+    /// <summary>What the scene draws from the camera's place, taken once, drawn with plain raylib calls.</summary>
     sealed class BareLoop : IDisposable
     {
-        readonly Raylib_cs.Mesh _cube, _cyl;
-        readonly Raylib_cs.Material _matA, _matB;
-        readonly Raylib_cs.Texture2D _texA, _texB;
-        readonly Matrix4x4[] _transforms;
-        readonly bool[] _isCube;
-        readonly Camera3D _camera;
-        readonly string[] _labels = Enumerable.Range(0, UiElements / 2).Select(i => "Label " + i).ToArray();
+        readonly List<(Raylib_cs.Mesh mesh, int mat, Matrix4x4 model)> _draws = new();
+        readonly List<Raylib_cs.Material> _mats = new();
+        readonly List<(Rectangle dst, Rectangle src, Raylib_cs.Texture2D tex, Raylib_cs.Color tint)> _panels = new();
+        readonly List<(string text, Vector2 pos, float size, Raylib_cs.Color tint)> _texts = new();
+        readonly Matrix4x4 _proj, _view;
+        readonly Raylib_cs.Color _clear;
+        readonly Font _font;
 
-        public BareLoop(List<(Vector3 pos, float yaw, bool cube)> crowd, Vector3 camPos, Vector3 camTarget)
+        public int meshCalls => _draws.Count;
+        public int uiCalls => _panels.Count + _texts.Count;
+
+        public BareLoop(Camera cam)
         {
-            static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
-            _cube = Raylib.GenMeshCube(1, 1, 1);
-            _cyl = Raylib.GenMeshCylinder(0.5f, 1f, 24);
-            _matA = Raylib.LoadMaterialDefault();
-            _matB = Raylib.LoadMaterialDefault();
-            _texA = Upload(ProceduralTextures.Crate(9));
-            _texB = Upload(ProceduralTextures.Metal(4));
-            Raylib.SetMaterialTexture(ref _matA, MaterialMapIndex.Albedo, _texA);
-            Raylib.SetMaterialTexture(ref _matB, MaterialMapIndex.Albedo, _texB);
-            _transforms = crowd.Select(c => Matrix4x4.Transpose(
-                Matrix4x4.CreateRotationY(-c.yaw * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(M(c.pos) - new Vector3(0, c.cube ? 0 : 0.5f, 0)))).ToArray();
-            _isCube = crowd.Select(c => c.cube).ToArray();
-            _camera = new Camera3D(M(camPos), M(camTarget), Vector3.UnitY, 55f, CameraProjection.Perspective);
+            var matIndex = new Dictionary<(Texture? tex, Color color), int>();
+            foreach (var r in All<MeshRenderer>())
+            {
+                if (!r.isVisible || r.batched || r.filter?.sharedMesh is not { vertexCount: > 0 } mesh || !cam.MayShow(r.bounds)) continue;
+                var gpu = GpuMeshes.Get(mesh, 0);
+                var model = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+                var mats = r.sharedMaterials;
+                for (int sub = 0; sub < gpu.Length && sub < mats.Length; sub++)
+                {
+                    var m = mats[sub];
+                    if (m == null) continue;
+                    if (!matIndex.TryGetValue((m.mainTexture, m.color), out int mi))
+                    {
+                        var rm = Raylib.LoadMaterialDefault();
+                        if (m.mainTexture is DuneRush.Engine.Texture2D t) Raylib.SetMaterialTexture(ref rm, MaterialMapIndex.Albedo, GpuTextures.Get(t));
+                        unsafe { rm.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.color); }
+                        _mats.Add(rm);
+                        mi = _mats.Count - 1;
+                        matIndex[(m.mainTexture, m.color)] = mi;
+                    }
+                    foreach (var chunk in gpu[sub]) _draws.Add((chunk, mi, model));
+                }
+            }
+            foreach (var g in All<Graphic>())
+            {
+                if (!g.isActiveAndEnabled) continue;
+                var rect = g.rectTransform.GetScreenRect();
+                var dst = new Rectangle(rect.x, rect.y, rect.width, rect.height);
+                var tint = ToRaylib(g.color);
+                if (g is Text text)
+                {
+                    if (text.text.Length > 0) _texts.Add((text.text, new Vector2(rect.x, rect.y), text.fontSize * (H / 720f), tint));
+                }
+                else if (g is Image img && g.color.a > 0f)
+                {
+                    var sp = img.sprite;
+                    var tex = sp != null ? GpuTextures.Get(sp.texture) : default;
+                    var src = sp != null ? new Rectangle(sp.rect.x, sp.rect.y, sp.rect.w, sp.rect.h) : default;
+                    _panels.Add((dst, src, tex, tint));
+                }
+            }
+            var font = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+            _font = File.Exists(font) ? Raylib.LoadFontEx(font, 32, null, 0) : Raylib.GetFontDefault();
+            _proj = Matrix4x4.Transpose(GlSpace.Perspective(cam.fieldOfView, cam.aspect, cam.nearClipPlane, cam.farClipPlane));
+            _view = Matrix4x4.Transpose(GlSpace.View(cam.transform.position, cam.transform.rotation));
+            _clear = ToRaylib(cam.backgroundColor);
         }
+
+        static Raylib_cs.Color ToRaylib(Color c) => new((byte)(Math.Clamp(c.r, 0f, 1f) * 255), (byte)(Math.Clamp(c.g, 0f, 1f) * 255), (byte)(Math.Clamp(c.b, 0f, 1f) * 255), (byte)(Math.Clamp(c.a, 0f, 1f) * 255));
 
         public List<float> Frames(int n)
         {
@@ -123,17 +168,31 @@ public sealed class RenderBench : IBenchmark
             {
                 sw.Restart();
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(87, 148, 219, 255));
-                Raylib.BeginMode3D(_camera);
-                for (int i = 0; i < _transforms.Length; i++)
-                    Raylib.DrawMesh(_isCube[i] ? _cube : _cyl, _isCube[i] ? _matA : _matB, _transforms[i]);
-                Raylib.EndMode3D();
-                for (int i = 0; i < _labels.Length; i++)
+                Raylib.ClearBackground(_clear);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.MatrixMode(MatrixMode.Projection);
+                Rlgl.PushMatrix();
+                Rlgl.SetMatrixProjection(_proj);
+                Rlgl.SetMatrixModelView(_view);
+                Rlgl.EnableDepthTest();
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(0);
+                foreach (var (mesh, mat, model) in _draws) Raylib.DrawMesh(mesh, _mats[mat], model);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.MatrixMode(MatrixMode.Projection);
+                Rlgl.PopMatrix();
+                Rlgl.MatrixMode(MatrixMode.ModelView);
+                Rlgl.LoadIdentity();
+                Rlgl.SetCullFace(1);
+                Rlgl.DisableDepthTest();
+                Rlgl.DisableBackfaceCulling();
+                foreach (var (dst, src, tex, tint) in _panels)
                 {
-                    int x = 20 + (i % 5) * 150, y = 20 + (i / 5) * 60;
-                    Raylib.DrawRectangle(x, y, 140, 50, new Raylib_cs.Color(30, 30, 40, 200));
-                    Raylib.DrawText(_labels[i], x + 10, y + 15, 20, Raylib_cs.Color.White);
+                    if (tex.Id == 0) Raylib.DrawRectangleRec(dst, tint);
+                    else Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
                 }
+                foreach (var (text, pos, size, tint) in _texts) Raylib.DrawTextEx(_font, text, pos, size, 0f, tint);
+                Rlgl.EnableBackfaceCulling();
                 Raylib.EndDrawing();
                 times.Add((float)sw.Elapsed.TotalMilliseconds);
             }
@@ -142,20 +201,7 @@ public sealed class RenderBench : IBenchmark
 
         public void Dispose()
         {
-            Raylib.UnloadTexture(_texA); Raylib.UnloadTexture(_texB);
-            Raylib.UnloadMesh(_cube); Raylib.UnloadMesh(_cyl);
-        }
-    }
-
-    static unsafe Raylib_cs.Texture2D Upload(DuneRush.Engine.Texture2D t)
-    {
-        fixed (Color32* p = t.GetPixels32())
-        {
-            var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(img);
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            return tex;
+            if (_font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);
         }
     }
 }

@@ -71,35 +71,46 @@ public sealed class UIBench : IBenchmark
         SceneManager.Register("UI2", _ => Build());
         win.LoadScene("UI2");
         win.Step(120);
-        int start = win.FrameTimesMs.Length;
-        win.Step(600);
-        var ours = win.FrameTimesMs.Skip(start).ToArray();
 
         // Bare loop: the same sprites and texts, one raylib call each, in the same window.
         var font = Raylib.LoadFontEx("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", 28, null, 0);
         var panelTex = GpuTextures.Get(UISprites.panel.texture);
         var barTex = GpuTextures.Get(UISprites.roundedBar.texture);
         var icons = Enumerable.Range(0, 10).Select(i => GpuTextures.Get(GameSprites.Get(GameSprites.names[i])!.texture)).ToArray();
-        var bare = new List<float>();
         var clock = Stopwatch.StartNew();
-        for (int f = 0; f < 720; f++)
+        void BareFrames(int n, List<float>? into)
         {
-            double t0 = clock.Elapsed.TotalMilliseconds;
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(222, 196, 150, 255));
-            for (int i = 0; i < 10; i++)
+            for (int f = 0; f < n; f++)
             {
-                int x = 130 + (i % 5) * 280 - 130 + 20, y = i < 5 ? 20 : 380;
-                Raylib.DrawTexturePro(panelTex, new Rectangle(0, 0, panelTex.Width, panelTex.Height), new Rectangle(x, y, 260, 320), Vector2.Zero, 0, new Raylib_cs.Color(23, 18, 15, 200));
-                Raylib.DrawTexturePro(barTex, new Rectangle(0, 0, barTex.Width * 0.1f * i, barTex.Height), new Rectangle(x + 30, y + 48, 20 * i, 24), Vector2.Zero, 0, new Raylib_cs.Color(242, 157, 56, 255));
-                Raylib.DrawTexturePro(icons[i], new Rectangle(0, 0, icons[i].Width, icons[i].Height), new Rectangle(x + 98, y + 98, 64, 64), Vector2.Zero, 0, Raylib_cs.Color.White);
-                Raylib.DrawTextEx(font, "Level " + (i + 1) + " - 1,500", new Vector2(x + 40, y + 185), 28, 0, Raylib_cs.Color.White);
-                if (i % 2 == 0) Raylib.DrawTexturePro(panelTex, new Rectangle(0, 0, panelTex.Width, panelTex.Height), new Rectangle(x + 40, y + 247, 180, 56), Vector2.Zero, 0, Raylib_cs.Color.White);
-                else Raylib.DrawTextEx(font, "Best 00:15", new Vector2(x + 80, y + 265), 18, 0, Raylib_cs.Color.LightGray);
+                double t0 = clock.Elapsed.TotalMilliseconds;
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(222, 196, 150, 255));
+                for (int i = 0; i < 10; i++)
+                {
+                    int x = 130 + (i % 5) * 280 - 130 + 20, y = i < 5 ? 20 : 380;
+                    Raylib.DrawTexturePro(panelTex, new Rectangle(0, 0, panelTex.Width, panelTex.Height), new Rectangle(x, y, 260, 320), Vector2.Zero, 0, new Raylib_cs.Color(23, 18, 15, 200));
+                    Raylib.DrawTexturePro(barTex, new Rectangle(0, 0, barTex.Width * 0.1f * i, barTex.Height), new Rectangle(x + 30, y + 48, 20 * i, 24), Vector2.Zero, 0, new Raylib_cs.Color(242, 157, 56, 255));
+                    Raylib.DrawTexturePro(icons[i], new Rectangle(0, 0, icons[i].Width, icons[i].Height), new Rectangle(x + 98, y + 98, 64, 64), Vector2.Zero, 0, Raylib_cs.Color.White);
+                    Raylib.DrawTextEx(font, "Level " + (i + 1) + " - 1,500", new Vector2(x + 40, y + 185), 28, 0, Raylib_cs.Color.White);
+                    if (i % 2 == 0) Raylib.DrawTexturePro(panelTex, new Rectangle(0, 0, panelTex.Width, panelTex.Height), new Rectangle(x + 40, y + 247, 180, 56), Vector2.Zero, 0, Raylib_cs.Color.White);
+                    else Raylib.DrawTextEx(font, "Best 00:15", new Vector2(x + 80, y + 265), 18, 0, Raylib_cs.Color.LightGray);
+                }
+                Raylib.EndDrawing();
+                into?.Add((float)(clock.Elapsed.TotalMilliseconds - t0));
             }
-            Raylib.EndDrawing();
-            if (f >= 120) bare.Add((float)(clock.Elapsed.TotalMilliseconds - t0));
         }
+        BareFrames(120, null);
+        // Alternating rounds of 20 frames each, so a busy spell on the shared machine hits both alike.
+        var oursList = new List<float>();
+        var bare = new List<float>();
+        for (int round = 0; round < 30; round++)
+        {
+            int start = win.FrameTimesMs.Length;
+            win.Step(20);
+            oursList.AddRange(win.FrameTimesMs.Skip(start));
+            BareFrames(20, bare);
+        }
+        var ours = oursList.ToArray();
         Raylib.UnloadFont(font);
         static (double mean, double p99) Stats(IReadOnlyList<float> xs)
         {

@@ -8,9 +8,9 @@ namespace DuneRush;
 
 public sealed class CommandLine
 {
-    public bool Headless, Mute, Fullscreen, Help, Autopilot;
+    public bool Headless, Mute, Fullscreen, Help, Autopilot, NoVSync;
     public string? Scene, DataDir, Screenshot, Report;
-    public int? Level, Vehicle, Frames;
+    public int? Level, Vehicle, Frames, Msaa, Fps;
     public float? Seconds;
     public int Width = 1280, Height = 720;
 
@@ -37,6 +37,12 @@ public sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--mute": c.Mute = true; break;
+                case "--no-vsync": c.NoVSync = true; break;
+                case "--msaa":
+                    c.Msaa = IntValue(0, 4);
+                    if (c.Msaa is 1 or 3) throw new CommandLineException($"--msaa takes 0, 2 or 4, not {c.Msaa}");
+                    break;
+                case "--fps": c.Fps = IntValue(0, 1000); break;
                 case "--autopilot": c.Autopilot = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--help": case "-h": c.Help = true; break;

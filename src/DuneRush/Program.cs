@@ -26,6 +26,9 @@ public static class Program
           --mute                no sound
           --fullscreen          start fullscreen (F11 toggles)
           --size WxH            window size, e.g. 1600x900
+          --msaa N              anti-aliasing samples for this run: 0, 2 or 4
+          --no-vsync            do not wait for the display's refresh
+          --fps N               frame cap for this run (0 uncapped)
           --help                show this text
         """;
 
@@ -45,6 +48,10 @@ public static class Program
 
     static int Run(CommandLine cl)
     {
+        // This run only: the stored graphics settings stay as the player left them.
+        GraphicsProfile.msaaOverride = cl.Msaa;
+        GraphicsProfile.fpsOverride = cl.Fps;
+        GraphicsProfile.vsyncOverride = cl.NoVSync ? false : null;
         // A run can be long; a path that cannot take the file fails now, not at the end.
         foreach (var (path, what) in new[] { (cl.Report, "report"), (cl.Screenshot, "screenshot") })
         {

@@ -72,6 +72,12 @@ public abstract class Collider : Component
         {
             system?.Sync();
             var b = new Bounds(transform.position, Vector3.Zero);
+            if (this is MeshCollider { stream: { } st })
+            {
+                var wb = st.WorldBoundingBox;
+                b.SetMinMax(wb.Min.ToN(), wb.Max.ToN());
+                return b;
+            }
             if (shapes.Count == 0) return b;
             var box = shapes[0].WorldBoundingBox;
             b.SetMinMax(box.Min.ToN(), box.Max.ToN());

@@ -81,17 +81,34 @@ public class MeshCollider : Collider
             }
             return;
         }
-        if (_triangles.Length == 0) return;
-        TriangleMesh mesh;
-        try { mesh = new TriangleMesh(pts, _triangles, ignoreDegenerated: true); }
-        catch (Exception e)
-        {
-            Debug.LogWarning($"Mesh collider on '{name}' has no usable triangles: {e.Message}");
-            return;
-        }
+        var mesh = BuildMesh(pts);
+        if (mesh == null) return;
         int n = mesh.Indices.Length;
         for (int i = 0; i < n; i++) into.Add(new ColliderTriangleShape(this, mesh, i));
     }
+
+    TriangleMesh? BuildMesh(JVector[] pts)
+    {
+        if (_triangles.Length == 0) return null;
+        try { return new TriangleMesh(pts, _triangles, ignoreDegenerated: true); }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"Mesh collider on '{name}' has no usable triangles: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The triangles of a big static mesh, for one broad-phase entry (null: build shapes as usual).</summary>
+    internal TriangleMesh? StreamedMesh(in ShapeFrame f)
+    {
+        // Triggers keep every triangle: their overlaps are found from the shapes themselves.
+        if (AsHull || isTrigger || _triangles.Length / 3 <= TriangleStream.Threshold) return null;
+        var pts = new JVector[_vertices.Length];
+        for (int i = 0; i < pts.Length; i++) pts[i] = f.Point(_vertices[i]).ToJ();
+        return BuildMesh(pts) ?? new TriangleMesh(Array.Empty<JVector>(), Array.Empty<int>(), true);
+    }
+
+    internal TriangleStream? stream;
 
     /// <summary>
     /// The points that matter for the hull: duplicates dropped and, for big meshes, only the points

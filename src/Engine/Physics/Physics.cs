@@ -105,6 +105,14 @@ internal sealed class RayQuery
         var c = cs.collider;
         if (!c.registered || (c.isTrigger && !_hitTriggers)) return false;
         if (_ignore != null && c.owner == _ignore) return false;
+        if (proxy is TriangleStream stream)
+        {
+            _streamCollider = c;
+            stream.RayCast(_origin.ToN(), _dir.ToN(), _max, _streamHit ??= StreamHit);
+            return false;
+        }
+        // A streamed mesh's triangles in the simulation are answered by its own entry.
+        if (c is MeshCollider { stream: not null }) return false;
         if (proxy is TriangleShape tri)
         {
             tri.GetWorldVertices(out var a, out var b, out var cc);
@@ -122,6 +130,16 @@ internal sealed class RayQuery
             return false;
         }
         return true;
+    }
+
+    Action<float, Vector3>? _streamHit;
+    Collider? _streamCollider;
+
+    void StreamHit(float t, Vector3 n)
+    {
+        var c = _streamCollider!;
+        if (_all != null) Collect(c, t, n);
+        else if (t < _triBest) { _triBest = t; _triNormal = n; _triCollider = c; }
     }
 
     bool Post(DynamicTree.RayCastResult r) => r.Lambda > 0f && (_triCollider == null || r.Lambda < _triBest);

@@ -39,6 +39,7 @@ public sealed class PhysicsSystem : EngineSystem
     readonly PhysicsEventQueue _events = new();
     readonly RayQuery _ray;
     readonly List<Rigidbody> _vehicles = new();
+    readonly List<TriangleStream> _streams = new();
     Vector3 _gravity = new(0f, -9.81f, 0f);
     int _solverIterations = 6;
     bool _stepping;
@@ -211,6 +212,12 @@ public sealed class PhysicsSystem : EngineSystem
 
     void RemoveShapes(Collider c)
     {
+        if (c is MeshCollider { stream: { } st })
+        {
+            world.DynamicTree.RemoveProxy(st);
+            _streams.Remove(st);
+            ((MeshCollider)c).stream = null;
+        }
         if (c.shapes.Count == 0) return;
         if (c.host != null && c.host.IsValid)
         {
@@ -279,7 +286,16 @@ public sealed class PhysicsSystem : EngineSystem
         ApplyMaterial(b, c.material);
         var scale = t.lossyScale;
         var f = new ShapeFrame(Quaternion.Identity, Vector3.Zero, scale);
-        AddShapes(c, b, f);
+        if (c is MeshCollider mc && mc.StreamedMesh(f) is { } mesh)
+        {
+            // One entry in the broad phase; the triangles near moving bodies join before each step.
+            var st = new TriangleStream(this, c, b, mesh);
+            mc.stream = st;
+            _streams.Add(st);
+            world.DynamicTree.AddProxy(st, false);
+            c.host = b;
+        }
+        else AddShapes(c, b, f);
         // Re-entering the static state puts the new shapes to rest in the broad phase, which then skips them.
         b.MotionType = MotionType.Kinematic;
         b.MotionType = MotionType.Static;
@@ -411,6 +427,7 @@ public sealed class PhysicsSystem : EngineSystem
                 if (t.lossyScale != c.builtScale) { MarkColliderDirty(c); continue; }
                 c.ownStatic.Position = t.position.ToJ();
                 c.ownStatic.Orientation = t.rotation.ToJ();
+                if (c is MeshCollider { stream: { } st }) { st.Moved(); world.DynamicTree.Update(st); }
                 continue;
             }
             if (c.gameObject == o.gameObject)
@@ -440,6 +457,7 @@ public sealed class PhysicsSystem : EngineSystem
         Sync();
         SyncFromTransforms();
         PreStep(dt);
+        foreach (var st in _streams) st.Feed(bodies, dt);
         _stepping = true;
         try { world.Step(dt, _multiThreaded); }
         finally { _stepping = false; }
@@ -587,8 +605,15 @@ public sealed class PhysicsSystem : EngineSystem
         var pos = center.ToJ();
         foreach (var p in hits)
         {
+            if (p is TriangleStream ts)
+            {
+                var tc = ts.collider;
+                if (tc.registered && (hitTriggers || !tc.isTrigger) && !found.Contains(tc) && ts.OverlapsSphere(center, radius)) found.Add(tc);
+                continue;
+            }
             if (p is not RigidBodyShape s || p is not IColliderShape cs) continue;
             var c = cs.collider;
+            if (c is MeshCollider { stream: not null }) continue; // the stream's own entry answers for it
             if (!c.registered || (!hitTriggers && c.isTrigger) || found.Contains(c)) continue;
             var b = s.RigidBody;
             if (b == null) continue;
@@ -610,6 +635,8 @@ public sealed class PhysicsSystem : EngineSystem
     {
         public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
         {
+            // A streamed mesh's own entry never collides: its triangles near bodies do.
+            if (a is TriangleStream || b is TriangleStream) return false;
             if (a is IColliderShape ca && (ca.collider.isTrigger || !ca.collider.registered)) return false;
             if (b is IColliderShape cb && (cb.collider.isTrigger || !cb.collider.registered)) return false;
             return true;

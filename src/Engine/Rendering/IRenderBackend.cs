@@ -4,4 +4,6 @@ namespace DuneRush.Engine;
 internal interface IRenderBackend : IDisposable
 {
     void Render();
+    /// <summary>Makes the scene just loaded ready to draw (uploads, shader compiles) before its first frame.</summary>
+    void Prepare();
 }

@@ -74,6 +74,12 @@ public static class Primitives
 
         public void Quad(int a, int b, int c, int d) { Tri(a, b, c); Tri(a, c, d); }
 
+        /// <summary>A quad seen from both sides (skirts hang in either direction).</summary>
+        public void TwoSided(int a, int b, int c, int d)
+        {
+            t.AddRange(new[] { a, b, c, a, c, d, a, c, b, a, d, c });
+        }
+
         /// <summary>A grid of (columns+1) × (rows+1) vertices from a surface function.</summary>
         public void Grid(int columns, int rows, Func<float, float, (Vector3 p, Vector3 n)> f, Vector2 uvScale)
         {
@@ -257,17 +263,42 @@ public static class Primitives
 
     /// <summary>Part of a height field's ground: <paramref name="cells"/> × <paramref name="rowCells"/> cells from a corner sample, in the field's space.</summary>
     public static Mesh Terrain(HeightField field, float uvTileMetres, int column, int row, int cells, int rowCells)
+        => Terrain(field, uvTileMetres, column, row, cells, rowCells, 1, 0f);
+
+    /// <summary>
+    /// A coarser piece for the distance: every <paramref name="step"/>-th sample, with a skirt hanging
+    /// <paramref name="skirt"/> metres down its edges so the seams to finer neighbours show no gaps.
+    /// </summary>
+    public static Mesh Terrain(HeightField field, float uvTileMetres, int column, int row, int cells, int rowCells, int step, float skirt)
     {
         var b = new Builder();
         cells = Math.Min(cells, field.columns - 1 - column);
         rowCells = Math.Min(rowCells, field.rows - 1 - row);
+        step = Math.Max(1, step);
+        int gx = Math.Max(1, (cells + step - 1) / step), gz = Math.Max(1, (rowCells + step - 1) / step);
         float cx = field.cellX, cz = field.cellZ;
-        b.Grid(cells, rowCells, (s, q) =>
+        b.Grid(gx, gz, (s, q) =>
         {
             int c = column + (int)MathF.Round(s * cells), r = row + (int)MathF.Round(q * rowCells);
             float x = c * cx, z = r * cz;
             return (new Vector3(x, field[c, r], z), field.Normal(x, z));
         }, Vector2.One);
+        if (skirt > 0f)
+        {
+            // The border ring of the grid, each vertex with a twin hanging below it.
+            var ring = new List<int>();
+            for (int c = 0; c < gx; c++) ring.Add(c);
+            for (int r = 0; r < gz; r++) ring.Add(r * (gx + 1) + gx);
+            for (int c = gx; c > 0; c--) ring.Add(gz * (gx + 1) + c);
+            for (int r = gz; r > 0; r--) ring.Add(r * (gx + 1));
+            int first = b.v.Count;
+            foreach (int i in ring) b.Add(b.v[i] - new Vector3(0f, skirt, 0f), b.n[i], Vector2.Zero);
+            for (int k = 0; k < ring.Count; k++)
+            {
+                int k1 = (k + 1) % ring.Count;
+                b.TwoSided(ring[k], ring[k1], first + k1, first + k);
+            }
+        }
         // Uvs from world metres so neighbouring pieces continue each other's texture.
         for (int i = 0; i < b.uv.Count; i++) b.uv[i] = new Vector2(b.v[i].X / uvTileMetres, b.v[i].Z / uvTileMetres);
         return b.Build("Terrain");

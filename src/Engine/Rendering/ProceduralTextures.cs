@@ -1,12 +1,41 @@
+using System.Runtime.CompilerServices;
+
 namespace DuneRush.Engine;
 
 /// <summary>
 /// Textures painted in code. Each is the same for the same seed, and tiles seamlessly
-/// (the noise wraps at the texture's edge).
+/// (the noise wraps at the texture's edge). A texture is painted once per recipe and shared by every
+/// later call with the same arguments (scene loads repaint nothing, and the GPU copy carries over too):
+/// treat what these return as read-only, and copy the pixels before painting on them.
 /// </summary>
 public static class ProceduralTextures
 {
+    static readonly Dictionary<string, Texture2D> s_cache = new();
+    static readonly (float u, float v)[] s_nails = { (0.055f, 0.055f), (0.945f, 0.055f), (0.055f, 0.945f), (0.945f, 0.945f) };
+
+    /// <summary>How many distinct recipes have been painted so far.</summary>
+    public static int cachedCount { get { lock (s_cache) return s_cache.Count; } }
+
+    static Texture2D Cached(string recipe, Func<Texture2D> paint)
+    {
+        lock (s_cache)
+        {
+            if (s_cache.TryGetValue(recipe, out var t)) return t;
+        }
+        // Painted outside the lock so a loader thread never holds up another recipe.
+        var made = paint();
+        lock (s_cache)
+        {
+            if (s_cache.TryGetValue(recipe, out var t)) return t;
+            s_cache[recipe] = made;
+            return made;
+        }
+    }
+
+    static string Key(Color c) => FormattableString.Invariant($"{c.r:R},{c.g:R},{c.b:R},{c.a:R}");
+
     // ---- tileable value noise ---------------------------------------------------------------
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static uint Hash(int x, int y, int seed)
     {
         unchecked
@@ -17,6 +46,7 @@ public static class ProceduralTextures
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float Lattice(int x, int y, int period, int seed)
     {
         x = ((x % period) + period) % period;
@@ -25,6 +55,7 @@ public static class ProceduralTextures
     }
 
     /// <summary>Smooth noise in 0..1 at (u, v) in texture units (0..1), <paramref name="cells"/> cells across.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Noise(float u, float v, int cells, int seed)
     {
         float x = u * cells, y = v * cells;
@@ -37,6 +68,7 @@ public static class ProceduralTextures
     }
 
     /// <summary>Several octaves of <see cref="Noise"/>, 0..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fbm(float u, float v, int cells, int seed, int octaves = 4)
     {
         float sum = 0, amp = 0.5f, norm = 0;
@@ -49,15 +81,19 @@ public static class ProceduralTextures
         return sum / norm;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float White(int x, int y, int seed) => (Hash(x, y, seed ^ 0x5bd1e995) & 0xFFFF) / 65535f;
 
     static Texture2D Paint(int size, string name, Func<int, int, float, float, Color> f, FilterMode filter = FilterMode.Trilinear)
     {
         var t = new Texture2D(size, size, name) { filterMode = filter };
         var px = t.GetPixels32();
-        for (int y = 0; y < size; y++)
+        // Rows in parallel: every painter is a pure function of the pixel.
+        Parallel.For(0, size, y =>
+        {
             for (int x = 0; x < size; x++)
                 px[y * size + x] = f(x, y, (x + 0.5f) / size, (y + 0.5f) / size).ToColor32();
+        });
         t.Apply();
         return t;
     }
@@ -66,7 +102,9 @@ public static class ProceduralTextures
 
     // ---- surfaces ---------------------------------------------------------------------------
     /// <summary>Warm desert sand with wind ripples and grains.</summary>
-    public static Texture2D Sand(int seed = 1, int size = 256)
+    public static Texture2D Sand(int seed = 1, int size = 256) => Cached($"Sand/{seed}/{size}", () => PaintSand(seed, size));
+
+    static Texture2D PaintSand(int seed, int size)
     {
         var light = new Color(0.93f, 0.80f, 0.58f);
         var dark = new Color(0.80f, 0.63f, 0.41f);
@@ -82,7 +120,9 @@ public static class ProceduralTextures
     }
 
     /// <summary>Dark road surface with stones and a few cracks.</summary>
-    public static Texture2D Asphalt(int seed = 2, int size = 256)
+    public static Texture2D Asphalt(int seed = 2, int size = 256) => Cached($"Asphalt/{seed}/{size}", () => PaintAsphalt(seed, size));
+
+    static Texture2D PaintAsphalt(int seed, int size)
     {
         return Paint(size, "Asphalt", (x, y, u, v) =>
         {
@@ -99,7 +139,9 @@ public static class ProceduralTextures
     }
 
     /// <summary>Planks with grain and dark seams.</summary>
-    public static Texture2D Wood(int seed = 3, int size = 256, int planks = 4)
+    public static Texture2D Wood(int seed = 3, int size = 256, int planks = 4) => Cached($"Wood/{seed}/{size}/{planks}", () => PaintWood(seed, size, planks));
+
+    static Texture2D PaintWood(int seed, int size, int planks)
     {
         var light = new Color(0.72f, 0.52f, 0.31f);
         var dark = new Color(0.48f, 0.31f, 0.17f);
@@ -118,7 +160,9 @@ public static class ProceduralTextures
     }
 
     /// <summary>A wooden crate face: planks inside a thick frame with a diagonal brace.</summary>
-    public static Texture2D Crate(int seed = 4, int size = 256)
+    public static Texture2D Crate(int seed = 4, int size = 256) => Cached($"Crate/{seed}/{size}", () => PaintCrate(seed, size));
+
+    static Texture2D PaintCrate(int seed, int size)
     {
         var wood = Wood(seed, size, 5);
         var px = wood.GetPixels32();
@@ -132,7 +176,7 @@ public static class ProceduralTextures
             if (border < 0.11f) c = Shade(frame, 0.9f + grainN) * (border < 0.015f || MathF.Abs(border - 0.11f) < 0.01f ? 0.55f : 1f);
             else if (diag < 0.07f) c = Shade(frame, 1f + grainN) * (MathF.Abs(diag - 0.07f) < 0.01f ? 0.6f : 1f);
             // Nail heads in the frame corners.
-            foreach (var (nu, nv) in new[] { (0.055f, 0.055f), (0.945f, 0.055f), (0.055f, 0.945f), (0.945f, 0.945f) })
+            foreach (var (nu, nv) in s_nails)
                 if ((u - nu) * (u - nu) + (v - nv) * (v - nv) < 0.0004f) c = new Color(0.25f, 0.25f, 0.27f);
             return c.WithAlpha(1f);
         });
@@ -141,6 +185,9 @@ public static class ProceduralTextures
 
     /// <summary>Brushed steel with streaks and faint scratches.</summary>
     public static Texture2D Metal(int seed = 5, int size = 256, Color? tint = null)
+        => Cached($"Metal/{seed}/{size}/{(tint.HasValue ? Key(tint.Value) : "-")}", () => PaintMetal(seed, size, tint));
+
+    static Texture2D PaintMetal(int seed, int size, Color? tint)
     {
         var baseColor = tint ?? new Color(0.62f, 0.64f, 0.67f);
         return Paint(size, "Metal", (x, y, u, v) =>
@@ -154,6 +201,9 @@ public static class ProceduralTextures
 
     /// <summary>Stripes of two colours along u (across v when <paramref name="alongV"/>, or diagonal), e.g. red and white for gates.</summary>
     public static Texture2D Stripes(Color a, Color b, int count = 8, bool diagonal = false, int size = 128, bool alongV = false)
+        => Cached($"Stripes/{Key(a)}/{Key(b)}/{count}/{diagonal}/{size}/{alongV}", () => PaintStripes(a, b, count, diagonal, size, alongV));
+
+    static Texture2D PaintStripes(Color a, Color b, int count, bool diagonal, int size, bool alongV)
     {
         return Paint(size, "Stripes", (x, y, u, v) =>
         {
@@ -166,10 +216,12 @@ public static class ProceduralTextures
     }
 
     public static Texture2D Checker(Color a, Color b, int cells = 8, int size = 128)
-        => Paint(size, "Checker", (x, y, u, v) => (((int)(u * cells) + (int)(v * cells)) & 1) == 0 ? a : b, FilterMode.Bilinear);
+        => Cached($"Checker/{Key(a)}/{Key(b)}/{cells}/{size}", () => Paint(size, "Checker", (x, y, u, v) => (((int)(u * cells) + (int)(v * cells)) & 1) == 0 ? a : b, FilterMode.Bilinear));
 
     /// <summary>Weathered sandstone with strata and cracks.</summary>
-    public static Texture2D Rock(int seed = 6, int size = 256)
+    public static Texture2D Rock(int seed = 6, int size = 256) => Cached($"Rock/{seed}/{size}", () => PaintRock(seed, size));
+
+    static Texture2D PaintRock(int seed, int size)
     {
         var light = new Color(0.70f, 0.55f, 0.42f);
         var dark = new Color(0.45f, 0.34f, 0.27f);
@@ -186,10 +238,10 @@ public static class ProceduralTextures
 
     /// <summary>A white dot fading out to the edge (particles, glows).</summary>
     public static Texture2D SoftDot(int size = 64)
-        => Paint(size, "SoftDot", (x, y, u, v) =>
+        => Cached($"SoftDot/{size}", () => Paint(size, "SoftDot", (x, y, u, v) =>
         {
             float d = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f;
             float a = Mathf.Clamp01(1f - d);
             return new Color(1, 1, 1, a * a * (3 - 2 * a));
-        }, FilterMode.Bilinear);
+        }, FilterMode.Bilinear));
 }

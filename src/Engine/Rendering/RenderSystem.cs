@@ -37,10 +37,19 @@ public sealed class RenderSystem : EngineSystem
     protected internal override void Render()
     {
         if (GameHost.Current is not { IsHeadless: false } host) return;
+        if (Camera.main is { } cam) Terrain.UpdateAll(cam.transform.position, GraphicsProfile.lightTerrain);
         (_backend ??= host.Backend?.CreateRenderer())?.Render();
     }
 
     protected internal override void OnSceneUnloading() => RenderSettings.Reset();
+
+    protected internal override void OnSceneLoaded(Scene scene)
+    {
+        if (GameHost.Current is not { IsHeadless: false } host) return;
+        // The pieces the first frame will draw, at the detail it will draw them.
+        if (Camera.main is { } cam) Terrain.UpdateAll(cam.transform.position, GraphicsProfile.lightTerrain);
+        (_backend ??= host.Backend?.CreateRenderer())?.Prepare();
+    }
 
     protected internal override void Shutdown()
     {

@@ -88,4 +88,54 @@ static class Shaders
             finalColor = vec4(rgb, base.a);
         }
         """;
+
+    // The light setting lights and fogs each vertex instead of each pixel: a software renderer then
+    // shades a pixel with one texture read and a multiply, as a plain textured draw does. The sun
+    // on flat faces and the smooth terrain look the same either way.
+    const string VertexLighting = """
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        out vec3 vLight;
+        out float vFog;
+        void lightVertex(vec3 n, vec3 pos)
+        {
+            float ndl = max(dot(n, -sunDir), 0.0);
+            float hemi = 0.5 + 0.5 * n.y;
+            vLight = ambient * mix(vec3(0.82, 0.74, 0.62), vec3(1.08, 1.1, 1.16), hemi) + sunColor * ndl;
+            float d = length(viewPos - pos);
+            vFog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+        }
+        """;
+
+    /// <summary>A lit vertex shader turned into its per-vertex lighting form.</summary>
+    public static string VertexLit(string litVertex)
+    {
+        int main = litVertex.IndexOf("void main()", StringComparison.Ordinal);
+        int end = litVertex.LastIndexOf('}');
+        return litVertex[..main] + VertexLighting + "\n" + litVertex[main..end] + "    lightVertex(fragNormal, fragPos);\n}\n";
+    }
+
+    public const string VertexLitFragment = """
+        #version 330
+        in vec2 fragUV;
+        in vec4 fragColor;
+        in vec3 vLight;
+        in float vFog;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform vec4 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragUV) * colDiffuse * fragColor;
+            vec3 rgb = mix(base.rgb * vLight, base.rgb, unlit) + emission;
+            finalColor = vec4(mix(rgb, fogColor.rgb, vFog), base.a);
+        }
+        """;
 }

@@ -185,7 +185,16 @@ public sealed class UISystem : EngineSystem
         draw.End();
     }
 
-    protected internal override void OnSceneLoaded(Scene scene) => _stale = true;
+    // After a load the last walk is stale; windowed, one unseen pass makes font atlases and uploads
+    // textures before the first frame, which clears it away.
+    protected internal override void OnSceneLoaded(Scene scene)
+    {
+        _stale = true;
+        if (GameHost.Current is not { IsHeadless: false }) return;
+        Collect();
+        Render();
+        _stale = true;
+    }
 
     protected internal override void OnSceneUnloading()
     {

@@ -62,14 +62,18 @@ public static class TestDriveGround
     {
         int n = (int)(Size / GroundCell) + 1;
         float half = Size / 2f;
-        var field = HeightField.FromFunction(n, n, Size, Size, (x, z) => DuneHeight(x - half, z - half));
+        // The same dunes every load: computed once, and the terrain's meshes with them.
+        var field = s_desert ??= HeightField.FromFunction(n, n, Size, Size, (x, z) => DuneHeight(x - half, z - half));
         var sand = new Material(Color.white, ProceduralTextures.Sand(11), "Sand");
         var go = Terrain.Create("Desert", field, sand, uvTileMetres: 9f);
         go.transform.position = new Vector3(-half, 0f, -half);
         go.tag = Tags.Untagged;
         var col = go.AddComponent<TerrainCollider>();
-        col.SetHeights(ToGrid(field), GroundCell);
+        col.SetHeights(s_desertGrid ??= ToGrid(field), GroundCell);
     }
+
+    static HeightField? s_desert, s_bumpy;
+    static float[,]? s_desertGrid, s_bumpyGrid;
 
     static float[,] ToGrid(HeightField f)
     {
@@ -101,7 +105,9 @@ public static class TestDriveGround
         start.transform.position = new Vector3(0f, 0.05f, -14f);
     }
 
-    static Material Concrete => new(new Color(0.78f, 0.74f, 0.68f), ProceduralTextures.Rock(14), "Concrete") { mainTextureScale = new Vector2(2f, 2f) };
+    // One material for every ramp base, so they draw as one batch.
+    static Material? s_concrete;
+    static Material Concrete => s_concrete ??= new(new Color(0.78f, 0.74f, 0.68f), ProceduralTextures.Rock(14), "Concrete") { mainTextureScale = new Vector2(2f, 2f) };
 
     static GameObject SolidBox(string name, Vector3 size, Vector3 position, Quaternion rotation, Material mat, string tag = Tags.Untagged)
     {
@@ -161,7 +167,8 @@ public static class TestDriveGround
     {
         const float cell = 0.5f;
         int nx = (int)(sizeX / cell) + 1, nz = (int)(sizeZ / cell) + 1;
-        var field = HeightField.FromFunction(nx, nz, sizeX, sizeZ, (x, z) =>
+        if (s_bumpy is not { } kept || kept.sizeX != sizeX || kept.sizeZ != sizeZ) { s_bumpy = null; s_bumpyGrid = null; }
+        var field = s_bumpy ??= HeightField.FromFunction(nx, nz, sizeX, sizeZ, (x, z) =>
         {
             // Washboard ridges with some lumps; zero at the border so it meets the plain smoothly.
             float edge = Mathf.Clamp01(MathF.Min(MathF.Min(x, sizeX - x), MathF.Min(z, sizeZ - z)) / 2f);
@@ -173,7 +180,7 @@ public static class TestDriveGround
         var go = Terrain.Create("Bumpy Patch", field, gravel, uvTileMetres: 3f);
         go.transform.position = corner + new Vector3(0f, 0.01f, 0f);
         go.tag = TestDriveScene.BumpyTag;
-        go.AddComponent<TerrainCollider>().SetHeights(ToGrid(field), cell);
+        go.AddComponent<TerrainCollider>().SetHeights(s_bumpyGrid ??= ToGrid(field), cell);
         // Marker posts at the corners so the patch is easy to find.
         var post = new Material(Color.Hex("#F2C14E"));
         foreach (var (dx, dz) in new[] { (0f, 0f), (sizeX, 0f), (0f, sizeZ), (sizeX, sizeZ) })

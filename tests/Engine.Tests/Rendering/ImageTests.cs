@@ -54,6 +54,42 @@ public class ImageTests
         finally { File.Delete(dir); }
     }
 
+    [Theory]
+    [InlineData(4, 4, 3)]
+    [InlineData(8, 2, 4)]
+    [InlineData(5, 3, 3)]
+    public void Mip_levels_halve_down_to_one_texel_each_the_mean_of_the_level_above(int w, int h, int levels)
+    {
+        var top = new Color32[w * h];
+        for (int i = 0; i < top.Length; i++) top[i] = new Color32((byte)(i * 7 % 256), 100, (byte)(i % 2 == 0 ? 0 : 200), 255);
+        var chain = DuneRush.Engine.Rendering.GpuTextures.MipChain(top, w, h, out int n);
+        Assert.Equal(levels, n);
+        int expected = 0;
+        for (int lw = w, lh = h, k = 0; k < n; k++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2)) expected += lw * lh;
+        Assert.Equal(expected, chain.Length);
+        Assert.Equal(top, chain.Take(top.Length));
+        // The second level's first texel averages the top-left 2 x 2.
+        var m = chain[w * h];
+        Assert.Equal((top[0].r + top[1].r + top[w].r + top[w + 1].r + 2) / 4, m.r);
+        Assert.Equal(100, m.g);
+        Assert.InRange(chain[^1].b, 60, 140); // the last texel sits near the overall mean (100)
+    }
+
+    [Fact]
+    public void Procedural_textures_are_painted_once_per_recipe()
+    {
+        Assert.Same(ProceduralTextures.Rock(77, 32), ProceduralTextures.Rock(77, 32));
+        Assert.NotSame(ProceduralTextures.Rock(77, 32), ProceduralTextures.Rock(78, 32));
+        Assert.NotSame(ProceduralTextures.Rock(77, 32), ProceduralTextures.Rock(77, 64));
+        // Every argument is part of the recipe, colours included.
+        var red = new Color(0.9f, 0.1f, 0.1f);
+        Assert.Same(ProceduralTextures.Stripes(red, Color.white, 4, size: 32), ProceduralTextures.Stripes(red, Color.white, 4, size: 32));
+        Assert.NotSame(ProceduralTextures.Stripes(red, Color.white, 4, size: 32), ProceduralTextures.Stripes(red, Color.black, 4, size: 32));
+        Assert.NotSame(ProceduralTextures.Stripes(red, Color.white, 4, size: 32), ProceduralTextures.Stripes(red, Color.white, 4, diagonal: true, size: 32));
+        Assert.NotSame(ProceduralTextures.Metal(5, 32), ProceduralTextures.Metal(5, 32, red));
+        Assert.NotSame(ProceduralTextures.Wood(3, 32), ProceduralTextures.Crate(3, 32));
+    }
+
     [Fact]
     public void Procedural_textures_repeat_for_a_seed_and_differ_between_seeds()
     {

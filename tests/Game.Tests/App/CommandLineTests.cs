@@ -18,10 +18,35 @@ public class CommandLineTests
     [InlineData("--seconds", "1e30")]
     [InlineData("--report", "")]
     [InlineData("--screenshot", "shot.bmp")]
+    [InlineData("--msaa", "3")]
+    [InlineData("--msaa", "8")]
+    [InlineData("--fps", "-1")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     public void Bad_options_exit_with_code_2(params string[] args)
     {
         Assert.Equal(2, DuneRush.Program.Main(args));
+    }
+
+    [Fact]
+    public void Graphics_options_are_this_runs_overrides_and_leave_the_stored_settings_alone()
+    {
+        var cl = CommandLine.Parse(new[] { "--msaa", "2", "--no-vsync", "--fps", "120" });
+        Assert.Equal((2, true, 120), (cl.Msaa, cl.NoVSync, cl.Fps));
+        var plain = CommandLine.Parse(Array.Empty<string>());
+        Assert.Equal((null, false, null), ((int?)plain.Msaa, plain.NoVSync, (int?)plain.Fps));
+
+        var dir = Path.Combine(Path.GetTempPath(), "dunerush-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(0, DuneRush.Program.Main(new[] { "--headless", "--frames", "2", "--msaa", "0", "--fps", "0", "--no-vsync", "--data-dir", dir }));
+            Assert.Equal((0, 0, false), (Engine.GraphicsProfile.msaa, Engine.GraphicsProfile.fpsCap, Engine.GraphicsProfile.vsync));
+            Assert.False(File.Exists(Path.Combine(dir, "settings.json")) && File.ReadAllText(Path.Combine(dir, "settings.json")).Contains("Gfx"));
+        }
+        finally
+        {
+            Engine.GraphicsProfile.msaaOverride = null; Engine.GraphicsProfile.fpsOverride = null; Engine.GraphicsProfile.vsyncOverride = null;
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 
     [Fact]

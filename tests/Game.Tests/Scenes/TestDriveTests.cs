@@ -33,6 +33,21 @@ public class TestDriveTests
     }
 
     [Fact]
+    public void Reloading_the_ground_repaints_nothing_and_keeps_the_broad_phase_small()
+    {
+        var (t, _, _) = Open(controls: 1);
+        using var _t = t;
+        int recipes = ProceduralTextures.cachedCount;
+        var sys = t.Host.GetSystem<PhysicsSystem>()!;
+        // The desert's tens of thousands of triangles are one entry, not one each.
+        Assert.True(sys.world.DynamicTree.Proxies.Count() < 1000, $"{sys.world.DynamicTree.Proxies.Count()} broad-phase entries");
+        t.Host.LoadScene(TestDriveScene.Name);
+        t.Step(10);
+        Assert.Equal(recipes, ProceduralTextures.cachedCount);
+        Assert.True(sys.world.DynamicTree.Proxies.Count() < 1000);
+    }
+
+    [Fact]
     public void Gas_pedal_on_screen_starts_the_timer_and_drives_the_car_off_with_the_camera_behind()
     {
         var (t, im, ui) = Open(controls: 1);

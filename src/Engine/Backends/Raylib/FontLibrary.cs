@@ -24,7 +24,12 @@ internal sealed class FontLibrary : IFontSource
     FontFace? _fallback;
 
     /// <summary>The fontconfig tool asked for font files (tests point it elsewhere).</summary>
-    internal static string fcMatch = "fc-match";
+    internal static string fcMatch
+    {
+        get => s_fcMatch;
+        set { s_fcMatch = value; ForgetLookup(); }
+    }
+    static string s_fcMatch = "fc-match";
 
     static int[] BuildCodepoints()
     {
@@ -35,10 +40,28 @@ internal sealed class FontLibrary : IFontSource
         return list.ToArray();
     }
 
+    // The font files are looked up once per run, on worker threads, while the window opens.
+    static Task<string?>? s_regular, s_bold;
+    static readonly object s_lookupLock = new();
+
+    /// <summary>Starts looking for the font files (both faces at once, off the calling thread).</summary>
+    internal static void BeginLookup()
+    {
+        lock (s_lookupLock)
+        {
+            s_regular ??= Task.Run(() => FindFont("DejaVu Sans:style=Book"));
+            s_bold ??= Task.Run(() => FindFont("DejaVu Sans:style=Bold"));
+        }
+    }
+
+    /// <summary>Forgets the looked-up files (tests point <see cref="fcMatch"/> elsewhere).</summary>
+    internal static void ForgetLookup() { lock (s_lookupLock) { s_regular = null; s_bold = null; } }
+
     public FontLibrary()
     {
-        _files[0] = FindFont("DejaVu Sans:style=Book");
-        _files[1] = FindFont("DejaVu Sans:style=Bold") ?? _files[0];
+        BeginLookup();
+        _files[0] = s_regular!.Result;
+        _files[1] = s_bold!.Result ?? _files[0];
         if (_files[0] == null)
         {
             Debug.LogWarning("UI font: DejaVu Sans not found through fc-match; using raylib's built-in font.");

@@ -43,7 +43,8 @@ sealed unsafe class RaylibRenderer : IRenderBackend
     }
 
     const int InstanceFrom = 3;          // this many alike draws in a row go as one instanced call
-    Program _lit = null!, _inst = null!;
+    Program _lit = null!, _inst = null!;            // the pair in use this frame
+    Program? _litPixel, _instPixel, _litVertex, _instVertex;
     Raylib_cs.Texture2D _white;
     Matrix4x4[] _instances = new Matrix4x4[64];
     bool _ready;
@@ -67,15 +68,52 @@ sealed unsafe class RaylibRenderer : IRenderBackend
 
     void Init()
     {
-        _lit = new Program(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
-        _inst = new Program(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
+        ChoosePrograms();
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _ready = true;
+    }
+
+    /// <summary>
+    /// After a scene load: shaders compiled and every mesh and texture on the GPU now, so the first
+    /// drawn frame of the scene only draws.
+    /// </summary>
+    public void Prepare()
+    {
+        if (!_ready) Init();
+        foreach (var r in RenderSystem.Registry.renderers)
+        {
+            if (r.IsDestroyed) continue;
+            if (r is MeshRenderer mr && !r.batched && mr.filter?.sharedMesh is { vertexCount: > 0 } mesh) GpuMeshes.Get(mesh, _frame);
+            foreach (var m in r.sharedMaterials)
+                if (m?.mainTexture is Texture2D tex) GpuTextures.Get(tex);
+        }
+        // One unseen pass over the scene: the driver builds its shader variants and the draw code
+        // warms up now; the first real frame clears it away.
+        Render();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    // Per-pixel lighting at full detail, per-vertex at the light setting; each pair compiled when first wanted.
+    void ChoosePrograms()
+    {
+        if (GraphicsProfile.lightTerrain)
+        {
+            _litVertex ??= new Program(Shaders.VertexLit(Shaders.LitVertex), Shaders.VertexLitFragment, instanced: false);
+            _instVertex ??= new Program(Shaders.VertexLit(Shaders.LitInstancedVertex), Shaders.VertexLitFragment, instanced: true);
+            _lit = _litVertex; _inst = _instVertex;
+        }
+        else
+        {
+            _litPixel ??= new Program(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
+            _instPixel ??= new Program(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
+            _lit = _litPixel; _inst = _instPixel;
+        }
     }
 
     public void Render()
     {
         if (!_ready) Init();
+        ChoosePrograms();
         _frame++;
         RenderSystem.drawCalls = 0;
         Prune(RenderSystem.Registry.renderers);
@@ -154,7 +192,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         SetFrameUniforms(camPos);
         Collect(cam, camPos);
         DrawOpaque(cullNormal);
-        if (cam.renderShadows) DrawShadows(cam, cullNormal, px, py, pw, ph, fbH, full);
+        if (cam.renderShadows && GraphicsProfile.shadows) DrawShadows(cam, cullNormal, px, py, pw, ph, fbH, full);
         DrawTransparent(cullNormal);
         Rlgl.DisableBackfaceCulling();
         ParticleDrawing.Draw(cam, camPos, camRot);
@@ -417,8 +455,9 @@ sealed unsafe class RaylibRenderer : IRenderBackend
     {
         GpuMeshes.ReleaseAll();
         if (!_ready) return;
-        Raylib.UnloadShader(_lit.shader);
-        Raylib.UnloadShader(_inst.shader);
+        foreach (var p in new[] { _litPixel, _instPixel, _litVertex, _instVertex })
+            if (p != null) Raylib.UnloadShader(p.shader);
+        _litPixel = _instPixel = _litVertex = _instVertex = null;
         _ready = false;
     }
 }

@@ -12,10 +12,11 @@ public sealed class RaylibWindow : IWindowBackend
     bool _disposed, _fixedFrames;
     int _appliedFps = -1;
 
-    // Fixed-frame runs (tests, benchmarks) go as fast as they can; others pace to the target rate.
+    // Fixed-frame runs (tests, benchmarks) go as fast as they can; others pace to the frame cap, or
+    // the game's target rate when no cap was chosen.
     void ApplyFrameRate()
     {
-        int fps = _fixedFrames ? 0 : Math.Max(0, Application.targetFrameRate);
+        int fps = _fixedFrames ? 0 : Math.Max(0, GraphicsProfile.fpsCap ?? Application.targetFrameRate);
         if (fps == _appliedFps) return;
         Raylib.SetTargetFPS(fps);
         _appliedFps = fps;
@@ -46,25 +47,83 @@ public sealed class RaylibWindow : IWindowBackend
         }
         else
         {
-            // With no display the window library crashes inside its GL set-up; say what is missing instead.
-            DisplayCheck.Require();
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-            if (o.VSync) flags |= ConfigFlags.VSyncHint;
-            Raylib.SetConfigFlags(flags);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(o.Width, o.Height, o.Title);
-            DisplayCheck.Release();
-            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
-            s_open = true;
-            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+            DuneRush.Engine.UI.FontLibrary.BeginLookup();
+            Open(o);
             if (o.Fullscreen) SetFullscreen(true);
         }
         _fixedFrames = o.FixedFrames;
+        _vsyncAllowed = o.VSync;
         ApplyFrameRate();
+        GraphicsProfile.Changed += OnGraphicsChanged;
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
         Screen.fullScreen = IsFullscreen;
         Screen.fullScreenSetter = SetFullscreen;
+    }
+
+    // The machine's kind from the last run, so a GPU machine opens with anti-aliasing at once.
+    const string MachineKey = "Gfx Machine";   // 1 software renderer, 2 GPU
+    bool _vsyncAllowed;
+    static bool s_logged;
+
+    static void Open(HostOptions o)
+    {
+        int remembered = Prefs.GetInt(MachineKey, 0);
+        int? chosen = GraphicsProfile.chosenMsaa;
+        // Not chosen: what the machine was last time, or none until the renderer has been seen.
+        int samples = chosen ?? (remembered == 2 ? 4 : 0);
+        OpenWith(o, samples);
+        var renderer = GlInfo.Renderer();
+        GraphicsProfile.rendererName = renderer;
+        // An unknown renderer keeps what the window opened with.
+        GraphicsProfile.softwareRenderer = renderer.Length > 0 ? GraphicsProfile.IsSoftware(renderer) : samples == 0;
+        int kind = GraphicsProfile.softwareRenderer ? 1 : 2;
+        if (renderer.Length > 0 && kind != remembered) Prefs.SetInt(MachineKey, kind);
+        if (chosen == null && renderer.Length > 0 && GraphicsProfile.msaa != samples)
+        {
+            // A GPU seen for the first time: open again with the anti-aliasing it is worth.
+            Raylib.CloseWindow();
+            OpenWith(o, GraphicsProfile.msaa);
+        }
+        if (samples == 2 || chosen == 2) Debug.Log("Graphics: the window system offers 4x anti-aliasing, not 2x; using 4x.");
+        if (!s_logged) { s_logged = true; Debug.Log(GraphicsProfile.Describe()); }
+    }
+
+    static void OpenWith(HostOptions o, int samples)
+    {
+        // With no display the window library crashes inside its GL set-up; say what is missing instead.
+        DisplayCheck.Require();
+        var flags = ConfigFlags.ResizableWindow;
+        if (samples > 0) flags |= ConfigFlags.Msaa4xHint;
+        if (o.VSync && GraphicsProfile.vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(o.Width, o.Height, o.Title);
+        DisplayCheck.Release();
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
+        s_open = true;
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+    }
+
+    void OnGraphicsChanged(string key)
+    {
+        if (_disposed || !Raylib.IsWindowReady()) return;
+        switch (key)
+        {
+            case GraphicsSettings.VSyncKey:
+                if (_vsyncAllowed && GraphicsProfile.vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                break;
+            case GraphicsSettings.FpsCapKey:
+                ApplyFrameRate();
+                break;
+            case GraphicsSettings.MsaaKey:
+                Debug.Log("Graphics: anti-aliasing changes when the game next starts.");
+                break;
+            case GraphicsSettings.FullscreenKey:
+                if (GraphicsSettings.Fullscreen != GraphicsSettings.Auto) Screen.SetFullScreen(GraphicsSettings.Fullscreen == 1);
+                break;
+        }
     }
 
     public static void Install() => GameHost.WindowFactory = o => new RaylibWindow(o);
@@ -110,6 +169,7 @@ public sealed class RaylibWindow : IWindowBackend
     {
         if (_disposed) return;
         _disposed = true;
+        GraphicsProfile.Changed -= OnGraphicsChanged;
         Screen.fullScreenSetter = null;
         if (KeepOpenBetweenHosts || !Raylib.IsWindowReady()) return;
         Raylib.CloseWindow();

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Reflection;
+using DuneRush.Engine;
+using DuneRush.Game;
+using Raylib_cs;
+
+namespace DuneRush.Bench;
+
+/// <summary>
+/// Start-up: from starting a process to its first drawn frame, the game's boot scene beside a bare
+/// raylib program that opens the same window and clears it, in alternating fresh processes. Needs a
+/// display. `--rounds N` sets the pairs (default 5).
+/// </summary>
+public sealed class StartupBench : IBenchmark
+{
+    public string Name => "startup";
+    const string T0 = "DUNERUSH_BENCH_T0";
+
+    public void Run(string[] args)
+    {
+        int child = Array.IndexOf(args, "--child");
+        if (child >= 0 && child + 1 < args.Length) { Child(args[child + 1] == "bare"); return; }
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("startup: needs a display; run under Xvfb");
+            return;
+        }
+        int rounds = 5;
+        int r = Array.IndexOf(args, "--rounds");
+        if (r >= 0 && r + 1 < args.Length && int.TryParse(args[r + 1], out var rr)) rounds = Math.Clamp(rr, 1, 50);
+        var game = new List<double>(); var bare = new List<double>(); var ratios = new List<double>();
+        RunChild(false); RunChild(true); // warm the disk cache for both
+        for (int i = 0; i < rounds; i++)
+        {
+            double g = RunChild(false), b = RunChild(true);
+            if (g <= 0 || b <= 0) continue;
+            game.Add(g); bare.Add(b); ratios.Add(g / b);
+        }
+        Console.WriteLine($"start-up, process start to first drawn frame, {game.Count} pairs (min / median / max):");
+        Console.WriteLine($"  game (boot scene): {Fmt(game, "F0")} ms");
+        Console.WriteLine($"  bare raylib:       {Fmt(bare, "F0")} ms");
+        Console.WriteLine($"  ratio game/bare:   {Fmt(ratios, "F2")} (goal < 2)");
+    }
+
+    static string Fmt(List<double> xs, string f)
+    {
+        if (xs.Count == 0) return "-";
+        var s = xs.OrderBy(x => x).ToArray();
+        return $"{s[0].ToString(f)} / {s[s.Length / 2].ToString(f)} / {s[^1].ToString(f)}";
+    }
+
+    static double RunChild(bool bare)
+    {
+        var exe = Environment.ProcessPath!;
+        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            psi.ArgumentList.Add(Assembly.GetExecutingAssembly().Location);
+        foreach (var a in new[] { "startup", "--child", bare ? "bare" : "game" }) psi.ArgumentList.Add(a);
+        psi.Environment[T0] = Stopwatch.GetTimestamp().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("FIRST "));
+        if (line == null) { Console.WriteLine($"  {(bare ? "bare" : "game")} run gave no figure (exit {p.ExitCode}) {err.Result.Split('\n').FirstOrDefault()}"); return -1; }
+        return double.Parse(line[6..], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // The clock is the machine's monotonic one, shared by parent and child.
+    static double SinceStart() =>
+        (Stopwatch.GetTimestamp() - long.Parse(Environment.GetEnvironmentVariable(T0) ?? "0", System.Globalization.CultureInfo.InvariantCulture))
+        * 1000.0 / Stopwatch.Frequency;
+
+    static void Child(bool bare)
+    {
+        double ms;
+        if (bare)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(1280, 720, "bare");
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+            ms = SinceStart();
+            Raylib.CloseWindow();
+        }
+        else
+        {
+            var dir = Path.Combine(Path.GetTempPath(), "dunerush-bench-" + Guid.NewGuid().ToString("N"));
+            BenchWindow.Install();
+            using (var host = GameHost.CreateWindowed(new HostOptions { DataDir = dir, EchoLog = false, Width = 1280, Height = 720 }))
+            {
+                DuneRushGame.Register(host);
+                host.LoadScene(DuneRushGame.FirstScene);
+                host.Step(1);
+                ms = SinceStart();
+            }
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+        Console.WriteLine(FormattableString.Invariant($"FIRST {ms:F1}"));
+    }
+}

@@ -81,6 +81,7 @@ public static class LevelFiles
             L.obstacles = r.List(root, "obstacles", false, (e, f) => r.BlockOf(e, f));
             L.ramps = r.List(root, "ramps", false, (e, f) => r.RampOf(e, f));
             L.roads = r.List(root, "roads", false, (e, f) => r.RoadOf(e, f));
+            L.cones = r.List(root, "cones", false, (e, f) => r.Vec2Of(e, f));
             if (root.TryGetProperty("cutScene", out _))
             {
                 var cs = r.Object(root, "cutScene");
@@ -171,6 +172,7 @@ public static class LevelFiles
         public Vector2 Vec2(JsonElement o, string name, string prefix = "") { var a = Numbers(Get(o, name, prefix), prefix + name, 2); return new(a[0], a[1]); }
         public Vector3 Vec3(JsonElement o, string name, string prefix = "") { var a = Numbers(Get(o, name, prefix), prefix + name, 3); return new(a[0], a[1], a[2]); }
         public Vector3 Vec3Of(JsonElement e, string field) { var a = Numbers(e, field, 3); return new(a[0], a[1], a[2]); }
+        public Vector2 Vec2Of(JsonElement e, string field) { var a = Numbers(e, field, 2); return new(a[0], a[1]); }
 
         public List<T> List<T>(JsonElement o, string name, bool required, Func<JsonElement, string, T> each, string prefix = "")
         {

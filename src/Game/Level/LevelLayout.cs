@@ -31,6 +31,8 @@ public sealed class LevelLayout
     public List<Block> obstacles = new();
     public List<Ramp> ramps = new();
     public List<Road> roads = new();
+    /// <summary>Traffic cones the vehicle may knock over freely.</summary>
+    public List<Vector2> cones = new();
     public CutScene? cutScene;
 
     public sealed record Gate(Vector2 position, float yaw, float width);

@@ -12,9 +12,11 @@ public class DebrisPiece : Behaviour
 {
     /// <summary>Top speed of a loose piece, m/s.</summary>
     public float maxSpeed = 22f;
+    /// <summary>Thrown clear when it first comes loose (crate pieces); a standing prop (a cone) is not.</summary>
+    public bool kickOnRelease = true;
     Rigidbody? _rb;
     Collider? _col;
-    bool _kicked;
+    bool _kicked, _thrown;
     Transform? _car;
     BoxCollider? _carBody;
 
@@ -31,7 +33,9 @@ public class DebrisPiece : Behaviour
         var local = _carBody.transform.InverseTransformPoint(transform.position) - _carBody.center;
         var half = _carBody.size / 2f + new Vector3(0.7f, 0.6f, 0.7f);
         // Anywhere under the body counts too: that is where the wheels would run it over.
-        return MathF.Abs(local.X) < half.X && local.Y < half.Y && MathF.Abs(local.Z) < half.Z && local.Y > -half.Y - 2f;
+        // A standing prop is only held when it has gone under the body; the bumper may push it.
+        float top = kickOnRelease ? half.Y : -_carBody.size.Y / 2f + 0.3f;
+        return MathF.Abs(local.X) < half.X && local.Y < top && MathF.Abs(local.Z) < half.Z && local.Y > -half.Y - 2f;
     }
 
     bool _parked;
@@ -50,12 +54,17 @@ public class DebrisPiece : Behaviour
             return;
         }
         if (_rb.isKinematic) return;
-        if (!_kicked)
+        if (!_kicked || (_car == null && _kickedSteps % 30 == 0))
         {
             _kicked = true;
-            var car = GameObject.FindWithTag(Tags.Car);
-            _car = car?.transform;
-            _carBody = car?.GetComponentInChildren<BoxCollider>();
+            var carGo = GameObject.FindWithTag(Tags.Car);
+            _car = carGo?.transform;
+            _carBody = carGo?.GetComponentInChildren<BoxCollider>();
+        }
+        if (kickOnRelease && !_thrown)
+        {
+            _thrown = true;
+            var car = _car?.gameObject;
             var carVel = car?.GetComponent<Rigidbody>()?.velocity ?? Vector3.Zero;
             carVel.Y = 0f;
             var rel = transform.position - (car?.transform.position ?? transform.position);

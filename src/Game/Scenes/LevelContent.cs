@@ -59,6 +59,7 @@ public static class LevelContent
         var concrete = new Material(Color.Hex("#C9BFAE"), ProceduralTextures.Rock(21), "Barrier") { mainTextureScale = new Vector2(1f, 2f) };
         var stripe = new Material(Color.Hex("#D8432F"), null, "Barrier Stripe");
         foreach (var o in L.obstacles) Obstacle(root, o, concrete, stripe);
+        foreach (var c in L.cones) Cone(root, c);
 
         var hud = parts.hud.canvas.transform;
         if (L.kind == LevelKind.Checkpoints) BuildCheckpoints(L, root, parts, b, hud);
@@ -232,6 +233,24 @@ public static class LevelContent
         go.GetComponent<MeshRenderer>()!.castShadows = true;
         var s = Primitives.Create(Primitives.Box(o.size.X + 0.02f, 0.18f, o.size.Z + 0.02f), "Barrier Stripe", go.transform, stripe);
         s.transform.localPosition = new Vector3(0f, o.size.Y * 0.25f, 0f);
+    }
+
+    /// <summary>A traffic cone: light, loose, and free to knock over.</summary>
+    static void Cone(Transform root, Vector2 p)
+    {
+        var go = new GameObject("Cone", root) { tag = Tags.CarIgnoreObjects };
+        go.transform.position = W(root, At(p, 0.4f));
+        var body = Primitives.Create(Primitives.Cone(0.3f, 0.05f, 0.8f, 14), "Cone Body", go.transform,
+            LevelLayouts.Shared("Cone", () => new Material(Color.Hex("#F26B1D"), null, "Cone")));
+        body.transform.localPosition = new Vector3(0f, -0.4f, 0f);
+        var band = Primitives.Create(Primitives.Cylinder(0.19f, 0.12f, 14), "Cone Band", go.transform,
+            LevelLayouts.Shared("Cone Band", () => new Material(new Color(0.96f, 0.96f, 0.96f), null, "Cone Band")));
+        band.transform.localPosition = new Vector3(0f, 0.05f, 0f);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.mass = 3f;
+        var col = go.AddComponent<BoxCollider>();
+        col.size = new Vector3(0.5f, 0.8f, 0.5f);
+        go.AddComponent<DebrisPiece>().kickOnRelease = false;
     }
 
     // ---------------------------------------------------------------- missions

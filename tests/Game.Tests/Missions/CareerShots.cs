@@ -10,7 +10,8 @@ namespace DuneRush.Game.Tests.Missions;
 /// <summary>
 /// Career levels in a window: a fly-through with its letterbox and skip button, and a level under
 /// way with its counter, gauge and mini-map. DUNERUSH_UI_SHOTS=dir keeps the pictures;
-/// DUNERUSH_CAREER_SHOTS=1 also takes every level at its start and half-way (slow: for looking at).
+/// DUNERUSH_CAREER_SHOTS=1 also takes every level (or those listed in DUNERUSH_CAREER_LEVELS, e.g.
+/// "1,6") at its start and half-way (slow: for looking at).
 /// </summary>
 [Collection("Host")]
 public class CareerShots
@@ -83,7 +84,9 @@ public class CareerShots
         {
             DuneRushGame.Register(host);
             float[] half = { 5, 11, 15, 14, 8, 10, 20, 28, 26, 5 };
-            for (int n = 1; n <= 10; n++)
+            var only = Environment.GetEnvironmentVariable("DUNERUSH_CAREER_LEVELS");
+            var levels = string.IsNullOrEmpty(only) ? Enumerable.Range(1, 10) : only.Split(',').Select(int.Parse);
+            foreach (int n in levels)
             {
                 Load(host, n);
                 host.StepSeconds(n is 1 or 5 or 10 ? 3f : 1.6f);

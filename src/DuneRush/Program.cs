@@ -185,6 +185,10 @@ public static class Program
             ["errors"] = Debug.errorCount,
             ["exceptions"] = Debug.exceptionCount,
             ["constants"] = Constants.Snapshot(),
+            // Two runs of the same scene and frames must agree on this (see the determinism tests).
+            ["physics"] = host.GetSystem<PhysicsSystem>() is { } ps
+                ? new Dictionary<string, object> { ["bodies"] = ps.bodyCount, ["poseHash"] = ps.PoseHash().ToString("x16", CultureInfo.InvariantCulture) }
+                : null,
             // Which libraries the run loaded: a headless run must not touch the device backend.
             ["assemblies"] = AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).OrderBy(n => n, StringComparer.Ordinal).ToArray(),
         };

@@ -9,7 +9,10 @@ namespace DuneRush.Engine;
 
 /// <summary>
 /// Turns Jitter2's per-shape-pair contacts into one enter, stay and exit per collider pair. Contact
-/// callbacks may come from worker threads, so they only touch state under the lock.
+/// callbacks may come from worker threads, so they only touch state under the lock. Jitter2 reports new
+/// contacts in an order that changes from one process to the next, so pairs are kept in collider-id
+/// order and each pair's contacts in shape-id order: scripts then see the same events, contact points
+/// and impulses on every run.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -20,6 +23,7 @@ internal sealed class ContactTracker
         public int count;
         public bool entered, removed;
         public Vector3 relVel; // velocity of a minus velocity of b at first touch
+        public ArbiterKey relVelFrom; // the contact it was measured at: the lowest of those that began together
         // Refilled every step while the pair touches, so a resting contact costs no garbage.
         public Collision? stayA, stayB;
         public Pair(Collider a, Collider b) { this.a = a; this.b = b; }
@@ -55,13 +59,35 @@ internal sealed class ContactTracker
             {
                 p = new Pair(a, b);
                 _pairs[(a.id, b.id)] = p;
-                _list.Add(p);
+                _list.Insert(InsertionPoint(a.id, b.id), p);
             }
-            if (p.count == 0 && !p.entered) p.relVel = PointVelocity(a.host, arb, ref cd) - PointVelocity(b.host, arb, ref cd);
+            var key = cd.Key;
+            if (!p.entered && (p.count == 0 || Less(key, p.relVelFrom)))
+            {
+                p.relVel = PointVelocity(a.host, arb, ref cd) - PointVelocity(b.host, arb, ref cd);
+                p.relVelFrom = key;
+            }
             p.count++;
-            p.arbiters.Add(arb);
+            int at = p.arbiters.Count;
+            while (at > 0 && Less(key, p.arbiters[at - 1].Handle.Data.Key)) at--;
+            p.arbiters.Insert(at, arb);
             _byArbiter[arb] = p;
         }
+    }
+
+    static bool Less(in ArbiterKey x, in ArbiterKey y) => x.Key1 != y.Key1 ? x.Key1 < y.Key1 : x.Key2 < y.Key2;
+
+    /// <summary>Where a new pair goes so that the list stays in (a.id, b.id) order.</summary>
+    int InsertionPoint(int a, int b)
+    {
+        int lo = 0, hi = _list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            var m = _list[mid];
+            if (m.a.id < a || (m.a.id == a && m.b.id < b)) lo = mid + 1; else hi = mid;
+        }
+        return lo;
     }
 
     public void OnEnd(Arbiter arb)

@@ -50,6 +50,9 @@ public sealed class PhysicsSystem : EngineSystem
     {
         world = new JWorld();
         world.SubstepCount = SubSteps;
+        // Jitter2's regular solve order is not repeatable from one process to the next (the same run
+        // drifts apart within a step of the first contacts); its deterministic order is, threaded or not.
+        world.SolveMode = SolveMode.Deterministic;
         world.SolverIterations = (_solverIterations, 4);
         world.Gravity = _gravity.ToJ();
         world.BroadPhaseFilter = new PairFilter();
@@ -59,11 +62,11 @@ public sealed class PhysicsSystem : EngineSystem
         _ray = new RayQuery(this);
     }
 
-    /// <summary>Jitter2's own threads for the step, with its repeatable solve order so runs stay identical.</summary>
+    /// <summary>Jitter2's own threads for the step; the solve order stays the repeatable one, so results do not change.</summary>
     public bool multiThreaded
     {
         get => _multiThreaded;
-        set { _multiThreaded = value; world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular; }
+        set => _multiThreaded = value;
     }
     bool _multiThreaded;
 
@@ -77,6 +80,25 @@ public sealed class PhysicsSystem : EngineSystem
     {
         get => _solverIterations;
         set { _solverIterations = Math.Clamp(value, 1, 64); world.SolverIterations = (_solverIterations, 4); }
+    }
+
+    /// <summary>Bodies in the simulation, in the order they joined it.</summary>
+    public int bodyCount => bodies.Count;
+
+    /// <summary>
+    /// A fingerprint of every simulated pose (position and rotation bits, in the order bodies joined):
+    /// two runs of the same scene and inputs must give the same value, in one process or in two.
+    /// </summary>
+    public ulong PoseHash()
+    {
+        ulong h = 1469598103934665603UL;
+        void Mix(float f) { h ^= BitConverter.SingleToUInt32Bits(f); h *= 1099511628211UL; }
+        foreach (var rb in bodies)
+        {
+            var p = rb.curPos; var q = rb.curRot;
+            Mix(p.X); Mix(p.Y); Mix(p.Z); Mix(q.X); Mix(q.Y); Mix(q.Z); Mix(q.W);
+        }
+        return h;
     }
 
     // ---- registration -------------------------------------------------------------------------

@@ -13,6 +13,8 @@ public class MenuLayer : Behaviour
     public Action? back;
     /// <summary>The button focused when the layer comes up (the first one when none).</summary>
     public Engine.UI.Button? firstFocus;
+    /// <summary>What Enter / A does while no button is focused and the default one is not up (e.g. skip a typing text).</summary>
+    public Action? submit;
 
     internal int activatedAt;
     static int s_activations;

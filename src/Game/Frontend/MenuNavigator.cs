@@ -63,12 +63,26 @@ public class MenuNavigator : Behaviour
             }
             _lastDir = dir;
 
-            if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.JoystickButton0)) && _focus != null)
-                _focus.onClick.Invoke();
+            if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.JoystickButton0))
+                Submit(layer, buttons);
             else if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1))
                 layer?.back?.Invoke();
         }
         ShowRing();
+    }
+
+    // Enter before any arrow was pressed presses the layer's default button, so a keyboard player
+    // need not find the focus first; with no default it only shows where the focus starts.
+    void Submit(MenuLayer? layer, List<Button> buttons)
+    {
+        if (_focus != null) { _focus.onClick.Invoke(); return; }
+        if (layer?.firstFocus != null && buttons.Contains(layer.firstFocus))
+        {
+            _focus = layer.firstFocus;
+            _focus.onClick.Invoke();
+        }
+        else if (layer?.submit != null) layer.submit();
+        else _focus = buttons.FirstOrDefault();
     }
 
     void ShowRing()

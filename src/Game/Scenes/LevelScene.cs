@@ -62,6 +62,7 @@ public static class LevelScene
         brief.gameplayUI = gameUI;
         var pause = PauseMenu.Build(sfx, hud.controls, gameUI);
         im.pauseDialog = pause.gameObject;
+        LevelMenuKeys.Wire(brief, pause, complete, fail, watch, popup, rewind, rate);
         rewindButton.onClick.AddListener(() =>
         {
             sfx.PlayButtonSound();
@@ -110,6 +111,7 @@ public static class LevelScene
             built = LevelLayouts.Build(n, level.transform, context) ?? built;
         }
         LevelLayouts.ClearShared();
+        LevelMenuKeys.WireSkipButtons();
 
         imGo.SetActive(true);
         var setup = new GameObject("Level Setup").AddComponent<TestDriveSetup>();

@@ -48,7 +48,8 @@ public static class LevelSelectionScene
             UIFactory.Image("Lock", locked.transform, new Vector2(54, 54), UIColors.sand, GameSprites.lockIcon, new Vector2(0, 12)).raycastTarget = false;
             buttons[i] = b;
         }
-        layer.firstFocus = buttons[0];
+        // Enter on arrival plays the newest level open, where a returning player goes on.
+        layer.firstFocus = buttons[Math.Clamp(Prefs.GetInt(StoredKeys.UnlockedLevels, 1), 1, buttons.Length) - 1];
 
         // The intro panel: two stacked pictures that pan and cross-fade. The UI has no clipping,
         // so the card is opaque and a frame of its colour is drawn over the pictures' edges.

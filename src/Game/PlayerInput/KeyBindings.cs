@@ -56,6 +56,16 @@ public static class KeyBindings
         _ => k.ToString(),
     };
 
+    /// <summary>The driving screen's and pause menu's key list, with the player's own keys in it.</summary>
+    public static string HintText(string sep)
+    {
+        string K(DriveAction a) => KeyName(Get(a));
+        return $"{K(DriveAction.Accelerate)} / Up{sep}gas     {K(DriveAction.Brake)} / Down{sep}brake\n" +
+               $"{K(DriveAction.SteerLeft)} {K(DriveAction.SteerRight)} / Left Right{sep}steer\n" +
+               $"{K(DriveAction.Handbrake)}{sep}handbrake     C{sep}camera\n" +
+               $"T{sep}slow motion     Esc{sep}pause";
+    }
+
     /// <summary>The stored key, or the default when none is stored or the stored one is unusable.</summary>
     public static KeyCode Get(DriveAction a)
     {

@@ -143,7 +143,7 @@ public static class GameplayHud
         Place(panel.transform, new Vector2(1, 1), new Vector2(-20, -20));
         panel.raycastTarget = false;
         var t = UIFactory.Text("Hints", panel.transform,
-            "W / Up: gas     S / Down: brake\nA D / Left Right: steer\nSpace: handbrake     C: camera\nT: slow motion     Esc: pause",
+            KeyBindings.HintText(": "),
             16, new Vector2(280, 108), UIColors.textDim, TextAnchor.MiddleLeft);
         t.lineSpacing = 1.15f;
         return panel.gameObject;

@@ -49,7 +49,7 @@ public static class PauseMenu
         var keys = UIFactory.Image("Key List", panel.transform, new Vector2(380, 170), new Color(0, 0, 0, 0.3f), UISprites.panel, new Vector2(232, -150));
         keys.raycastTarget = false;
         var keyText = UIFactory.Text("Keys", keys.transform,
-            "W / Up  gas       S / Down  brake\nA D / Left Right  steer\nSpace  handbrake     C  camera\nT  slow motion       Esc  pause",
+            KeyBindings.HintText("  "),
             18, new Vector2(350, 150), UIColors.textDim, TextAnchor.MiddleLeft);
         keyText.lineSpacing = 1.25f;
 

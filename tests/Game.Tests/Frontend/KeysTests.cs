@@ -17,6 +17,28 @@ public class KeysTests
     }
 
     [Fact]
+    public void The_level_key_lists_show_the_players_own_keys()
+    {
+        using var t = Level.LevelRig.Open(beforeLoad: () =>
+        {
+            Assert.Null(KeyBindings.Rebind(DriveAction.Accelerate, KeyCode.I));
+            Assert.Null(KeyBindings.Rebind(DriveAction.Handbrake, KeyCode.LeftShift));
+        });
+        try
+        {
+            t.Step(2);
+            foreach (var list in new[] { "Hints", "Keys" })
+            {
+                var text = Engine.Object.FindObjectsOfType<Text>(true).First(x => x.gameObject.name == list).text;
+                Assert.Contains("I / Up", text);
+                Assert.Contains("Left Shift", text);
+                Assert.DoesNotContain("W / Up", text);
+            }
+        }
+        finally { KeyBindings.ResetToDefaults(); }
+    }
+
+    [Fact]
     public void A_rebound_key_drives_the_car_and_survives_a_restart_and_a_clash_is_refused()
     {
         var dir = Path.Combine(Path.GetTempPath(), "dunerush-keys-" + Guid.NewGuid().ToString("N"));

@@ -84,6 +84,15 @@ public class InputManager : Behaviour
         else Debug.LogWarning($"InputManager: vehicle {vehicle.gameObject.name} has no CarControl");
     }
 
+    // Slow motion belongs to the drive: leaving by a result dialog would carry a tenth-speed clock
+    // into the menus, and their dialogs and loading bar would crawl.
+    protected override void OnDestroy()
+    {
+        if (!Constants.isSlowMotion) return;
+        Time.timeScale = 1f;
+        Constants.isSlowMotion = false;
+    }
+
     protected override void Update()
     {
         bool paused = pauseDialog != null && pauseDialog.activeInHierarchy;

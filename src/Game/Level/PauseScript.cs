@@ -113,7 +113,8 @@ public class PauseScript : Behaviour
         SetKinematic(false);
         gamePlayUI?.SetActive(true);
         gameObject.SetActive(false);
-        if (Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 0) AudioListener.pause = false;
+        // Sound switched off here must silence the drive that goes on, not only the next level.
+        AudioListener.pause = Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 1;
     }
 
     public void RestartClicked()

@@ -122,6 +122,27 @@ public class PauseTests
         Assert.False(pause.controls[1].activeSelf);
     }
 
+    [Fact]
+    public void Sound_switched_in_the_pause_menu_holds_for_the_drive_that_goes_on()
+    {
+        using var t = LevelRig.Open(1, beforeLoad: () => Prefs.SetInt(StoredKeys.Sfx, 0));
+        try
+        {
+            LevelRig.SkipBriefing(t);
+            var pause = LevelRig.Find<PauseScript>();
+            foreach (bool muted in new[] { true, false })
+            {
+                t.Host.Click(LevelRig.Named("Pause Button"));
+                t.Seconds(1f);
+                t.Host.Click(LevelRig.Named("Sfx Button"));
+                t.Host.Click(LevelRig.Named("Resume"));
+                Assert.True(t.Host.RunUntil(() => !pause.gameObject.activeSelf, 3f));
+                Assert.Equal(muted, AudioListener.pause);
+            }
+        }
+        finally { AudioListener.pause = false; }
+    }
+
     [Theory]
     [InlineData("Restart", SceneNames.Level)]
     [InlineData("Levels", SceneNames.LevelSelection)]

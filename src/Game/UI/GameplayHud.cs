@@ -47,11 +47,13 @@ public static class GameplayHud
         BuildSpeed(root, parts);
         parts.keyHints = BuildKeyHints(root);
         // Under the timer, clear of the road ahead.
-        var hintBack = UIFactory.Image("Start Hint", root, new Vector2(420, 58), new Color(0.09f, 0.07f, 0.06f, 0.6f), UISprites.panel);
+        var hintBack = UIFactory.Image("Start Hint", root, new Vector2(600, 58), new Color(0.09f, 0.07f, 0.06f, 0.6f), UISprites.panel);
         Place(hintBack.transform, new Vector2(0.5f, 1), new Vector2(0, -136));
         hintBack.raycastTarget = false;
         parts.startHint = hintBack.gameObject;
-        var hint = Label(hintBack.transform, "Hold GAS to drive", 32, new Vector2(400, 50), Vector2.Zero);
+        // The pedal for a mouse or finger, the key for a keyboard player.
+        var hint = Label(hintBack.transform, $"Hold GAS or {KeyBindings.KeyName(KeyBindings.Get(DriveAction.Accelerate))} to drive", 30,
+                         new Vector2(580, 50), Vector2.Zero);
         hint.color = UIColors.gold;
         hintBack.gameObject.AddComponent<StartHint>().timer = parts.timer;
 

@@ -97,7 +97,7 @@ public static class LevelDialogs
                                   new Vector2(0, 20));
         var ok = UIFactory.Button("OK", panel.transform, new Vector2(220, 68), "OK", script.OkClicked, color: UIColors.green,
                                   position: new Vector2(0, -110), fontSize: 32);
-        UIFactory.Text("Tap Hint", panel.transform, "tap twice to skip", 18, new Vector2(300, 24), UIColors.textDim, position: new Vector2(340, -142));
+        UIFactory.Text("Tap Hint", panel.transform, "click twice or press Enter to skip", 18, new Vector2(400, 24), UIColors.textDim, position: new Vector2(250, -142));
         // Taps anywhere on the panel count towards showing the whole text at once.
         var tap = panel.gameObject.AddComponent<EventTrigger>();
         tap.Add(EventTriggerType.PointerClick, _ => script.EmptyAreaClicked());

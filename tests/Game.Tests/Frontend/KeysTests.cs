@@ -34,6 +34,8 @@ public class KeysTests
                 Assert.Contains("Left Shift", text);
                 Assert.DoesNotContain("W / Up", text);
             }
+            var hint = Engine.Object.FindObjectsOfType<Text>(true).Single(x => x.transform.parent?.gameObject.name == "Start Hint").text;
+            Assert.Equal("Hold GAS or I to drive", hint);
         }
         finally { KeyBindings.ResetToDefaults(); }
     }

@@ -47,12 +47,16 @@ public class PauseScript : Behaviour
         if (sfx == null) sfx = FindObjectOfType<Sfx>();
     }
 
+    bool _gamePlayUIWasShown = true;
+
     public void PauseClicked()
     {
         sfx?.PlayButtonSound();
         if (car == null) car = GameObject.FindWithTag(Tags.Car);
         SetKinematic(true);
         gameObject.SetActive(true);
+        // Paused in a fly-through, the driving screen was hidden and must stay so after Resume.
+        _gamePlayUIWasShown = gamePlayUI == null || gamePlayUI.activeSelf;
         gamePlayUI?.SetActive(false);
         if (adsManager == null) adsManager = GameObject.Find(ObjectNames.AdsManager)?.GetComponent<AdsManager>();
         interstitialRequests++;
@@ -111,7 +115,8 @@ public class PauseScript : Behaviour
     public void HideDialog()
     {
         SetKinematic(false);
-        gamePlayUI?.SetActive(true);
+        if (_gamePlayUIWasShown) gamePlayUI?.SetActive(true);
+        _gamePlayUIWasShown = true;
         gameObject.SetActive(false);
         // Sound switched off here must silence the drive that goes on, not only the next level.
         AudioListener.pause = Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 1;

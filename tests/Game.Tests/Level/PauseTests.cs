@@ -123,6 +123,25 @@ public class PauseTests
     }
 
     [Fact]
+    public void Paused_and_resumed_in_the_fly_through_the_driving_screen_stays_hidden()
+    {
+        using var t = LevelRig.Open(1);
+        var cut = LevelRig.Find<SplinePathManager>();
+        Assert.True(t.Host.RunUntil(() => cut.skipButton!.activeInHierarchy, 4f));
+        Assert.Null(GameObject.Find("Pause Button"));
+        Escape(t);
+        t.Seconds(1f);
+        Assert.True(LevelRig.Find<PauseScript>().gameObject.activeSelf);
+        Escape(t);
+        t.Seconds(1f);
+        Assert.True(cut.IsPlaying);
+        Assert.Null(GameObject.Find("Pause Button"));
+        // Skipped, the drive begins with its screen.
+        LevelRig.SkipBriefing(t);
+        Assert.NotNull(GameObject.Find("Pause Button"));
+    }
+
+    [Fact]
     public void Sound_switched_in_the_pause_menu_holds_for_the_drive_that_goes_on()
     {
         using var t = LevelRig.Open(1, beforeLoad: () => Prefs.SetInt(StoredKeys.Sfx, 0));

@@ -67,8 +67,24 @@ public sealed class AdOverlay : EngineSystem
     internal void Add(BannerStrip b) => _banners.Add(b);
     internal void Remove(BannerStrip b) => _banners.Remove(b);
 
+    int _keyClosedFrame = -1;
+
+    /// <summary>
+    /// True while a full-screen ad or the review prompt is up, and on the frame a key closed one:
+    /// the menus and the pause key leave those keys alone, so nothing behind the ad is pressed.
+    /// </summary>
+    public bool holdsKeys => busy || _keyClosedFrame == Time.frameCount;
+
+    /// <summary>The keys of the running host's overlay are held (false with no host or overlay).</summary>
+    public static bool KeysHeld => GameHost.Current?.GetSystem<AdOverlay>()?.holdsKeys == true;
+
     protected override void Update()
     {
         current?.Advance(Time.unscaledDeltaTime);
+        // Escape or Enter works the close button for a keyboard or gamepad player.
+        if (current != null && current.canClose &&
+            (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.JoystickButton1)) &&
+            current.Close())
+            _keyClosedFrame = Time.frameCount;
     }
 }

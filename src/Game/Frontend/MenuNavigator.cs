@@ -53,7 +53,7 @@ public class MenuNavigator : Behaviour
 
         if (_focus != null && !buttons.Contains(_focus)) _focus = null;
 
-        if (!suspended && !Application.isQuitting)
+        if (!suspended && !Application.isQuitting && !AdOverlay.KeysHeld)
         {
             int dir = Direction();
             if (dir != 0 && dir != _lastDir)

@@ -109,7 +109,7 @@ public class InputManager : Behaviour
         }
         else if (Input.GetKeyDown(KeyCode.C)) SwitchCamera();
 
-        if (Input.GetKeyDown(KeyCode.Escape) && pauseDialog != null && !Constants.isLevelFail && !Constants.isLevelComplete)
+        if (Input.GetKeyDown(KeyCode.Escape) && pauseDialog != null && !Constants.isLevelFail && !Constants.isLevelComplete && !AdOverlay.KeysHeld)
         {
             if (!pauseDialog.activeSelf)
             {

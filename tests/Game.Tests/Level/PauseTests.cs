@@ -142,6 +142,38 @@ public class PauseTests
     }
 
     [Fact]
+    public void An_ad_over_the_pause_menu_closes_with_Escape_and_keys_press_nothing_behind_it()
+    {
+        using var t = LevelRig.Open(3, beforeLoad: () => AdsManagerTemplate.settings.kavroFill.mode = AdFillMode.Always);
+        try
+        {
+            LevelRig.SkipBriefing(t);
+            t.Seconds(1f);
+            var pause = LevelRig.Find<PauseScript>();
+            var overlay = t.Host.GetSystem<AdOverlay>()!;
+            Escape(t);
+            var ad = overlay.current;
+            Assert.NotNull(ad);
+            Assert.True(pause.gameObject.activeSelf);
+            // Under the ad: Enter and Escape neither press Resume nor close it before its countdown.
+            t.Host.Input.Press(KeyCode.Return); t.Step(); t.Host.Input.Release(KeyCode.Return); t.Step();
+            Escape(t);
+            Assert.Same(ad, overlay.current);
+            Assert.True(pause.gameObject.activeSelf);
+            t.Host.StepSeconds(ad!.closeAfterSeconds + 0.2f);
+            Escape(t);
+            Assert.Null(overlay.current);
+            t.Seconds(1f);
+            Assert.True(pause.gameObject.activeSelf, "the Escape that closed the ad also resumed");
+            Escape(t);
+            t.Seconds(1f);
+            Assert.False(pause.gameObject.activeSelf);
+            Assert.Equal(1f, Time.timeScale);
+        }
+        finally { AdsManagerTemplate.settings.kavroFill.mode = AdFillMode.Never; }
+    }
+
+    [Fact]
     public void Sound_switched_in_the_pause_menu_holds_for_the_drive_that_goes_on()
     {
         using var t = LevelRig.Open(1, beforeLoad: () => Prefs.SetInt(StoredKeys.Sfx, 0));

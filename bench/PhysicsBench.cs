@@ -124,7 +124,7 @@ public sealed class PhysicsBench : IBenchmark
     {
         var world = new JWorld { SubstepCount = PhysicsSystem.SubSteps };
         world.SolverIterations = (6, 4);
-        if (mt) world.SolveMode = Jitter2.SolveMode.Deterministic; // as the layer runs its threads
+        world.SolveMode = Jitter2.SolveMode.Deterministic; // as the layer always runs it
         var verts = new JVector[(CellsX + 1) * (CellsZ + 1)];
         for (int z = 0; z <= CellsZ; z++)
             for (int x = 0; x <= CellsX; x++)

@@ -13,8 +13,8 @@ public static class Program
 
         Usage: DuneRush [options]
           --headless            run without a window or sound (fixed 1/60 s frames)
-          --scene NAME          start in this scene instead of the boot scene
-          --level N             level to play, 1 to 10
+          --scene NAME          start in this scene instead of the boot scene (any letter case)
+          --level N             start level N, 1 to 10 (or set it for --scene)
           --vehicle K           vehicle index from 0 (stored as the chosen vehicle)
           --data-dir DIR        folder for settings, logs and captures
           --frames N            quit after N frames
@@ -29,6 +29,8 @@ public static class Program
           --msaa N              anti-aliasing samples for this run: 0, 2 or 4
           --no-vsync            do not wait for the display's refresh
           --fps N               frame cap for this run (0 uncapped)
+          --render-intro-images DIR  draw the level intro pictures and the free-ride
+                                preview frames into DIR (windowed), then quit
           --help                show this text
         """;
 
@@ -89,15 +91,22 @@ public static class Program
         using (host)
         {
             DuneRushGame.Register(host);
+            if (cl.RenderIntroImages != null)
+            {
+                if (host.IsHeadless) { Console.Error.WriteLine("dune-rush: --render-intro-images needs a window."); return 2; }
+                return IntroPictureRenderer.Render(host, cl.RenderIntroImages) ? 0 : 1;
+            }
+            var scene = cl.Scene ?? (cl.Level.HasValue && SceneManager.Exists(SceneNames.Level) ? SceneNames.Level : DuneRushGame.FirstScene);
+            // Scene names as a player types them: "mainmenu" opens "MainMenu".
+            scene = SceneManager.sceneNames.FirstOrDefault(n => string.Equals(n, scene, StringComparison.OrdinalIgnoreCase)) ?? scene;
             if (cl.Level.HasValue) Constants.levelNum = cl.Level.Value;
-            else if (scene0(cl) == SceneNames.Level) Constants.levelNum = 1;
+            else if (scene == SceneNames.Level) Constants.levelNum = 1;
             Autopilot.enabledForRun = cl.Autopilot;
             if (cl.Vehicle.HasValue)
             {
                 Constants.carNum = cl.Vehicle.Value;
                 Prefs.SetInt(StoredKeys.Car, cl.Vehicle.Value);
             }
-            var scene = cl.Scene ?? DuneRushGame.FirstScene;
             if (!SceneManager.Exists(scene))
             {
                 Console.Error.WriteLine($"dune-rush: unknown scene '{scene}'. Scenes: {string.Join(", ", SceneManager.sceneNames)}");
@@ -126,13 +135,13 @@ public static class Program
             }
             else host.Run(cl.Frames ?? 0, cl.Seconds ?? 0f);
 
+            if (cl.Autopilot) outcome ??= LevelOutcome.Current() ?? LevelOutcome.Timeout;
             int rc = 0;
             if (shot?.failure is { } why)
             {
                 Console.Error.WriteLine($"dune-rush: could not write the screenshot {cl.Screenshot}: {why}");
                 rc = 1;
             }
-            if (cl.Autopilot) outcome ??= LevelOutcome.Current() ?? LevelOutcome.Timeout;
             if (cl.Report != null && !WriteReport(host, cl.Report, outcome)) rc = 1;
             return rc;
         }
@@ -165,8 +174,6 @@ public static class Program
         }
     }
 
-    static string scene0(CommandLine cl) => cl.Scene ?? DuneRushGame.FirstScene;
-
     static bool WriteReport(GameHost host, string path, string? outcome)
     {
         var ms = host.FrameTimesMs.ToArray();
@@ -185,6 +192,10 @@ public static class Program
             ["errors"] = Debug.errorCount,
             ["exceptions"] = Debug.exceptionCount,
             ["constants"] = Constants.Snapshot(),
+            // Two runs of the same scene and frames must agree on this (see the determinism tests).
+            ["physics"] = host.GetSystem<PhysicsSystem>() is { } ps
+                ? new Dictionary<string, object> { ["bodies"] = ps.bodyCount, ["poseHash"] = ps.PoseHash().ToString("x16", CultureInfo.InvariantCulture) }
+                : null,
             // Which libraries the run loaded: a headless run must not touch the device backend.
             ["assemblies"] = AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).OrderBy(n => n, StringComparer.Ordinal).ToArray(),
         };

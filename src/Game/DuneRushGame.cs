@@ -17,7 +17,7 @@ public static class DuneRushGame
     public static void Register(GameHost host)
     {
         Constants.ResetToInitial();
-        SceneManager.Register(SceneNames.Boot, BootScene.Build);
+        FrontendScenes.Register();
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         AdsGame.Register(host);
         TestDriveScene.Register(host);

@@ -56,6 +56,19 @@ public static class Input
     static readonly System.Text.StringBuilder s_typed = new();
     static string s_inputString = "";
 
+    /// <summary>Rebinds a keyboard axis; the game's key bindings call it (gamepad inputs stay as they are).</summary>
+    public static void SetAxisKeys(string axis, KeyCode[] positive, KeyCode[] negative)
+    {
+        if (!s_axes.TryGetValue(axis, out var def)) s_axes[axis] = def = new AxisDef();
+        def.positive = positive.ToArray();
+        def.negative = negative.ToArray();
+    }
+
+    public static void SetButtonKeys(string button, KeyCode[] keys) => s_buttons[button] = keys.ToArray();
+
+    public static (KeyCode[] positive, KeyCode[] negative) GetAxisKeys(string axis) =>
+        s_axes.TryGetValue(axis, out var def) ? (def.positive.ToArray(), def.negative.ToArray()) : (Array.Empty<KeyCode>(), Array.Empty<KeyCode>());
+
     public static IReadOnlyList<IInputDevice> devices => s_devices;
     public static void AddDevice(IInputDevice d) { if (!s_devices.Contains(d)) s_devices.Add(d); }
     public static void RemoveDevice(IInputDevice d) => s_devices.Remove(d);

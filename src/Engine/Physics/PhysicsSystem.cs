@@ -50,6 +50,9 @@ public sealed class PhysicsSystem : EngineSystem
     {
         world = new JWorld();
         world.SubstepCount = SubSteps;
+        // Jitter2's regular solve order is not repeatable from one process to the next (the same run
+        // drifts apart within a step of the first contacts); its deterministic order is, threaded or not.
+        world.SolveMode = SolveMode.Deterministic;
         world.SolverIterations = (_solverIterations, 4);
         world.Gravity = _gravity.ToJ();
         world.BroadPhaseFilter = new PairFilter();
@@ -59,11 +62,11 @@ public sealed class PhysicsSystem : EngineSystem
         _ray = new RayQuery(this);
     }
 
-    /// <summary>Jitter2's own threads for the step, with its repeatable solve order so runs stay identical.</summary>
+    /// <summary>Jitter2's own threads for the step; the solve order stays the repeatable one, so results do not change.</summary>
     public bool multiThreaded
     {
         get => _multiThreaded;
-        set { _multiThreaded = value; world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular; }
+        set => _multiThreaded = value;
     }
     bool _multiThreaded;
 
@@ -77,6 +80,25 @@ public sealed class PhysicsSystem : EngineSystem
     {
         get => _solverIterations;
         set { _solverIterations = Math.Clamp(value, 1, 64); world.SolverIterations = (_solverIterations, 4); }
+    }
+
+    /// <summary>Bodies in the simulation, in the order they joined it.</summary>
+    public int bodyCount => bodies.Count;
+
+    /// <summary>
+    /// A fingerprint of every simulated pose (position and rotation bits, in the order bodies joined):
+    /// two runs of the same scene and inputs must give the same value, in one process or in two.
+    /// </summary>
+    public ulong PoseHash()
+    {
+        ulong h = 1469598103934665603UL;
+        void Mix(float f) { h ^= BitConverter.SingleToUInt32Bits(f); h *= 1099511628211UL; }
+        foreach (var rb in bodies)
+        {
+            var p = rb.curPos; var q = rb.curRot;
+            Mix(p.X); Mix(p.Y); Mix(p.Z); Mix(q.X); Mix(q.Y); Mix(q.Z); Mix(q.W);
+        }
+        return h;
     }
 
     // ---- registration -------------------------------------------------------------------------
@@ -641,57 +663,5 @@ public sealed class PhysicsSystem : EngineSystem
             if (b is IColliderShape cb && (cb.collider.isTrigger || !cb.collider.registered)) return false;
             return true;
         }
-    }
-}
-
-/// <summary>Which event methods the behaviours of an object override, refreshed when its components change.</summary>
-internal struct ListenerCache
-{
-    public const int CollisionEnter = 1, CollisionStay = 2, CollisionExit = 4, TriggerEnter = 8, TriggerStay = 16, TriggerExit = 32;
-    int _count;
-    int _mask;
-    GameObject? _object;
-    Component? _last;
-
-    public int Mask(GameObject go)
-    {
-        var comps = go.components;
-        var last = comps.Count > 0 ? comps[^1] : null;
-        if (ReferenceEquals(go, _object) && comps.Count == _count && ReferenceEquals(last, _last)) return _mask;
-        _object = go;
-        _count = comps.Count;
-        _last = last;
-        int m = 0;
-        foreach (var c in go.components) if (c is Behaviour b) m |= EventHooks.For(b.GetType());
-        _mask = m;
-        return m;
-    }
-}
-
-internal static class EventHooks
-{
-    static readonly Dictionary<Type, int> s_cache = new();
-
-    public static int For(Type t)
-    {
-        lock (s_cache)
-        {
-            if (s_cache.TryGetValue(t, out int m)) return m;
-            m = 0;
-            if (Overrides(t, "OnCollisionEnter", typeof(Collision))) m |= ListenerCache.CollisionEnter;
-            if (Overrides(t, "OnCollisionStay", typeof(Collision))) m |= ListenerCache.CollisionStay;
-            if (Overrides(t, "OnCollisionExit", typeof(Collision))) m |= ListenerCache.CollisionExit;
-            if (Overrides(t, "OnTriggerEnter", typeof(Collider))) m |= ListenerCache.TriggerEnter;
-            if (Overrides(t, "OnTriggerStay", typeof(Collider))) m |= ListenerCache.TriggerStay;
-            if (Overrides(t, "OnTriggerExit", typeof(Collider))) m |= ListenerCache.TriggerExit;
-            s_cache[t] = m;
-            return m;
-        }
-    }
-
-    static bool Overrides(Type t, string name, Type arg)
-    {
-        var mi = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { arg });
-        return mi != null && mi.DeclaringType != typeof(Behaviour);
     }
 }

@@ -2,10 +2,15 @@ using DuneRush.Engine;
 
 namespace DuneRush.Game;
 
-/// <summary>The "Prefabs/Music" template: the persistent music object, tagged "Music", looping the menu track.</summary>
+/// <summary>The "Prefabs/Music" template: the persistent object that loops the menu track.</summary>
 public static class MusicTemplate
 {
-    public static void Register() => Resources.Register(ObjectNames.MusicTemplate, Build);
+    public static void Register()
+    {
+        // Another subsystem may have put its own in first; one template is enough.
+        if (Resources.Has(ObjectNames.MusicTemplate)) return;
+        Resources.Register(ObjectNames.MusicTemplate, Build);
+    }
 
     static GameObject Build()
     {
@@ -13,8 +18,9 @@ public static class MusicTemplate
         var source = go.AddComponent<AudioSource>();
         source.clip = SoundBank.MenuMusic;
         source.loop = true;
-        source.playOnAwake = false;
         source.volume = 0.55f;
+        // The music switch decides; a scene's Sfx may restart or stop it afterwards.
+        source.playOnAwake = Prefs.GetInt(StoredKeys.Mfx, StoredKeys.MfxDefault) == 0;
         return go;
     }
 }

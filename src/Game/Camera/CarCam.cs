@@ -25,6 +25,9 @@ public class CarCam : Behaviour
     internal bool isShaking;
 
     bool _warnedNoCar;
+    /// <summary>Keeps the chase positions out of buildings.</summary>
+    public readonly CameraPullIn pullIn = new();
+    float _jolt;
 
     CameraPosition? Current => cameraPositions.Count == 0 ? null : cameraPositions[Math.Clamp(camIndex, 0, cameraPositions.Count - 1)];
 
@@ -100,7 +103,18 @@ public class CarCam : Behaviour
         var look = v.Length() < p.rotationThreshold ? car.forward : Vector3.Normalize(v);
         var want = VecMath.LookRotation(look, VecMath.Up);
         rootNode.rotation = Quaternion.Slerp(rootNode.rotation, want, Mathf.Clamp01(p.cameraRotationSpeed * Time.deltaTime));
+
+        var pivot = car.position + VecMath.Up * pullIn.pivotHeight;
+        carCam.position = pullIn.Apply(pivot, carCam.position, carPhysics, Time.deltaTime);
+        if (_jolt > 0f)
+        {
+            carCam.position += GameRandom.insideUnitSphere * _jolt;
+            _jolt = MathF.Max(0f, _jolt - Time.deltaTime * 1.5f);
+        }
     }
+
+    /// <summary>A short knock of the camera (a hit on a wall), <paramref name="amount"/> metres at first.</summary>
+    public void Jolt(float amount) => _jolt = MathF.Max(_jolt, amount);
 
     /// <summary>Selects the next camera position (after the last comes the first).</summary>
     public void ChangeCamera() => NextPosition();

@@ -22,6 +22,8 @@ public class Autopilot : Behaviour
     public float cruiseKmh = 72f;
     /// <summary>Steering angle (degrees off the nose) that gives full lock.</summary>
     public float fullLockDegrees = 28f;
+    /// <summary>Sideways acceleration the driver trusts the tyres with in a turn, m/s².</summary>
+    const float LateralGrip = 5f;
 
     public IAutopilotTarget? currentTarget { get; private set; }
     public float throttle { get; private set; }
@@ -60,6 +62,8 @@ public class Autopilot : Behaviour
         if (Constants.isLevelComplete || Constants.isLevelFail || Constants.isRewinding) return false;
         var brief = FindObjectOfType<ObjectiveDialogScript>();
         if (brief != null && brief.dialog != null && brief.dialog.activeInHierarchy) return false;
+        // A fly-through is for watching.
+        if (FindObjectOfType<SplinePathManager>() is { } cut && cut.IsPlaying) return false;
         var pause = FindObjectOfType<PauseScript>();
         return pause == null;
     }
@@ -115,6 +119,10 @@ public class Autopilot : Behaviour
         // Slow for a sharp turn: full speed straight on, a third at right angles.
         float turnFactor = Math.Clamp(1f - MathF.Abs(angle) / 110f, 0.3f, 1f);
         float wanted = cruise * turnFactor;
+        // Slow enough to turn onto a near target: a circle through it needs radius d / (2 sin θ),
+        // and the tyres hold about 5 m/s² sideways.
+        float sinA = MathF.Sin(MathF.Min(MathF.Abs(angle), 90f) * MathF.PI / 180f);
+        if (sinA > 0.17f) wanted = MathF.Min(wanted, 3.6f * MathF.Sqrt(LateralGrip * dist / (2f * sinA)));
         float s = Math.Clamp(angle / fullLockDegrees, -1f, 1f);
 
         if (target.autopilotApproach == AutopilotApproach.StopOn)
@@ -132,6 +140,16 @@ public class Autopilot : Behaviour
         float gas = Math.Clamp((wanted - speed) * 0.12f, -1f, 1f);
         // Braking is "reverse" on this axis; only ask for it while still moving forward.
         if (gas < 0f && forwardSpeed < 2f) gas = 0f;
+
+        // A target inside the turning circle is never reached by steering round it (the car only
+        // circles it): back up with the wheel turned the other way, then come at it again.
+        if (dist < 7f && MathF.Abs(angle) > 75f && forwardSpeed < 35f)
+        {
+            _reverseSeconds = 1.1f;
+            _reverseSteer = -MathF.Sign(angle);
+            Hands(-1f, _reverseSteer, 0f);
+            return;
+        }
 
         if (gas > 0.2f && speed < 2f) _stuckSeconds += Time.deltaTime;
         else _stuckSeconds = 0f;

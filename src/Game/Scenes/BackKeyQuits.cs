@@ -4,11 +4,11 @@ using DuneRush.Engine.UI;
 
 namespace DuneRush.Game.Scenes;
 
-/// <summary>Escape leaves the game from this screen.</summary>
+/// <summary>Escape goes back to the main menu from the developer corner.</summary>
 public class BackKeyQuits : Behaviour
 {
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) Application.Quit();
+        if (Input.GetKeyDown(KeyCode.Escape)) SceneManager.LoadScene(SceneNames.MainMenu);
     }
 }

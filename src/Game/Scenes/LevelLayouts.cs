@@ -7,7 +7,7 @@ namespace DuneRush.Game.Scenes;
 /// The content of each level object under "LevelsData": its start marker and what it asks of the
 /// player. Every level starts from a <see cref="PlayerCarSpawnerScript"/>; a level wins by
 /// activating <see cref="LevelSceneParts.levelComplete"/> and fails through the fail or watch-video
-/// dialog. Levels without their own mission yet use the short drive of level 1.
+/// dialog. What each level holds comes from its file (see <see cref="LevelContent"/>).
 /// </summary>
 public static class LevelLayouts
 {
@@ -25,26 +25,21 @@ public static class LevelLayouts
     /// <summary>Forgets the shared materials (the scene builder calls it before and after building the levels).</summary>
     public static void ClearShared() => t_materials = null;
 
-    public static void Build(int level, Transform root, LevelSceneParts parts)
+    /// <summary>
+    /// Builds the running level from its file (the other level objects stay empty: only one is ever
+    /// switched on). A file that cannot be read builds nothing and shows why instead.
+    /// </summary>
+    public static LevelContent.Built? Build(int level, Transform root, LevelSceneParts parts)
     {
-        switch (level)
+        if (level != Constants.levelNum) return null;
+        LevelLayout layout;
+        try { layout = LevelFiles.Load(level); }
+        catch (LevelFileException e)
         {
-            default:
-                ShortDrive(root, parts);
-                break;
+            LevelLoadError.Show(e.Message);
+            return null;
         }
-    }
-
-    /// <summary>Level 1: down the road between two rows of barriers to the finish gate.</summary>
-    static void ShortDrive(Transform root, LevelSceneParts parts)
-    {
-        Spawner(root, LevelScene.StartPosition + new Vector3(0f, 0.6f, 0f), 0f);
-        FinishGate(root, new Vector3(0f, 0f, 95f), parts.levelComplete);
-        var concrete = Shared("Barrier", () => new Material(Color.Hex("#C9BFAE"), ProceduralTextures.Rock(21), "Barrier") { mainTextureScale = new Vector2(1f, 2f) });
-        var stripe = Shared("Barrier Stripe", () => new Material(Color.Hex("#D8432F"), null, "Barrier Stripe"));
-        for (int i = 0; i < 9; i++)
-            foreach (float x in new[] { -7.5f, 7.5f })
-                Barrier(root, new Vector3(x, 0f, -12f + i * 11f), concrete, stripe);
+        return LevelContent.Build(layout, root, parts);
     }
 
     public static GameObject Spawner(Transform root, Vector3 position, float yawDegrees)

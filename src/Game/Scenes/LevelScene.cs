@@ -20,6 +20,8 @@ public static class LevelScene
 
     public static void Build(Scene scene)
     {
+        // The vehicles wait on the start marker of the level about to be built, not in empty desert.
+        StartPosition = LevelContent.StartOf(Constants.levelNum) ?? StartPosition;
         BuildWorld();
         EnsureAdsManager();
 
@@ -78,6 +80,9 @@ public static class LevelScene
             // Collision failures offer a rewind first; declining it opens the fail dialog.
             rules.levelFailDialog = watch.gameObject;
             rules.crashedDialog = watch.gameObject;
+            var air = v.gameObject.AddComponent<VehicleOffGroundScript>();
+            air.rewindButton = rewindButton.gameObject;
+            air.wheels = v.GetComponentsInChildren<WheelCollider>(true);
         }
 
         var context = new LevelSceneParts
@@ -96,12 +101,13 @@ public static class LevelScene
         var levelsGo = new GameObject("LevelsData");
         levelsGo.SetActive(false);
         var levels = levelsGo.AddComponent<LevelsData>();
+        LevelContent.Built? built = null;
         LevelLayouts.ClearShared();
         for (int n = 1; n <= LevelCount; n++)
         {
             var level = new GameObject("Level " + n, levelsGo.transform);
             level.SetActive(false);
-            LevelLayouts.Build(n, level.transform, context);
+            built = LevelLayouts.Build(n, level.transform, context) ?? built;
         }
         LevelLayouts.ClearShared();
 
@@ -120,7 +126,11 @@ public static class LevelScene
         manager.levelText = caption;
         manager.carCam = rig.gameObject;
         manager.levelStartDelay = 1f;
-        manager.showObjcOnStart = true;
+        // A level with a fly-through opens its briefing when the fly-through ends or is skipped.
+        manager.showObjcOnStart = built?.hasCutScene != true;
+        manager.mapScript = built?.map;
+        manager.mapTargets = built?.mapTargets;
+        if (built?.cutScene != null) built.cutScene.levelManager = manager;
         managerGo.AddComponent<NoBannerInLevel>();
         managerGo.SetActive(true);
 
@@ -131,8 +141,8 @@ public static class LevelScene
         if (Autopilot.enabledForRun) new GameObject("Autopilot").AddComponent<Autopilot>();
     }
 
-    /// <summary>The start pose of the level drives: on the road behind the start line, facing north.</summary>
-    public static readonly Vector3 StartPosition = new(0f, 0f, -30f);
+    /// <summary>Where the running level's vehicle starts (its start marker), known once the scene is built.</summary>
+    public static Vector3 StartPosition { get; private set; } = new(0f, 0f, -30f);
 
     static void BuildWorld()
     {
@@ -147,11 +157,7 @@ public static class LevelScene
         sun.color = new Color(1f, 0.94f, 0.82f);
         sun.intensity = 1.05f;
 
-        var before = new HashSet<GameObject>(Engine.Object.FindObjectsOfType<Transform>(true).Select(t => t.gameObject));
-        TestDriveGround.Build();
-        // The ground, roads and ramps are scenery the vehicle may touch: only level objects fail it.
-        foreach (var t in Engine.Object.FindObjectsOfType<Transform>(true))
-            if (!before.Contains(t.gameObject) && t.gameObject.tag == Tags.Untagged) t.gameObject.tag = Tags.CarIgnoreObjects;
+        // Each level brings its own patch of the desert map (see LevelContent).
         new GameObject("Skidmarks").AddComponent<Skidmarks>();
     }
 

@@ -23,22 +23,27 @@ public static class TestDriveGround
         BuildBounds();
     }
 
-    /// <summary>Invisible walls along the terrain's edge, so a car that crosses the dunes does not drive off the world.</summary>
+    /// <summary>
+    /// Rock cliffs along the terrain's edge, so a car that crosses the dunes does not drive off the
+    /// world, and the world visibly ends there instead of at an invisible wall.
+    /// </summary>
     static void BuildBounds()
     {
         float half = Size / 2f - 2f;
-        const float height = 80f, thick = 4f;
+        const float height = 42f, thick = 6f;
+        var rock = new Material(new Color(0.66f, 0.5f, 0.38f), ProceduralTextures.Rock(31), "Cliff") { mainTextureScale = new Vector2(24f, 4f) };
         foreach (var (pos, size) in new (Vector3, Vector3)[]
         {
-            (new(0f, height / 2f, half + thick / 2f), new(Size, height, thick)),
-            (new(0f, height / 2f, -half - thick / 2f), new(Size, height, thick)),
-            (new(half + thick / 2f, height / 2f, 0f), new(thick, height, Size)),
-            (new(-half - thick / 2f, height / 2f, 0f), new(thick, height, Size)),
+            (new(0f, height / 2f - 4f, half + thick / 2f), new(Size + 2f * thick, height, thick)),
+            (new(0f, height / 2f - 4f, -half - thick / 2f), new(Size + 2f * thick, height, thick)),
+            (new(half + thick / 2f, height / 2f - 4f, 0f), new(thick, height, Size)),
+            (new(-half - thick / 2f, height / 2f - 4f, 0f), new(thick, height, Size)),
         })
         {
-            var wall = new GameObject("Edge Wall");
+            var wall = Primitives.Create(Primitives.Box(size), "Edge Wall", null, rock);
             wall.transform.position = pos;
             wall.AddComponent<BoxCollider>().size = size;
+            wall.tag = Tags.City;
         }
     }
 

@@ -49,8 +49,7 @@ public static class TestDriveScene
 
         var hud = GameplayHud.Build(im);
         var pause = PauseMenu.Build(sfx, hud.controls, hud.canvas.gameObject);
-        // The test ground has no main menu of its own: Main Menu goes back to the title screen.
-        pause.mainMenuScene = SceneNames.Boot;
+        pause.mainMenuScene = SceneNames.MainMenu;
         im.pauseDialog = pause.gameObject;
         imGo.SetActive(true);
         // Creation steps run after the builder returns, in order: this one after the player input's.

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.Rendering;
 
@@ -7,7 +8,8 @@ namespace DuneRush.Game;
 /// <summary>
 /// The vehicle's collision rules: a hard contact with anything but scenery fails the level, a
 /// collectible is collected, a checkpoint trigger is reported, and a tilted contact with the town
-/// marks the run as crashed.
+/// marks the run as crashed (a later collision failure then waits for a rewind). Hitting scenery at
+/// speed is felt — the crash sound, a knock of the camera, a small bounce off the wall — but costs nothing.
 /// </summary>
 public class CarCollisionDetectionScript : Behaviour
 {
@@ -24,10 +26,19 @@ public class CarCollisionDetectionScript : Behaviour
     public GameObject? crashedDialog;
     /// <summary>Contacts slower than this (m/s) are scrapes, not crashes.</summary>
     public float minImpactSpeed = 2.5f;
+    /// <summary>Impact speed (m/s) from which hitting scenery knocks the camera and bounces the vehicle.</summary>
+    public float sceneryBumpSpeed = 6f;
+    /// <summary>Fraction of the impact speed given back along the wall's normal.</summary>
+    public float sceneryBounce = 0.25f;
 
     GameObject? prevCheckpoint;
     Rigidbody? _rigidBody;
     AdsManager? adsManager;
+    bool _wasRewinding;
+    float _lastBump = -10f;
+
+    /// <summary>Raised when the vehicle hits scenery at speed, with the impact speed in m/s.</summary>
+    public event Action<float>? SceneryBump;
 
     protected override void Awake()
     {
@@ -37,6 +48,14 @@ public class CarCollisionDetectionScript : Behaviour
     }
 
     protected override void Start() => adsManager = GameObject.Find(ObjectNames.AdsManager)?.GetComponent<AdsManager>();
+
+    protected override void Update()
+    {
+        // A finished rewind takes the crash mark with the failure, so later failures show their dialog again.
+        if (_wasRewinding && !Constants.isRewinding && Constants.levelFailedText.Contains("crashed", StringComparison.Ordinal))
+            Constants.levelFailedText = "";
+        _wasRewinding = Constants.isRewinding;
+    }
 
     protected override void OnCollisionEnter(Collision collision)
     {
@@ -50,11 +69,32 @@ public class CarCollisionDetectionScript : Behaviour
             Constants.levelFailedText = CrashedText;
             return;
         }
-        if (tag is Tags.City or Tags.CarIgnoreObjects) return;
+        if (tag == Tags.City) { Bump(collision); return; }
+        if (tag == Tags.CarIgnoreObjects) return;
         if (Constants.ignoreCollision || Constants.isLevelFail || Constants.isNeutral) return;
         if (tag == Tags.Collectible) { Collect(collision.gameObject); return; }
         if (collision.relativeVelocity.Length() < minImpactSpeed) return;
         GameOver(collision.gameObject);
+    }
+
+    void Bump(Collision c)
+    {
+        if (c.contactCount == 0 || Time.time - _lastBump < 0.4f) return;
+        var n = Vector3.Zero;
+        foreach (var p in c.contacts) n += p.normal;
+        if (n.LengthSquared() < 1e-6f) return;
+        n = Vector3.Normalize(n);
+        // Walls only: the ground under a landing is not a crash.
+        if (MathF.Abs(n.Y) > 0.5f) return;
+        float speed = MathF.Abs(Vector3.Dot(c.relativeVelocity, n));
+        if (speed < sceneryBumpSpeed) return;
+        _lastBump = Time.time;
+        var away = Vector3.Normalize(new Vector3(n.X, 0f, n.Z));
+        _rigidBody?.AddForce(away * speed * sceneryBounce, ForceMode.VelocityChange);
+        var hit = GetComponent<CarControl>()?.hitAudio;
+        if (hit != null && Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 0) hit.Play();
+        SceneryBump?.Invoke(speed);
+        Camera.main?.GetComponentInParent<CarCam>()?.Jolt(Math.Clamp(speed / 25f, 0.15f, 0.6f));
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -86,7 +126,8 @@ public class CarCollisionDetectionScript : Behaviour
     /// <summary>The level-fail entry for collisions.</summary>
     public void GameOver(GameObject? other)
     {
-        if (Constants.isLevelFail) return;
+        // A won level stays won while its result is on the way.
+        if (Constants.isLevelFail || Constants.isLevelComplete) return;
         Constants.isLevelFail = true;
         if (!Constants.levelFailedText.Contains("crashed", StringComparison.Ordinal)) Constants.levelFailedText = CollisionText;
         gamePlayUI?.SetActive(false);

@@ -97,10 +97,10 @@ public class PropYardTests
     }
 
     [Fact]
-    public void The_title_screen_opens_the_prop_yard()
+    public void The_developer_corner_opens_the_prop_yard()
     {
         using var t = new TestHost(registerGame: true);
-        t.Host.LoadScene(DuneRushGame.FirstScene);
+        t.Host.LoadScene(DevCornerKey.SceneName);
         t.Step(2);
         t.Host.Click(GameObject.Find("Prop Yard")!.GetComponent<DuneRush.Engine.UI.Button>()!);
         t.Step(2);

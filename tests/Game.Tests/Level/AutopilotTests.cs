@@ -53,8 +53,9 @@ public class AutopilotTests
     {
         using var t = LevelRig.Open(1);
         t.Step(2);
-        // A stop target placed down the road instead of the finish gate.
-        Engine.Object.FindObjectOfType<LevelGoalScript>()!.gameObject.SetActive(false);
+        // A stop target placed down the road instead of the level's own targets.
+        foreach (var target in Engine.Object.FindObjectsOfType<IAutopilotTarget>())
+            if (target is Behaviour b) b.enabled = false;
         var spot = new GameObject("Spot").AddComponent<Spot>();
         spot.transform.position = DuneRush.Game.Scenes.LevelScene.StartPosition + new Vector3(0f, 0f, 40f);
         var pilot = new GameObject("Autopilot").AddComponent<Autopilot>();

@@ -13,7 +13,7 @@ public class DesktopViewTests
     public void On_screen_controls_fade_for_the_keyboard_and_return_for_the_mouse_and_the_key_list_shows_once()
     {
         TouchControlsFader.keyHintsShown = false;
-        using var t = LevelRig.Open(1);
+        using var t = LevelRig.Open(2);   // level 1 flies through first, with the driving screen hidden
         LevelRig.SkipBriefing(t);
         var fader = LevelRig.Find<TouchControlsFader>();
         var set = fader.controls[0];
@@ -49,7 +49,7 @@ public class DesktopViewTests
     [Fact]
     public void The_start_hint_sits_above_the_road_under_the_timer()
     {
-        using var t = LevelRig.Open(1);
+        using var t = LevelRig.Open(2);   // level 1 flies through first, with the driving screen hidden
         t.Step(2);
         var hint = RectTransform.Of(LevelRig.Named("Start Hint")).GetScreenRect();
         var timer = RectTransform.Of(LevelRig.Named(ObjectNames.Time)).GetScreenRect();

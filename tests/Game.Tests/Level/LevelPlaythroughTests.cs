@@ -57,6 +57,7 @@ public class LevelPlaythroughTests
         Assert.False(LevelRig.Find<LevelFailScript>().gameObject.activeSelf);
         t.Seconds(0.2f);
         Assert.InRange(Vector3.Distance(LevelRig.Car().transform.position, LevelScene.StartPosition), 0f, 1.5f);
+        LevelRig.SkipCutScene(t);
         Assert.True(t.Host.RunUntil(() => LevelRig.Find<ObjectiveDialogScript>().gameObject.activeSelf, 3f));
         Assert.DoesNotContain(t.Host.Log, l => l.Level is LogLevel.Exception or LogLevel.Error);
     }

@@ -74,12 +74,22 @@ public static class LevelRig
     public static void SkipBriefing(TestHost t)
     {
         var brief = Find<ObjectiveDialogScript>();
+        SkipCutScene(t);
         Assert.True(t.Host.RunUntil(() => brief.dialog!.activeInHierarchy && !Tween.IsTweening(brief.dialog), 5f), "the briefing never came up");
         t.Host.Click(brief.dialog!);
         t.Host.Click(brief.dialog!);
         Assert.True(brief.okButton!.activeSelf);
         t.Host.Click(brief.okButton);
         Assert.False(brief.dialog!.activeSelf);
+    }
+
+    /// <summary>On a level that opens with a fly-through, waits for its skip button and presses it.</summary>
+    public static void SkipCutScene(TestHost t)
+    {
+        var cut = Engine.Object.FindObjectOfType<SplinePathManager>();
+        if (cut?.skipButton == null) return;
+        Assert.True(t.Host.RunUntil(() => cut.skipButton.activeInHierarchy, 4f), "the fly-through's skip button never came up");
+        t.Host.Click(cut.skipButton);
     }
 
     /// <summary>Analytics event names logged so far, in order.</summary>

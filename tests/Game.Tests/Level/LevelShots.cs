@@ -35,7 +35,8 @@ public class LevelShots
             LevelRig.Quiet();
             Prefs.SetInt(StoredKeys.Controls, 1);
             Prefs.SetInt(StoredKeys.Car, 0);
-            Constants.levelNum = 1;
+            // Level 3 opens with the briefing (level 1 flies through first) and asks for no rating after it.
+            Constants.levelNum = 3;
             host.LoadScene(LevelScene.Name);
             var brief = Engine.Object.FindObjectOfType<ObjectiveDialogScript>(true)!;
             Assert.True(host.RunUntil(() => brief.autoType!.canType, 6f));
@@ -103,7 +104,7 @@ public class LevelShots
             var star = complete.stars!.GetChild(2).gameObject;
             var (sx, sy) = Pixel(star);
             Assert.True(Near(WindowTest.Sample(shot, sx, sy + 4), UIColors.gold, 0.2f), "the third star has popped in, gold");
-            Assert.Equal(LevelCompleteScript.FormatMoney(500), complete.levelCoinsText!.text);
+            Assert.Equal(LevelCompleteScript.FormatMoney(new LevelsData().GetLevelCoins(2)), complete.levelCoinsText!.text);
             Assert.DoesNotContain(host.Log, l => l.Level is LogLevel.Exception or LogLevel.Error);
         }
         finally { Constants.ResetToInitial(); }

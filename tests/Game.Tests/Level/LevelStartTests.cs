@@ -14,11 +14,11 @@ public class LevelStartTests
     [Fact]
     public void Start_up_hides_the_cover_then_briefs_typing_the_objective_at_its_pace()
     {
-        using var t = LevelRig.Open(level: 1, beforeLoad: () => Constants.levelFailedText = CarCollisionDetectionScript.CrashedText);
+        using var t = LevelRig.Open(level: 2, beforeLoad: () => Constants.levelFailedText = CarCollisionDetectionScript.CrashedText);
         var manager = LevelRig.Named(ObjectNames.LevelManager).GetComponent<LevelManagerScript>()!;
         var brief = LevelRig.Find<ObjectiveDialogScript>();
         Assert.True(manager.sheet!.activeSelf);
-        Assert.Equal("LEVEL 1", manager.levelText!.text);
+        Assert.Equal("LEVEL 2", manager.levelText!.text);
         Assert.True(Constants.isFromGamePlay);
         Assert.Equal("", Constants.levelFailedText);     // an old crash mark would silence this level's failures
         t.Step(1);
@@ -26,10 +26,10 @@ public class LevelStartTests
         Assert.True(manager.controls[0].activeSelf);
         Assert.False(manager.controls[1].activeSelf);
 
-        // Only level 1's object is switched on, and it has put the vehicle on its start marker.
+        // Only level 2's object is switched on, and it has put the vehicle on its start marker.
         var levels = LevelRig.Find<LevelsData>().transform;
         Assert.Equal(LevelScene.LevelCount, levels.childCount);
-        for (int i = 0; i < levels.childCount; i++) Assert.Equal(i == 0, levels.GetChild(i).gameObject.activeSelf);
+        for (int i = 0; i < levels.childCount; i++) Assert.Equal(i == 1, levels.GetChild(i).gameObject.activeSelf);
         t.Seconds(0.2f);
         var car = LevelRig.Car().transform;
         Assert.InRange(Vector3.Distance(car.position, LevelScene.StartPosition), 0f, 1.5f);
@@ -39,7 +39,7 @@ public class LevelStartTests
         Assert.InRange(Time.time, manager.levelStartDelay - 0.02f, manager.levelStartDelay + 0.05f);
         Assert.True(t.Host.RunUntil(() => brief.gameObject.activeSelf, 1.5f));
         Assert.InRange(Time.time, manager.levelStartDelay + 1f - 0.02f, manager.levelStartDelay + 1.05f);
-        Assert.Equal(new LevelsData().GetLevelObjective(1), Constants.levelObj);
+        Assert.Equal(new LevelsData().GetLevelObjective(2), Constants.levelObj);
 
         // 0.25 s, then the slide-in (0.2 + 0.55 s) before the first letter.
         Assert.True(t.Host.RunUntil(() => brief.objText!.text.Length > 0, 2f));

@@ -8,17 +8,17 @@ namespace DuneRush.Game.Tests.Scenes;
 public class BootSceneTests
 {
     [Fact]
-    public void Title_screen_buttons_open_their_scene_and_quit()
+    public void Developer_corner_buttons_open_their_scene_and_quit()
     {
         using var t = new TestHost(registerGame: true);
-        t.Host.LoadScene(DuneRushGame.FirstScene);
+        t.Host.LoadScene(DevCornerKey.SceneName);
         t.Step(2);
         var showcase = GameObject.Find("Showcase")!.GetComponent<Button>()!;
         t.Host.Click(showcase);
         t.Step(1);
         Assert.Equal("Showcase", SceneManager.GetActiveScene().name);
 
-        t.Host.LoadScene(DuneRushGame.FirstScene);
+        t.Host.LoadScene(DevCornerKey.SceneName);
         t.Step(1);
         t.Host.Click(GameObject.Find("Quit")!);
         Assert.True(Application.isQuitting);
@@ -27,7 +27,7 @@ public class BootSceneTests
     [Theory]
     [InlineData("Showcase")]
     [InlineData("VehicleViewer")]
-    public void Escape_goes_back_to_the_title_screen(string scene)
+    public void Escape_goes_back_to_the_developer_corner(string scene)
     {
         using var t = new TestHost(registerGame: true);
         t.Host.LoadScene(scene);
@@ -35,12 +35,12 @@ public class BootSceneTests
         t.Host.Input.Press(KeyCode.Escape);
         t.Step(2);
         t.Host.Input.Release(KeyCode.Escape);
-        Assert.Equal(SceneNames.Boot, SceneManager.GetActiveScene().name);
+        Assert.Equal(DevCornerKey.SceneName, SceneManager.GetActiveScene().name);
         Assert.False(Application.isQuitting);
     }
 
     [Fact]
-    public void Test_drive_pause_menu_leads_back_to_the_title_screen()
+    public void Test_drive_pause_menu_leads_back_to_the_main_menu()
     {
         using var t = new TestHost(registerGame: true);
         t.Host.LoadScene("TestDrive");
@@ -51,7 +51,7 @@ public class BootSceneTests
         t.Step(50);
         t.Host.Click(GameObject.Find("Main Menu")!);
         t.Step(1);
-        Assert.Equal(SceneNames.Boot, SceneManager.GetActiveScene().name);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.GetActiveScene().name);
         Assert.Equal(1f, Time.timeScale);
     }
 }

@@ -9,7 +9,10 @@ namespace DuneRush.Engine;
 
 /// <summary>
 /// Turns Jitter2's per-shape-pair contacts into one enter, stay and exit per collider pair. Contact
-/// callbacks may come from worker threads, so they only touch state under the lock.
+/// callbacks may come from worker threads, so they only touch state under the lock. Jitter2 reports new
+/// contacts in an order that changes from one process to the next, so pairs are kept in collider-id
+/// order and each pair's contacts in shape-id order: scripts then see the same events, contact points
+/// and impulses on every run.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -20,6 +23,7 @@ internal sealed class ContactTracker
         public int count;
         public bool entered, removed;
         public Vector3 relVel; // velocity of a minus velocity of b at first touch
+        public ArbiterKey relVelFrom; // the contact it was measured at: the lowest of those that began together
         // Refilled every step while the pair touches, so a resting contact costs no garbage.
         public Collision? stayA, stayB;
         public Pair(Collider a, Collider b) { this.a = a; this.b = b; }
@@ -55,13 +59,35 @@ internal sealed class ContactTracker
             {
                 p = new Pair(a, b);
                 _pairs[(a.id, b.id)] = p;
-                _list.Add(p);
+                _list.Insert(InsertionPoint(a.id, b.id), p);
             }
-            if (p.count == 0 && !p.entered) p.relVel = PointVelocity(a.host, arb, ref cd) - PointVelocity(b.host, arb, ref cd);
+            var key = cd.Key;
+            if (!p.entered && (p.count == 0 || Less(key, p.relVelFrom)))
+            {
+                p.relVel = PointVelocity(a.host, arb, ref cd) - PointVelocity(b.host, arb, ref cd);
+                p.relVelFrom = key;
+            }
             p.count++;
-            p.arbiters.Add(arb);
+            int at = p.arbiters.Count;
+            while (at > 0 && Less(key, p.arbiters[at - 1].Handle.Data.Key)) at--;
+            p.arbiters.Insert(at, arb);
             _byArbiter[arb] = p;
         }
+    }
+
+    static bool Less(in ArbiterKey x, in ArbiterKey y) => x.Key1 != y.Key1 ? x.Key1 < y.Key1 : x.Key2 < y.Key2;
+
+    /// <summary>Where a new pair goes so that the list stays in (a.id, b.id) order.</summary>
+    int InsertionPoint(int a, int b)
+    {
+        int lo = 0, hi = _list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            var m = _list[mid];
+            if (m.a.id < a || (m.a.id == a && m.b.id < b)) lo = mid + 1; else hi = mid;
+        }
+        return lo;
     }
 
     public void OnEnd(Arbiter arb)
@@ -209,172 +235,5 @@ internal sealed class ContactTracker
         col.relativeVelocity = relVel;
         col.impulse = impulse;
         return col;
-    }
-}
-
-/// <summary>
-/// Trigger volumes: after each step, every trigger's overlaps are tested against the colliders near it
-/// and compared with the last step's to give enter, stay and exit.
-/// </summary>
-internal sealed class TriggerTracker
-{
-    readonly PhysicsSystem _sys;
-    readonly PhysicsEventQueue _queue;
-    HashSet<(Collider trigger, Collider other)> _current = new(), _previous = new();
-    readonly List<(Collider trigger, Collider other)> _order = new(), _prevOrder = new();
-    readonly List<IDynamicTreeProxy> _hits = new();
-    readonly List<RigidBodyShape> _awake = new();
-
-    public TriggerTracker(PhysicsSystem sys, PhysicsEventQueue queue) { _sys = sys; _queue = queue; }
-
-    public void Clear() { _current.Clear(); _previous.Clear(); _order.Clear(); _prevOrder.Clear(); }
-
-    public void Update()
-    {
-        (_previous, _current) = (_current, _previous);
-        _prevOrder.Clear(); _prevOrder.AddRange(_order);
-        _current.Clear(); _order.Clear();
-        // Shapes of awake bodies: the only ones that can start or end an overlap with static triggers.
-        _awake.Clear();
-        foreach (var rb in _sys.bodies)
-        {
-            if (rb.body == null || !rb.body.IsActive) continue;
-            foreach (var c in rb.colliders)
-                foreach (var s in c.shapes) _awake.Add(s);
-        }
-        foreach (var t in _sys.triggers)
-        {
-            if (!t.registered || t.shapes.Count == 0 || t.host == null) continue;
-            var box = t.shapes[0].WorldBoundingBox;
-            for (int i = 1; i < t.shapes.Count; i++) { var bb = t.shapes[i].WorldBoundingBox; JBoundingBox.CreateMerged(in box, in bb, out box); }
-            _hits.Clear();
-            if (t.owner == null)
-            {
-                foreach (var s in _awake) { var sb = s.WorldBoundingBox; if (!JBoundingBox.Disjoint(in box, in sb)) _hits.Add(s); }
-                // Sleeping bodies cannot have moved: they stay inside.
-                foreach (var key in _prevOrder)
-                    if (key.trigger == t && key.other is not WheelCollider && key.other.registered && key.other.host != null && !key.other.host.IsActive && _current.Add(key))
-                        _order.Add(key);
-            }
-            else _sys.world.DynamicTree.Query(_hits, in box);
-            foreach (var proxy in _hits)
-            {
-                if (proxy is not RigidBodyShape os || proxy is not IColliderShape ocs) continue;
-                var o = ocs.collider;
-                if (o == t || !o.registered || o.host == null) continue;
-                if (o.owner == null && t.owner == null) continue;
-                if (o.owner != null && o.owner == t.owner) continue;
-                // Two triggers: the pair is seen from the moving one (the lower id of two moving ones).
-                if (o.isTrigger && (t.owner == null || (o.owner != null && o.id < t.id))) continue;
-                var key = (t, o);
-                if (_current.Contains(key)) continue;
-                if (Overlaps(t, os)) { _current.Add(key); _order.Add(key); }
-            }
-            foreach (var w in _sys.wheels)
-            {
-                if (!w.registered || w.owner == null || w.owner == t.owner) continue;
-                var key = (t, (Collider)w);
-                if (_current.Contains(key)) continue;
-                w.GetProbeSphere(out var center, out float radius);
-                var wb = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
-                if (JBoundingBox.Disjoint(in box, in wb)) continue;
-                var sphere = SupportPrimitives.CreateSphere(radius);
-                var id = JQuaternion.Identity; var cp = center.ToJ();
-                foreach (var ts in t.shapes)
-                {
-                    var tb = ts.RigidBody; if (tb == null) continue;
-                    var to = tb.Orientation; var tp = tb.Position;
-                    var s = ts;
-                    if (NarrowPhase.Overlap(in sphere, in s, in id, in to, in cp, in tp)) { _current.Add(key); _order.Add(key); break; }
-                }
-            }
-        }
-        foreach (var key in _order)
-        {
-            int kind = _previous.Contains(key) ? ListenerCache.TriggerStay : ListenerCache.TriggerEnter;
-            Queue(key.trigger, key.other, kind);
-        }
-        foreach (var key in _prevOrder)
-            if (!_current.Contains(key)) Queue(key.trigger, key.other, ListenerCache.TriggerExit);
-    }
-
-    bool Overlaps(Collider t, RigidBodyShape other)
-    {
-        var ob = other.RigidBody;
-        if (ob == null) return false;
-        var oo = ob.Orientation; var op = ob.Position;
-        foreach (var ts in t.shapes)
-        {
-            var tb = ts.RigidBody; if (tb == null) continue;
-            var to = tb.Orientation; var tp = tb.Position;
-            var a = ts; var b = other;
-            if (NarrowPhase.Overlap(in a, in b, in to, in oo, in tp, in op)) return true;
-        }
-        return false;
-    }
-
-    void Queue(Collider trigger, Collider other, int kind)
-    {
-        if ((ContactTracker.Listeners(trigger) & kind) != 0) _queue.Add(trigger, kind, other, null);
-        if ((ContactTracker.Listeners(other) & kind) != 0) _queue.Add(other, kind, trigger, null);
-    }
-}
-
-/// <summary>
-/// The one path by which collision and trigger callbacks reach scripts: queued during the step's
-/// bookkeeping, delivered after it to the collider's object and to its body's object.
-/// </summary>
-internal sealed class PhysicsEventQueue
-{
-    readonly record struct Event(Collider to, int kind, Collider about, Collision? data);
-
-    List<Event> _events = new(), _delivering = new();
-    readonly List<Component> _receivers = new();
-
-    public void Add(Collider to, int kind, Collider about, Collision? data) => _events.Add(new Event(to, kind, about, data));
-
-    public void Deliver()
-    {
-        if (_events.Count == 0) return;
-        // Swapped, not copied: stays arrive every step while bodies touch. Events a handler causes wait for the next step.
-        var events = _events;
-        (_events, _delivering) = (_delivering, _events);
-        try
-        {
-            foreach (var e in events)
-            {
-                var go = e.to._gameObject;
-                if (go == null) continue;
-                Send(go, e);
-                var rb = e.to.owner ?? e.to.lastOwner;
-                if (rb != null && rb._gameObject != null && rb.gameObject != go) Send(rb.gameObject, e);
-            }
-        }
-        finally { events.Clear(); }
-    }
-
-    void Send(GameObject go, in Event e)
-    {
-        if (go.IsDestroyed || !go.activeInHierarchy) return;
-        // A handler may add or remove components; walk a copy.
-        _receivers.Clear();
-        _receivers.AddRange(go.components);
-        foreach (var c in _receivers)
-        {
-            if (c is not Behaviour b || c.destroyPending) continue;
-            try
-            {
-                switch (e.kind)
-                {
-                    case ListenerCache.CollisionEnter: b.OnCollisionEnter(e.data!); break;
-                    case ListenerCache.CollisionStay: b.OnCollisionStay(e.data!); break;
-                    case ListenerCache.CollisionExit: b.OnCollisionExit(e.data!); break;
-                    case ListenerCache.TriggerEnter: b.OnTriggerEnter(e.about); break;
-                    case ListenerCache.TriggerStay: b.OnTriggerStay(e.about); break;
-                    default: b.OnTriggerExit(e.about); break;
-                }
-            }
-            catch (Exception ex) { Debug.LogException(ex); }
-        }
     }
 }

@@ -1,0 +1,91 @@
+using DuneRush.Engine;
+
+namespace DuneRush.Game;
+
+/// <summary>Pictures of the menus painted in code: the logo's emblem, and level-number plates.</summary>
+public static class MenuArt
+{
+    static Sprite? s_emblem;
+
+    static float Smooth(float e0, float e1, float x)
+    {
+        float t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    static Color Mix(Color a, Color b, float t) => new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
+
+    /// <summary>A sun setting behind dunes and a road, in a rounded gold frame: the logo's picture.</summary>
+    public static Sprite Emblem
+    {
+        get
+        {
+            if (s_emblem != null) return s_emblem;
+            const int W = 640, H = 240;
+            var tex = new Texture2D(W, H, "Logo Emblem");
+            tex.filterMode = FilterMode.Bilinear;
+            tex.wrapMode = TextureWrapMode.Clamp;
+            var px = tex.GetPixels32();
+            var clear = new Color(0, 0, 0, 0);
+            for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                // Rows are stored top row first.
+                float u = x / (float)W, v = y / (float)H;
+                // Rounded-rectangle plate.
+                float rx = MathF.Max(MathF.Abs(x - W / 2f) - (W / 2f - 40f), 0f), ry = MathF.Max(MathF.Abs(y - H / 2f) - (H / 2f - 40f), 0f);
+                float dist = MathF.Sqrt(rx * rx + ry * ry) - 36f;
+                float inside = 1f - Smooth(-1f, 1f, dist);
+                if (inside <= 0f) { px[y * W + x] = clear.ToColor32(); continue; }
+                var c = Mix(Color.Hex("#FF8A3D"), Color.Hex("#FFD36B"), v);
+                float sd = MathF.Sqrt(MathF.Pow((u - 0.5f) * W / H, 2) + MathF.Pow(v - 0.62f, 2));
+                c = Mix(c, Color.Hex("#FFF3C4"), 1f - Smooth(0.27f, 0.285f, sd));
+                for (int s = 0; s < 4; s++)
+                {
+                    // Sun stripes, as retro sunsets have.
+                    float sy = 0.5f + s * 0.055f;
+                    if (sd < 0.285f && MathF.Abs(v - sy) < 0.008f + s * 0.003f) c = Mix(Color.Hex("#FF8A3D"), Color.Hex("#FFD36B"), v);
+                }
+                float ridge1 = 0.70f - 0.06f * MathF.Sin(u * 7f + 0.4f);
+                float ridge2 = 0.80f - 0.07f * MathF.Sin(u * 4.4f + 2.1f);
+                c = Mix(c, Color.Hex("#C4672E"), Smooth(ridge1 - 0.004f, ridge1 + 0.004f, v));
+                c = Mix(c, Color.Hex("#8E3F1C"), Smooth(ridge2 - 0.004f, ridge2 + 0.004f, v));
+                float road = MathF.Abs(u - 0.5f) - (v - 0.8f) * 0.9f;
+                if (v > 0.8f) c = Mix(c, Color.Hex("#3A2A22"), 1f - Smooth(-0.003f, 0.003f, road));
+                // Frame rim.
+                c = Mix(c, Color.Hex("#5A2A12"), Smooth(-9f, -6f, dist));
+                c.a = inside;
+                px[y * W + x] = c.ToColor32();
+            }
+            tex.Apply();
+            s_emblem = new Sprite(tex, null, default, "Logo Emblem");
+            return s_emblem;
+        }
+    }
+
+    static Sprite? s_choiceOn, s_choiceOff;
+
+    /// <summary>The selected look of a choice button: warm orange with a bright rim.</summary>
+    public static Sprite ChoiceOn => s_choiceOn ??= Rounded("Choice On", Color.Hex("#F29D38"), Color.Hex("#FFE29A"));
+    /// <summary>The unselected look: dark, with a dim rim.</summary>
+    public static Sprite ChoiceOff => s_choiceOff ??= Rounded("Choice Off", Color.Hex("#3A2C22"), Color.Hex("#6B5443"));
+
+    static Sprite Rounded(string name, Color fill, Color rim)
+    {
+        const int N = 64;
+        var tex = new Texture2D(N, N, name);
+        tex.wrapMode = TextureWrapMode.Clamp;
+        var px = tex.GetPixels32();
+        for (int y = 0; y < N; y++)
+        for (int x = 0; x < N; x++)
+        {
+            float rx = MathF.Max(MathF.Abs(x + 0.5f - N / 2f) - (N / 2f - 18f), 0f), ry = MathF.Max(MathF.Abs(y + 0.5f - N / 2f) - (N / 2f - 18f), 0f);
+            float d = MathF.Sqrt(rx * rx + ry * ry) - 16f;
+            var c = Mix(fill, rim, Smooth(-5f, -3f, d));
+            c.a = 1f - Smooth(-1f, 1f, d);
+            px[y * N + x] = c.ToColor32();
+        }
+        tex.Apply();
+        return new Sprite(tex, null, new System.Numerics.Vector4(20, 20, 20, 20), name);
+    }
+}

@@ -1,0 +1,14 @@
+using DuneRush.Engine;
+
+namespace DuneRush.Game;
+
+/// <summary>F9 opens the developer corner with the test scenes.</summary>
+public class DevCornerKey : Behaviour
+{
+    public const string SceneName = "DevCorner";
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.F9) && SceneManager.Exists(SceneName)) SceneManager.LoadScene(SceneName);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Collections;
+using System.Globalization;
+using DuneRush.Engine;
+using DuneRush.Engine.UI;
+
+namespace DuneRush.Game;
+
+/// <summary>The ten level buttons with their locks and stars; a chosen level starts through the loading screen.</summary>
+public class LevelSelectionScript : Behaviour
+{
+    public const float RateDelaySeconds = 0.5f;
+
+    public Transform? levels;
+    public GameObject? rateDialog;
+    public AudioSource? buttonSound;
+    public AdsManager? adsManager;
+
+    protected override void Start()
+    {
+        int unlocked = Prefs.GetInt(StoredKeys.UnlockedLevels, StoredKeys.UnlockedLevelsDefault);
+        if (levels != null)
+        {
+            for (int i = 0; i < levels.childCount; i++)
+            {
+                var button = levels.GetChild(i);
+                int n = i + 1;
+                int s = Prefs.GetInt(StoredKeys.LevelStars(n), StoredKeys.LevelStarsDefault);
+                if (unlocked - 1 >= i) button.Find("disabled")?.gameObject.SetActive(false);
+                var stars = button.childCount > 1 ? button.GetChild(1).Find("Stars") : null;
+                if (stars != null)
+                    for (int k = 0; k < s && k < stars.childCount; k++) stars.GetChild(k).gameObject.SetActive(true);
+            }
+        }
+        adsManager = GameObject.Find(ObjectNames.AdsManager)?.GetComponent<AdsManager>();
+        if (Constants.isFromGamePlay)
+        {
+            adsManager?.ShowKavroInterstitial();
+            StartCoroutine(ShowRate());
+        }
+        // The level scenes remove the music; the menus bring it back whatever the switches say,
+        // and the music object itself stays silent while music is off.
+        if (GameObject.FindWithTag(Tags.Music) == null)
+        {
+            var template = Resources.Load(ObjectNames.MusicTemplate);
+            if (template != null)
+            {
+                var music = Instantiate(template);
+                DontDestroyOnLoad(music);
+                music.name = ObjectNames.Music;
+            }
+        }
+        Prefs.SetInt(StoredKeys.RateCount, Prefs.GetInt(StoredKeys.RateCount, StoredKeys.RateCountDefault) + 1);
+        Constants.isFromGamePlay = false;
+        adsManager?.LogEvent("LevelSelection");
+    }
+
+    IEnumerator ShowRate()
+    {
+        yield return new WaitForSeconds(RateDelaySeconds);
+        rateDialog?.SetActive(true);
+    }
+
+    void Click()
+    {
+        if (Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 0) buttonSound?.Play();
+    }
+
+    /// <summary>Whether level <paramref name="levelNum"/> is open to play.</summary>
+    public static bool IsOpen(int levelNum) =>
+        levelNum >= 1 && levelNum <= 10 && levelNum <= Prefs.GetInt(StoredKeys.UnlockedLevels, StoredKeys.UnlockedLevelsDefault);
+
+    public void LevelClicked(int levelNum)
+    {
+        // The lock overlay takes the taps of a locked level; this guards the other ways in (keys).
+        if (!IsOpen(levelNum))
+        {
+            Debug.Log($"LevelSelection: level {levelNum} is locked");
+            return;
+        }
+        Click();
+        Constants.levelNum = levelNum;
+        PlayClicked();
+    }
+
+    public void PlayClicked()
+    {
+        Click();
+        Constants.adCount++;
+        adsManager?.LogEvent("Level " + Constants.levelNum.ToString(CultureInfo.InvariantCulture) + " Clicked");
+        Constants.SceneToLoad = SceneNames.Level;
+        SceneManager.LoadScene(SceneNames.LoadingScene);
+    }
+
+    public void BackClicked()
+    {
+        Click();
+        SceneManager.LoadScene(SceneNames.MainMenu);
+    }
+
+    public void CancelClicked() => Click();
+}

@@ -1,0 +1,21 @@
+using DuneRush.Engine;
+
+namespace DuneRush.Game;
+
+/// <summary>
+/// A screen or dialog the keyboard and gamepad move through. While it is active and the highest
+/// of the active layers, only its buttons take the focus, and Escape / B runs its back action.
+/// </summary>
+public class MenuLayer : Behaviour
+{
+    /// <summary>Dialogs sit above screens; the highest active layer owns the keys.</summary>
+    public int priority;
+    public Action? back;
+    /// <summary>The button focused when the layer comes up (the first one when none).</summary>
+    public Engine.UI.Button? firstFocus;
+
+    internal int activatedAt;
+    static int s_activations;
+
+    protected override void OnEnable() => activatedAt = ++s_activations;
+}

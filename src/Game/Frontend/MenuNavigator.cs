@@ -1,0 +1,141 @@
+using System.Numerics;
+using DuneRush.Engine;
+using DuneRush.Engine.UI;
+
+namespace DuneRush.Game;
+
+/// <summary>
+/// Keyboard and gamepad use of the menus: arrows or the stick move the focus to the nearest button
+/// that way, Enter or A presses it, Escape or B goes back. The pointer's hover moves the focus too,
+/// so hover and focus share one look: a bright ring round the button.
+/// </summary>
+public class MenuNavigator : Behaviour
+{
+    const float StickThreshold = 0.5f;
+
+    /// <summary>Set while a settings page waits for a key to bind; the menu keys then do nothing.</summary>
+    public static bool suspended;
+
+    Button? _focus;
+    MenuLayer? _layer;
+    Image? _ring;
+    int _lastDir;
+    Vector2 _lastPointer;
+    bool _pointerMoved;
+
+    public Button? focused => _focus;
+
+    protected override void Awake()
+    {
+        suspended = false;
+        var canvasGo = new GameObject("Focus Ring Holder");
+        _ring = UIFactory.Image("Focus Ring", canvasGo.transform, Vector2.Zero, UIColors.gold, UISprites.panelBorder);
+        _ring.raycastTarget = false;
+        _ring.gameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        var layer = TopLayer();
+        if (layer != _layer)
+        {
+            _layer = layer;
+            _focus = null;
+        }
+        var buttons = Candidates(layer);
+
+        // The pointer's hover wins while it moves; the keys take over from where it left.
+        var mp = Input.mousePosition;
+        _pointerMoved = mp != _lastPointer;
+        _lastPointer = mp;
+        foreach (var b in buttons)
+            if (b.isHovered && (_pointerMoved || _focus == null)) { _focus = b; break; }
+
+        if (_focus != null && !buttons.Contains(_focus)) _focus = null;
+
+        if (!suspended && !Application.isQuitting)
+        {
+            int dir = Direction();
+            if (dir != 0 && dir != _lastDir)
+            {
+                if (_focus == null) _focus = layer?.firstFocus != null && buttons.Contains(layer.firstFocus) ? layer.firstFocus : buttons.FirstOrDefault();
+                else _focus = Nearest(_focus, buttons, dir) ?? _focus;
+            }
+            _lastDir = dir;
+
+            if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.JoystickButton0)) && _focus != null)
+                _focus.onClick.Invoke();
+            else if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1))
+                layer?.back?.Invoke();
+        }
+        ShowRing();
+    }
+
+    void ShowRing()
+    {
+        if (_ring == null) return;
+        var f = _focus;
+        if (f == null || !f.gameObject.activeInHierarchy)
+        {
+            if (_ring.gameObject.activeSelf) _ring.gameObject.SetActive(false);
+            return;
+        }
+        if (_ring.transform.parent != f.transform)
+        {
+            _ring.transform.SetParent(f.transform, false);
+            _ring.rectTransform.Stretch(-5, -5, -5, -5);
+        }
+        _ring.transform.SetAsLastSibling();
+        if (!_ring.gameObject.activeSelf) _ring.gameObject.SetActive(true);
+    }
+
+    static int Direction()
+    {
+        // 1 up, 2 down, 3 left, 4 right (keys or stick, first one held)
+        float v = Input.GetAxisRaw("Vertical"), h = Input.GetAxisRaw("Horizontal");
+        if (Input.GetKey(KeyCode.UpArrow) || v > StickThreshold) return 1;
+        if (Input.GetKey(KeyCode.DownArrow) || v < -StickThreshold) return 2;
+        if (Input.GetKey(KeyCode.LeftArrow) || h < -StickThreshold) return 3;
+        if (Input.GetKey(KeyCode.RightArrow) || h > StickThreshold) return 4;
+        return 0;
+    }
+
+    static MenuLayer? TopLayer()
+    {
+        MenuLayer? best = null;
+        foreach (var l in FindObjectsOfType<MenuLayer>())
+        {
+            if (!l.isActiveAndEnabled) continue;
+            if (best == null || l.priority > best.priority || (l.priority == best.priority && l.activatedAt > best.activatedAt)) best = l;
+        }
+        return best;
+    }
+
+    static List<Button> Candidates(MenuLayer? layer)
+    {
+        var list = new List<Button>();
+        if (layer == null) return list;
+        foreach (var b in layer.GetComponentsInChildren<Button>())
+            if (b.isActiveAndEnabled && b.IsInteractable() && b.TryGetScreenPoint(out _)) list.Add(b);
+        return list;
+    }
+
+    static Button? Nearest(Button from, List<Button> buttons, int dir)
+    {
+        from.TryGetScreenPoint(out var p0);
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in buttons)
+        {
+            if (b == from || !b.TryGetScreenPoint(out var p)) continue;
+            var d = p - p0;
+            // Screen y grows downwards.
+            float along = dir switch { 1 => -d.Y, 2 => d.Y, 3 => -d.X, _ => d.X };
+            float across = dir is 1 or 2 ? MathF.Abs(d.X) : MathF.Abs(d.Y);
+            if (along <= 1f) continue;
+            float score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,76 @@
+using DuneRush.Engine;
+
+namespace DuneRush.Game;
+
+/// <summary>The mode selection: the career's levels, or free ride once level 5 is done.</summary>
+public class ModeSelectionScript : Behaviour
+{
+    public const int FreeModeAfterLevel = 5;
+
+    public AudioSource? buttonSound;
+    public GameObject? modeLockedDialog;
+    // Shown instead of a loading screen that would only bounce back while the free-ride map is not built.
+    public GameObject? modeComingDialog;
+    public AdsManager? adsManager;
+
+    protected override void Start()
+    {
+        adsManager = GameObject.Find(ObjectNames.AdsManager)?.GetComponent<AdsManager>();
+        adsManager?.ShowKavroInterstitial();
+        adsManager?.LogEvent("ModeSelection");
+    }
+
+    void Click()
+    {
+        if (Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 0) buttonSound?.Play();
+    }
+
+    public void LevelsClicked()
+    {
+        Click();
+        adsManager?.LogEvent("Level Selection Clicked");
+        SceneManager.LoadScene(SceneNames.LevelSelection);
+    }
+
+    public void FreeModeClicked()
+    {
+        Click();
+        bool unlocked = Prefs.GetInt(StoredKeys.UnlockedLevels, StoredKeys.UnlockedLevelsDefault) > FreeModeAfterLevel;
+        if (unlocked && !SceneManager.Exists(SceneNames.FreeMode) && modeComingDialog != null)
+        {
+            modeComingDialog.SetActive(true);
+            Time.timeScale = 0f;
+        }
+        else if (unlocked)
+        {
+            Constants.SceneToLoad = SceneNames.FreeMode;
+            SceneManager.LoadScene(SceneNames.LoadingScene);
+        }
+        else
+        {
+            modeLockedDialog?.SetActive(true);
+            Time.timeScale = 0f;
+        }
+        adsManager?.LogEvent("Free Mode Clicked");
+    }
+
+    public void OkClicked()
+    {
+        Click();
+        Time.timeScale = 1f;
+        modeLockedDialog?.SetActive(false);
+        modeComingDialog?.SetActive(false);
+    }
+
+    public void BackClicked()
+    {
+        Click();
+        SceneManager.LoadScene(SceneNames.MainMenu);
+    }
+
+    // Leaving with the locked dialog up (Back key) must not carry a stopped clock into the next scene.
+    protected override void OnDestroy()
+    {
+        if ((modeLockedDialog != null && modeLockedDialog.activeSelf) || (modeComingDialog != null && modeComingDialog.activeSelf)) Time.timeScale = 1f;
+    }
+}

@@ -1,0 +1,238 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace DuneRush.Game;
+
+/// <summary>
+/// Reads and checks the level files (assets/levels/levelNN.json). Every problem is reported as a
+/// <see cref="LevelFileException"/> naming the file and the field, before anything is built.
+/// </summary>
+public static class LevelFiles
+{
+    /// <summary>A folder to read instead of the shipped one (tests).</summary>
+    public static string? folderOverride;
+
+    public static string FileName(int level) => "level" + level.ToString("00", CultureInfo.InvariantCulture) + ".json";
+
+    /// <summary>The folder holding the level files: next to the game, else found up from the working folder.</summary>
+    public static string Folder
+    {
+        get
+        {
+            if (folderOverride != null) return folderOverride;
+            var beside = System.IO.Path.Combine(AppContext.BaseDirectory, "assets", "levels");
+            if (Directory.Exists(beside)) return beside;
+            for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent)
+            {
+                var p = System.IO.Path.Combine(d.FullName, "assets", "levels");
+                if (Directory.Exists(p)) return p;
+            }
+            return beside;
+        }
+    }
+
+    public static LevelLayout Load(int level)
+    {
+        string name = FileName(level);
+        if (level < 1 || level > 10) throw new LevelFileException(name, "", $"there is no level {level}; the career has levels 1 to 10");
+        var path = System.IO.Path.Combine(Folder, name);
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(name, "", e is FileNotFoundException or DirectoryNotFoundException ? "is missing" : "cannot be read: " + e.Message);
+        }
+        return Parse(name, text, level);
+    }
+
+    public static LevelLayout Parse(string file, string json, int expectedLevel)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
+        catch (JsonException e) { throw new LevelFileException(file, "", $"is not valid JSON (line {(e.LineNumber ?? 0) + 1}): {e.Message}"); }
+        using (doc)
+        {
+            var r = new Reader(file);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new LevelFileException(file, "", "must hold one JSON object");
+            var L = new LevelLayout { file = file };
+            L.level = r.Int(root, "level");
+            if (L.level != expectedLevel) throw new LevelFileException(file, "level", $"is {L.level} but this file is for level {expectedLevel}");
+            var kind = r.String(root, "kind");
+            if (!Enum.TryParse<LevelKind>(kind, true, out L.kind) || int.TryParse(kind, out _))
+                throw new LevelFileException(file, "kind", $"is \"{kind}\"; use one of checkpoints, crates, barrels, coins, rings");
+            L.area = r.Vec2(root, "area");
+            L.halfSize = r.Vec2(root, "halfSize");
+            if (L.halfSize.X < 20f || L.halfSize.Y < 20f) throw new LevelFileException(file, "halfSize", "must be at least 20 m each way");
+            var start = r.Object(root, "start");
+            L.start = r.Vec3(start, "position", "start.");
+            L.startYaw = r.Float(start, "yaw", "start.");
+            if (root.TryGetProperty("fuelTime", out var fuel))
+            {
+                L.fuelTime = r.Float(root, "fuelTime");
+                if (!(L.fuelTime > 0f)) throw new LevelFileException(file, "fuelTime", "must be a positive number of seconds");
+            }
+            L.checkpoints = r.List(root, "checkpoints", false, (e, f) => r.GateOf(e, f));
+            if (root.TryGetProperty("parking", out _)) L.parking = r.GateOf(r.Object(root, "parking"), "parking");
+            L.items = r.List(root, "items", false, (e, f) => r.Vec3Of(e, f));
+            L.buildings = r.List(root, "buildings", false, (e, f) => r.BlockOf(e, f));
+            L.rocks = r.List(root, "rocks", false, (e, f) => r.BlockOf(e, f));
+            L.obstacles = r.List(root, "obstacles", false, (e, f) => r.BlockOf(e, f));
+            L.ramps = r.List(root, "ramps", false, (e, f) => r.RampOf(e, f));
+            L.roads = r.List(root, "roads", false, (e, f) => r.RoadOf(e, f));
+            L.cones = r.List(root, "cones", false, (e, f) => r.Vec2Of(e, f));
+            if (root.TryGetProperty("cutScene", out _))
+            {
+                var cs = r.Object(root, "cutScene");
+                var paths = r.List(cs, "paths", true, (e, f) => r.PathOf(e, f), "cutScene.");
+                L.cutScene = new LevelLayout.CutScene(paths);
+            }
+            Check(L);
+            return L;
+        }
+    }
+
+    /// <summary>What each kind of level cannot do without.</summary>
+    static void Check(LevelLayout L)
+    {
+        if (L.kind == LevelKind.Checkpoints)
+        {
+            if (L.checkpoints.Count < 2) throw new LevelFileException(L.file, "checkpoints", "needs at least two gates on a checkpoint level");
+            if (L.parking == null) throw new LevelFileException(L.file, "parking", "is missing; a checkpoint level ends at a parking spot");
+        }
+        else if (L.items.Count == 0) throw new LevelFileException(L.file, "items", $"needs at least one entry on a {L.kind.ToString().ToLowerInvariant()} level");
+        bool Inside(Vector2 p) => MathF.Abs(p.X) <= L.halfSize.X && MathF.Abs(p.Y) <= L.halfSize.Y;
+        if (!Inside(new Vector2(L.start.X, L.start.Z))) throw new LevelFileException(L.file, "start.position", "lies outside the level's ground (halfSize)");
+        for (int i = 0; i < L.checkpoints.Count; i++)
+            if (!Inside(L.checkpoints[i].position)) throw new LevelFileException(L.file, $"checkpoints[{i}]", "lies outside the level's ground (halfSize)");
+        for (int i = 0; i < L.items.Count; i++)
+            if (!Inside(new Vector2(L.items[i].X, L.items[i].Z))) throw new LevelFileException(L.file, $"items[{i}]", "lies outside the level's ground (halfSize)");
+    }
+
+    sealed class Reader(string file)
+    {
+        LevelFileException Bad(string field, string problem) => new(file, field, problem);
+
+        static string KindName(JsonValueKind k) => k switch
+        {
+            JsonValueKind.String => "text", JsonValueKind.Number => "a number", JsonValueKind.Array => "a list",
+            JsonValueKind.Object => "an object", JsonValueKind.True or JsonValueKind.False => "true/false", _ => "null",
+        };
+
+        JsonElement Get(JsonElement o, string name, string prefix)
+        {
+            if (!o.TryGetProperty(name, out var v)) throw Bad(prefix + name, "is missing");
+            return v;
+        }
+
+        public int Int(JsonElement o, string name, string prefix = "")
+        {
+            var v = Get(o, name, prefix);
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n)) throw Bad(prefix + name, $"must be a whole number, not {KindName(v.ValueKind)}");
+            return n;
+        }
+
+        public float Float(JsonElement o, string name, string prefix = "") => Num(Get(o, name, prefix), prefix + name);
+
+        float Num(JsonElement v, string field)
+        {
+            if (v.ValueKind != JsonValueKind.Number) throw Bad(field, $"must be a number, not {KindName(v.ValueKind)}");
+            float f = v.GetSingle();
+            if (!float.IsFinite(f)) throw Bad(field, "must be a finite number");
+            return f;
+        }
+
+        float OptNum(JsonElement o, string name, string field, float fallback) => o.TryGetProperty(name, out var v) ? Num(v, field + "." + name) : fallback;
+
+        public string String(JsonElement o, string name, string prefix = "")
+        {
+            var v = Get(o, name, prefix);
+            if (v.ValueKind != JsonValueKind.String) throw Bad(prefix + name, $"must be text, not {KindName(v.ValueKind)}");
+            return v.GetString()!;
+        }
+
+        public JsonElement Object(JsonElement o, string name, string prefix = "")
+        {
+            var v = Get(o, name, prefix);
+            if (v.ValueKind != JsonValueKind.Object) throw Bad(prefix + name, $"must be an object, not {KindName(v.ValueKind)}");
+            return v;
+        }
+
+        float[] Numbers(JsonElement v, string field, int count)
+        {
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count)
+                throw Bad(field, $"must be a list of {count} numbers, not {(v.ValueKind == JsonValueKind.Array ? v.GetArrayLength() + " entries" : KindName(v.ValueKind))}");
+            var a = new float[count];
+            int i = 0;
+            foreach (var e in v.EnumerateArray()) { a[i] = Num(e, $"{field}[{i}]"); i++; }
+            return a;
+        }
+
+        public Vector2 Vec2(JsonElement o, string name, string prefix = "") { var a = Numbers(Get(o, name, prefix), prefix + name, 2); return new(a[0], a[1]); }
+        public Vector3 Vec3(JsonElement o, string name, string prefix = "") { var a = Numbers(Get(o, name, prefix), prefix + name, 3); return new(a[0], a[1], a[2]); }
+        public Vector3 Vec3Of(JsonElement e, string field) { var a = Numbers(e, field, 3); return new(a[0], a[1], a[2]); }
+        public Vector2 Vec2Of(JsonElement e, string field) { var a = Numbers(e, field, 2); return new(a[0], a[1]); }
+
+        public List<T> List<T>(JsonElement o, string name, bool required, Func<JsonElement, string, T> each, string prefix = "")
+        {
+            if (!o.TryGetProperty(name, out var v))
+            {
+                if (required) throw Bad(prefix + name, "is missing");
+                return new List<T>();
+            }
+            if (v.ValueKind != JsonValueKind.Array) throw Bad(prefix + name, $"must be a list, not {KindName(v.ValueKind)}");
+            var list = new List<T>();
+            int i = 0;
+            foreach (var e in v.EnumerateArray()) list.Add(each(e, $"{prefix}{name}[{i++}]"));
+            if (required && list.Count == 0) throw Bad(prefix + name, "must not be empty");
+            return list;
+        }
+
+        JsonElement Obj(JsonElement e, string field)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Bad(field, $"must be an object, not {KindName(e.ValueKind)}");
+            return e;
+        }
+
+        public LevelLayout.Gate GateOf(JsonElement e, string field)
+        {
+            Obj(e, field);
+            return new(Vec2(e, "position", field + "."), OptNum(e, "yaw", field, 0f), OptNum(e, "width", field, 12f));
+        }
+
+        public LevelLayout.Block BlockOf(JsonElement e, string field)
+        {
+            Obj(e, field);
+            var size = Vec3(e, "size", field + ".");
+            if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f) throw Bad(field + ".size", "must be positive each way");
+            return new(Vec2(e, "position", field + "."), size, OptNum(e, "yaw", field, 0f));
+        }
+
+        public LevelLayout.Ramp RampOf(JsonElement e, string field)
+        {
+            Obj(e, field);
+            var ramp = new LevelLayout.Ramp(Vec2(e, "position", field + "."), OptNum(e, "yaw", field, 0f),
+                OptNum(e, "width", field, 8f), OptNum(e, "length", field, 16f), OptNum(e, "angle", field, 12f));
+            if (ramp.angle is < 3f or > 30f) throw Bad(field + ".angle", "must lie between 3 and 30 degrees");
+            return ramp;
+        }
+
+        public LevelLayout.Road RoadOf(JsonElement e, string field)
+        {
+            Obj(e, field);
+            return new(Vec2(e, "from", field + "."), Vec2(e, "to", field + "."), OptNum(e, "width", field, 9f));
+        }
+
+        public LevelLayout.Path PathOf(JsonElement e, string field)
+        {
+            Obj(e, field);
+            float d = Float(e, "duration", field + ".");
+            if (!(d > 0f)) throw Bad(field + ".duration", "must be a positive number of seconds");
+            var nodes = List(e, "nodes", true, (n, f) => Vec3Of(n, f), field + ".");
+            if (nodes.Count < 2) throw Bad(field + ".nodes", "needs at least two points");
+            Vector3? look = e.TryGetProperty("lookAt", out _) ? Vec3(e, "lookAt", field + ".") : null;
+            return new(d, nodes, look);
+        }
+    }
+}

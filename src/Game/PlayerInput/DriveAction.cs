@@ -1,0 +1,4 @@
+namespace DuneRush.Game;
+
+/// <summary>The driving inputs a player may put on keys of their own.</summary>
+public enum DriveAction { Accelerate, Brake, SteerLeft, SteerRight, Handbrake }

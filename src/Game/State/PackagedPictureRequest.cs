@@ -1,0 +1,52 @@
+using DuneRush.Engine;
+
+namespace DuneRush.Game;
+
+/// <summary>
+/// Loads one packaged picture in the background, like a web request the game polls once a frame:
+/// the file is read off the main thread and decoded on it when <see cref="isDone"/> is first seen.
+/// </summary>
+public sealed class PackagedPictureRequest
+{
+    readonly Task<byte[]> _read;
+    Texture2D? _texture;
+    bool _decoded;
+
+    public string path { get; }
+    public string error { get; private set; } = "";
+
+    PackagedPictureRequest(string path)
+    {
+        this.path = path;
+        _read = Task.Run(() => File.ReadAllBytes(path));
+    }
+
+    /// <summary>Starts reading <paramref name="relative"/> under the packaged files.</summary>
+    public static PackagedPictureRequest Get(string relative) => new(PackagedFiles.PathOf(relative));
+
+    public bool isDone
+    {
+        get
+        {
+            if (!_read.IsCompleted) return false;
+            if (!_decoded) Decode();
+            return true;
+        }
+    }
+
+    public Texture2D? texture => isDone ? _texture : null;
+
+    void Decode()
+    {
+        _decoded = true;
+        if (_read.IsFaulted)
+        {
+            var e = _read.Exception?.InnerException;
+            error = $"Cannot read {path}: {(e is FileNotFoundException or DirectoryNotFoundException ? "no such file" : e?.Message)}";
+            return;
+        }
+        var tex = new Texture2D(1, 1, System.IO.Path.GetFileNameWithoutExtension(path));
+        if (tex.LoadImage(_read.Result)) { tex.filterMode = FilterMode.Bilinear; _texture = tex; }
+        else error = $"Not a PNG picture: {path}";
+    }
+}

@@ -1,0 +1,36 @@
+using DuneRush.Engine;
+
+namespace DuneRush.Game;
+
+/// <summary>Draws attention to the rewind button once the vehicle has had a wheel in the air for three seconds.</summary>
+public class VehicleOffGroundScript : Behaviour
+{
+    public GameObject? rewindButton;
+    public WheelCollider[] wheels = Array.Empty<WheelCollider>();
+    bool isOffGround;
+    float offGroundCount;
+
+    public float OffGroundSeconds => offGroundCount;
+
+    void Animate(bool on) => rewindButton?.GetComponent<Animator>()?.SetBool("Animate", on);
+
+    protected override void Update()
+    {
+        if (Constants.isLevelFail || Constants.isRewinding) return;
+        foreach (var w in wheels)
+        {
+            if (w == null || w.isGrounded) continue;
+            isOffGround = true;
+            offGroundCount += Time.deltaTime;
+            if ((int)offGroundCount == 3) Animate(true);
+            return;
+        }
+        if (isOffGround)
+        {
+            isOffGround = false;
+            offGroundCount = 0f;
+            Animate(false);
+        }
+        isOffGround = false;
+    }
+}

@@ -1,0 +1,290 @@
+using System.Numerics;
+using DuneRush.Engine;
+using DuneRush.Engine.UI;
+using DuneRush.Game;
+using DuneRush.Tests;
+
+namespace DuneRush.Game.Tests.Missions;
+
+/// <summary>Collision rules, the fuel gauge, the off-ground hint and the map's rim, on small fixtures.</summary>
+[Collection("Host")]
+public class VehicleRuleTests
+{
+    sealed class Rig
+    {
+        public CarCollisionDetectionScript rules = null!;
+        public GameObject car = null!, ui = null!, failDialog = null!;
+        public CollectibleCollectionScript group = null!;
+        public GameObject coin = null!;
+    }
+
+    static Rig Build(TestHost t)
+    {
+        var r = new Rig();
+        t.LoadScene(() =>
+        {
+            r.car = new GameObject("Car") { tag = Tags.Car };
+            r.car.AddComponent<Rigidbody>().isKinematic = true;
+            r.rules = r.car.AddComponent<CarCollisionDetectionScript>();
+            r.ui = new GameObject("Gameplay UI");
+            r.failDialog = new GameObject("Fail Dialog");
+            r.failDialog.SetActive(false);
+            r.rules.gamePlayUI = r.ui;
+            r.rules.levelFailDialog = r.failDialog;
+            var g = new GameObject("Coins");
+            r.group = g.AddComponent<CollectibleCollectionScript>();
+            r.coin = new GameObject("Coin", g.transform) { tag = Tags.Collectible };
+            r.coin.AddComponent<SphereCollider>();
+        });
+        t.Step();
+        return r;
+    }
+
+    static Collision Hit(string tag, float speed)
+    {
+        var other = new GameObject("Other " + tag) { tag = tag };
+        var col = other.AddComponent<BoxCollider>();
+        return new Collision { collider = col, relativeVelocity = new Vector3(0f, 0f, -speed) };
+    }
+
+    public enum Result { Nothing, CrashMark, Collected, Failed }
+
+    [Theory]
+    [InlineData(Tags.City, 0f, 12f, Result.Nothing)]               // a building touched upright
+    [InlineData(Tags.City, 35f, 12f, Result.CrashMark)]            // ... and touched tilted onto its side
+    [InlineData(Tags.CarIgnoreObjects, 35f, 20f, Result.Nothing)]
+    [InlineData(Tags.Collectible, 0f, 20f, Result.Collected)]
+    [InlineData(Tags.Untagged, 0f, 1f, Result.Nothing)]            // a scrape
+    [InlineData(Tags.Untagged, 0f, 8f, Result.Failed)]             // a hard hit on a barrier
+    public void A_contact_means_what_its_tag_and_the_vehicle_s_tilt_say(string tag, float roll, float speed, Result expected)
+    {
+        using var t = new TestHost();
+        var r = Build(t);
+        r.car.transform.rotation = VecMath.Euler(0f, 0f, roll);
+        var hit = Hit(tag, speed);
+        if (tag == Tags.Collectible) hit = new Collision { collider = r.coin.GetComponent<Collider>()!, relativeVelocity = new Vector3(0, 0, -speed) };
+        r.rules.OnCollisionEnter(hit);
+        Assert.Equal(expected == Result.CrashMark ? CarCollisionDetectionScript.CrashedText : expected == Result.Failed ? CarCollisionDetectionScript.CollisionText : "",
+                     Constants.levelFailedText);
+        Assert.Equal(expected == Result.Failed, Constants.isLevelFail);
+        Assert.Equal(expected == Result.Collected ? 1 : 0, r.group.objsCount);
+        Assert.Equal(expected != Result.Failed, r.ui.activeSelf);
+        t.Seconds(1.9f);
+        Assert.False(r.failDialog.activeSelf);
+        t.Seconds(0.2f);
+        Assert.Equal(expected == Result.Failed, r.failDialog.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(nameof(Constants.ignoreCollision))]
+    [InlineData(nameof(Constants.isNeutral))]
+    [InlineData(nameof(Constants.isLevelComplete))]
+    public void Hard_hits_are_ignored_in_a_scripted_ending_a_neutral_state_or_a_won_level(string flag)
+    {
+        using var t = new TestHost();
+        var r = Build(t);
+        typeof(Constants).GetField(flag)!.SetValue(null, true);
+        r.rules.OnCollisionEnter(Hit(Tags.Untagged, 15f));
+        t.Seconds(2.5f);
+        Assert.False(Constants.isLevelFail);
+        Assert.False(r.failDialog.activeSelf);
+    }
+
+    [Fact]
+    public void After_a_tilted_crash_a_hard_hit_fails_without_a_dialog_until_a_rewind_clears_the_mark()
+    {
+        using var t = new TestHost();
+        var r = Build(t);
+        r.car.transform.rotation = VecMath.Euler(40f, 0f, 0f);
+        r.rules.OnCollisionEnter(Hit(Tags.City, 10f));
+        Assert.False(Constants.isLevelFail);
+        r.car.transform.rotation = Quaternion.Identity;
+        r.rules.OnCollisionEnter(Hit(Tags.Untagged, 10f));
+        r.rules.OnCollisionEnter(Hit(Tags.Untagged, 10f));       // a second contact starts nothing more
+        Assert.True(Constants.isLevelFail);
+        Assert.Equal(CarCollisionDetectionScript.CrashedText, Constants.levelFailedText);
+        Assert.False(r.ui.activeSelf);
+        t.Seconds(3f);
+        Assert.False(r.failDialog.activeSelf);
+
+        Constants.isRewinding = true;
+        t.Step();
+        Constants.isRewinding = false;
+        Constants.isLevelFail = false;                             // what the end of a rewind does
+        t.Step();
+        Assert.Equal("", Constants.levelFailedText);
+        r.rules.OnCollisionEnter(Hit(Tags.Untagged, 10f));
+        t.Seconds(2.1f);
+        Assert.True(r.failDialog.activeSelf);
+    }
+
+    [Fact]
+    public void Checkpoint_triggers_report_their_index_and_only_the_first_rings_and_counts()
+    {
+        using var t = new TestHost();
+        var r = Build(t);
+        var groupGo = new GameObject("CheckPoints");
+        var chime = groupGo.AddComponent<AudioSource>();
+        var log = groupGo.AddComponent<ReportLog>();
+        var a = new GameObject("CheckPoint A", groupGo.transform).AddComponent<BoxCollider>();
+        var b = new GameObject("CheckPoint B", groupGo.transform).AddComponent<BoxCollider>();
+        t.Step();
+        r.rules.OnTriggerEnter(b);
+        r.rules.OnTriggerEnter(a);
+        Assert.Equal(new[] { 1, 0 }, log.reports);
+        Assert.Equal(1, Constants.starCount);
+        Constants.isRewinding = true;
+        r.rules.OnTriggerEnter(a);
+        Assert.Equal(2, log.reports.Count);
+    }
+
+    sealed class ReportLog : Behaviour
+    {
+        public readonly List<int> reports = new();
+        public void CheckPointReached(int n) => reports.Add(n);
+    }
+
+    [Fact]
+    public void Hitting_scenery_at_speed_bounces_the_vehicle_back_but_costs_nothing()
+    {
+        using var t = new TestHost();
+        var r = Build(t);
+        var body = r.car.GetComponent<Rigidbody>()!;
+        body.isKinematic = false;
+        body.useGravity = false;
+        float bumped = 0f;
+        r.rules.SceneryBump += s => bumped = s;
+        var wall = new GameObject("Town Block") { tag = Tags.City };
+        var col = wall.AddComponent<BoxCollider>();
+        t.Step();
+        // The wall is ahead (+Z); its normal points back at the vehicle.
+        var hit = new Collision
+        {
+            collider = col,
+            relativeVelocity = new Vector3(0f, 0f, -14f),
+            contacts = new[] { new ContactPoint(new Vector3(0, 0.5f, 2f), new Vector3(0, 0, -1f), col, col, 0f) },
+        };
+        r.rules.OnCollisionEnter(hit);
+        Assert.Equal(14f, bumped, 2);
+        Assert.True(body.velocity.Z < -2f, $"bounced back off the wall, velocity {body.velocity}");
+        Assert.False(Constants.isLevelFail);
+        Assert.Equal("", Constants.levelFailedText);
+    }
+
+    // ------------------------------------------------------------------ fuel
+
+    static (VehicleFuelScript fuel, Image gauge, GameObject dialog) Fuel(TestHost t, float total)
+    {
+        VehicleFuelScript f = null!; Image img = null!; GameObject dialog = null!;
+        t.LoadScene(() =>
+        {
+            var canvas = UIFactory.Canvas("UI");
+            var panel = UIFactory.Element("Fuel Gauge", canvas.transform, new Vector2(100, 20));
+            img = UIFactory.Image("Fuel Fill", panel.transform, new Vector2(100, 20), Color.white);
+            img.type = ImageType.Filled;
+            img.fillAmount = 1f;
+            panel.gameObject.SetActive(false);
+            dialog = new GameObject("Fail");
+            dialog.SetActive(false);
+            f = new GameObject("Fuel").AddComponent<VehicleFuelScript>();
+            f.fuelImage = img;
+            f.totalTime = total;
+            f.levelFailedDialog = dialog;
+        });
+        return (f, img, dialog);
+    }
+
+    [Fact]
+    public void Fuel_empties_in_its_total_time_pauses_while_rewinding_and_then_fails_the_level()
+    {
+        using var t = new TestHost();
+        var (fuel, gauge, dialog) = Fuel(t, 10f);
+        t.Step();
+        Assert.True(gauge.transform.parent!.gameObject.activeSelf);
+        t.Seconds(5f);
+        Assert.Equal(0.5f, gauge.fillAmount, 1);
+        Constants.isRewinding = true;
+        float held = gauge.fillAmount;
+        t.Seconds(3f);
+        Assert.Equal(held, gauge.fillAmount);
+        Constants.isRewinding = false;
+        t.Seconds(4.9f);
+        Assert.False(Constants.isLevelFail);
+        t.Seconds(0.3f);
+        Assert.True(Constants.isLevelFail);
+        Assert.Equal(VehicleFuelScript.OutOfFuelText, Constants.levelFailedText);
+        Assert.True(dialog.activeSelf);
+        Assert.False(fuel.IsRunning);
+    }
+
+    [Fact]
+    public void A_scripted_ending_switches_the_fuel_off_for_good()
+    {
+        using var t = new TestHost();
+        var (fuel, gauge, _) = Fuel(t, 10f);
+        t.Seconds(1f);
+        Constants.ignoreCollision = true;
+        t.Step();
+        Assert.False(gauge.transform.parent!.gameObject.activeSelf);
+        Assert.False(fuel.gameObject.activeSelf);
+    }
+
+    // ------------------------------------------------------------------ off ground
+
+    [Theory]
+    [InlineData(2.9f, false)]
+    [InlineData(3.2f, true)]
+    [InlineData(3.9f, true)]
+    [InlineData(5f, true)]      // nothing clears it until the vehicle lands
+    public void The_rewind_hint_starts_between_three_and_four_seconds_in_the_air(float seconds, bool animated)
+    {
+        using var t = new TestHost();
+        VehicleOffGroundScript hint = null!;
+        Animator anim = null!;
+        t.LoadScene(() =>
+        {
+            var button = new GameObject("Rewind Button");
+            anim = button.AddComponent<Animator>().Bind("Animate", AnimClip.Pulse());
+            var car = new GameObject("Car") { tag = Tags.Car };
+            car.transform.position = new Vector3(0f, 50f, 0f);
+            car.AddComponent<Rigidbody>().isKinematic = true;
+            var w = new GameObject("Wheel", car.transform).AddComponent<WheelCollider>();
+            hint = car.AddComponent<VehicleOffGroundScript>();
+            hint.rewindButton = button;
+            hint.wheels = new[] { w };
+        });
+        t.Seconds(seconds);
+        Assert.Equal(animated, anim.GetBool("Animate"));
+        hint.wheels = Array.Empty<WheelCollider>();   // all (none) on the ground: landed
+        t.Step();
+        Assert.False(anim.GetBool("Animate"));
+        Assert.Equal(0f, hint.OffGroundSeconds);
+    }
+
+    // ------------------------------------------------------------------ map
+
+    [Theory]
+    [InlineData(25f, 10f)]     // far: pinned to the rim, 10 m north of the vehicle
+    [InlineData(10f, 10f)]     // exactly at the radius: stays on its target
+    [InlineData(4f, 4f)]
+    public void A_target_beyond_the_map_radius_has_its_marker_on_the_rim(float north, float markerNorth)
+    {
+        using var t = new TestHost();
+        Transform icon = null!;
+        t.LoadScene(() =>
+        {
+            var car = new GameObject("Car") { tag = Tags.Car };
+            var help = new GameObject("MapTransform", car.transform);
+            var targets = new GameObject("Targets");
+            var target = new GameObject("Target", targets.transform);
+            target.transform.position = new Vector3(0f, 0f, north);
+            icon = new GameObject("Map Icon", target.transform).transform;
+            icon.localPosition = new Vector3(0f, 0f, 0f);
+            var map = new GameObject("Map").AddComponent<MapScript>();
+            map.targets = targets.transform;
+        });
+        t.Step(2);
+        Assert.Equal(markerNorth, icon.position.Z, 3);
+        Assert.Equal(0f, icon.position.X, 3);
+    }
+}

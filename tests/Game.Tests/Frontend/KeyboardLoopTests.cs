@@ -38,6 +38,27 @@ public class KeyboardLoopTests
         Assert.False(brief.dialog!.activeSelf, "Enter did not close the briefing");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Escape_on_a_result_dialog_goes_to_the_level_selection(bool won)
+    {
+        using var t = LevelRig.Open(3);
+        try
+        {
+            LevelRig.SkipBriefing(t);
+            GameObject dialog;
+            if (won) { Constants.isLevelComplete = true; dialog = LevelRig.Find<LevelCompleteScript>().gameObject; }
+            else { Constants.isLevelFail = true; dialog = LevelRig.Find<LevelFailScript>().gameObject; }
+            dialog.SetActive(true);
+            t.Seconds(1f);
+            Tap(t.Host, KeyCode.Escape);
+            t.Step(3);
+            Assert.Equal(SceneNames.LevelSelection, LevelRig.Scene);
+        }
+        finally { Constants.ResetToInitial(); }
+    }
+
     [Fact]
     public void Boot_to_level_two_and_back_to_the_levels_with_the_keyboard_only()
     {

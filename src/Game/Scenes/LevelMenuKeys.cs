@@ -24,8 +24,9 @@ public static class LevelMenuKeys
         Layer(watch.gameObject, 25, Find(watch.gameObject, "Watch Video")).back = watch.NotNowClicked;
         Layer(popup.gameObject, 26, Find(popup.gameObject, "OK")).back = popup.OkClicked;
         Layer(pause.gameObject, 30, Find(pause.gameObject, "Resume"));
+        // Enter pressed on through the results lands on "Later": rating opens the store, so it takes an arrow key first.
         var later = Find(rate, "Later");
-        Layer(rate, 40, Find(rate, "Rate")).back = () => later?.onClick.Invoke();
+        Layer(rate, 40, later).back = () => later?.onClick.Invoke();
     }
 
     /// <summary>The fly-throughs' skip buttons: Enter skips, as a click would.</summary>

@@ -60,6 +60,24 @@ public class KeyboardLoopTests
     }
 
     [Fact]
+    public void Enter_on_the_rate_dialog_means_later_so_pressing_on_never_rates_by_accident()
+    {
+        using var t = LevelRig.Open(3);
+        try
+        {
+            LevelRig.SkipBriefing(t);
+            var rate = GameObject.Find("Rate Dialog") ?? Engine.Object.FindObjectsOfType<Transform>(true).First(x => x.name == "Rate Dialog").gameObject;
+            rate.SetActive(true);
+            t.Seconds(1f);
+            Tap(t.Host, KeyCode.Return);
+            t.Seconds(1f);
+            Assert.False(Prefs.HasKey(StoredKeys.DidRate));
+            Assert.Empty(Application.openedUrls);
+        }
+        finally { Constants.ResetToInitial(); }
+    }
+
+    [Fact]
     public void Boot_to_level_two_and_back_to_the_levels_with_the_keyboard_only()
     {
         using var rig = new MenuRig();

@@ -27,11 +27,13 @@ public class KeyboardPlaythroughTests
             run.t.Step();
             var fuel = Engine.Object.FindObjectOfType<VehicleFuelScript>();
             if (fuel?.fuelImage != null && fuel.isActiveAndEnabled) fuelLeft = fuel.fuelImage.fillAmount;
+            if (i % 60 == 0 && run.Car is { } c) run.trace.AppendLine($"{i / 60} {c.transform.position - (GameObject.Find("LevelsData")?.transform.GetChild(level - 1).position ?? default)} {Autopilot.PickTarget(c.transform.position)} up={c.transform.up.Y:0.00}");
             var o = LevelOutcome.Current();
             if (o != null) { outcome = o; break; }
         }
         float best = new LevelsData().GetLevelBestTime(level - 1);
         _out.WriteLine($"level {level}: {outcome}, time {LevelOutcome.TimerSeconds():0.0} s, stars {LevelOutcome.Stars()}, best {best} s, fuel left {fuelLeft:0.00} '{Constants.levelFailedText}'");
+        if (outcome != LevelOutcome.Complete) _out.WriteLine(run.trace.ToString());
         Assert.Equal(LevelOutcome.Complete, outcome);
         Assert.True(LevelOutcome.Stars() >= 2, $"a fair keyboard run should rate two stars, took {LevelOutcome.TimerSeconds():0.0} s against {best} s");
     }

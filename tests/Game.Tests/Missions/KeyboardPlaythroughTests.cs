@@ -35,6 +35,10 @@ public class KeyboardPlaythroughTests
         _out.WriteLine($"level {level}: {outcome}, time {LevelOutcome.TimerSeconds():0.0} s, stars {LevelOutcome.Stars()}, best {best} s, fuel left {fuelLeft:0.00} '{Constants.levelFailedText}'");
         if (outcome != LevelOutcome.Complete) _out.WriteLine(run.trace.ToString());
         Assert.Equal(LevelOutcome.Complete, outcome);
+        // Keys held from the first frame (through a fly-through too) must still start the clock.
+        float time = MathF.Floor(Engine.Object.FindObjectOfType<LevelCompleteScript>()!.timer!.gameTime);
+        Assert.True(time > 0f, "the clock never ran");
+        Assert.Equal(time < best ? 3 : time < 2 * best ? 2 : 1, LevelOutcome.Stars());
         Assert.True(LevelOutcome.Stars() >= 2, $"a fair keyboard run should rate two stars, took {LevelOutcome.TimerSeconds():0.0} s against {best} s");
     }
 }

@@ -24,7 +24,7 @@ public class GarageView : Behaviour
         if (selection != null) selection.selectionChanged -= Show;
     }
 
-    public static Vector3 ArmFor(VehicleSpec s) => s.isBus ? new Vector3(0f, 4.2f, 17.5f) : new Vector3(0f, 2.6f, 9.8f);
+    public static Vector3 ArmFor(VehicleBlueprint s) => s.isBus ? new Vector3(0f, 4.2f, 17.5f) : new Vector3(0f, 2.6f, 9.8f);
 
     void Show(int index)
     {

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace DuneRush.Game;
 
-/// <summary>What a level is won by.</summary>
-public enum LevelKind { Checkpoints, Crates, Barrels, Coins, Rings }
-
 /// <summary>
 /// One career level as read from its file under assets/levels: where it lies on the desert map,
 /// where the vehicle starts, what is to be done and the scenery around it. Positions are in metres

@@ -31,16 +31,10 @@ public static class LevelScene
         sfx.playBgMusic = false;
 
         var buses = BuildVehicleGroup();
-        var rig = BuildCameraRig();
+        var rig = DriveSceneKit.ChaseCamera(StartPosition, new Color(0.38f, 0.62f, 0.88f));
 
-        var imGo = new GameObject(ObjectNames.InputManager);
-        imGo.SetActive(false);
-        var im = imGo.AddComponent<InputManager>();
-        im.buses = buses;
-        im.carCam = rig;
-        im.sfx = sfx;
-        im.gearSound = SoundBank.KeyTick;
-        im.reverseWithGear = false;
+        var im = DriveSceneKit.PlayerInput(buses, rig, sfx);
+        var imGo = im.gameObject;
 
         var hud = GameplayHud.Build(im);
         var gameUI = hud.canvas.gameObject;
@@ -183,23 +177,6 @@ public static class LevelScene
             v.SetActive(false);
         }
         return group;
-    }
-
-    static CarCam BuildCameraRig()
-    {
-        var root = new GameObject("CarCam");
-        root.transform.position = StartPosition;
-        var rig = root.AddComponent<CarCam>();
-        rig.cameraShakeTag = TestDriveScene.BumpyTag;
-        rig.cameraAxisName = "CameraPad";
-        var camGo = new GameObject("Main Camera", root.transform) { tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 62f;
-        cam.nearClipPlane = 0.2f;
-        cam.farClipPlane = 600f;
-        cam.backgroundColor = new Color(0.38f, 0.62f, 0.88f);
-        camGo.AddComponent<AudioListener>();
-        return rig;
     }
 
     static GameObject BuildLevelCompleteCamera(GameObject dialog)

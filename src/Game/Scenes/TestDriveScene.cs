@@ -36,16 +36,10 @@ public static class TestDriveScene
         sfx.buttonSound = SoundBank.Click;
 
         var buses = BuildVehicleGroup();
-        var rig = BuildCameraRig();
+        var rig = DriveSceneKit.ChaseCamera(StartPosition, DesertLight.Sky);
 
-        var imGo = new GameObject(ObjectNames.InputManager);
-        imGo.SetActive(false);
-        var im = imGo.AddComponent<InputManager>();
-        im.buses = buses;
-        im.carCam = rig;
-        im.sfx = sfx;
-        im.gearSound = SoundBank.KeyTick;
-        im.reverseWithGear = false;
+        var im = DriveSceneKit.PlayerInput(buses, rig, sfx);
+        var imGo = im.gameObject;
 
         var hud = GameplayHud.Build(im);
         var pause = PauseMenu.Build(sfx, hud.controls, hud.canvas.gameObject);
@@ -60,25 +54,6 @@ public static class TestDriveScene
         var fader = hud.canvas.gameObject.AddComponent<TouchControlsFader>();
         fader.controls = hud.controls;
         fader.keyHints = hud.keyHints;
-    }
-
-    static CarCam BuildCameraRig()
-    {
-        var root = new GameObject("CarCam");
-        root.transform.position = StartPosition + new Vector3(0, 0, 0);
-        var rig = root.AddComponent<CarCam>();
-        rig.cameraShakeTag = BumpyTag;
-        // The C key and the on-screen button switch through the player input; "Camera" would
-        // switch a second time on the same key, so the rig listens to the gamepad's shoulders only.
-        rig.cameraAxisName = "CameraPad";
-        var camGo = new GameObject("Main Camera", root.transform) { tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 62f;
-        cam.nearClipPlane = 0.2f;
-        cam.farClipPlane = 600f;
-        cam.backgroundColor = DesertLight.Sky;
-        camGo.AddComponent<AudioListener>();
-        return rig;
     }
 
     /// <summary>

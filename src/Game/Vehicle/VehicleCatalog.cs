@@ -17,7 +17,7 @@ public static class VehicleCatalog
 
     public static readonly int[] Prices = { 0, 3500, 7500, 11000, 18000, 25000 };
 
-    public static readonly VehicleSpec[] All =
+    public static readonly VehicleBlueprint[] All =
     {
         Jeep("Jeep Scout", 0, style: 0, mass: 1500f, ratio: 0.158f, inertia: 2850f, rearGrip: 3.0f, side: 1.15f,
             paint: Color.Hex("#D9822B"), trim: Color.Hex("#2E2A26"), top: 135f),
@@ -33,12 +33,12 @@ public static class VehicleCatalog
             paint: Color.Hex("#1C7C7D"), trim: Color.Hex("#E9E4D8"), top: 104f),
     };
 
-    static VehicleSpec Jeep(string name, int price, int style, float mass, float ratio, float inertia, float rearGrip, float side,
+    static VehicleBlueprint Jeep(string name, int price, int style, float mass, float ratio, float inertia, float rearGrip, float side,
         Color paint, Color trim, float top)
     {
         float corner = mass / 4f;
         float k = corner * MathF.Pow(2f * MathF.PI * 1.6f, 2f);
-        return new VehicleSpec
+        return new VehicleBlueprint
         {
             name = name, kind = VehicleKind.Jeep, price = price, style = style,
             mass = mass, wheelbase = 2.55f, track = 1.62f, wheelRadius = 0.42f, wheelWidth = 0.32f,
@@ -52,12 +52,12 @@ public static class VehicleCatalog
         };
     }
 
-    static VehicleSpec Bus(string name, int price, int style, float length, float wheelbase, float height, float mass, float ratio, float inertia, float rearGrip, float side,
+    static VehicleBlueprint Bus(string name, int price, int style, float length, float wheelbase, float height, float mass, float ratio, float inertia, float rearGrip, float side,
         Color paint, Color trim, float top)
     {
         float corner = mass / 4f;
         float k = corner * MathF.Pow(2f * MathF.PI * 1.25f, 2f);
-        return new VehicleSpec
+        return new VehicleBlueprint
         {
             name = name, kind = VehicleKind.Bus, price = price, style = style,
             mass = mass, wheelbase = wheelbase, track = 2.1f, wheelRadius = 0.55f, wheelWidth = 0.38f, length = length, height = height,

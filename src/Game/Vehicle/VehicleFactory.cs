@@ -3,13 +3,13 @@ using DuneRush.Engine;
 
 namespace DuneRush.Game;
 
-/// <summary>Builds a drivable vehicle from its <see cref="VehicleSpec"/>: rigid body, wheels, drive model, sounds, markers and model.</summary>
+/// <summary>Builds a drivable vehicle from its <see cref="VehicleBlueprint"/>: rigid body, wheels, drive model, sounds, markers and model.</summary>
 public static class VehicleFactory
 {
     public static readonly string[] WheelNames = { "FL", "FR", "RL", "RR" };
 
     /// <summary>Height of the vehicle's origin above flat ground when it stands still.</summary>
-    public static float RideHeight(VehicleSpec s)
+    public static float RideHeight(VehicleBlueprint s)
     {
         float load = s.mass * 9.81f / 4f;
         float comp = (1f - s.springTarget) * s.suspension + load / s.spring;
@@ -18,7 +18,7 @@ public static class VehicleFactory
     }
 
     /// <summary>The vehicle with the drive model <see cref="CarControl"/>, or with <see cref="ArcadeCarController"/> instead.</summary>
-    public static GameObject Build(VehicleSpec s, bool arcade = false)
+    public static GameObject Build(VehicleBlueprint s, bool arcade = false)
     {
         var root = new GameObject(s.name) { tag = Tags.Car };
         float ground = -RideHeight(s);
@@ -148,7 +148,7 @@ public static class VehicleFactory
         return root;
     }
 
-    static void Tune(CarControl car, VehicleSpec s, Transform com)
+    static void Tune(CarControl car, VehicleBlueprint s, Transform com)
     {
         car.GearRatio = (float[])s.gearRatio.Clone();
         car.CurrentGear = 0;
@@ -171,7 +171,7 @@ public static class VehicleFactory
         return go;
     }
 
-    static GameObject BuildSounds(GameObject root, CarControl? car, VehicleSpec s)
+    static GameObject BuildSounds(GameObject root, CarControl? car, VehicleBlueprint s)
     {
         // The vehicle's own source: the start-up rev and the neutral revs.
         var own = root.AddComponent<AudioSource>();

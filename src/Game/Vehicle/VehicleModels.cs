@@ -19,7 +19,7 @@ public static class VehicleModels
         public Material paint = null!, trim = null!, glass = null!, chrome = null!, dark = null!, lamp = null!, accent = null!, grille = null!, interior = null!;
     }
 
-    static Palette Colours(VehicleSpec s)
+    static Palette Colours(VehicleBlueprint s)
     {
         return new Palette
         {
@@ -38,7 +38,7 @@ public static class VehicleModels
     static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 
     /// <summary>Model under <paramref name="root"/>; <paramref name="ground"/> is the ground's height in the vehicle's frame.</summary>
-    public static VehicleLook Build(Transform root, VehicleSpec s, float ground)
+    public static VehicleLook Build(Transform root, VehicleBlueprint s, float ground)
     {
         var model = new GameObject("Model", root);
         var p = Colours(s);
@@ -55,7 +55,7 @@ public static class VehicleModels
 
     // ---- jeeps --------------------------------------------------------------------------------
 
-    static void JeepBody(MeshKit kit, VehicleSpec s, Palette p, float g, Transform model, VehicleLook look)
+    static void JeepBody(MeshKit kit, VehicleBlueprint s, Palette p, float g, Transform model, VehicleLook look)
     {
         float hw = 0.86f;                 // half width of the body
         float zf = 2.0f, zr = -1.98f;     // front and rear faces
@@ -217,7 +217,7 @@ public static class VehicleModels
 
     // ---- buses --------------------------------------------------------------------------------
 
-    static void BusBody(MeshKit kit, VehicleSpec s, Palette p, float g, Transform model, VehicleLook look)
+    static void BusBody(MeshKit kit, VehicleBlueprint s, Palette p, float g, Transform model, VehicleLook look)
     {
         float hw = 1.25f, zf = s.length / 2f, zr = -s.length / 2f;
         float floor = g + 0.42f, roof = g + s.height;
@@ -337,7 +337,7 @@ public static class VehicleModels
 
     // ---- shared parts ---------------------------------------------------------------------------
 
-    static void RearLights(VehicleLook look, Transform model, VehicleSpec s, Palette p, Vector3 brakeAt, Vector3 brakeSize, Vector3 reverseAt, Vector3 reverseSize)
+    static void RearLights(VehicleLook look, Transform model, VehicleBlueprint s, Palette p, Vector3 brakeAt, Vector3 brakeSize, Vector3 reverseAt, Vector3 reverseSize)
     {
         var redOff = Mat(new Color(0.42f, 0.05f, 0.05f), "Brake Off");
         var redOn = Mat(new Color(1f, 0.12f, 0.08f), "Brake On", null, 1.6f);
@@ -371,7 +371,7 @@ public static class VehicleModels
     }
 
     /// <summary>A wheel model: tyre, rim and hub, axle along x; the face with the hub looks outward.</summary>
-    public static GameObject Wheel(Transform parent, VehicleSpec s, bool left, string name)
+    public static GameObject Wheel(Transform parent, VehicleBlueprint s, bool left, string name)
     {
         var pivot = new GameObject(name, parent);
         var kit = new MeshKit();

@@ -56,7 +56,7 @@ public sealed class DriveRig
         });
     }
 
-    public VehicleSpec entry => VehicleCatalog.All[Array.FindIndex(VehicleCatalog.All, s => s.name == vehicle.name.Replace("(Clone)", "").Trim())];
+    public VehicleBlueprint entry => VehicleCatalog.All[Array.FindIndex(VehicleCatalog.All, s => s.name == vehicle.name.Replace("(Clone)", "").Trim())];
     public float kmh => body.velocity.Length() * 3.6f;
     public float forwardKmh => Vector3.Dot(body.velocity, vehicle.transform.forward) * 3.6f;
     public float heading => MathF.Atan2(vehicle.transform.forward.X, vehicle.transform.forward.Z) * 57.29578f;

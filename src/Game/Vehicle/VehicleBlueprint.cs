@@ -5,7 +5,7 @@ using DuneRush.Engine;
 namespace DuneRush.Game;
 
 /// <summary>Everything that makes one vehicle of the garage: its rig, its drive tuning and its look.</summary>
-public sealed class VehicleSpec
+public sealed class VehicleBlueprint
 {
     public string name = "";
     public VehicleKind kind;

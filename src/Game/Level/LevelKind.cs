@@ -1,0 +1,4 @@
+namespace DuneRush.Game;
+
+/// <summary>What a level is won by.</summary>
+public enum LevelKind { Checkpoints, Crates, Barrels, Coins, Rings }

@@ -19,6 +19,7 @@ public sealed class KeyboardDriver
     int _frame;
     float _backUpSeconds, _stuckSeconds;
     int _backUpSteer;
+    bool _tap;
 
     public KeyboardDriver(VirtualInput keys) { _keys = keys; }
 
@@ -27,6 +28,7 @@ public sealed class KeyboardDriver
     {
         _frame++;
         PressDialogs();
+        if (_tap && _frame % reactionFrames == reactionFrames / 3) { Key(KeyCode.LeftArrow, false); Key(KeyCode.RightArrow, false); }
         if (_frame % reactionFrames != 0) return;
         var car = GameObject.FindWithTag(Tags.Car)?.GetComponent<CarControl>();
         if (car == null || Constants.isLevelComplete || Constants.isLevelFail || Constants.isRewinding) { Hold(0, 0); return; }
@@ -42,12 +44,15 @@ public sealed class KeyboardDriver
         // Aim a little beside the target, drifting from side to side.
         var side = new Vector3(fwd.Z, 0f, -fwd.X);
         var aim = to + side * aimErrorMetres * MathF.Sin(_frame / 60f * 2.1f);
-        float angle = MathF.Atan2(fwd.Z * aim.X - fwd.X * aim.Z, Vector3.Dot(fwd, Vector3.Normalize(aim))) * 180f / MathF.PI;
+        aim = aim.LengthSquared() > 1e-6f ? Vector3.Normalize(aim) : fwd;
+        float angle = MathF.Atan2(fwd.Z * aim.X - fwd.X * aim.Z, Vector3.Dot(fwd, aim)) * 180f / MathF.PI;
         float forwardKmh = Vector3.Dot(car.GetComponent<Rigidbody>()?.velocity ?? Vector3.Zero, fwd) * 3.6f;
 
         if (_backUpSeconds > 0f) { _backUpSeconds -= dt; Hold(-1, _backUpSteer); return; }
 
         int steer = angle > 6f ? 1 : angle < -6f ? -1 : 0;
+        // At speed a small correction is a tap on the key, not a held key.
+        _tap = car.Speed > 40f && MathF.Abs(angle) < 20f;
         float wanted = MathF.Abs(angle) > 35f ? 28f : cruiseKmh;
         // A ring up in the air is taken over a ramp: a player floors it.
         if (target.autopilotPosition.Y - car.transform.position.Y > 2.5f && MathF.Abs(angle) < 20f) wanted = 90f;

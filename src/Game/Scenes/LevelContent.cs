@@ -224,14 +224,19 @@ public static class LevelContent
         Solid("Ramp Base", root, new Vector3(r.width, baseTop, depth), foot + Vector3.Transform(new Vector3(0f, baseTop / 2f, near + depth / 2f), rot), rot, concrete, Tags.City);
     }
 
+    // Barriers of one size share their meshes, so a row of them draws as one instanced call
+    // (concurrent: tests build levels in hosts on several threads at once).
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Vector3, (Mesh body, Mesh stripe)> s_barrierMeshes = new();
+
     static void Obstacle(Transform root, LevelLayout.Block o, Material concrete, Material stripe)
     {
-        var go = Primitives.Create(Primitives.Box(o.size), "Barrier", root, concrete);
+        var meshes = s_barrierMeshes.GetOrAdd(o.size, sz => (Primitives.Box(sz), Primitives.Box(sz.X + 0.02f, 0.18f, sz.Z + 0.02f)));
+        var go = Primitives.Create(meshes.body, "Barrier", root, concrete);
         go.transform.position = W(root, At(o.position, o.size.Y / 2f));
         go.transform.rotation = VecMath.Euler(0f, o.yaw, 0f);
         go.AddComponent<BoxCollider>().size = o.size;
         go.GetComponent<MeshRenderer>()!.castShadows = true;
-        var s = Primitives.Create(Primitives.Box(o.size.X + 0.02f, 0.18f, o.size.Z + 0.02f), "Barrier Stripe", go.transform, stripe);
+        var s = Primitives.Create(meshes.stripe, "Barrier Stripe", go.transform, stripe);
         s.transform.localPosition = new Vector3(0f, o.size.Y * 0.25f, 0f);
     }
 

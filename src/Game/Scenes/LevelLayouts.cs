@@ -79,13 +79,18 @@ public static class LevelLayouts
         return goal;
     }
 
+    static Mesh? s_barrierMesh, s_stripeMesh;
+
     /// <summary>A concrete road barrier: hitting it hard ends the run.</summary>
     public static GameObject Barrier(Transform root, Vector3 at, Material concrete, Material stripe)
     {
-        var go = Primitives.Create(Primitives.Box(new Vector3(1.0f, 1.1f, 10.4f)), "Barrier", root, concrete);
+        // Every barrier shares its two meshes, so a row of them draws as one instanced call.
+        s_barrierMesh ??= Primitives.Box(new Vector3(1.0f, 1.1f, 10.4f));
+        s_stripeMesh ??= Primitives.Box(new Vector3(1.02f, 0.18f, 10.42f));
+        var go = Primitives.Create(s_barrierMesh, "Barrier", root, concrete);
         go.transform.position = at + new Vector3(0f, 0.55f, 0f);
         go.AddComponent<BoxCollider>().size = new Vector3(1.0f, 1.1f, 10.4f);
-        var s = Primitives.Create(Primitives.Box(new Vector3(1.02f, 0.18f, 10.42f)), "Barrier Stripe", go.transform, stripe);
+        var s = Primitives.Create(s_stripeMesh, "Barrier Stripe", go.transform, stripe);
         s.transform.localPosition = new Vector3(0f, 0.3f, 0f);
         return go;
     }

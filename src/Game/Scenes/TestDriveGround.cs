@@ -200,6 +200,8 @@ public static class TestDriveGround
             new Material(new Color(0.8f, 0.58f, 0.44f), ProceduralTextures.Sand(53), "Clay") { mainTextureScale = new Vector2(0.5f, 0.5f) },
         };
         var roof = new Material(new Color(0.55f, 0.3f, 0.22f), null, "Roof");
+        var town = new GameObject("Town");
+        var pane = Primitives.Box(0.05f, 1.3f, 1.4f);
         var blocks = new (Vector3 pos, Vector3 size)[]
         {
             (new(-14f, 0f, -6f), new(9f, 7f, 10f)),
@@ -214,6 +216,7 @@ public static class TestDriveGround
             var (pos, size) = blocks[i];
             var at = centre + pos + new Vector3(0f, size.Y / 2f, 0f);
             var b = SolidBox("Town Block " + (i + 1), size, at, Quaternion.Identity, walls[i % walls.Length], Tags.City);
+            b.transform.SetParent(town.transform);
             var cap = Primitives.Create(Primitives.Box(size.X + 0.4f, 0.4f, size.Z + 0.4f), "Roof Edge", b.transform, roof);
             cap.transform.localPosition = new Vector3(0f, size.Y / 2f + 0.2f, 0f);
             // Dark window rows facing the road.
@@ -223,10 +226,13 @@ public static class TestDriveGround
             for (int f = 0; f < floors; f++)
                 for (int w = 0; w < 3; w++)
                 {
-                    var win = Primitives.Create(Primitives.Box(0.05f, 1.3f, 1.4f), "Window", b.transform, glass);
+                    var win = Primitives.Create(pane, "Window", b.transform, glass);
                     win.transform.localPosition = new Vector3(face, -size.Y / 2f + 2f + f * 3.2f, (w - 1) * size.Z * 0.28f);
                 }
         }
+        // The town never moves: a few draws per material instead of one per wall, roof and window
+        // (the blocks keep their colliders and shadows).
+        StaticBatching.Combine(town);
     }
 
     static void BuildMarkers()
@@ -234,12 +240,15 @@ public static class TestDriveGround
         // Cones along the start straight give a sense of speed.
         var cone = new Material(Color.Hex("#F26B1D"));
         var band = new Material(new Color(0.96f, 0.96f, 0.96f));
+        // One mesh for all of them, so they draw as one instanced call.
+        var coneMesh = Primitives.Cone(0.28f, 0.04f, 0.8f, 14);
+        var bandMesh = Primitives.Cylinder(0.17f, 0.12f, 14);
         for (int i = 0; i < 8; i++)
             foreach (float x in new[] { -5.5f, 5.5f })
             {
-                var c = Primitives.Create(Primitives.Cone(0.28f, 0.04f, 0.8f, 14), "Cone", null, cone);
+                var c = Primitives.Create(coneMesh, "Cone", null, cone);
                 c.transform.position = new Vector3(x, 0.0f, -10f + i * 12f);
-                var s = Primitives.Create(Primitives.Cylinder(0.17f, 0.12f, 14), "Cone Band", c.transform, band);
+                var s = Primitives.Create(bandMesh, "Cone Band", c.transform, band);
                 s.transform.localPosition = new Vector3(0f, 0.45f, 0f);
             }
     }

@@ -12,6 +12,9 @@ sealed unsafe class RaylibRenderer : IRenderBackend
     const float ShadowLift = 0.08f;      // metres above the ground: clears z-fighting and thin decals such as roads
     const float ShadowMaxHeight = 25f;   // casters higher than this above the ground cast none
     const int SweepEveryFrames = 600;
+    // At the light setting, shadows far off (a few fogged pixels) and of small parts (inside their
+    // object's own shadow) are left out: every caster is a full extra draw of its mesh.
+    const float LightShadowDistance = 70f, LightShadowMinSize = 0.35f;
 
     /// <summary>One compiled lit program, its uniform places and the raylib material that carries it.</summary>
     sealed class Program
@@ -363,11 +366,20 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.SetBlendFactorsSeparate(GlZero, GlOne, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         int drawn = 0;
+        bool light = GraphicsProfile.lightTerrain;
+        var camPos = cam.transform.position;
+        float farSq = LightShadowDistance * LightShadowDistance;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var r in _casters)
         {
             if (r is not MeshRenderer mr || mr.filter?.sharedMesh is not { } mesh) continue;
             var b = r.bounds;
+            if (light)
+            {
+                var size = b.size;
+                if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < LightShadowMinSize) continue;
+                if (Vector3.DistanceSquared(b.center, camPos) > farSq) continue;
+            }
             var ground = RenderSettings.Ground(b.center);
             if (ground == null) continue;
             var (h, n) = ground.Value;

@@ -121,6 +121,22 @@ public class InputManager : Behaviour
 
         if (Constants.isSlowMotion) return;
 
+        if (FlyThroughPlaying())
+        {
+            // The fly-through is for watching: keys held through it neither move the car nor start
+            // the clock (whose HUD is hidden until it ends, so the start would be lost for good).
+            motorInput = 0f;
+            if (carControl != null)
+            {
+                carControl.motorInput = 0f;
+                carControl.isAcceleratorPressed = false;
+                carControl.isReversePressed = false;
+                carControl.handbrakeValue = 1f;
+                carControl.isHandBrakePressed = true;
+            }
+            return;
+        }
+
         float dt = Time.deltaTime;
         float vertical = Input.GetAxis("Vertical");
         // On a desktop the keyboard or stick is the accelerator too; without this the clock of a
@@ -156,6 +172,19 @@ public class InputManager : Behaviour
             carControl.isAcceleratorPressed = false;
             carControl.isReversePressed = motorInput < 0f;
         }
+    }
+
+    SplinePathManager? _flyThrough;
+    bool _flyThroughLooked;
+
+    bool FlyThroughPlaying()
+    {
+        if (!_flyThroughLooked || (_flyThrough != null && _flyThrough.IsDestroyed))
+        {
+            _flyThroughLooked = true;
+            _flyThrough = FindObjectOfType<SplinePathManager>();
+        }
+        return _flyThrough != null && !_flyThrough.IsDestroyed && _flyThrough.IsPlaying;
     }
 
     void Steer()
@@ -215,8 +244,11 @@ public class InputManager : Behaviour
     void StartTimerOnce()
     {
         if (isTimerStarted) return;
+        // Only a clock that got the message counts as started; a hidden one would never run.
+        var time = GameObject.Find(ObjectNames.Time);
+        if (time == null) return;
         isTimerStarted = true;
-        GameObject.Find(ObjectNames.Time)?.SendMessage("StartTimer");
+        time.SendMessage("StartTimer");
     }
 
     public void AcceleratorUp(GameObject? pedal)

@@ -502,9 +502,10 @@ public static class LevelContent
         var dot = UIFactory.Image("Counter Icon", panel.transform, new Vector2(36, 36), color, UISprites.circle, new Vector2(-95, 0));
         dot.raycastTarget = false;
         var name = UIFactory.Text("Counter Label", panel.transform, label.ToUpperInvariant(), 18, new Vector2(120, 24), UIColors.sand, TextAnchor.MiddleLeft, bold: true);
-        name.rectTransform.anchoredPosition = new Vector2(-5, 15);
+        name.rectTransform.anchoredPosition = new Vector2(-2, 15);
         var text = UIFactory.Text("Counter Text", panel.transform, "0 / 0", 32, new Vector2(160, 40), Color.white, TextAnchor.MiddleLeft, bold: true);
-        text.rectTransform.anchoredPosition = new Vector2(5, -9);
+        // Left edges of the name and the count line up, clear of the icon.
+        text.rectTransform.anchoredPosition = new Vector2(18, -9);
         return text;
     }
 

@@ -44,6 +44,15 @@ public static class Physics
                                           bool ignoreTriggers = false, Rigidbody? ignoreBody = null)
         => Sys?.RaycastAll(origin, direction, maxDistance, queriesHitTriggers && !ignoreTriggers, ignoreBody) ?? Array.Empty<RaycastHit>();
 
+    /// <summary>As above into the caller's list (cleared first), so a per-frame query allocates nothing; returns the count.</summary>
+    public static int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+                                 bool ignoreTriggers = false, Rigidbody? ignoreBody = null)
+    {
+        results.Clear();
+        Sys?.RaycastAll(origin, direction, maxDistance, queriesHitTriggers && !ignoreTriggers, ignoreBody, results);
+        return results.Count;
+    }
+
     /// <summary>Colliders touching or inside the sphere.</summary>
     public static Collider[] OverlapSphere(Vector3 center, float radius, bool ignoreTriggers = false)
         => Sys?.OverlapSphere(center, radius, queriesHitTriggers && !ignoreTriggers) ?? Array.Empty<Collider>();

@@ -607,11 +607,16 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, bool hitTriggers, Rigidbody? ignore)
     {
-        Sync();
         var list = new List<RaycastHit>();
-        _ray.Cast(origin, direction, maxDistance, hitTriggers, ignore, list, out _);
-        list.Sort((a, b) => a.distance.CompareTo(b.distance));
+        RaycastAll(origin, direction, maxDistance, hitTriggers, ignore, list);
         return list.ToArray();
+    }
+
+    internal void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, bool hitTriggers, Rigidbody? ignore, List<RaycastHit> into)
+    {
+        Sync();
+        _ray.Cast(origin, direction, maxDistance, hitTriggers, ignore, into, out _);
+        into.Sort(static (a, b) => a.distance.CompareTo(b.distance));
     }
 
     internal Collider[] OverlapSphere(Vector3 center, float radius, bool hitTriggers)

@@ -175,8 +175,10 @@ internal sealed class TriangleStream : IDynamicTreeProxy, IRayCastable, ICollide
         _step++;
         bool sweep = _step % 10 == 0;
         _need ??= Need;
-        foreach (var rb in bodies)
+        // Indexed: a foreach over the read-only list would box its enumerator every step.
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var rb = bodies[i];
             var b = rb.body;
             if (b == null || rb.isKinematic || b.Shapes.Count == 0) continue;
             // A sleeping body does not move: its triangles only need renewing before old ones go.

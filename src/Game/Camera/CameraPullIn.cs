@@ -20,6 +20,7 @@ public sealed class CameraPullIn
     public float pivotHeight = 1.3f;
 
     float _distance = float.PositiveInfinity;
+    readonly List<RaycastHit> _hits = new();
 
     /// <summary>How far the camera sits from the look point now (infinity when not pulled in).</summary>
     public float Distance => _distance;
@@ -32,7 +33,8 @@ public sealed class CameraPullIn
         if (full < 1e-3f) return wanted;
         var dir = delta / full;
         float allowed = full;
-        foreach (var hit in Physics.RaycastAll(pivot, dir, full + margin, ignoreTriggers: true, ignoreBody: ignore))
+        Physics.RaycastAll(pivot, dir, _hits, full + margin, ignoreTriggers: true, ignoreBody: ignore);
+        foreach (var hit in _hits)
         {
             // Only scenery that stays put: moving props and debris come and go too fast to dodge.
             if (hit.rigidbody != null && !hit.rigidbody.isKinematic) continue;

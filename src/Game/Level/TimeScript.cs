@@ -66,8 +66,14 @@ public class TimeScript : Behaviour
     public static string Format(float seconds)
     {
         int total = WholeSeconds(seconds);
-        return string.Create(CultureInfo.InvariantCulture, $"{total / 60:00}:{total % 60:00}");
+        if (total < FirstHour.Length) return FirstHour[total];
+        return Build(total);
     }
+
+    // The first hour's texts made once, so a running clock allocates nothing per shown second.
+    static readonly string[] FirstHour = Enumerable.Range(0, 3600).Select(Build).ToArray();
+
+    static string Build(int total) => string.Create(CultureInfo.InvariantCulture, $"{total / 60:00}:{total % 60:00}");
 
     static int WholeSeconds(float seconds) => (int)MathF.Floor(MathF.Max(0f, seconds) + 0.5f);
 }

@@ -3,7 +3,7 @@ using DuneRush.Engine.Platform;
 
 namespace DuneRush.Game;
 
-/// <summary>The game's own promotions that the simulated networks serve: its vehicles, free ride and levels.</summary>
+/// <summary>The game's own promotions that the simulated networks serve: its vehicles and levels.</summary>
 public static class HouseAds
 {
     public static readonly IReadOnlyList<HouseAd> All = new[]
@@ -11,12 +11,13 @@ public static class HouseAds
         Ad("Desert Jeep",
            "Tough springs, big tyres. Unlock it in the garage and own the dunes.",
            "Dune Rush Garage", "Get the Jeep", Vehicle.Jeep),
-        Ad("City Bus",
-           "Pick up every passenger and park on the mark before time runs out.",
+        // Only what the game has today: an ad for a mode still being built would promise nothing to play.
+        Ad("Coach Bus",
+           "Room for forty and a long wheelbase. Buy it in the garage for the career.",
            "Dune Rush Garage", "Drive the Bus", Vehicle.Bus),
-        Ad("Free Ride",
-           "No clock, no rules. Roam the desert and the town as long as you like.",
-           "Dune Rush", "Ride Free", Vehicle.None),
+        Ad("Smash and Collect",
+           "Crates that fall apart, barrels that blow up, coins and rings over ramps.",
+           "Dune Rush", "Play Now", Vehicle.None),
         Ad("Ten Levels, Thirty Stars",
            "Checkpoints, crates, coins and rings. Beat the best times for three stars.",
            "Dune Rush", "Play Now", Vehicle.Stars),

@@ -23,6 +23,8 @@ public sealed class RaylibInput : IInputDevice, ITextInputDevice
             (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
             (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
             (KeyCode.Insert, KeyboardKey.Insert), (KeyCode.Delete, KeyboardKey.Delete),
+            // The keypad's Enter is Enter wherever the game asks for one.
+            (KeyCode.Return, KeyboardKey.KpEnter),
         };
         for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
         for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));

@@ -1,13 +1,3 @@
-using System.Numerics;
-using System.Reflection;
-using Jitter2;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
-using JWorld = Jitter2.World;
-
 namespace DuneRush.Engine;
 
 /// <summary>Which event methods the behaviours of an object override, refreshed when its components change.</summary>

@@ -13,6 +13,8 @@ public abstract class Renderer : Component
     public bool receiveShadows = true;
     /// <summary>Drawn as part of a static batch: only its shadow is drawn from here.</summary>
     public bool batched { get; internal set; }
+    /// <summary>A piece of a height-field ground: drawn after what stands on it.</summary>
+    internal bool ground;
     /// <summary>Lower draws first among transparent surfaces at the same distance.</summary>
     public int sortingOrder;
 

@@ -37,7 +37,9 @@ public sealed class Terrain : Component
                 index++;
                 made.Add(lods);
                 filter.sharedMesh = lods[0];
-                piece.AddComponent<MeshRenderer>().sharedMaterial = material;
+                var pr = piece.AddComponent<MeshRenderer>();
+                pr.sharedMaterial = material;
+                pr.ground = true;
                 int w = Math.Min(chunkCells, field.columns - 1 - c), h = Math.Min(chunkCells, field.rows - 1 - r);
                 terrain._pieces.Add(new Piece
                 {

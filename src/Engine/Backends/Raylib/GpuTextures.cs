@@ -53,6 +53,9 @@ public static class GpuTextures
     }
 
     /// <summary>The raylib render target behind a render texture (created on first use).</summary>
+    /// <summary>Whether the render texture has its GPU target yet (a new one holds nothing drawn).</summary>
+    public static bool HasTarget(RenderTexture rt) => rt.gpu is Slot { isTarget: true };
+
     public static RenderTexture2D GetTarget(RenderTexture rt)
     {
         if (rt.gpu is Slot s && s.isTarget) return s.target;

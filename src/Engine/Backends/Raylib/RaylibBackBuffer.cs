@@ -8,6 +8,7 @@ internal static class RaylibBackBuffer
     /// <summary>The window's back buffer now, row 0 at the top.</summary>
     internal static unsafe Engine.Texture2D Read()
     {
+        ScreenClear.IfPending();
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         try

@@ -5,13 +5,17 @@ using Raylib_cs;
 namespace DuneRush.Engine.Rendering;
 
 /// <summary>The windowed drawing of <see cref="RenderSystem"/>: cameras, meshes, shadows, particles.</summary>
-sealed unsafe class RaylibRenderer : IRenderBackend
+internal sealed unsafe class RaylibRenderer : IRenderBackend
 {
     const int CullFront = 0, CullBack = 1;
     const int GlZero = 0, GlOne = 1, GlDstAlpha = 0x0304, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
     const float ShadowLift = 0.08f;      // metres above the ground: clears z-fighting and thin decals such as roads
     const float ShadowMaxHeight = 25f;   // casters higher than this above the ground cast none
     const int SweepEveryFrames = 600;
+    // On a software renderer the work goes to its threads every this many draw calls (see GlCalls.Flush).
+    const int FlushEveryDraws = 6;
+    // At the light setting, cameras drawing into textures (the mini-map) draw every this many frames.
+    const int LightTextureCameraFrames = 3;
     // At the light setting, shadows far off (a few fogged pixels) and of small parts (inside their
     // object's own shadow) are left out: every caster is a full extra draw of its mesh.
     const float LightShadowDistance = 70f, LightShadowMinSize = 0.35f;
@@ -62,7 +66,10 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         public float dist;
         public int meshKey;
         public int order;
+        public bool ground;
     }
+    bool _flushes;
+    int _sinceFlush;
 
     readonly List<Item> _opaque = new(), _transparent = new();
     readonly List<Renderer> _casters = new();
@@ -132,20 +139,27 @@ sealed unsafe class RaylibRenderer : IRenderBackend
             while (j >= 0 && _cams[j].depth > c.depth) { _cams[j + 1] = _cams[j]; j--; }
             _cams[j + 1] = c;
         }
+        _flushes = GraphicsProfile.softwareRenderer;
+        _sinceFlush = 0;
+        int textureEvery = GraphicsProfile.lightTerrain ? LightTextureCameraFrames : 1;
         foreach (var c in _cams)
-            if (c.targetTexture != null) DrawToTexture(c);
+            if (c.targetTexture is { } rt && (_frame % textureEvery == 0 || !GpuTextures.HasTarget(rt))) DrawToTexture(c);
 
         var screen = _screenCams;
         screen.Clear();
         foreach (var c in _cams) if (c.targetTexture == null) screen.Add(c);
         // A full-screen camera that clears hides every camera below it: skip those.
         int first = 0;
+        bool cleared = false;
         for (int i = screen.Count - 1; i >= 0; i--)
         {
             var c = screen[i];
-            if (c.rect == (0f, 0f, 1f, 1f) && c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) { first = i; break; }
+            if (c.rect == (0f, 0f, 1f, 1f) && c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) { first = i; cleared = true; break; }
         }
-        for (int i = first; i < screen.Count; i++) DrawCamera(screen[i], Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), toTexture: false);
+        // The window's own clear is wasted under a camera that clears it all.
+        if (cleared) ScreenClear.Skip(); else ScreenClear.IfPending();
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+            for (int i = first; i < screen.Count; i++) DrawCamera(screen[i], sw, sh, toTexture: false);
 
         if (_frame % SweepEveryFrames == 0) GpuMeshes.Sweep(_frame, SweepEveryFrames);
     }
@@ -165,7 +179,9 @@ sealed unsafe class RaylibRenderer : IRenderBackend
 
     void DrawCamera(Camera cam, int fbW, int fbH, bool toTexture)
     {
-        int pw = cam.pixelWidth, ph = cam.pixelHeight;
+        int pw = Math.Max(1, (int)MathF.Round(cam.rect.width * fbW)), ph = Math.Max(1, (int)MathF.Round(cam.rect.height * fbH));
+        // The view may be drawn smaller than the camera's own pixels (a scaled 3D pass): screen points scale by this.
+        float px2fb = (float)ph / cam.pixelHeight;
         int px = (int)MathF.Round(cam.rect.x * fbW), py = (int)MathF.Round(cam.rect.y * fbH);
         bool full = px == 0 && py == 0 && pw == fbW && ph == fbH;
         // GL counts rows from the bottom, in windows and render targets alike (the UI flips targets when it shows them).
@@ -173,7 +189,8 @@ sealed unsafe class RaylibRenderer : IRenderBackend
 
         Rlgl.DrawRenderBatchActive();
         if (!full) { Rlgl.EnableScissorTest(); Rlgl.Scissor(px, glY, pw, ph); }
-        Clear(cam, px, py, pw, ph);
+        string pre = toTexture ? "t-" : "c-";
+        Clear(cam, px, py, pw, ph, px2fb);
         Rlgl.DrawRenderBatchActive();
 
         var savedProj = Rlgl.GetMatrixProjection();
@@ -195,10 +212,11 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         SetFrameUniforms(camPos);
         Collect(cam, camPos);
         DrawOpaque(cullNormal);
-        if (cam.renderShadows && GraphicsProfile.shadows) DrawShadows(cam, cullNormal, px, py, pw, ph, fbH, full);
+        if (cam.renderShadows && GraphicsProfile.shadows) DrawShadows(cam, cullNormal, px, py, pw, ph, fbH, full, px2fb);
         DrawTransparent(cullNormal);
         Rlgl.DisableBackfaceCulling();
         ParticleDrawing.Draw(cam, camPos, camRot);
+        if (_flushes) { GlCalls.Flush(); _sinceFlush = 0; }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -214,7 +232,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         }
     }
 
-    void Clear(Camera cam, int x, int y, int w, int h)
+    void Clear(Camera cam, int x, int y, int w, int h, float px2fb)
     {
         switch (cam.clearFlags)
         {
@@ -225,8 +243,15 @@ sealed unsafe class RaylibRenderer : IRenderBackend
                 var bottom = RaylibConvert.ToRaylib(haze);
                 Raylib.ClearBackground(bottom);
                 // The gradient runs down to the horizon; below it the haze colour of the clear shows.
-                float horizon = HorizonY(cam, y, h);
-                if (horizon > y) Raylib.DrawRectangleGradientV(x, y, w, (int)MathF.Ceiling(horizon - y), top, bottom);
+                float horizon = HorizonY(cam, y, h, px2fb);
+                if (horizon > y)
+                {
+                    // Opaque colours: no blending, so the sky is written without reading what is there.
+                    Rlgl.DisableColorBlend();
+                    Raylib.DrawRectangleGradientV(x, y, w, (int)MathF.Ceiling(horizon - y), top, bottom);
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableColorBlend();
+                }
                 break;
             }
             case CameraClearFlags.SolidColor:
@@ -238,13 +263,13 @@ sealed unsafe class RaylibRenderer : IRenderBackend
     }
 
     // Screen row of the horizon (top-left origin), clamped to the view; the view's bottom when tilted or rolled too far to tell.
-    static float HorizonY(Camera cam, int y, int h)
+    static float HorizonY(Camera cam, int y, int h, float px2fb)
     {
         var f = cam.transform.forward;
         var flat = new Vector3(f.X, 0, f.Z);
         if (flat.LengthSquared() < 1e-4f || MathF.Abs(cam.transform.up.Y) < 0.2f) return y + h;
         var p = cam.WorldToScreenPoint(cam.transform.position + Vector3.Normalize(flat) * cam.farClipPlane);
-        return Math.Clamp(p.Y + h * 0.04f, y, y + h);
+        return Math.Clamp(p.Y * px2fb + h * 0.04f, y, y + h);
     }
 
     void SetFrameUniforms(Vector3 camPos)
@@ -289,14 +314,20 @@ sealed unsafe class RaylibRenderer : IRenderBackend
             {
                 var m = mats[s];
                 if (m == null || gpu[s].Length == 0) continue;
-                var item = new Item { chunks = gpu[s], mat = m, model = model, dist = dist, meshKey = key, order = r.sortingOrder };
+                var item = new Item { chunks = gpu[s], mat = m, model = model, dist = dist, meshKey = key, order = r.sortingOrder, ground = r.ground };
                 (m.transparent || m.color.a < 0.999f ? _transparent : _opaque).Add(item);
             }
         }
-        // Few state changes: group by material, then by mesh.
-        _opaque.Sort((a, b) => a.mat.id != b.mat.id ? a.mat.id.CompareTo(b.mat.id) : a.meshKey.CompareTo(b.meshKey));
+        // Few state changes: group by material, then by mesh. The ground goes last, nearest piece
+        // first: what stands on it is in the depth buffer by then, and the hidden ground is never shaded.
+        _opaque.Sort(s_opaqueOrder);
         _transparent.Sort((a, b) => a.order != b.order ? a.order.CompareTo(b.order) : b.dist.CompareTo(a.dist));
     }
+
+    static readonly Comparison<Item> s_opaqueOrder = (a, b) =>
+        a.ground != b.ground ? a.ground.CompareTo(b.ground)
+        : a.ground ? a.dist.CompareTo(b.dist)
+        : a.mat.id != b.mat.id ? a.mat.id.CompareTo(b.mat.id) : a.meshKey.CompareTo(b.meshKey);
 
     void Apply(Material m, int cullNormal, Program p)
     {
@@ -333,10 +364,20 @@ sealed unsafe class RaylibRenderer : IRenderBackend
             {
                 if (!ReferenceEquals(it.mat, litMat)) { Apply(it.mat, cullNormal, _lit); litMat = it.mat; }
                 for (int k = 0; k < run; k++)
+                {
                     foreach (var chunk in items[i + k].chunks) { Raylib.DrawMesh(chunk, _lit.mat, items[i + k].model); RenderSystem.drawCalls++; }
+                }
             }
             i += run;
+            Submitted();
         }
+    }
+
+    void Submitted()
+    {
+        if (!_flushes || ++_sinceFlush < FlushEveryDraws) return;
+        _sinceFlush = 0;
+        GlCalls.Flush();
     }
 
     void DrawOpaque(int cullNormal) => DrawList(_opaque, cullNormal, instancing: true);
@@ -353,7 +394,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
 
     // Shadows are the casters flattened onto the ground along the sun. The first pass marks
     // shadowed pixels in destination alpha (overlaps mark once), the second darkens them once.
-    void DrawShadows(Camera cam, int cullNormal, int px, int py, int pw, int ph, int fbH, bool full)
+    void DrawShadows(Camera cam, int cullNormal, int px, int py, int pw, int ph, int fbH, bool full, float px2fb)
     {
         var sun = Light.sun;
         if (_casters.Count == 0 || sun == null || !sun.shadows) return;
@@ -401,6 +442,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
             foreach (var sub in gpu)
                 foreach (var chunk in sub) { Raylib.DrawMesh(chunk, _lit.mat, model); RenderSystem.drawCalls++; }
             drawn++;
+            Submitted();
         }
         Raylib.EndBlendMode();
         if (drawn > 0)
@@ -411,6 +453,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
             Rlgl.SetMatrixProjection(Matrix4x4.Identity);
             Rlgl.SetMatrixModelView(Matrix4x4.Identity);
             // Only the part of the view the shadows can cover.
+            minX *= px2fb; maxX *= px2fb; minY *= px2fb; maxY *= px2fb;
             int x0 = Math.Max(px, (int)MathF.Floor(minX)), x1 = Math.Min(px + pw, (int)MathF.Ceiling(maxX));
             int y0 = Math.Max(py, (int)MathF.Floor(minY)), y1 = Math.Min(py + ph, (int)MathF.Ceiling(maxY));
             Rlgl.EnableScissorTest();

@@ -25,6 +25,7 @@ internal static class RaylibUIDraw
             Array.Fill(px, new Color32(255, 255, 255, 255));
             s_white.Apply();
         }
+        ScreenClear.IfPending();
         // Meshes wind either way (mirrored rects, counter-clockwise fills) and draw over everything.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();

@@ -153,11 +153,12 @@ public sealed class RaylibWindow : IWindowBackend
     public void BeginDraw()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(222, 196, 150, 255));
+        ScreenClear.Begin();
     }
 
     public float EndDraw()
     {
+        ScreenClear.IfPending();
         Raylib.EndDrawing();
         double now = _clock.Elapsed.TotalSeconds;
         float dt = (float)(now - _lastPresent);

@@ -140,3 +140,13 @@ public sealed class WindowFactAttribute : FactAttribute
         if (reason != null && !WindowTest.Required) Skip = "needs a display: " + reason;
     }
 }
+
+/// <summary>A theory that needs a window: skipped with the reason when no display can be had (unless required).</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        var reason = WindowTest.UnavailableReason;
+        if (reason != null && !WindowTest.Required) Skip = "needs a display: " + reason;
+    }
+}

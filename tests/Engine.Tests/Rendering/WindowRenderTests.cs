@@ -236,4 +236,73 @@ public class WindowRenderTests
         Assert.True(Is(WindowTest.Sample(shot, (int)(low.X * 320), (int)(low.Y * 240)), Color.green), "the lower right box shows at the bottom right");
         Assert.True(Is(WindowTest.Sample(shot, (int)((1 - low.X) * 320), (int)(low.Y * 240)), Color.black), "not mirrored");
     }
+
+    [WindowFact]
+    public void The_ground_drawn_after_what_stands_on_it_still_shows_it_and_hides_what_is_buried()
+    {
+        using var host = WindowTest.Open(320, 240);
+        Scene(host, () =>
+        {
+            var cam = CameraAlongZ();
+            cam.transform.position = new Vector3(10, 12, 10);
+            cam.transform.rotation = VecMath.Euler(90, 0, 0);   // straight down on the middle of the ground
+            Terrain.Create("Ground", HeightField.FromFunction(9, 9, 20, 20, (_, _) => 0f), new Material(Color.green) { unlit = true });
+            Box(new Vector3(10, 0.5f, 10), Color.red);           // standing on it
+            Box(new Vector3(13, -1.5f, 10), Color.blue);         // wholly under it
+        });
+        var shot = WindowTest.StepAndCapture(host);
+        var cam = Camera.main!;
+        var onTop = cam.WorldToScreenPoint(new Vector3(10, 1, 10));
+        var buried = cam.WorldToScreenPoint(new Vector3(13, 0, 10));
+        var open = cam.WorldToScreenPoint(new Vector3(7, 0, 10));
+        Assert.True(Is(WindowTest.Sample(shot, (int)onTop.X, (int)onTop.Y), Color.red), $"the box on the ground shows, got {WindowTest.Sample(shot, (int)onTop.X, (int)onTop.Y)}");
+        Assert.True(Is(WindowTest.Sample(shot, (int)buried.X, (int)buried.Y), Color.green), $"the ground covers the buried box, got {WindowTest.Sample(shot, (int)buried.X, (int)buried.Y)}");
+        Assert.True(Is(WindowTest.Sample(shot, (int)open.X, (int)open.Y), Color.green), "open ground");
+    }
+
+    [WindowFact]
+    public void A_camera_over_part_of_the_screen_leaves_the_rest_cleared_every_frame()
+    {
+        using var host = WindowTest.Open(320, 240);
+        Camera cam = null!;
+        Scene(host, () =>
+        {
+            cam = CameraAlongZ();
+            cam.backgroundColor = Color.red;
+        });
+        WindowTest.StepAndCapture(host);   // red over the whole window first
+        cam.rect = (0f, 0f, 0.5f, 1f);
+        var shot = WindowTest.StepAndCapture(host);
+        Assert.True(Is(WindowTest.Sample(shot, 80, 120), Color.red), "the camera's half");
+        // The window's own backdrop, not what an earlier frame left there.
+        var rest = WindowTest.Sample(shot, 240, 120);
+        Assert.True(Is(rest, new Color(222 / 255f, 196 / 255f, 150 / 255f)), $"the other half shows the backdrop, got {rest}");
+    }
+
+    // A mini-map at the light setting is redrawn every third frame; at full detail every frame; a
+    // new one is drawn before its first frame is shown either way.
+    [WindowTheory]
+    [InlineData(0, 2)]
+    [InlineData(1, 6)]
+    public void A_camera_drawing_into_a_texture_redraws_at_the_rate_the_setting_allows(int terrainDetail, int drawsIn6Frames)
+    {
+        using var host = WindowTest.Open(160, 120);
+        try
+        {
+            GraphicsSettings.Set(GraphicsSettings.TerrainDetailKey, terrainDetail);
+            RenderTexture rt = null!;
+            Scene(host, () =>
+            {
+                CameraAlongZ();
+                rt = new RenderTexture(64, 64);
+                CameraAlongZ().targetTexture = rt;
+                Box(new Vector3(0, 0, 5), Color.red);
+            });
+            Assert.True(rt.contentVersion >= 1, "drawn during the load, before the first frame");
+            int before = rt.contentVersion;
+            host.Step(6);
+            Assert.Equal(drawsIn6Frames, rt.contentVersion - before);
+        }
+        finally { GraphicsSettings.Reset(GraphicsSettings.TerrainDetailKey); }
+    }
 }

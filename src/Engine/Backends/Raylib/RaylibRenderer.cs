@@ -179,9 +179,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     void DrawCamera(Camera cam, int fbW, int fbH, bool toTexture)
     {
-        int pw = Math.Max(1, (int)MathF.Round(cam.rect.width * fbW)), ph = Math.Max(1, (int)MathF.Round(cam.rect.height * fbH));
-        // The view may be drawn smaller than the camera's own pixels (a scaled 3D pass): screen points scale by this.
-        float px2fb = (float)ph / cam.pixelHeight;
+        int pw = cam.pixelWidth, ph = cam.pixelHeight;
         int px = (int)MathF.Round(cam.rect.x * fbW), py = (int)MathF.Round(cam.rect.y * fbH);
         bool full = px == 0 && py == 0 && pw == fbW && ph == fbH;
         // GL counts rows from the bottom, in windows and render targets alike (the UI flips targets when it shows them).
@@ -190,7 +188,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.DrawRenderBatchActive();
         if (!full) { Rlgl.EnableScissorTest(); Rlgl.Scissor(px, glY, pw, ph); }
         string pre = toTexture ? "t-" : "c-";
-        Clear(cam, px, py, pw, ph, px2fb);
+        Clear(cam, px, py, pw, ph);
         Rlgl.DrawRenderBatchActive();
 
         var savedProj = Rlgl.GetMatrixProjection();
@@ -212,7 +210,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         SetFrameUniforms(camPos);
         Collect(cam, camPos);
         DrawOpaque(cullNormal);
-        if (cam.renderShadows && GraphicsProfile.shadows) DrawShadows(cam, cullNormal, px, py, pw, ph, fbH, full, px2fb);
+        if (cam.renderShadows && GraphicsProfile.shadows) DrawShadows(cam, cullNormal, px, py, pw, ph, fbH, full);
         DrawTransparent(cullNormal);
         Rlgl.DisableBackfaceCulling();
         ParticleDrawing.Draw(cam, camPos, camRot);
@@ -232,7 +230,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         }
     }
 
-    void Clear(Camera cam, int x, int y, int w, int h, float px2fb)
+    void Clear(Camera cam, int x, int y, int w, int h)
     {
         switch (cam.clearFlags)
         {
@@ -243,7 +241,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
                 var bottom = RaylibConvert.ToRaylib(haze);
                 Raylib.ClearBackground(bottom);
                 // The gradient runs down to the horizon; below it the haze colour of the clear shows.
-                float horizon = HorizonY(cam, y, h, px2fb);
+                float horizon = HorizonY(cam, y, h);
                 if (horizon > y)
                 {
                     // Opaque colours: no blending, so the sky is written without reading what is there.
@@ -263,13 +261,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     }
 
     // Screen row of the horizon (top-left origin), clamped to the view; the view's bottom when tilted or rolled too far to tell.
-    static float HorizonY(Camera cam, int y, int h, float px2fb)
+    static float HorizonY(Camera cam, int y, int h)
     {
         var f = cam.transform.forward;
         var flat = new Vector3(f.X, 0, f.Z);
         if (flat.LengthSquared() < 1e-4f || MathF.Abs(cam.transform.up.Y) < 0.2f) return y + h;
         var p = cam.WorldToScreenPoint(cam.transform.position + Vector3.Normalize(flat) * cam.farClipPlane);
-        return Math.Clamp(p.Y * px2fb + h * 0.04f, y, y + h);
+        return Math.Clamp(p.Y + h * 0.04f, y, y + h);
     }
 
     void SetFrameUniforms(Vector3 camPos)
@@ -394,7 +392,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     // Shadows are the casters flattened onto the ground along the sun. The first pass marks
     // shadowed pixels in destination alpha (overlaps mark once), the second darkens them once.
-    void DrawShadows(Camera cam, int cullNormal, int px, int py, int pw, int ph, int fbH, bool full, float px2fb)
+    void DrawShadows(Camera cam, int cullNormal, int px, int py, int pw, int ph, int fbH, bool full)
     {
         var sun = Light.sun;
         if (_casters.Count == 0 || sun == null || !sun.shadows) return;
@@ -453,7 +451,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             Rlgl.SetMatrixProjection(Matrix4x4.Identity);
             Rlgl.SetMatrixModelView(Matrix4x4.Identity);
             // Only the part of the view the shadows can cover.
-            minX *= px2fb; maxX *= px2fb; minY *= px2fb; maxY *= px2fb;
             int x0 = Math.Max(px, (int)MathF.Floor(minX)), x1 = Math.Min(px + pw, (int)MathF.Ceiling(maxX));
             int y0 = Math.Max(py, (int)MathF.Floor(minY)), y1 = Math.Min(py + ph, (int)MathF.Ceiling(maxY));
             Rlgl.EnableScissorTest();

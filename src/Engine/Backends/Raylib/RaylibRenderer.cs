@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace DuneRush.Engine.Rendering;
 
 /// <summary>The windowed drawing of <see cref="RenderSystem"/>: cameras, meshes, shadows, particles.</summary>
-internal sealed unsafe class RaylibRenderer : IRenderBackend
+sealed unsafe class RaylibRenderer : IRenderBackend
 {
     const int CullFront = 0, CullBack = 1;
     const int GlZero = 0, GlOne = 1, GlDstAlpha = 0x0304, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
@@ -66,9 +66,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         public float dist;
         public int meshKey;
         public int order;
-        public bool ground;
+        public bool ground;       // a piece of a height-field ground: drawn after the rest
     }
-    bool _flushes;
+
+    bool _flushes;                // this frame hands work to the driver every few draws
     int _sinceFlush;
 
     readonly List<Item> _opaque = new(), _transparent = new();
@@ -158,8 +159,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         }
         // The window's own clear is wasted under a camera that clears it all.
         if (cleared) ScreenClear.Skip(); else ScreenClear.IfPending();
-        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-            for (int i = first; i < screen.Count; i++) DrawCamera(screen[i], sw, sh, toTexture: false);
+        for (int i = first; i < screen.Count; i++) DrawCamera(screen[i], Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), toTexture: false);
 
         if (_frame % SweepEveryFrames == 0) GpuMeshes.Sweep(_frame, SweepEveryFrames);
     }
@@ -187,7 +187,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
         Rlgl.DrawRenderBatchActive();
         if (!full) { Rlgl.EnableScissorTest(); Rlgl.Scissor(px, glY, pw, ph); }
-        string pre = toTexture ? "t-" : "c-";
         Clear(cam, px, py, pw, ph);
         Rlgl.DrawRenderBatchActive();
 
@@ -362,9 +361,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             {
                 if (!ReferenceEquals(it.mat, litMat)) { Apply(it.mat, cullNormal, _lit); litMat = it.mat; }
                 for (int k = 0; k < run; k++)
-                {
                     foreach (var chunk in items[i + k].chunks) { Raylib.DrawMesh(chunk, _lit.mat, items[i + k].model); RenderSystem.drawCalls++; }
-                }
             }
             i += run;
             Submitted();

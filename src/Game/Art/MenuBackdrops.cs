@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using DuneRush.Engine;
 
 namespace DuneRush.Game;
@@ -30,6 +31,8 @@ public static class MenuBackdrops
 
     /// <summary>A picture for a screen of this size, with the slideshow's margin.</summary>
     public static Texture2D ForScreen(Mood mood) => Get(mood, (int)(Screen.width * Margin), (int)(Screen.height * Margin));
+
+    static readonly Color s_roadTar = Color.Hex("#4A3B33"), s_roadDash = Color.Hex("#F2D27A");
 
     readonly record struct Palette(Color skyTop, Color skyLow, Color sun, float sunX, float sunY, float sunR, Color far, Color mid, Color near, Color haze);
 
@@ -70,7 +73,8 @@ public static class MenuBackdrops
             (0.80f, 0.08f, 0.6f, 4.0f, p.near),
         };
         bool night = mood == Mood.Night;
-        Parallel.For(0, h, y =>
+        // Painted while a menu loads: compiled optimised at once rather than warming up per pixel.
+        Parallel.For(0, h, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int y) =>
         {
             float v = y / (float)h;
             for (int x = 0; x < w; x++)
@@ -109,9 +113,9 @@ public static class MenuBackdrops
                 {
                     float edge = MathF.Abs(u - roadC) - roadW;
                     float on = 1f - Smooth(-pxv * 2f, pxv * 2f, edge * aspect * 0.5f);
-                    c = Mix(c, Color.Hex("#4A3B33"), on * 0.9f);
+                    c = Mix(c, s_roadTar, on * 0.9f);
                     float dash = MathF.Abs(u - roadC) < roadW * 0.05f && ((int)(v * 80f) & 1) == 0 ? 1f : 0f;
-                    c = Mix(c, Color.Hex("#F2D27A"), dash * on);
+                    c = Mix(c, s_roadDash, dash * on);
                 }
                 // Heat haze near the horizon.
                 c = Mix(c, p.haze, 0.22f * MathF.Exp(-MathF.Abs(v - 0.58f) * 14f));

@@ -1,4 +1,5 @@
 using DuneRush.Engine;
+using DuneRush.Engine.UI;
 using DuneRush.Engine.Platform;
 using DuneRush.Game.Scenes;
 
@@ -25,6 +26,11 @@ public static class DuneRushGame
         MusicTemplate.Register();
         PropYardScene.Register(host);
         VehicleCatalog.Register();
+        // Every icon, pedal and panel is drawn on worker threads from the start, so the menus and
+        // the driving screens find them ready instead of drawing them while they load.
+        SpriteAtlas.DrawInBackground(typeof(UISprites), typeof(GameSprites), typeof(ControlSprites));
+        // Likewise the music and the engines' sounds, whichever screen comes first.
+        SoundBank.Preload();
         // The engine's own notices (settings that will not be saved, for one) are toasts; a window
         // needs the overlay that draws them even on screens without ads.
         SceneManager.sceneLoaded += _ =>

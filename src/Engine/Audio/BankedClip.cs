@@ -40,15 +40,15 @@ public sealed class BankedClip
                 if (_silent == null)
                 {
                     _silent = AudioClip.Wrap(name, new float[s.frames * s.channels], s.channels, s.rate, s.seamless);
-                    Task.Run(() => _clip.Value);
+                    Prepare();
                 }
                 return _silent;
             }
         }
     }
 
-    /// <summary>Starts making the clip on a worker thread.</summary>
-    public Task Prepare() => Task.Run(() => _clip.Value);
+    /// <summary>Starts making the clip on a thread of its own (it may take a while; the pool's threads stay free).</summary>
+    public Task Prepare() => Task.Factory.StartNew(() => _clip.Value, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     AudioClip Build()
     {

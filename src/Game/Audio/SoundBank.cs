@@ -59,8 +59,9 @@ public static class SoundBank
     /// <summary>A clip by its name, or null.</summary>
     public static AudioClip? Get(string name) => s_bank.Get(name);
 
-    /// <summary>Makes the music and the engines' sounds on a worker thread (the boot screen calls this), so no load waits for them.</summary>
-    public static Task Preload() => Task.Run(() => { _ = MenuMusic.clip; _ = JeepEngine.clip; _ = BusEngine.clip; _ = EngineStart.clip; });
+    /// <summary>Makes the music and the engines' sounds on a worker thread (at start-up), so no load waits for them.</summary>
+    public static Task Preload() => Task.Factory.StartNew(() => { _ = MenuMusic.clip; _ = JeepEngine.clip; _ = BusEngine.clip; _ = EngineStart.clip; },
+        CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     static AudioClip Mono(string name, float[] buf, float peak, bool loop = false)
     {

@@ -87,8 +87,8 @@ internal sealed class FontLibrary : IFontSource
 
     // ---- glyph atlases off the window's thread -----------------------------------------------
 
-    // The sizes the screens mostly use, rasterised in this order on a thread of their own as soon as
-    // the files are known; the window's thread then only uploads the finished picture (rasterising
+    // The sizes the screens mostly use, rasterised in about this order off the window's thread as
+    // soon as the files are known; the window's thread then only uploads the finished picture (rasterising
     // took 10-25 ms a size, in the middle of the first frames).
     // The metrics size comes first: every text is laid out with it.
     static readonly int[] s_aheadEm = { MetricsSize, 20, 24, 88, 22, 28, 18, 32, 26, 16, 36, 40, 48, 44, 14, 54, 60 };
@@ -131,7 +131,8 @@ internal sealed class FontLibrary : IFontSource
         foreach (var em in s_aheadEm)
             for (int style = 0; style < 2; style++)
                 if (found.files[style] is { } f) wanted.Add(RasterFor(f, RlSize(found.lineFactor[style], em)));
-        Task.Factory.StartNew(() => { foreach (var w in wanted) _ = w.Value; },
+        // Three at a time: done before the first screens want them, and most cores stay free.
+        Task.Factory.StartNew(() => Parallel.ForEach(wanted, new ParallelOptions { MaxDegreeOfParallelism = 3 }, w => _ = w.Value),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 

@@ -15,6 +15,16 @@ public static class DuneRushGame
     /// <summary>The scene the game opens with (first in the build).</summary>
     public const string FirstScene = SceneNames.Boot;
 
+    /// <summary>
+    /// Paints the first screen's pictures on worker threads while the window opens (call it before
+    /// creating the host): the logo and the splash's backdrop at the window's size.
+    /// </summary>
+    public static Task StartEarly(HostOptions options) => Task.Run(() =>
+    {
+        _ = MenuArt.Emblem;
+        MenuBackdrops.Get(MenuBackdrops.Mood.Dawn, options.Width, options.Height);
+    });
+
     public static void Register(GameHost host)
     {
         Constants.ResetToInitial();

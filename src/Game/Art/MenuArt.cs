@@ -6,7 +6,7 @@ namespace DuneRush.Game;
 /// <summary>Pictures of the menus painted in code: the logo's emblem, and level-number plates.</summary>
 public static class MenuArt
 {
-    static Sprite? s_emblem;
+    static readonly Lazy<Sprite> s_emblem = new(PaintEmblem);
 
     static float Smooth(float e0, float e1, float x)
     {
@@ -17,21 +17,18 @@ public static class MenuArt
     static Color Mix(Color a, Color b, float t) => new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
 
     /// <summary>A sun setting behind dunes and a road, in a rounded gold frame: the logo's picture.</summary>
-    public static Sprite Emblem
+    public static Sprite Emblem => s_emblem.Value;
+
+    static Sprite PaintEmblem()
     {
-        get
-        {
-            if (s_emblem != null) return s_emblem;
-            const int W = 640, H = 240;
-            var tex = new Texture2D(W, H, "Logo Emblem");
-            tex.filterMode = FilterMode.Bilinear;
-            tex.wrapMode = TextureWrapMode.Clamp;
-            var px = tex.GetPixels32();
-            Parallel.For(0, H, y => EmblemRow(px, y, W, H));
-            tex.Apply();
-            s_emblem = new Sprite(tex, null, default, "Logo Emblem");
-            return s_emblem;
-        }
+        const int W = 640, H = 240;
+        var tex = new Texture2D(W, H, "Logo Emblem");
+        tex.filterMode = FilterMode.Bilinear;
+        tex.wrapMode = TextureWrapMode.Clamp;
+        var px = tex.GetPixels32();
+        Parallel.For(0, H, y => EmblemRow(px, y, W, H));
+        tex.Apply();
+        return new Sprite(tex, null, default, "Logo Emblem");
     }
 
     static readonly Color s_sunLow = Color.Hex("#FF8A3D"), s_sunHigh = Color.Hex("#FFD36B"), s_sunCore = Color.Hex("#FFF3C4"),

@@ -14,23 +14,36 @@ public static class MenuBackdrops
     /// <summary>How much larger than the screen a picture is, for the pan.</summary>
     public const float Margin = 1.12f;
 
-    static readonly Dictionary<(Mood, int, int), Texture2D> s_cache = new();
+    static readonly Dictionary<(Mood, int, int), Lazy<Texture2D>> s_cache = new();
 
+    /// <summary>The picture at this size, painted now unless it is kept (or being painted ahead, which it then waits for).</summary>
     public static Texture2D Get(Mood mood, int width, int height)
     {
         width = Math.Clamp(width, 64, 7680);
         height = Math.Clamp(height, 36, 4320);
-        if (s_cache.TryGetValue((mood, width, height), out var t)) return t;
-        t = Paint(mood, width, height);
-        // A few sizes are kept (the screen's, the slideshow's, small cards); a run of window
-        // resizes must not keep every size it passed through.
-        if (s_cache.Count >= 16) s_cache.Clear();
-        s_cache[(mood, width, height)] = t;
-        return t;
+        Lazy<Texture2D>? t;
+        lock (s_cache)
+        {
+            if (!s_cache.TryGetValue((mood, width, height), out t))
+            {
+                // A few sizes are kept (the screen's, the slideshow's, small cards); a run of window
+                // resizes must not keep every size it passed through.
+                if (s_cache.Count >= 16) s_cache.Clear();
+                int w = width, h = height;
+                s_cache[(mood, width, height)] = t = new Lazy<Texture2D>(() => Paint(mood, w, h));
+            }
+        }
+        return t.Value;
     }
 
     /// <summary>A picture for a screen of this size, with the slideshow's margin.</summary>
     public static Texture2D ForScreen(Mood mood) => Get(mood, (int)(Screen.width * Margin), (int)(Screen.height * Margin));
+
+    /// <summary>The slideshow's pictures for a screen of this size, painted on a worker thread, so the menu finds them ready.</summary>
+    public static Task PaintAhead(int screenWidth, int screenHeight, params Mood[] moods) => Task.Run(() =>
+    {
+        foreach (var m in moods) Get(m, (int)(screenWidth * Margin), (int)(screenHeight * Margin));
+    });
 
     static readonly Color s_roadTar = Color.Hex("#4A3B33"), s_roadDash = Color.Hex("#F2D27A");
 

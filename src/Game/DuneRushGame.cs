@@ -39,8 +39,9 @@ public static class DuneRushGame
         // Every icon, pedal and panel is drawn on worker threads from the start, so the menus and
         // the driving screens find them ready instead of drawing them while they load.
         SpriteAtlas.DrawInBackground(typeof(UISprites), typeof(GameSprites), typeof(ControlSprites));
-        // Likewise the music and the engines' sounds, whichever screen comes first.
+        // Likewise the music and the engines' sounds, and the driving grounds' textures.
         SoundBank.Preload();
+        DesertTextures.PaintAhead();
         // The engine's own notices (settings that will not be saved, for one) are toasts; a window
         // needs the overlay that draws them even on screens without ads.
         SceneManager.sceneLoaded += _ =>

@@ -52,7 +52,15 @@ public sealed class BankedClip
 
     AudioClip Build()
     {
-        var made = _make(name);
+        AudioClip made;
+        try { made = _make(name); }
+        catch (Exception e)
+        {
+            // A sound that cannot be made plays as silence; the game goes on.
+            Debug.LogError($"Sound {name} could not be made: {e.Message}");
+            int channels = _shape?.channels ?? 1;
+            made = AudioClip.Wrap(name, new float[(_shape?.frames ?? 1) * channels], channels, _shape?.rate ?? Synth.Rate, _shape?.seamless ?? false);
+        }
         lock (_gate)
         {
             if (_silent != null)

@@ -35,6 +35,10 @@ public static class DesertTextures
     public static Task PaintAhead() => Task.Factory.StartNew(() =>
     {
         foreach (var p in typeof(DesertTextures).GetProperties(BindingFlags.Public | BindingFlags.Static))
-            if (p.PropertyType == typeof(Texture2D)) p.GetValue(null);
+        {
+            if (p.PropertyType != typeof(Texture2D)) continue;
+            try { p.GetValue(null); }
+            catch (TargetInvocationException e) { Debug.LogWarning($"Texture {p.Name} could not be painted ahead: {e.InnerException?.Message}"); }
+        }
     }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 }

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace DuneRush.Engine.Tests.Audio;
 
+[Collection("Host")]
 public class ClipBankTests
 {
     static AudioClip Ramp(string name, int frames, ManualResetEventSlim? hold = null)
@@ -45,5 +46,17 @@ public class ClipBankTests
         Assert.Equal(2000, music.clip.samples);
         Assert.Equal(1000, playing.samples);
         Assert.Contains(Debug.lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Odd") && l.Message.Contains("1000"));
+    }
+
+    [Fact]
+    public void A_clip_that_cannot_be_made_plays_silent_and_says_why()
+    {
+        var bank = new ClipBank();
+        var music = bank.AddInBackground("Broken", 100, 2, seamless: true, _ => throw new InvalidOperationException("no notes"));
+        var playing = music.playable;
+        Assert.True(SpinWait.SpinUntil(() => music.isReady, 5000));
+        Assert.Same(playing, music.clip);
+        Assert.Equal(0f, playing.Peak());
+        Assert.Contains(Debug.lines, l => l.Level == LogLevel.Error && l.Message.Contains("Broken") && l.Message.Contains("no notes"));
     }
 }

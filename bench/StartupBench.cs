@@ -88,7 +88,10 @@ public sealed class StartupBench : IBenchmark
         {
             var dir = Path.Combine(Path.GetTempPath(), "dunerush-bench-" + Guid.NewGuid().ToString("N"));
             BenchWindow.Install();
-            using (var host = GameHost.CreateWindowed(new HostOptions { DataDir = dir, EchoLog = false, Width = 1280, Height = 720 }))
+            var options = new HostOptions { DataDir = dir, EchoLog = false, Width = 1280, Height = 720 };
+            // As the game's own start does.
+            DuneRushGame.StartEarly(options);
+            using (var host = GameHost.CreateWindowed(options))
             {
                 DuneRushGame.Register(host);
                 host.LoadScene(DuneRushGame.FirstScene);

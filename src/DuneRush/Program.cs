@@ -76,6 +76,7 @@ public static class Program
             AppFolder = DuneRushGame.AppFolder,
             DeviceInput = true,
         };
+        if (!cl.Headless && cl.Scene == null && !cl.Level.HasValue) DuneRushGame.StartEarly(options);
         GameHost host;
         try
         {

@@ -1,4 +1,5 @@
 using DuneRush.Engine;
+using DuneRush.Engine.UI;
 using DuneRush.Engine.Platform;
 using DuneRush.Game.Scenes;
 
@@ -14,6 +15,16 @@ public static class DuneRushGame
     /// <summary>The scene the game opens with (first in the build).</summary>
     public const string FirstScene = SceneNames.Boot;
 
+    /// <summary>
+    /// Paints the first screen's pictures on worker threads while the window opens (call it before
+    /// creating the host): the logo and the splash's backdrop at the window's size.
+    /// </summary>
+    public static Task StartEarly(HostOptions options) => Task.Run(() =>
+    {
+        _ = MenuArt.Emblem;
+        MenuBackdrops.Get(MenuBackdrops.Mood.Dawn, options.Width, options.Height);
+    });
+
     public static void Register(GameHost host)
     {
         Constants.ResetToInitial();
@@ -25,6 +36,12 @@ public static class DuneRushGame
         MusicTemplate.Register();
         PropYardScene.Register(host);
         VehicleCatalog.Register();
+        // Every icon, pedal and panel is drawn on worker threads from the start, so the menus and
+        // the driving screens find them ready instead of drawing them while they load.
+        SpriteAtlas.DrawInBackground(typeof(UISprites), typeof(GameSprites), typeof(ControlSprites));
+        // Likewise the music and the engines' sounds, and the driving grounds' textures.
+        SoundBank.Preload();
+        DesertTextures.PaintAhead();
         // The engine's own notices (settings that will not be saved, for one) are toasts; a window
         // needs the overlay that draws them even on screens without ads.
         SceneManager.sceneLoaded += _ =>

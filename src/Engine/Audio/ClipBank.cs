@@ -15,10 +15,24 @@ public sealed class ClipBank
     /// <summary>Adds a clip that <paramref name="make"/> builds (given the name) the first time it is asked for.</summary>
     public BankedClip Add(string name, Func<string, AudioClip> make)
     {
-        if (_clips.ContainsKey(name)) throw new ArgumentException($"The clip '{name}' is already in the bank.", nameof(name));
-        var c = new BankedClip(name, make);
-        _clips.Add(name, c);
-        _names.Add(name);
+        return Add(new BankedClip(name, make));
+    }
+
+    /// <summary>
+    /// Adds a long clip whose shape is known in advance; <see cref="BankedClip.playable"/> hands it
+    /// out at once and makes its samples on a worker thread.
+    /// </summary>
+    public BankedClip AddInBackground(string name, int frames, int channels, bool seamless, Func<string, AudioClip> make)
+    {
+        if (frames <= 0 || channels <= 0) throw new ArgumentOutOfRangeException(nameof(frames));
+        return Add(new BankedClip(name, make, (frames, channels, Synth.Rate, seamless)));
+    }
+
+    BankedClip Add(BankedClip c)
+    {
+        if (_clips.ContainsKey(c.name)) throw new ArgumentException($"The clip '{c.name}' is already in the bank.", nameof(c));
+        _clips.Add(c.name, c);
+        _names.Add(c.name);
         return c;
     }
 

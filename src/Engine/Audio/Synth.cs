@@ -21,6 +21,60 @@ public static class Synth
 
     public static int Frames(float seconds) => (int)MathF.Round(seconds * Rate);
 
+    /// <summary>
+    /// Many sines at once for long held tones: each turned by its step every sample and set to its
+    /// exact phase every block, so a half-minute pad costs a few multiplications a sample instead of
+    /// a sine call per partial, and never drifts.
+    /// </summary>
+    public sealed class Oscillators
+    {
+        const int Block = 1024;
+        readonly double[] _hz, _phase, _sin, _cos, _stepSin, _stepCos;
+        int _frame;
+
+        /// <param name="hz">Frequencies.</param>
+        /// <param name="phase">Phase at frame 0, in radians, per frequency.</param>
+        public Oscillators(ReadOnlySpan<double> hz, ReadOnlySpan<double> phase)
+        {
+            if (phase.Length != hz.Length) throw new ArgumentException("one phase per frequency", nameof(phase));
+            _hz = hz.ToArray(); _phase = phase.ToArray();
+            int n = _hz.Length;
+            _sin = new double[n]; _cos = new double[n]; _stepSin = new double[n]; _stepCos = new double[n];
+            for (int k = 0; k < n; k++)
+            {
+                double w = 2 * Math.PI * _hz[k] / Rate;
+                _stepSin[k] = Math.Sin(w); _stepCos[k] = Math.Cos(w);
+            }
+            Aim(0);
+        }
+
+        /// <summary>sin(2π·hz·t + phase) of oscillator <paramref name="k"/> at the current frame.</summary>
+        public double Sin(int k) => _sin[k];
+
+        /// <summary>On to the next frame.</summary>
+        public void Advance()
+        {
+            _frame++;
+            if (_frame % Block == 0) { Aim(_frame); return; }
+            for (int k = 0; k < _sin.Length; k++)
+            {
+                double s = _sin[k], c = _cos[k];
+                _sin[k] = s * _stepCos[k] + c * _stepSin[k];
+                _cos[k] = c * _stepCos[k] - s * _stepSin[k];
+            }
+        }
+
+        void Aim(int frame)
+        {
+            double t = (double)frame / Rate;
+            for (int k = 0; k < _sin.Length; k++)
+            {
+                double a = 2 * Math.PI * _hz[k] * t + _phase[k];
+                _sin[k] = Math.Sin(a); _cos[k] = Math.Cos(a);
+            }
+        }
+    }
+
     /// <summary>RBJ biquad; direct form I.</summary>
     public struct Biquad
     {

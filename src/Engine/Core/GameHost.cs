@@ -140,7 +140,7 @@ public sealed class GameHost : IDisposable
         SceneManager.pendingLoad = null;
         int index = SceneManager.registry.FindIndex(r => r.name == name);
         if (index < 0) return;
-        Prefs.Flush();
+        Prefs.SaveSoon();
         foreach (var s in _systemsInOrder) { try { s.OnSceneUnloading(); } catch (Exception e) { Debug.LogException(e); } }
         world.UnloadScene();
         var scene = new Scene(name, index);

@@ -54,6 +54,30 @@ public class MeshCollider : Collider
         _vertices = (Vector3[])vertices.Clone();
         _triangles = (int[])triangles.Clone();
         MarkDirty();
+        StartEarlyBuild();
+    }
+
+    // A big static mesh's triangles take long to link up (each edge to its neighbour): that starts
+    // on a worker thread as soon as the mesh is set, while the rest of the scene is built, and the
+    // physics takes the result if the collider is still where it was then.
+    Task<(TriangleMesh? mesh, string? error)>? _early;
+    ShapeFrame _earlyFrame;
+
+    void StartEarlyBuild()
+    {
+        _early = null;
+        if (isTrigger || _triangles.Length / 3 <= TriangleStream.Threshold) return;
+        var verts = _vertices;
+        var tris = _triangles;
+        var f = _earlyFrame = new ShapeFrame(Quaternion.Identity, Vector3.Zero, transform.lossyScale);
+        _early = Task.Run(() => TryBuild(Points(verts, f), tris));
+    }
+
+    static JVector[] Points(Vector3[] verts, in ShapeFrame f)
+    {
+        var pts = new JVector[verts.Length];
+        for (int i = 0; i < pts.Length; i++) pts[i] = f.Point(verts[i]).ToJ();
+        return pts;
     }
 
     bool AsHull => _convex || (owner != null && !owner.isKinematic);
@@ -61,8 +85,7 @@ public class MeshCollider : Collider
     internal override void BuildShapes(in ShapeFrame f, List<RigidBodyShape> into)
     {
         if (_vertices.Length == 0) return;
-        var pts = new JVector[_vertices.Length];
-        for (int i = 0; i < pts.Length; i++) pts[i] = f.Point(_vertices[i]).ToJ();
+        var pts = Points(_vertices, f);
         if (AsHull)
         {
             if (!_convex && !s_warned)
@@ -87,25 +110,31 @@ public class MeshCollider : Collider
         for (int i = 0; i < n; i++) into.Add(new ColliderTriangleShape(this, mesh, i));
     }
 
-    TriangleMesh? BuildMesh(JVector[] pts)
+    TriangleMesh? BuildMesh(JVector[] pts) => Reported(TryBuild(pts, _triangles));
+
+    TriangleMesh? Reported((TriangleMesh? mesh, string? error) built)
     {
-        if (_triangles.Length == 0) return null;
-        try { return new TriangleMesh(pts, _triangles, ignoreDegenerated: true); }
-        catch (Exception e)
-        {
-            Debug.LogWarning($"Mesh collider on '{name}' has no usable triangles: {e.Message}");
-            return null;
-        }
+        if (built.error != null) Debug.LogWarning($"Mesh collider on '{name}' has no usable triangles: {built.error}");
+        return built.mesh;
+    }
+
+    static (TriangleMesh? mesh, string? error) TryBuild(JVector[] pts, int[] tris)
+    {
+        if (tris.Length == 0) return (null, null);
+        try { return (new TriangleMesh(pts, tris, ignoreDegenerated: true), null); }
+        catch (Exception e) { return (null, e.Message); }
     }
 
     /// <summary>The triangles of a big static mesh, for one broad-phase entry (null: build shapes as usual).</summary>
     internal TriangleMesh? StreamedMesh(in ShapeFrame f)
     {
         // Triggers keep every triangle: their overlaps are found from the shapes themselves.
+        var early = _early;
+        _early = null;
         if (AsHull || isTrigger || _triangles.Length / 3 <= TriangleStream.Threshold) return null;
-        var pts = new JVector[_vertices.Length];
-        for (int i = 0; i < pts.Length; i++) pts[i] = f.Point(_vertices[i]).ToJ();
-        return BuildMesh(pts) ?? new TriangleMesh(Array.Empty<JVector>(), Array.Empty<int>(), true);
+        bool same = early != null && f.rotation == _earlyFrame.rotation && f.translation == _earlyFrame.translation && f.scale == _earlyFrame.scale;
+        var mesh = same ? Reported(early!.Result) : BuildMesh(Points(_vertices, f));
+        return mesh ?? new TriangleMesh(Array.Empty<JVector>(), Array.Empty<int>(), true);
     }
 
     internal TriangleStream? stream;

@@ -7,7 +7,8 @@ namespace DuneRush.Engine;
 /// Stored settings: integer values under string keys in a JSON file in the data folder.
 /// A value set is readable at once; a background writer saves it soon after, folding a burst of
 /// changes into one write, always through a fresh temporary file and a rename, so a crash never
-/// leaves half a file. Scene changes and the end of the run save at once (<see cref="Flush"/>).
+/// leaves half a file. A scene change has it save at once (<see cref="SaveSoon"/>); the end of the run waits for
+/// the write (<see cref="Flush"/>).
 ///
 /// Reading is forgiving: a value that is not a whole number is dropped on its own (the original
 /// file is copied aside); a file that cannot be parsed, or is far too big, is moved aside and the
@@ -191,6 +192,22 @@ public static class Prefs
     /// <summary>Writes pending changes now, on the calling thread.</summary>
     public static void Flush() => WritePending();
 
+    /// <summary>
+    /// Has the writer save what is pending now, without waiting for it: a scene change must not
+    /// hold its frame for the disk (a synced write takes tens of milliseconds).
+    /// </summary>
+    public static void SaveSoon()
+    {
+        lock (s_lock)
+        {
+            if (!PendingLocked) return;
+            s_urgent = true;
+            ChangedLocked();
+        }
+    }
+
+    static bool s_urgent;
+
     static void ChangedLocked()
     {
         if (s_path == null || s_readOnly) return;
@@ -214,12 +231,13 @@ public static class Prefs
                 while (!PendingLocked) Monitor.Wait(s_lock);
                 // Let a burst of changes finish, so it costs one write.
                 long since = System.Diagnostics.Stopwatch.GetTimestamp();
-                while (PendingLocked)
+                while (PendingLocked && !s_urgent)
                 {
                     int left = s_coalesceMs - (int)System.Diagnostics.Stopwatch.GetElapsedTime(since).TotalMilliseconds;
                     if (left <= 0) break;
                     Monitor.Wait(s_lock, left);
                 }
+                s_urgent = false;
                 if (!PendingLocked) continue;
             }
             WritePending();

@@ -25,10 +25,21 @@ public struct Color : IEquatable<Color>
     /// <summary>From "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Color Hex(string hex)
     {
-        var h = hex.TrimStart('#');
-        int P(int i) => Convert.ToInt32(h.Substring(i, 2), 16);
-        return Bytes(P(0), P(2), P(4), h.Length >= 8 ? P(6) : 255);
+        // Painters call this per pixel: no substrings, no allocation.
+        var h = hex.AsSpan().TrimStart('#');
+        if (h.Length < 6) throw new FormatException($"Colour '{hex}' is not #RRGGBB or #RRGGBBAA.");
+        return Bytes(Pair(h, 0, hex), Pair(h, 2, hex), Pair(h, 4, hex), h.Length >= 8 ? Pair(h, 6, hex) : 255);
     }
+
+    static int Pair(ReadOnlySpan<char> h, int i, string hex) => Nibble(h[i], hex) * 16 + Nibble(h[i + 1], hex);
+
+    static int Nibble(char c, string hex) => c switch
+    {
+        >= '0' and <= '9' => c - '0',
+        >= 'a' and <= 'f' => c - 'a' + 10,
+        >= 'A' and <= 'F' => c - 'A' + 10,
+        _ => throw new FormatException($"Colour '{hex}' is not #RRGGBB or #RRGGBBAA."),
+    };
 
     public Color WithAlpha(float alpha) => new(r, g, b, alpha);
 

@@ -26,29 +26,32 @@ public sealed class Terrain : Component
         // The same field again (a scene reloaded) takes the meshes built last time, GPU copies and all.
         var recipe = (uvTileMetres, chunkCells, Checksum(field));
         var kept = s_built.TryGetValue(field, out var k) && k.recipe == recipe ? k.lods : null;
-        var made = new List<Mesh?[]>();
-        int index = 0;
+        var corners = new List<(int c, int r)>();
         for (int r = 0; r < field.rows - 1; r += chunkCells)
-            for (int c = 0; c < field.columns - 1; c += chunkCells)
+            for (int c = 0; c < field.columns - 1; c += chunkCells) corners.Add((c, r));
+        // The pieces' meshes are independent: made on all cores.
+        var made = new Mesh?[corners.Count][];
+        Parallel.For(0, corners.Count, i => made[i] = kept != null && i < kept.Count ? kept[i]
+            : new Mesh?[] { Primitives.Terrain(field, uvTileMetres, corners[i].c, corners[i].r, chunkCells, chunkCells), null, null });
+        for (int index = 0; index < corners.Count; index++)
+        {
+            var (c, r) = corners[index];
+            var piece = new GameObject($"{name} {c / chunkCells},{r / chunkCells}", go.transform);
+            var filter = piece.AddComponent<MeshFilter>();
+            var lods = made[index];
+            filter.sharedMesh = lods[0];
+            var pr = piece.AddComponent<MeshRenderer>();
+            pr.sharedMaterial = material;
+            pr.ground = true;
+            int w = Math.Min(chunkCells, field.columns - 1 - c), h = Math.Min(chunkCells, field.rows - 1 - r);
+            terrain._pieces.Add(new Piece
             {
-                var piece = new GameObject($"{name} {c / chunkCells},{r / chunkCells}", go.transform);
-                var filter = piece.AddComponent<MeshFilter>();
-                var lods = kept != null && index < kept.Count ? kept[index] : new Mesh?[] { Primitives.Terrain(field, uvTileMetres, c, r, chunkCells, chunkCells), null, null };
-                index++;
-                made.Add(lods);
-                filter.sharedMesh = lods[0];
-                var pr = piece.AddComponent<MeshRenderer>();
-                pr.sharedMaterial = material;
-                pr.ground = true;
-                int w = Math.Min(chunkCells, field.columns - 1 - c), h = Math.Min(chunkCells, field.rows - 1 - r);
-                terrain._pieces.Add(new Piece
-                {
-                    filter = filter, column = c, row = r, cells = chunkCells,
-                    min = new Vector2(c * field.cellX, r * field.cellZ), max = new Vector2((c + w) * field.cellX, (r + h) * field.cellZ),
-                    lods = lods,
-                });
-            }
-        s_built.AddOrUpdate(field, new Built { recipe = recipe, lods = made });
+                filter = filter, column = c, row = r, cells = chunkCells,
+                min = new Vector2(c * field.cellX, r * field.cellZ), max = new Vector2((c + w) * field.cellX, (r + h) * field.cellZ),
+                lods = lods,
+            });
+        }
+        s_built.AddOrUpdate(field, new Built { recipe = recipe, lods = made.ToList() });
         return go;
     }
 

@@ -12,17 +12,36 @@ public static class SpriteAtlas
 {
     /// <summary>Texture pixels per UI unit: sprites are drawn at twice their display size.</summary>
     public const float Px = 2f;
-    static readonly Dictionary<string, Sprite> s_cache = new();
+    static readonly Dictionary<string, Lazy<Sprite>> s_cache = new();
 
-    /// <summary>The sprite called <paramref name="name"/>, drawn by <paramref name="make"/> the first time.</summary>
+    /// <summary>
+    /// The sprite called <paramref name="name"/>, drawn by <paramref name="make"/> the first time.
+    /// Any thread may ask; each sprite is drawn once, and sprites asked for at once draw at once.
+    /// </summary>
     public static Sprite Get(string name, Func<Sprite> make)
     {
+        Lazy<Sprite>? s;
         lock (s_cache)
         {
-            if (!s_cache.TryGetValue(name, out var s)) s_cache[name] = s = make();
-            return s;
+            if (!s_cache.TryGetValue(name, out s)) s_cache[name] = s = new Lazy<Sprite>(make);
         }
+        return s.Value;
     }
+
+    /// <summary>
+    /// Draws every sprite of the sets on a thread of its own, so screens built later find them
+    /// ready; one thread, so a loading screen's own parallel work keeps the other cores. A sprite a
+    /// screen asks for meanwhile is drawn (or waited for) as usual.
+    /// </summary>
+    public static Task DrawInBackground(params Type[] sets) => Task.Factory.StartNew(() =>
+    {
+        foreach (var set in sets)
+            foreach (var name in Names(set))
+            {
+                try { Find(set, name); }
+                catch (Exception e) { Debug.LogWarning($"Sprite {name} could not be drawn ahead: {e.Message}"); }
+            }
+    }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Draws a <paramref name="w"/> × <paramref name="h"/> unit sprite and places it in the shared texture.</summary>
     public static Sprite Make(string name, float w, float h, Action<SpritePainter> draw, Vector4 borderUnits = default)
@@ -30,7 +49,8 @@ public static class SpriteAtlas
         var p = new SpritePainter(w, h, Px);
         draw(p);
         var tex = p.ToTexture("ui-" + name);
-        var rect = Place(tex);
+        (float x, float y, float w, float h)? rect;
+        lock (s_placeLock) rect = Place(tex);
         if (rect == null) return new Sprite(tex, null, borderUnits * Px, name) { pixelsPerUnit = Px };
         return new Sprite(s_atlas!, rect, borderUnits * Px, name) { pixelsPerUnit = Px };
     }
@@ -50,6 +70,7 @@ public static class SpriteAtlas
     const int AtlasW = 1024, AtlasH = 2048, Gap = 16, Grid = 16;
     static Texture2D? s_atlas;
     static int s_penX, s_penY, s_rowH;
+    static readonly object s_placeLock = new();
 
     static (float x, float y, float w, float h)? Place(Texture2D tex)
     {

@@ -147,10 +147,27 @@ public static class BreakableProps
         Resources.Register("Props/Cargo/Yolk", BuildYolk);
         Resources.Register(Projectile, () => BuildShot("Projectile", s_mats.Value.shot, explosive: false));
         Resources.Register(ExplosiveProjectile, () => BuildShot("Explosive Projectile", s_mats.Value.hotShot, explosive: true));
-        RegisterBarrel();
-        RegisterCrate();
-        RegisterEgg();
+        // The pieces' meshes and paint are made when a prop is first wanted, not at start-up.
+        foreach (var path in PiecePaths())
+            Resources.Register(path, () => s_pieces.Value[path]());
     }
+
+    static IEnumerable<string> PiecePaths()
+    {
+        foreach (var prop in new[] { Barrel, Crate, Egg }) yield return prop;
+        for (int q = 0; q < Staves; q++) { yield return $"{Barrel}/DL1/{q}"; yield return $"{Barrel}/DL2/{q}"; }
+        for (int h = 0; h < 2; h++) { yield return $"{Crate}/DL1/{h}"; yield return $"{Egg}/DL1/{h}"; yield return $"{Egg}/DL2/{h}"; }
+    }
+
+    static readonly Lazy<Dictionary<string, Func<GameObject>>> s_pieces = new(() =>
+    {
+        var built = new Dictionary<string, Func<GameObject>>(StringComparer.Ordinal);
+        void Add(string path, Func<GameObject> build) => built[path] = build;
+        RegisterBarrel(Add);
+        RegisterCrate(Add);
+        RegisterEgg(Add);
+        return built;
+    });
 
     static GameObject Piece<T>(string name, Mesh mesh, Transform? parent, (Vector3 pos, Quaternion rot) pose, Material outside, Material inside, float mass = 1f, float scatter = 0f)
         where T : PhysicsController_Child, new()
@@ -203,7 +220,7 @@ public static class BreakableProps
 
     const int Staves = 4;
 
-    static void RegisterBarrel()
+    static void RegisterBarrel(Action<string, Func<GameObject>> register)
     {
         var p = s_barrelProfile.Value;
         var m = s_mats.Value;
@@ -218,7 +235,7 @@ public static class BreakableProps
             staveFrame[q] = ShellFrame(p, a0, a1, 0, last);
             staveMesh[q] = ShellPiece($"Barrel Stave {q}", p, a0, a1, 0, last, BarrelWall, staveFrame[q], 1f);
             int qq = q;
-            Resources.Register($"{Barrel}/DL1/{q}", () =>
+            register($"{Barrel}/DL1/{q}", () =>
             {
                 var g = Group<Barrel_DL1_Master>($"Barrel Staves {qq}");
                 Piece<Barrel_DL1>("Barrel Stave", staveMesh[qq], g.transform, staveFrame[qq].RelativeTo(chunkFrame), m.barrelOut, m.barrelIn, scatter: 2.4f);
@@ -240,7 +257,7 @@ public static class BreakableProps
                     scrapMesh[b, h] = ShellPiece($"Barrel Scrap {q}.{b}.{h}", p, s0, s1, bands[b], bands[b + 1], BarrelWall, scrapFrame[b, h], 1f);
                 }
             }
-            Resources.Register($"{Barrel}/DL2/{q}", () =>
+            register($"{Barrel}/DL2/{q}", () =>
             {
                 var g = Group<Barrel_DL2_Master>($"Barrel Bands {qq}");
                 for (int b = 0; b < 3; b++)
@@ -252,7 +269,7 @@ public static class BreakableProps
                 return g;
             });
         }
-        Resources.Register(Barrel, () => BuildBarrel(1));
+        register(Barrel, () => BuildBarrel(1));
     }
 
     /// <summary>
@@ -284,7 +301,7 @@ public static class BreakableProps
 
     // ---- crate ------------------------------------------------------------------------------
 
-    static void RegisterCrate()
+    static void RegisterCrate(Action<string, Func<GameObject>> register)
     {
         var m = s_mats.Value;
         var size = new Vector3(CrateSize);
@@ -301,7 +318,7 @@ public static class BreakableProps
                     var c = (min + max) * 0.5f;
                     blocks.Add((Block($"Crate Block {half}{iy}{iz}", size, min, max, new Frame(c, Quaternion.Identity)), c));
                 }
-            Resources.Register($"{Crate}/DL1/{half}", () =>
+            register($"{Crate}/DL1/{half}", () =>
             {
                 var g = Group<Cube01_DL1_Master>($"Crate Half {hh}");
                 foreach (var (mesh, c) in blocks)
@@ -309,7 +326,7 @@ public static class BreakableProps
                 return g;
             });
         }
-        Resources.Register(Crate, () =>
+        register(Crate, () =>
         {
             var root = new GameObject("Crate");
             var pc = root.AddComponent<Cube01_Controller>();
@@ -323,7 +340,7 @@ public static class BreakableProps
 
     // ---- egg --------------------------------------------------------------------------------
 
-    static void RegisterEgg()
+    static void RegisterEgg(Action<string, Func<GameObject>> register)
     {
         var p = s_eggProfile.Value;
         var m = s_mats.Value;
@@ -338,7 +355,7 @@ public static class BreakableProps
             var (s0, s1) = halves[h];
             var halfFrame = ShellFrame(p, 0f, MathF.Tau, s0, s1);
             var halfMesh = ShellPiece($"Egg Half {h}", p, 0f, MathF.Tau, s0, s1, EggShell, halfFrame, 2f);
-            Resources.Register($"{Egg}/DL1/{h}", () =>
+            register($"{Egg}/DL1/{h}", () =>
             {
                 var g = Group<Egg_DL1_Master>($"Egg Half {hh}");
                 Piece<Egg_DL1>("Egg Half", halfMesh, g.transform, halfFrame.RelativeTo(chunkFrame), m.eggOut, m.eggIn, scatter: 1.6f);
@@ -362,7 +379,7 @@ public static class BreakableProps
                     fragMesh[k, f] = ShellPiece($"Egg Fragment {h}.{k}.{f}", p, a0, a1, parts[f].Item1, parts[f].Item2, EggShell, fragFrame[k, f], 2f);
                 }
             }
-            Resources.Register($"{Egg}/DL2/{h}", () =>
+            register($"{Egg}/DL2/{h}", () =>
             {
                 var g = Group<Egg_DL2_Master>($"Egg Shell {hh}");
                 for (int k = 0; k < pieces; k++)
@@ -374,7 +391,7 @@ public static class BreakableProps
                 return g;
             });
         }
-        Resources.Register(Egg, () =>
+        register(Egg, () =>
         {
             var root = new GameObject("Egg");
             var pc = root.AddComponent<Egg_Controller>();

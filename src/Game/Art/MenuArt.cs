@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using DuneRush.Engine;
 
 namespace DuneRush.Game;
@@ -5,7 +6,7 @@ namespace DuneRush.Game;
 /// <summary>Pictures of the menus painted in code: the logo's emblem, and level-number plates.</summary>
 public static class MenuArt
 {
-    static Sprite? s_emblem;
+    static readonly Lazy<Sprite> s_emblem = new(PaintEmblem);
 
     static float Smooth(float e0, float e1, float x)
     {
@@ -16,50 +17,56 @@ public static class MenuArt
     static Color Mix(Color a, Color b, float t) => new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
 
     /// <summary>A sun setting behind dunes and a road, in a rounded gold frame: the logo's picture.</summary>
-    public static Sprite Emblem
+    public static Sprite Emblem => s_emblem.Value;
+
+    static Sprite PaintEmblem()
     {
-        get
+        const int W = 640, H = 240;
+        var tex = new Texture2D(W, H, "Logo Emblem");
+        tex.filterMode = FilterMode.Bilinear;
+        tex.wrapMode = TextureWrapMode.Clamp;
+        var px = tex.GetPixels32();
+        Parallel.For(0, H, y => EmblemRow(px, y, W, H));
+        tex.Apply();
+        return new Sprite(tex, null, default, "Logo Emblem");
+    }
+
+    static readonly Color s_sunLow = Color.Hex("#FF8A3D"), s_sunHigh = Color.Hex("#FFD36B"), s_sunCore = Color.Hex("#FFF3C4"),
+        s_ridgeFar = Color.Hex("#C4672E"), s_ridgeNear = Color.Hex("#8E3F1C"), s_road = Color.Hex("#3A2A22"), s_rim = Color.Hex("#5A2A12");
+
+    // Painted at start-up, before the first frame: compiled optimised at once rather than warming up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void EmblemRow(Color32[] px, int y, int W, int H)
+    {
+        var clear = new Color(0, 0, 0, 0).ToColor32();
+        for (int x = 0; x < W; x++)
         {
-            if (s_emblem != null) return s_emblem;
-            const int W = 640, H = 240;
-            var tex = new Texture2D(W, H, "Logo Emblem");
-            tex.filterMode = FilterMode.Bilinear;
-            tex.wrapMode = TextureWrapMode.Clamp;
-            var px = tex.GetPixels32();
-            var clear = new Color(0, 0, 0, 0);
-            for (int y = 0; y < H; y++)
-            for (int x = 0; x < W; x++)
+            // Rows are stored top row first.
+            float u = x / (float)W, v = y / (float)H;
+            // Rounded-rectangle plate.
+            float rx = MathF.Max(MathF.Abs(x - W / 2f) - (W / 2f - 40f), 0f), ry = MathF.Max(MathF.Abs(y - H / 2f) - (H / 2f - 40f), 0f);
+            float dist = MathF.Sqrt(rx * rx + ry * ry) - 36f;
+            float inside = 1f - Smooth(-1f, 1f, dist);
+            if (inside <= 0f) { px[y * W + x] = clear; continue; }
+            var sky = Mix(s_sunLow, s_sunHigh, v);
+            float sd = MathF.Sqrt(MathF.Pow((u - 0.5f) * W / H, 2) + MathF.Pow(v - 0.62f, 2));
+            var c = Mix(sky, s_sunCore, 1f - Smooth(0.27f, 0.285f, sd));
+            for (int s = 0; s < 4; s++)
             {
-                // Rows are stored top row first.
-                float u = x / (float)W, v = y / (float)H;
-                // Rounded-rectangle plate.
-                float rx = MathF.Max(MathF.Abs(x - W / 2f) - (W / 2f - 40f), 0f), ry = MathF.Max(MathF.Abs(y - H / 2f) - (H / 2f - 40f), 0f);
-                float dist = MathF.Sqrt(rx * rx + ry * ry) - 36f;
-                float inside = 1f - Smooth(-1f, 1f, dist);
-                if (inside <= 0f) { px[y * W + x] = clear.ToColor32(); continue; }
-                var c = Mix(Color.Hex("#FF8A3D"), Color.Hex("#FFD36B"), v);
-                float sd = MathF.Sqrt(MathF.Pow((u - 0.5f) * W / H, 2) + MathF.Pow(v - 0.62f, 2));
-                c = Mix(c, Color.Hex("#FFF3C4"), 1f - Smooth(0.27f, 0.285f, sd));
-                for (int s = 0; s < 4; s++)
-                {
-                    // Sun stripes, as retro sunsets have.
-                    float sy = 0.5f + s * 0.055f;
-                    if (sd < 0.285f && MathF.Abs(v - sy) < 0.008f + s * 0.003f) c = Mix(Color.Hex("#FF8A3D"), Color.Hex("#FFD36B"), v);
-                }
-                float ridge1 = 0.70f - 0.06f * MathF.Sin(u * 7f + 0.4f);
-                float ridge2 = 0.80f - 0.07f * MathF.Sin(u * 4.4f + 2.1f);
-                c = Mix(c, Color.Hex("#C4672E"), Smooth(ridge1 - 0.004f, ridge1 + 0.004f, v));
-                c = Mix(c, Color.Hex("#8E3F1C"), Smooth(ridge2 - 0.004f, ridge2 + 0.004f, v));
-                float road = MathF.Abs(u - 0.5f) - (v - 0.8f) * 0.9f;
-                if (v > 0.8f) c = Mix(c, Color.Hex("#3A2A22"), 1f - Smooth(-0.003f, 0.003f, road));
-                // Frame rim.
-                c = Mix(c, Color.Hex("#5A2A12"), Smooth(-9f, -6f, dist));
-                c.a = inside;
-                px[y * W + x] = c.ToColor32();
+                // Sun stripes, as retro sunsets have.
+                float sy = 0.5f + s * 0.055f;
+                if (sd < 0.285f && MathF.Abs(v - sy) < 0.008f + s * 0.003f) c = sky;
             }
-            tex.Apply();
-            s_emblem = new Sprite(tex, null, default, "Logo Emblem");
-            return s_emblem;
+            float ridge1 = 0.70f - 0.06f * MathF.Sin(u * 7f + 0.4f);
+            float ridge2 = 0.80f - 0.07f * MathF.Sin(u * 4.4f + 2.1f);
+            c = Mix(c, s_ridgeFar, Smooth(ridge1 - 0.004f, ridge1 + 0.004f, v));
+            c = Mix(c, s_ridgeNear, Smooth(ridge2 - 0.004f, ridge2 + 0.004f, v));
+            float road = MathF.Abs(u - 0.5f) - (v - 0.8f) * 0.9f;
+            if (v > 0.8f) c = Mix(c, s_road, 1f - Smooth(-0.003f, 0.003f, road));
+            // Frame rim.
+            c = Mix(c, s_rim, Smooth(-9f, -6f, dist));
+            c.a = inside;
+            px[y * W + x] = c.ToColor32();
         }
     }
 

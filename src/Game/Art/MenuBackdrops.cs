@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using DuneRush.Engine;
 
 namespace DuneRush.Game;
@@ -13,23 +14,38 @@ public static class MenuBackdrops
     /// <summary>How much larger than the screen a picture is, for the pan.</summary>
     public const float Margin = 1.12f;
 
-    static readonly Dictionary<(Mood, int, int), Texture2D> s_cache = new();
+    static readonly Dictionary<(Mood, int, int), Lazy<Texture2D>> s_cache = new();
 
+    /// <summary>The picture at this size, painted now unless it is kept (or being painted ahead, which it then waits for).</summary>
     public static Texture2D Get(Mood mood, int width, int height)
     {
         width = Math.Clamp(width, 64, 7680);
         height = Math.Clamp(height, 36, 4320);
-        if (s_cache.TryGetValue((mood, width, height), out var t)) return t;
-        t = Paint(mood, width, height);
-        // A few sizes are kept (the screen's, the slideshow's, small cards); a run of window
-        // resizes must not keep every size it passed through.
-        if (s_cache.Count >= 16) s_cache.Clear();
-        s_cache[(mood, width, height)] = t;
-        return t;
+        Lazy<Texture2D>? t;
+        lock (s_cache)
+        {
+            if (!s_cache.TryGetValue((mood, width, height), out t))
+            {
+                // A few sizes are kept (the screen's, the slideshow's, small cards); a run of window
+                // resizes must not keep every size it passed through.
+                if (s_cache.Count >= 16) s_cache.Clear();
+                int w = width, h = height;
+                s_cache[(mood, width, height)] = t = new Lazy<Texture2D>(() => Paint(mood, w, h));
+            }
+        }
+        return t.Value;
     }
 
     /// <summary>A picture for a screen of this size, with the slideshow's margin.</summary>
     public static Texture2D ForScreen(Mood mood) => Get(mood, (int)(Screen.width * Margin), (int)(Screen.height * Margin));
+
+    /// <summary>The slideshow's pictures for a screen of this size, painted on a worker thread, so the menu finds them ready.</summary>
+    public static Task PaintAhead(int screenWidth, int screenHeight, params Mood[] moods) => Task.Run(() =>
+    {
+        foreach (var m in moods) Get(m, (int)(screenWidth * Margin), (int)(screenHeight * Margin));
+    });
+
+    static readonly Color s_roadTar = Color.Hex("#4A3B33"), s_roadDash = Color.Hex("#F2D27A");
 
     readonly record struct Palette(Color skyTop, Color skyLow, Color sun, float sunX, float sunY, float sunR, Color far, Color mid, Color near, Color haze);
 
@@ -70,7 +86,8 @@ public static class MenuBackdrops
             (0.80f, 0.08f, 0.6f, 4.0f, p.near),
         };
         bool night = mood == Mood.Night;
-        Parallel.For(0, h, y =>
+        // Painted while a menu loads: compiled optimised at once rather than warming up per pixel.
+        Parallel.For(0, h, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int y) =>
         {
             float v = y / (float)h;
             for (int x = 0; x < w; x++)
@@ -109,9 +126,9 @@ public static class MenuBackdrops
                 {
                     float edge = MathF.Abs(u - roadC) - roadW;
                     float on = 1f - Smooth(-pxv * 2f, pxv * 2f, edge * aspect * 0.5f);
-                    c = Mix(c, Color.Hex("#4A3B33"), on * 0.9f);
+                    c = Mix(c, s_roadTar, on * 0.9f);
                     float dash = MathF.Abs(u - roadC) < roadW * 0.05f && ((int)(v * 80f) & 1) == 0 ? 1f : 0f;
-                    c = Mix(c, Color.Hex("#F2D27A"), dash * on);
+                    c = Mix(c, s_roadDash, dash * on);
                 }
                 // Heat haze near the horizon.
                 c = Mix(c, p.haze, 0.22f * MathF.Exp(-MathF.Abs(v - 0.58f) * 14f));

@@ -130,11 +130,11 @@ public static class MissionArt
 
     public static Material MapMarker(Color c) => new(c, Dot, "Map Marker") { transparent = true, unlit = true, noFog = true, doubleSided = true };
 
-    public static Material Crate => Cached("crate", () => new Material(Color.white, ProceduralTextures.Crate(4), "Crate"));
-    public static Material BarrelRed => Cached("barrel", () => new Material(Color.Hex("#C8341F"), ProceduralTextures.Metal(5, tint: Color.Hex("#D9452E")), "Oil Barrel"));
+    public static Material Crate => Cached("crate", () => new Material(Color.white, DesertTextures.crate, "Crate"));
+    public static Material BarrelRed => Cached("barrel", () => new Material(Color.Hex("#C8341F"), DesertTextures.barrelMetal, "Oil Barrel"));
     public static Material BarrelBand => Cached("band", () => new Material(Color.Hex("#F2C14E"), null, "Barrel Band"));
     public static Material Gold => Cached("gold", () => new Material(Color.Hex("#FFC93C"), null, "Coin") { emission = Color.Hex("#6B4A00") });
     public static Material RingBlue => Cached("ring", () => new Material(Color.Hex("#35C8FF"), null, "Ring") { emission = Color.Hex("#0F5A80") });
     public static Material Post => Cached("post", () => new Material(Color.Hex("#F2F0EA"), null, "Gate Post"));
-    public static Material Rock => Cached("rock", () => new Material(new Color(0.66f, 0.5f, 0.38f), ProceduralTextures.Rock(31), "Rock") { mainTextureScale = new Vector2(2f, 2f) });
+    public static Material Rock => Cached("rock", () => new Material(new Color(0.66f, 0.5f, 0.38f), DesertTextures.cliffRock, "Rock") { mainTextureScale = new Vector2(2f, 2f) });
 }

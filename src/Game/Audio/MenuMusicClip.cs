@@ -34,9 +34,12 @@ internal static class MenuMusicClip
     /// <summary>Rounds a frequency to whole cycles per loop, so a held tone joins at the seam.</summary>
     static float LoopTuned(float hz) => MathF.Round(hz * Seconds) / Seconds;
 
+    /// <summary>The track's length in frames, known before it is made.</summary>
+    public static int Frames => Synth.Frames(Seconds);
+
     public static AudioClip Make(string name)
     {
-        int frames = Synth.Frames(Seconds);
+        int frames = Frames;
         var L = new float[frames];
         var Rt = new float[frames];
         var rng = new Synth.Rng(0xD00Eu);
@@ -60,15 +63,23 @@ internal static class MenuMusicClip
         var lpR = Synth.Biquad.LowPass(700f);
         var tmpL = new float[l.Length];
         var tmpR = new float[l.Length];
-        for (int i = 0; i < l.Length; i++)
+        // Six harmonics of D2 and of A2 (each with its own phase), D3, and the slow swell: four
+        // breaths per loop.
+        var hz = new double[15]; var phase = new double[15]; var gain = new double[15];
+        for (int h = 1; h <= 6; h++)
         {
-            double t = (double)i / R;
-            // Slow swell, four breaths per loop.
-            float swell = 0.75f + 0.25f * (float)Math.Sin(2 * Math.PI * t * 4 / Seconds);
-            float s = 0f;
-            for (int h = 1; h <= 6; h++)
-                s += (float)(Math.Sin(2 * Math.PI * d2 * h * t) / h + 0.6 * Math.Sin(2 * Math.PI * a2 * h * t + 0.5 * h) / h);
-            float oct = (float)Math.Sin(2 * Math.PI * d3 * t);
+            hz[h - 1] = d2 * h; gain[h - 1] = 1.0 / h;
+            hz[h + 5] = a2 * h; gain[h + 5] = 0.6 / h; phase[h + 5] = 0.5 * h;
+        }
+        hz[12] = d3; hz[13] = 4 / Seconds;
+        var osc = new Synth.Oscillators(hz.AsSpan(0, 14), phase.AsSpan(0, 14));
+        for (int i = 0; i < l.Length; i++, osc.Advance())
+        {
+            float swell = 0.75f + 0.25f * (float)osc.Sin(13);
+            double sum = 0;
+            for (int k = 0; k < 12; k++) sum += gain[k] * osc.Sin(k);
+            float s = (float)sum;
+            float oct = (float)osc.Sin(12);
             tmpL[i] = swell * (s + 0.3f * oct);
             tmpR[i] = swell * (s * 0.9f + 0.35f * oct);
         }

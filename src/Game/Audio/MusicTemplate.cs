@@ -16,7 +16,8 @@ public static class MusicTemplate
     {
         var go = new GameObject(ObjectNames.Music) { tag = Tags.Music };
         var source = go.AddComponent<AudioSource>();
-        source.clip = SoundBank.MenuMusic;
+        // Plays silence for the moment its notes take to make on first start.
+        source.clip = SoundBank.MenuMusic.playable;
         source.loop = true;
         source.volume = 0.55f;
         // The music switch decides; a scene's Sfx may restart or stop it afterwards.

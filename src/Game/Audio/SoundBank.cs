@@ -51,7 +51,7 @@ public static class SoundBank
     public static readonly BankedClip LevelComplete = s_bank.Add(nameof(LevelComplete), LevelCompleteClip);
     public static readonly BankedClip LevelFail = s_bank.Add(nameof(LevelFail), LevelFailClip);
     /// <summary>The looping menu track (32 s, stereo).</summary>
-    public static readonly BankedClip MenuMusic = s_bank.Add(nameof(MenuMusic), MenuMusicClip.Make);
+    public static readonly BankedClip MenuMusic = s_bank.AddInBackground(nameof(MenuMusic), MenuMusicClip.Frames, 2, seamless: true, MenuMusicClip.Make);
 
     /// <summary>Every clip's name, in the order above.</summary>
     public static IReadOnlyList<string> names => s_bank.names;
@@ -59,8 +59,9 @@ public static class SoundBank
     /// <summary>A clip by its name, or null.</summary>
     public static AudioClip? Get(string name) => s_bank.Get(name);
 
-    /// <summary>Builds the music in the background (the boot screen calls this) so the menu does not wait for it.</summary>
-    public static Task Preload() => Task.Run(() => { _ = MenuMusic.clip; _ = JeepEngine.clip; _ = BusEngine.clip; _ = EngineStart.clip; });
+    /// <summary>Makes the music and the engines' sounds on a worker thread (at start-up), so no load waits for them.</summary>
+    public static Task Preload() => Task.Factory.StartNew(() => { _ = MenuMusic.clip; _ = JeepEngine.clip; _ = BusEngine.clip; _ = EngineStart.clip; },
+        CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     static AudioClip Mono(string name, float[] buf, float peak, bool loop = false)
     {

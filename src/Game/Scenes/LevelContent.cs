@@ -56,7 +56,7 @@ public static class LevelContent
         for (int i = 0; i < L.buildings.Count; i++) Building(root, L.buildings[i], i);
         foreach (var r in L.rocks) Rock(root, r);
         foreach (var r in L.ramps) Ramp(root, r);
-        var concrete = new Material(Color.Hex("#C9BFAE"), ProceduralTextures.Rock(21), "Barrier") { mainTextureScale = new Vector2(1f, 2f) };
+        var concrete = new Material(Color.Hex("#C9BFAE"), DesertTextures.barrierRock, "Barrier") { mainTextureScale = new Vector2(1f, 2f) };
         var stripe = new Material(Color.Hex("#D8432F"), null, "Barrier Stripe");
         foreach (var o in L.obstacles) Obstacle(root, o, concrete, stripe);
         foreach (var c in L.cones) Cone(root, c);
@@ -101,7 +101,7 @@ public static class LevelContent
         int nx = (int)MathF.Ceiling(sx / Cell) + 1, nz = (int)MathF.Ceiling(sz / Cell) + 1;
         sx = (nx - 1) * Cell; sz = (nz - 1) * Cell;
         var field = HeightField.FromFunction(nx, nz, sx, sz, (x, z) => GroundHeight(L, x - sx / 2f, z - sz / 2f));
-        var sand = new Material(Color.white, ProceduralTextures.Sand(11 + L.level), "Sand");
+        var sand = new Material(Color.white, DesertTextures.LevelSand(L.level), "Sand");
         var go = Terrain.Create("Ground", field, sand, uvTileMetres: 9f, parent: root);
         go.transform.position = W(root, new Vector3(-sx / 2f, 0f, -sz / 2f));
         go.tag = Tags.City;
@@ -147,7 +147,7 @@ public static class LevelContent
 
     static void Road(Transform root, LevelLayout.Road r)
     {
-        var asphalt = new Material(Color.white, ProceduralTextures.Asphalt(5), "Asphalt");
+        var asphalt = new Material(Color.white, DesertTextures.asphalt, "Asphalt");
         float len = Vector2.Distance(r.from, r.to);
         asphalt.mainTextureScale = new Vector2(1f, MathF.Max(1f, len / 8f));
         var mid = (r.from + r.to) / 2f;
@@ -155,7 +155,7 @@ public static class LevelContent
         var road = Primitives.Create(Primitives.Plane(r.width, len + r.width * 0.5f, 1, 1f), "Road", root, asphalt);
         road.transform.position = W(root, At(mid, 0.03f));
         road.transform.rotation = VecMath.Euler(0f, yaw, 0f);
-        var paint = new Material(Color.white, ProceduralTextures.Stripes(new Color(0.96f, 0.86f, 0.3f), new Color(0.96f, 0.86f, 0.3f, 0f), 1), "Road Line")
+        var paint = new Material(Color.white, DesertTextures.roadLine, "Road Line")
         { mainTextureScale = new Vector2(1f, MathF.Max(1f, len / 6f)), transparent = true };
         var line = Primitives.Create(Primitives.Plane(0.25f, len), "Centre Line", road.transform, paint);
         line.transform.localPosition = new Vector3(0f, 0.01f, 0f);
@@ -165,7 +165,7 @@ public static class LevelContent
 
     static void Building(Transform root, LevelLayout.Block blk, int index)
     {
-        var wall = new Material(Walls[index % Walls.Length], ProceduralTextures.Sand(51 + index % 3), "Adobe") { mainTextureScale = new Vector2(0.5f, 0.5f) };
+        var wall = new Material(Walls[index % Walls.Length], DesertTextures.Wall(index), "Adobe") { mainTextureScale = new Vector2(0.5f, 0.5f) };
         var size = blk.size;
         var b = Solid("Town Block", root, size, W(root, At(blk.position, size.Y / 2f)), VecMath.Euler(0f, blk.yaw, 0f), wall, Tags.City);
         var roof = new Material(new Color(0.55f, 0.3f, 0.22f), null, "Roof");
@@ -214,13 +214,13 @@ public static class LevelContent
         var along = Vector3.Transform(new Vector3(0f, MathF.Sin(rad), MathF.Cos(rad)), rot);
         var foot = W(root, At(r.position));
         var centre = foot + along * (r.length / 2f) - up * (thick / 2f);
-        var stripes = new Material(Color.white, ProceduralTextures.Stripes(Color.Hex("#E8A33A"), Color.Hex("#2B2622"), 10, diagonal: true), "Ramp")
+        var stripes = new Material(Color.white, DesertTextures.rampStripes, "Ramp")
         { mainTextureScale = new Vector2(1f, 2f) };
         Solid("Ramp", root, new Vector3(r.width, thick, r.length), centre, rot * VecMath.Euler(-r.angle, 0f, 0f), stripes, Tags.City);
         const float depth = 1.2f;
         float near = MathF.Cos(rad) * r.length - depth;
         float baseTop = near * MathF.Tan(rad) - thick / MathF.Cos(rad) + 0.02f;
-        var concrete = new Material(new Color(0.78f, 0.74f, 0.68f), ProceduralTextures.Rock(14), "Concrete");
+        var concrete = new Material(new Color(0.78f, 0.74f, 0.68f), DesertTextures.concrete, "Concrete");
         Solid("Ramp Base", root, new Vector3(r.width, baseTop, depth), foot + Vector3.Transform(new Vector3(0f, baseTop / 2f, near + depth / 2f), rot), rot, concrete, Tags.City);
     }
 

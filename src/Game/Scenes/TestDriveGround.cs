@@ -31,7 +31,7 @@ public static class TestDriveGround
     {
         float half = Size / 2f - 2f;
         const float height = 42f, thick = 6f;
-        var rock = new Material(new Color(0.66f, 0.5f, 0.38f), ProceduralTextures.Rock(31), "Cliff") { mainTextureScale = new Vector2(24f, 4f) };
+        var rock = new Material(new Color(0.66f, 0.5f, 0.38f), DesertTextures.cliffRock, "Cliff") { mainTextureScale = new Vector2(24f, 4f) };
         foreach (var (pos, size) in new (Vector3, Vector3)[]
         {
             (new(0f, height / 2f - 4f, half + thick / 2f), new(Size + 2f * thick, height, thick)),
@@ -64,7 +64,7 @@ public static class TestDriveGround
         float half = Size / 2f;
         // The same dunes every load: computed once, and the terrain's meshes with them.
         var field = s_desert ??= HeightField.FromFunction(n, n, Size, Size, (x, z) => DuneHeight(x - half, z - half));
-        var sand = new Material(Color.white, ProceduralTextures.Sand(11), "Sand");
+        var sand = new Material(Color.white, DesertTextures.testSand, "Sand");
         var go = Terrain.Create("Desert", field, sand, uvTileMetres: 9f);
         go.transform.position = new Vector3(-half, 0f, -half);
         go.tag = Tags.Untagged;
@@ -85,10 +85,10 @@ public static class TestDriveGround
 
     static void BuildRoad()
     {
-        var asphalt = new Material(Color.white, ProceduralTextures.Asphalt(5), "Asphalt") { mainTextureScale = new Vector2(1f, 30f) };
+        var asphalt = new Material(Color.white, DesertTextures.asphalt, "Asphalt") { mainTextureScale = new Vector2(1f, 30f) };
         var road = Primitives.Create(Primitives.Plane(8f, 220f, 1, 1f), "Road", null, asphalt);
         road.transform.position = new Vector3(0f, 0.03f, 40f);
-        var paint = new Material(Color.white, ProceduralTextures.Stripes(new Color(0.96f, 0.86f, 0.3f), new Color(0.96f, 0.86f, 0.3f, 0f), 1), "Road Line")
+        var paint = new Material(Color.white, DesertTextures.roadLine, "Road Line")
         { mainTextureScale = new Vector2(1f, 36f), transparent = true };
         var line = Primitives.Create(Primitives.Plane(0.25f, 220f), "Centre Line", null, paint);
         line.transform.position = new Vector3(0f, 0.04f, 40f);
@@ -99,7 +99,7 @@ public static class TestDriveGround
             e.transform.position = new Vector3(x, 0.04f, 40f);
         }
         // A start line across the road.
-        var check = new Material(Color.white, ProceduralTextures.Checker(Color.Hex("#1B1B1E"), Color.white, 8), "Start Line")
+        var check = new Material(Color.white, DesertTextures.startLine, "Start Line")
         { mainTextureScale = new Vector2(4f, 0.5f) };
         var start = Primitives.Create(Primitives.Plane(8f, 1.2f), "Start Line", null, check);
         start.transform.position = new Vector3(0f, 0.05f, -14f);
@@ -107,7 +107,7 @@ public static class TestDriveGround
 
     // One material for every ramp base, so they draw as one batch.
     static Material? s_concrete;
-    static Material Concrete => s_concrete ??= new(new Color(0.78f, 0.74f, 0.68f), ProceduralTextures.Rock(14), "Concrete") { mainTextureScale = new Vector2(2f, 2f) };
+    static Material Concrete => s_concrete ??= new(new Color(0.78f, 0.74f, 0.68f), DesertTextures.concrete, "Concrete") { mainTextureScale = new Vector2(2f, 2f) };
 
     static GameObject SolidBox(string name, Vector3 size, Vector3 position, Quaternion rotation, Material mat, string tag = Tags.Untagged)
     {
@@ -129,7 +129,7 @@ public static class TestDriveGround
         var up = new Vector3(0f, MathF.Cos(rad), -MathF.Sin(rad));      // slab's local up after tilting nose-up
         var along = new Vector3(0f, MathF.Sin(rad), MathF.Cos(rad));
         var centre = foot + along * (length / 2f) - up * (thick / 2f);
-        var stripes = new Material(Color.white, ProceduralTextures.Stripes(Color.Hex("#E8A33A"), Color.Hex("#2B2622"), 10, diagonal: true), name)
+        var stripes = new Material(Color.white, DesertTextures.rampStripes, name)
         { mainTextureScale = new Vector2(1f, 2f) };
         SolidBox(name, new Vector3(width, thick, length), centre, VecMath.Euler(-angleDeg, 0f, 0f), stripes);
         // A support block under the high end so the ramp reads as solid. It stays under the slab:
@@ -148,7 +148,7 @@ public static class TestDriveGround
         float rad = angle * Mathf.Deg2Rad;
         float run = top / MathF.Tan(rad);
         float slab = top / MathF.Sin(rad);
-        var mat = new Material(new Color(0.82f, 0.66f, 0.48f), ProceduralTextures.Rock(31), "Hill") { mainTextureScale = new Vector2(3f, 3f) };
+        var mat = new Material(new Color(0.82f, 0.66f, 0.48f), DesertTextures.cliffRock, "Hill") { mainTextureScale = new Vector2(3f, 3f) };
         SolidBox("Hill Top", new Vector3(width, top, flat), at + new Vector3(0f, top / 2f, run + flat / 2f), Quaternion.Identity, mat);
         // Slope up (south side) and down (north side), each a slab resting on the top's edge.
         const float thick = 1f;
@@ -176,7 +176,7 @@ public static class TestDriveGround
             float lumps = 0.12f * ProceduralTextures.Fbm(x / sizeX, z / sizeZ, 6, 41, 3);
             return edge * (ridges + lumps);
         });
-        var gravel = new Material(new Color(0.72f, 0.62f, 0.5f), ProceduralTextures.Rock(9), "Gravel") { mainTextureScale = new Vector2(1f, 1f) };
+        var gravel = new Material(new Color(0.72f, 0.62f, 0.5f), DesertTextures.gravel, "Gravel") { mainTextureScale = new Vector2(1f, 1f) };
         var go = Terrain.Create("Bumpy Patch", field, gravel, uvTileMetres: 3f);
         go.transform.position = corner + new Vector3(0f, 0.01f, 0f);
         go.tag = TestDriveScene.BumpyTag;
@@ -195,9 +195,9 @@ public static class TestDriveGround
     {
         var walls = new[]
         {
-            new Material(new Color(0.9f, 0.74f, 0.55f), ProceduralTextures.Sand(51), "Adobe") { mainTextureScale = new Vector2(0.5f, 0.5f) },
-            new Material(new Color(0.95f, 0.9f, 0.8f), ProceduralTextures.Sand(52), "Plaster") { mainTextureScale = new Vector2(0.5f, 0.5f) },
-            new Material(new Color(0.8f, 0.58f, 0.44f), ProceduralTextures.Sand(53), "Clay") { mainTextureScale = new Vector2(0.5f, 0.5f) },
+            new Material(new Color(0.9f, 0.74f, 0.55f), DesertTextures.adobe, "Adobe") { mainTextureScale = new Vector2(0.5f, 0.5f) },
+            new Material(new Color(0.95f, 0.9f, 0.8f), DesertTextures.plaster, "Plaster") { mainTextureScale = new Vector2(0.5f, 0.5f) },
+            new Material(new Color(0.8f, 0.58f, 0.44f), DesertTextures.clay, "Clay") { mainTextureScale = new Vector2(0.5f, 0.5f) },
         };
         var roof = new Material(new Color(0.55f, 0.3f, 0.22f), null, "Roof");
         var town = new GameObject("Town");

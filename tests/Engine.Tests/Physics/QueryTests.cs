@@ -40,6 +40,23 @@ public class QueryTests
         Assert.Equal(new[] { "Crate" }, Physics.OverlapSphere(new Vector3(5, 1, 0), 0.6f).Select(c => c.name));
     }
 
+    // A big mesh starts linking its triangles when its mesh is set; a collider scaled after that
+    // must collide at its new size, not with the triangles made for the old one.
+    [Fact]
+    public void A_big_mesh_scaled_after_its_mesh_was_set_collides_at_its_new_size()
+    {
+        using var t = new TestHost();
+        t.LoadScene(() =>
+        {
+            var ground = PhysicsScene.FlatTerrain(40, 0.25f);
+            ground.transform.localScale = new Vector3(3f, 1f, 3f);
+        });
+        // From its corner at (-5, -5) the grid reaches 10 m unscaled and 30 m scaled.
+        Assert.True(Physics.Raycast(new Vector3(20f, 5f, 20f), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal(0f, hit.point.Y, 0.001f);
+        Assert.False(Physics.Raycast(new Vector3(27f, 5f, 27f), -Vector3.UnitY, out _, 20f));
+    }
+
     // 10 × 10 m either way: 200 triangles built one by one, or 3,200 behind one broad-phase entry.
     [Theory]
     [InlineData(10, 1f)]

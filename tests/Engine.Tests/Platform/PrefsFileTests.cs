@@ -169,14 +169,13 @@ public class PrefsFileTests
                 Assert.True(SpinWait.SpinUntil(() => File.Exists(file) && Read(file).GetValueOrDefault("Money") == 500, 5000));
                 Assert.InRange(Prefs.writeCount, 1, 5);
 
-                // With the writer held back, a scene change saves at once...
+                // With the writer held back for a minute, a scene change has it save at once...
                 Prefs.coalesceMilliseconds = 60_000;
                 Prefs.SetInt("Money", 501);
                 Assert.True(Prefs.hasUnsavedChanges);
                 Assert.Equal(500, Read(file)["Money"]);
                 t.LoadScene(() => { });
-                Assert.False(Prefs.hasUnsavedChanges);
-                Assert.Equal(501, Read(file)["Money"]);
+                Assert.True(SpinWait.SpinUntil(() => !Prefs.hasUnsavedChanges && Read(file)["Money"] == 501, 5000));
 
                 // ...and so does the end of the run.
                 Prefs.SetInt("Money", 502);

@@ -29,3 +29,34 @@ public class UISpritesTests
         }
     }
 }
+
+public class SpriteDrawingAheadTests
+{
+    // A set of its own, so the count is of this test's drawing only.
+    static class Probes
+    {
+        internal static int drawn;
+        static Sprite Probe(string name) => SpriteAtlas.Get(name, () =>
+        {
+            Interlocked.Increment(ref drawn);
+            Thread.Sleep(5); // long enough for the threads to meet
+            return SpriteAtlas.Make(name, 32, 32, p => p.Fill(SpritePainter.Circle(new(16, 16), 12), Color.white));
+        });
+        public static Sprite probeA => Probe("probe-ahead-A");
+        public static Sprite probeB => Probe("probe-ahead-B");
+        public static Sprite probeC => Probe("probe-ahead-C");
+    }
+
+    [Fact]
+    public async Task Sprites_drawn_ahead_while_a_screen_asks_for_them_are_drawn_once_and_placed_apart()
+    {
+        var ahead = SpriteAtlas.DrawInBackground(typeof(Probes));
+        var asked = new[] { Probes.probeC, Probes.probeB, Probes.probeA };
+        await ahead.WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.Equal(3, Probes.drawn);
+        Assert.Same(asked[0], Probes.probeC);
+        Assert.Same(asked[2], Probes.probeA);
+        var rects = asked.Select(s => s.rect).ToArray();
+        Assert.Equal(3, rects.Distinct().Count());
+    }
+}

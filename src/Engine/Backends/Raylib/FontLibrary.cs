@@ -40,41 +40,126 @@ internal sealed class FontLibrary : IFontSource
         return list.ToArray();
     }
 
-    // The font files are looked up once per run, on worker threads, while the window opens.
-    static Task<string?>? s_regular, s_bold;
+    // The font files are looked up once per run, on worker threads, while the window opens; the
+    // usual sizes start rasterising as soon as they are known.
+    static Task<Found>? s_lookup;
     static readonly object s_lookupLock = new();
+
+    sealed record Found(string?[] files, float[] lineFactor, float[] lineHeightEm);
 
     /// <summary>Starts looking for the font files (both faces at once, off the calling thread).</summary>
     internal static void BeginLookup()
     {
         lock (s_lookupLock)
         {
-            s_regular ??= Task.Run(() => FindFont("DejaVu Sans:style=Book"));
-            s_bold ??= Task.Run(() => FindFont("DejaVu Sans:style=Bold"));
+            s_lookup ??= Task.Run(() =>
+            {
+                var bold = Task.Run(() => FindFont("DejaVu Sans:style=Bold"));
+                var regular = FindFont("DejaVu Sans:style=Book");
+                var found = new Found(new[] { regular, bold.Result ?? regular }, new[] { 1f, 1f }, new[] { 1.2f, 1.2f });
+                if (regular == null) return found;
+                for (int i = 0; i < 2; i++)
+                {
+                    if (found.files[i] != null && TrueTypeMetrics.TryRead(found.files[i]!, out var upem, out var asc, out var desc, out var gap))
+                    {
+                        found.lineFactor[i] = (asc - desc) / (float)upem;
+                        found.lineHeightEm[i] = (asc - desc + gap) / (float)upem;
+                    }
+                }
+                RasteriseAhead(found);
+                return found;
+            });
         }
     }
 
     /// <summary>Forgets the looked-up files (tests point <see cref="fcMatch"/> elsewhere).</summary>
-    internal static void ForgetLookup() { lock (s_lookupLock) { s_regular = null; s_bold = null; } }
+    internal static void ForgetLookup() { lock (s_lookupLock) s_lookup = null; }
 
     public FontLibrary()
     {
         BeginLookup();
-        _files[0] = s_regular!.Result;
-        _files[1] = s_bold!.Result ?? _files[0];
-        if (_files[0] == null)
+        var found = s_lookup!.Result;
+        found.files.CopyTo(_files, 0);
+        found.lineFactor.CopyTo(_lineFactor, 0);
+        found.lineHeightEm.CopyTo(_lineHeightEm, 0);
+        if (_files[0] == null) Debug.LogWarning("UI font: DejaVu Sans not found through fc-match; using raylib's built-in font.");
+    }
+
+    // ---- glyph atlases off the window's thread -----------------------------------------------
+
+    // The sizes the screens mostly use, rasterised in about this order off the window's thread as
+    // soon as the files are known; the window's thread then only uploads the finished picture (rasterising
+    // took 10-25 ms a size, in the middle of the first frames).
+    // The metrics size comes first: every text is laid out with it.
+    static readonly int[] s_aheadEm = { MetricsSize, 20, 24, 88, 22, 28, 18, 32, 26, 16, 36, 40, 48, 44, 14, 54, 60 };
+
+    /// <summary>A glyph atlas made on the CPU, not yet a texture. Its glyphs and rectangles pass to the font that uploads it.</summary>
+    sealed unsafe class Raster
+    {
+        public Raylib_cs.GlyphInfo* glyphs;
+        public Raylib_cs.Rectangle* recs;
+        public Raylib_cs.Image atlas;
+        public int count, size;
+    }
+
+    const int GlyphPadding = 4;
+    static readonly Dictionary<(string file, int size), Lazy<Raster?>> s_rasters = new();
+    static readonly Dictionary<string, byte[]?> s_fileBytes = new();
+
+    static Lazy<Raster?> RasterFor(string file, int rlSize)
+    {
+        lock (s_rasters)
         {
-            Debug.LogWarning("UI font: DejaVu Sans not found through fc-match; using raylib's built-in font.");
-            return;
+            if (!s_rasters.TryGetValue((file, rlSize), out var r))
+                s_rasters[(file, rlSize)] = r = new Lazy<Raster?>(() => Rasterise(file, rlSize));
+            return r;
         }
-        for (int i = 0; i < 2; i++)
+    }
+
+    /// <summary>The atlas for a size, made now if no worker has it (waiting for one that is making it); it is the caller's from then on.</summary>
+    static Raster? TakeRaster(string file, int rlSize)
+    {
+        var lazy = RasterFor(file, rlSize);
+        // Taken: a second window makes its own.
+        lock (s_rasters) s_rasters.Remove((file, rlSize));
+        return lazy.Value;
+    }
+
+    static void RasteriseAhead(Found found)
+    {
+        var wanted = new List<Lazy<Raster?>>();
+        foreach (var em in s_aheadEm)
+            for (int style = 0; style < 2; style++)
+                if (found.files[style] is { } f) wanted.Add(RasterFor(f, RlSize(found.lineFactor[style], em)));
+        // Three at a time: done before the first screens want them, and most cores stay free.
+        Task.Factory.StartNew(() => Parallel.ForEach(wanted, new ParallelOptions { MaxDegreeOfParallelism = 3 }, w => _ = w.Value),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    static int RlSize(float lineFactor, int emSize) => Math.Max(4, (int)MathF.Round(emSize * lineFactor));
+
+    static unsafe Raster? Rasterise(string file, int rlSize)
+    {
+        byte[]? bytes;
+        lock (s_fileBytes)
         {
-            if (_files[i] != null && TrueTypeMetrics.TryRead(_files[i]!, out var upem, out var asc, out var desc, out var gap))
+            if (!s_fileBytes.TryGetValue(file, out bytes))
             {
-                _lineFactor[i] = (asc - desc) / (float)upem;
-                _lineHeightEm[i] = (asc - desc + gap) / (float)upem;
+                try { bytes = File.ReadAllBytes(file); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { bytes = null; }
+                s_fileBytes[file] = bytes;
             }
         }
+        if (bytes == null || bytes.Length == 0) return null;
+        var r = new Raster { count = s_codepoints.Length, size = rlSize };
+        fixed (byte* data = bytes)
+        fixed (int* cps = s_codepoints)
+            r.glyphs = Raylib.LoadFontData(data, bytes.Length, rlSize, cps, s_codepoints.Length, FontType.Default);
+        if (r.glyphs == null) return null;
+        Raylib_cs.Rectangle* recs = null;
+        r.atlas = Raylib.GenImageFontAtlas(r.glyphs, &recs, r.count, rlSize, GlyphPadding, 0);
+        r.recs = recs;
+        return r;
     }
 
     static string? FindFont(string pattern)
@@ -121,8 +206,18 @@ internal sealed class FontLibrary : IFontSource
 
     unsafe FontFace Load(string file, int style, int emSize)
     {
-        int rlSize = Math.Max(4, (int)MathF.Round(emSize * _lineFactor[style]));
-        var font = Raylib.LoadFontEx(file, rlSize, s_codepoints, s_codepoints.Length);
+        int rlSize = RlSize(_lineFactor[style], emSize);
+        var raster = TakeRaster(file, rlSize);
+        var font = new Raylib_cs.Font();
+        if (raster != null)
+        {
+            font = new Raylib_cs.Font
+            {
+                BaseSize = rlSize, GlyphCount = raster.count, GlyphPadding = GlyphPadding,
+                Glyphs = raster.glyphs, Recs = raster.recs, Texture = Raylib.LoadTextureFromImage(raster.atlas),
+            };
+            Raylib.UnloadImage(raster.atlas);
+        }
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {
             Debug.LogWarning($"UI font: could not load {file}; using raylib's built-in font.");

@@ -26,13 +26,18 @@ public static class GpuTextures
             slot = new Slot();
             t.gpu = slot;
             s_holders.Add(new WeakReference<Texture>(t));
+            // The version is read first: pixels painted on another thread meanwhile go up next time.
+            int version = t.contentVersion;
             slot.tex = Upload(tex2d);
-            t.gpuVersion = t.contentVersion;
+            t.gpuVersion = version;
             Configure(t, slot.tex);
         }
         else if (t.gpuVersion != t.contentVersion)
         {
-            if (slot.tex.Width != t.width || slot.tex.Height != t.height)
+            int version = t.contentVersion;
+            // Mipmapped textures go up whole, smaller levels made on the CPU: the driver's own
+            // mipmap pass is far slower on a software renderer.
+            if (slot.tex.Width != t.width || slot.tex.Height != t.height || t.filterMode == FilterMode.Trilinear)
             {
                 Raylib.UnloadTexture(slot.tex);
                 slot.tex = Upload(tex2d);
@@ -44,18 +49,16 @@ public static class GpuTextures
                 {
                     fixed (Color32* p = tex2d.GetPixels32()) Raylib.UpdateTexture(slot.tex, p);
                 }
-                // The update fills the top level only; smaller levels would keep the old picture.
-                if (t.filterMode == FilterMode.Trilinear) Raylib.GenTextureMipmaps(ref slot.tex);
             }
-            t.gpuVersion = t.contentVersion;
+            t.gpuVersion = version;
         }
         return slot.tex;
     }
 
-    /// <summary>The raylib render target behind a render texture (created on first use).</summary>
     /// <summary>Whether the render texture has its GPU target yet (a new one holds nothing drawn).</summary>
     public static bool HasTarget(RenderTexture rt) => rt.gpu is Slot { isTarget: true };
 
+    /// <summary>The raylib render target behind a render texture (created on first use).</summary>
     public static RenderTexture2D GetTarget(RenderTexture rt)
     {
         if (rt.gpu is Slot s && s.isTarget) return s.target;

@@ -51,6 +51,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
 
     const int InstanceFrom = 3;          // this many alike draws in a row go as one instanced call
     Program _lit = null!, _inst = null!;            // the pair in use this frame
+    bool _clearOnly;                                 // nothing to draw but the cameras' backgrounds
     Program? _litPixel, _instPixel, _litVertex, _instVertex;
     Raylib_cs.Texture2D _white;
     Matrix4x4[] _instances = new Matrix4x4[64];
@@ -79,7 +80,6 @@ sealed unsafe class RaylibRenderer : IRenderBackend
 
     void Init()
     {
-        ChoosePrograms();
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _ready = true;
     }
@@ -124,11 +124,14 @@ sealed unsafe class RaylibRenderer : IRenderBackend
     public void Render()
     {
         if (!_ready) Init();
-        ChoosePrograms();
         _frame++;
         RenderSystem.drawCalls = 0;
         Prune(RenderSystem.Registry.renderers);
         Prune(RenderSystem.Registry.particles);
+        // A screen of only pictures and text (the splash, most menus) needs no lighting programs:
+        // they are compiled with the first scene that has something to light.
+        _clearOnly = RenderSystem.Registry.renderers.Count == 0 && RenderSystem.Registry.particles.Count == 0;
+        if (!_clearOnly) ChoosePrograms();
 
         _cams.Clear();
         foreach (var c in Camera.s_enabled) if (c.isActiveAndEnabled) _cams.Add(c);
@@ -189,6 +192,11 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         if (!full) { Rlgl.EnableScissorTest(); Rlgl.Scissor(px, glY, pw, ph); }
         Clear(cam, px, py, pw, ph);
         Rlgl.DrawRenderBatchActive();
+        if (_clearOnly)
+        {
+            if (!full) Rlgl.DisableScissorTest();
+            return;
+        }
 
         var savedProj = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();

@@ -22,8 +22,10 @@ public static class ProceduralTextures
         {
             if (s_cache.TryGetValue(recipe, out var t)) return t;
         }
-        // Painted outside the lock so a loader thread never holds up another recipe.
+        // Painted outside the lock so a loader thread never holds up another recipe; its smaller
+        // levels are made by the same thread.
         var made = paint();
+        made.PrepareMipmaps();
         lock (s_cache)
         {
             if (s_cache.TryGetValue(recipe, out var t)) return t;

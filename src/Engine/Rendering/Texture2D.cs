@@ -28,6 +28,34 @@ public sealed class Texture2D : Texture
     /// <summary>Marks the pixels changed so the next draw uploads them.</summary>
     public void Apply() => contentVersion++;
 
+    /// <summary>True once a window draws: smaller levels made ahead are then worth making.</summary>
+    internal static volatile bool uploadsWanted;
+
+    sealed record Mips(int version, Color32[] chain, int levels);
+    Mips? _mips;
+
+    /// <summary>
+    /// Makes the smaller levels of a mipmapped texture now, on any thread, so its upload only copies
+    /// them. Pixels changed meanwhile (a newer version) make the upload build its own.
+    /// </summary>
+    public void PrepareMipmaps()
+    {
+        if (!uploadsWanted || filterMode != FilterMode.Trilinear) return;
+        int version = contentVersion;
+        var chain = MipChain.Build(_pixels, width, height, out int levels);
+        _mips = new Mips(version, chain, levels);
+    }
+
+    /// <summary>The levels made ahead for the current pixels, or null.</summary>
+    internal Color32[]? PreparedMipmaps(out int levels)
+    {
+        var m = _mips;
+        levels = m?.levels ?? 1;
+        if (m == null || m.version != contentVersion) return null;
+        _mips = null; // uploaded once; the GPU has them from here on
+        return m.chain;
+    }
+
     public void Resize(int w, int h)
     {
         width = w; height = h;

@@ -41,6 +41,8 @@ public static class SpriteAtlas
                 try { Find(set, name); }
                 catch (Exception e) { Debug.LogWarning($"Sprite {name} could not be drawn ahead: {e.Message}"); }
             }
+        // The shared texture's smaller levels too, so its upload only copies them.
+        s_atlas?.PrepareMipmaps();
     }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Draws a <paramref name="w"/> × <paramref name="h"/> unit sprite and places it in the shared texture.</summary>

@@ -62,7 +62,7 @@ public class ImageTests
     {
         var top = new Color32[w * h];
         for (int i = 0; i < top.Length; i++) top[i] = new Color32((byte)(i * 7 % 256), 100, (byte)(i % 2 == 0 ? 0 : 200), 255);
-        var chain = DuneRush.Engine.Rendering.GpuTextures.MipChain(top, w, h, out int n);
+        var chain = MipChain.Build(top, w, h, out int n);
         Assert.Equal(levels, n);
         int expected = 0;
         for (int lw = w, lh = h, k = 0; k < n; k++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2)) expected += lw * lh;
@@ -73,6 +73,32 @@ public class ImageTests
         Assert.Equal((top[0].r + top[1].r + top[w].r + top[w + 1].r + 2) / 4, m.r);
         Assert.Equal(100, m.g);
         Assert.InRange(chain[^1].b, 60, 140); // the last texel sits near the overall mean (100)
+    }
+
+    [Fact]
+    public void Levels_made_ahead_are_used_only_for_the_pixels_they_were_made_from()
+    {
+        bool was = Texture2D.uploadsWanted;
+        Texture2D.uploadsWanted = true;
+        try
+        {
+            var tex = new Texture2D(8, 8) { filterMode = FilterMode.Trilinear };
+            tex.PrepareMipmaps();
+            Assert.NotNull(tex.PreparedMipmaps(out int levels));
+            Assert.Equal(4, levels);
+            // Taken once: the GPU holds them after that upload.
+            Assert.Null(tex.PreparedMipmaps(out _));
+
+            tex.PrepareMipmaps();
+            tex.SetPixel(1, 1, Color.white);
+            tex.Apply();
+            Assert.Null(tex.PreparedMipmaps(out _));
+
+            var flat = new Texture2D(8, 8) { filterMode = FilterMode.Bilinear };
+            flat.PrepareMipmaps();
+            Assert.Null(flat.PreparedMipmaps(out _));
+        }
+        finally { Texture2D.uploadsWanted = was; }
     }
 
     [Fact]

@@ -48,6 +48,7 @@ public sealed class RaylibWindow : IWindowBackend
         else
         {
             DuneRush.Engine.UI.FontLibrary.BeginLookup();
+            Texture2D.uploadsWanted = true;
             Open(o);
             if (o.Fullscreen) SetFullscreen(true);
         }

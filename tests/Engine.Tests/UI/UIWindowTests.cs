@@ -119,6 +119,31 @@ public class UIWindowTests
         Assert.True(shown > 300, $"glyph pixels left of the covering image: {shown}");
     }
 
+    // Layout runs on glyph data without a picture; it must measure exactly as the drawn face does.
+    [WindowFact]
+    public void The_layout_face_measures_every_glyph_as_the_drawn_face_of_its_size()
+    {
+        using var host = WindowTest.Open(320, 180);
+        var fonts = new FontLibrary();
+        try
+        {
+            foreach (var style in new[] { FontStyle.Normal, FontStyle.Bold })
+            {
+                var layout = fonts.MetricsFace(style)!;
+                var drawn = fonts.Face(style, layout.pixelSize)!;
+                Assert.NotSame(drawn, layout);
+                Assert.Equal(drawn.glyphs.Count, layout.glyphs.Count);
+                Assert.Equal(drawn.lineHeightEm, layout.lineHeightEm);
+                foreach (var (cp, d) in drawn.glyphs)
+                {
+                    var m = layout.glyphs[cp];
+                    Assert.True((d.offsetX, d.offsetY, d.width, d.height, d.advance) == (m.offsetX, m.offsetY, m.width, m.height, m.advance), $"glyph {cp} in {style}");
+                }
+            }
+        }
+        finally { fonts.Dispose(); }
+    }
+
     [WindowFact]
     public void Without_the_system_font_texts_use_the_built_in_one_and_say_so_once()
     {

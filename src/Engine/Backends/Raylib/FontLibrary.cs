@@ -90,8 +90,7 @@ internal sealed class FontLibrary : IFontSource
     // The sizes the screens mostly use, rasterised in about this order off the window's thread as
     // soon as the files are known; the window's thread then only uploads the finished picture (rasterising
     // took 10-25 ms a size, in the middle of the first frames).
-    // The metrics size comes first: every text is laid out with it.
-    static readonly int[] s_aheadEm = { MetricsSize, 20, 24, 88, 22, 28, 18, 32, 26, 16, 36, 40, 48, 44, 14, 54, 60 };
+    static readonly int[] s_aheadEm = { 20, 24, 88, 22, 28, 18, 32, 26, 16, 36, 40, 48, 44, 14, 54, 60 };
 
     /// <summary>A glyph atlas made on the CPU, not yet a texture. Its glyphs and rectangles pass to the font that uploads it.</summary>
     sealed unsafe class Raster
@@ -106,28 +105,33 @@ internal sealed class FontLibrary : IFontSource
     static readonly Dictionary<(string file, int size), Lazy<Raster?>> s_rasters = new();
     static readonly Dictionary<string, byte[]?> s_fileBytes = new();
 
-    static Lazy<Raster?> RasterFor(string file, int rlSize)
+    // An atlas of 0 pixels is the glyph data alone: layout needs the glyphs' sizes and advances, not their picture.
+    static Lazy<Raster?> RasterFor(string file, int rlSize, bool atlas = true)
     {
         lock (s_rasters)
         {
-            if (!s_rasters.TryGetValue((file, rlSize), out var r))
-                s_rasters[(file, rlSize)] = r = new Lazy<Raster?>(() => Rasterise(file, rlSize));
+            int key = atlas ? rlSize : -rlSize;
+            if (!s_rasters.TryGetValue((file, key), out var r))
+                s_rasters[(file, key)] = r = new Lazy<Raster?>(() => Rasterise(file, rlSize, atlas));
             return r;
         }
     }
 
     /// <summary>The atlas for a size, made now if no worker has it (waiting for one that is making it); it is the caller's from then on.</summary>
-    static Raster? TakeRaster(string file, int rlSize)
+    static Raster? TakeRaster(string file, int rlSize, bool atlas = true)
     {
-        var lazy = RasterFor(file, rlSize);
+        var lazy = RasterFor(file, rlSize, atlas);
         // Taken: a second window makes its own.
-        lock (s_rasters) s_rasters.Remove((file, rlSize));
+        lock (s_rasters) s_rasters.Remove((file, atlas ? rlSize : -rlSize));
         return lazy.Value;
     }
 
     static void RasteriseAhead(Found found)
     {
         var wanted = new List<Lazy<Raster?>>();
+        // Every text is laid out with the metrics size: its glyph data first.
+        for (int style = 0; style < 2; style++)
+            if (found.files[style] is { } f) wanted.Add(RasterFor(f, RlSize(found.lineFactor[style], MetricsSize), atlas: false));
         foreach (var em in s_aheadEm)
             for (int style = 0; style < 2; style++)
                 if (found.files[style] is { } f) wanted.Add(RasterFor(f, RlSize(found.lineFactor[style], em)));
@@ -138,7 +142,7 @@ internal sealed class FontLibrary : IFontSource
 
     static int RlSize(float lineFactor, int emSize) => Math.Max(4, (int)MathF.Round(emSize * lineFactor));
 
-    static unsafe Raster? Rasterise(string file, int rlSize)
+    static unsafe Raster? Rasterise(string file, int rlSize, bool atlas)
     {
         byte[]? bytes;
         lock (s_fileBytes)
@@ -156,6 +160,7 @@ internal sealed class FontLibrary : IFontSource
         fixed (int* cps = s_codepoints)
             r.glyphs = Raylib.LoadFontData(data, bytes.Length, rlSize, cps, s_codepoints.Length, FontType.Default);
         if (r.glyphs == null) return null;
+        if (!atlas) return r;
         Raylib_cs.Rectangle* recs = null;
         r.atlas = Raylib.GenImageFontAtlas(r.glyphs, &recs, r.count, rlSize, GlyphPadding, 0);
         r.recs = recs;
@@ -189,7 +194,35 @@ internal sealed class FontLibrary : IFontSource
         }
     }
 
-    public FontFace? MetricsFace(FontStyle style) => Face(style, MetricsSize);
+    readonly FontFace?[] _metrics = new FontFace?[2];
+
+    /// <summary>The face texts are laid out with: sizes and advances at <see cref="MetricsSize"/>, no texture.</summary>
+    public unsafe FontFace? MetricsFace(FontStyle style)
+    {
+        int si = style == FontStyle.Bold ? 1 : 0;
+        var file = _files[si];
+        if (file == null) return Fallback();
+        if (_metrics[si] is { } known) return known;
+        var raster = TakeRaster(file, RlSize(_lineFactor[si], MetricsSize), atlas: false);
+        // Without the glyph data: lay out with a face that has its picture too.
+        if (raster == null) return _metrics[si] = Face(style, MetricsSize);
+        var face = new FontFace { pixelSize = MetricsSize, lineHeightEm = _lineHeightEm[si], nativeTexture = default(Raylib_cs.Texture2D) };
+        for (int i = 0; i < raster.count; i++)
+        {
+            var g = raster.glyphs[i];
+            // The same sizes as the drawn faces, padding and all, so layout matches what is drawn.
+            float w = g.Image.Width, h = g.Image.Height;
+            face.glyphs[g.Value] = new GlyphInfo
+            {
+                offsetX = g.OffsetX - GlyphPadding, offsetY = g.OffsetY - GlyphPadding,
+                width = w + 2 * GlyphPadding, height = h + 2 * GlyphPadding,
+                advance = g.AdvanceX == 0 ? w : g.AdvanceX,
+            };
+        }
+        face.fallback = face.glyphs.TryGetValue('?', out var q) ? q : default;
+        Raylib.UnloadFontData(raster.glyphs, raster.count);
+        return _metrics[si] = face;
+    }
 
     public FontFace? Face(FontStyle style, float pixelSize)
     {
@@ -270,6 +303,7 @@ internal sealed class FontLibrary : IFontSource
         foreach (var f in _loaded) Raylib.UnloadFont(f);
         _loaded.Clear();
         _faces.Clear();
+        Array.Clear(_metrics);
         _fallback = null;
     }
 }

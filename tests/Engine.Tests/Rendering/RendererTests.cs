@@ -1,3 +1,4 @@
+using System.Numerics;
 using DuneRush.Engine;
 
 namespace DuneRush.Tests.Rendering;
@@ -67,5 +68,20 @@ public class RendererTests
         var red = batches.Single(g => g.GetComponent<MeshRenderer>()!.sharedMaterial == a).GetComponent<MeshRenderer>()!;
         Assert.Equal(10f - 0.5f, red.bounds.min.X, 3);
         Assert.Equal(10f + 8f + 0.5f, red.bounds.max.X, 3);
+    }
+
+    // 720 rows over a 60° view: 623.5 pixels per metre at 1 m.
+    [Theory]
+    [InlineData(0.5f, 150f, false)]   // a cone across the plain: about 2 px, drawn
+    [InlineData(0.5f, 400f, true)]    // far past the fog: under a pixel
+    [InlineData(0.5f, 0.3f, false)]   // the camera inside its bounds
+    [InlineData(40f, 5000f, false)]   // a cliff far away is still several pixels
+    public void Things_under_a_pixel_or_two_are_left_out_at_the_light_setting(float size, float distance, bool culled)
+    {
+        float pixelScale = 720f / (2f * MathF.Tan(MathF.PI / 6f));
+        var b = new Bounds(new Vector3(0f, 0f, distance), new Vector3(size / MathF.Sqrt(3f)));
+        Assert.Equal(culled, DuneRush.Engine.Rendering.RaylibRenderer.TooSmall(b, Vector3.Zero, pixelScale, orthographic: false));
+        // Full detail draws everything.
+        Assert.False(DuneRush.Engine.Rendering.RaylibRenderer.TooSmall(b, Vector3.Zero, 0f, orthographic: false));
     }
 }

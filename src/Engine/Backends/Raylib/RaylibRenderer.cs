@@ -297,9 +297,32 @@ sealed unsafe class RaylibRenderer : IRenderBackend
     }
 
 
+    // At the light setting, what would span less than this many pixels is not drawn: distant cones,
+    // and the mini-map's props, cost the driver as much as anything else and show as next to nothing.
+    const float SmallestPixels = 1.5f;
+
+    /// <summary>Pixels per metre at unit distance (perspective) or at any distance (orthographic); 0 draws everything.</summary>
+    static float PixelScale(Camera cam)
+    {
+        if (!GraphicsProfile.lightTerrain) return 0f;
+        float ph = cam.pixelHeight;
+        return cam.orthographic ? ph / (2f * MathF.Max(1e-4f, cam.orthographicSize))
+                                : ph / (2f * MathF.Tan(cam.safeFieldOfView * MathF.PI / 360f));
+    }
+
+    internal static bool TooSmall(in Bounds b, Vector3 camPos, float pixelScale, bool orthographic)
+    {
+        if (pixelScale <= 0f) return false;
+        float size = 2f * b.extents.Length();
+        if (orthographic) return size * pixelScale < SmallestPixels;
+        float d = Vector3.Distance(b.center, camPos);
+        return d > size && size * pixelScale < SmallestPixels * d;
+    }
+
     void Collect(Camera cam, Vector3 camPos)
     {
         _opaque.Clear(); _transparent.Clear(); _casters.Clear();
+        float pixelScale = PixelScale(cam);
         foreach (var r in RenderSystem.Registry.renderers)
         {
             if (!r.isVisible || (cam.cullingMask & (1 << (r.gameObject.layer & 31))) == 0) continue;
@@ -310,7 +333,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
             if (mats.Length == 0) continue;
             var b = r.bounds;
             if (r.castShadows) _casters.Add(r);
-            if (r.batched || !cam.MayShow(b)) continue;
+            if (r.batched || !cam.MayShow(b) || TooSmall(b, camPos, pixelScale, cam.orthographic)) continue;
             var gpu = GpuMeshes.Get(mesh, _frame);
             var model = RaylibConvert.ToRaylib(r.transform.localToWorldMatrix);
             float dist = Vector3.DistanceSquared(b.center, camPos);

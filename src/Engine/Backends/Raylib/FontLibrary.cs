@@ -90,7 +90,13 @@ internal sealed class FontLibrary : IFontSource
     // The sizes the screens mostly use, rasterised in about this order off the window's thread as
     // soon as the files are known; the window's thread then only uploads the finished picture (rasterising
     // took 10-25 ms a size, in the middle of the first frames).
-    static readonly int[] s_aheadEm = { 20, 24, 88, 22, 28, 18, 32, 26, 16, 36, 40, 48, 44, 14, 54, 60 };
+    // (bold, em size) as the splash, the menus and the driving screens ask for them; the rest are
+    // rasterised when first wanted (each waiting atlas holds a megabyte or so).
+    static readonly (bool bold, int em)[] s_ahead =
+    {
+        (true, 24), (true, 26), (false, 20), (true, 88), (true, 40), (true, 22), (true, 16), (false, 18),
+        (true, 36), (true, 44), (true, 48), (true, 54), (true, 32), (true, 18), (false, 16), (false, 28), (false, 36),
+    };
 
     /// <summary>A glyph atlas made on the CPU, not yet a texture. Its glyphs and rectangles pass to the font that uploads it.</summary>
     sealed unsafe class Raster
@@ -132,9 +138,11 @@ internal sealed class FontLibrary : IFontSource
         // Every text is laid out with the metrics size: its glyph data first.
         for (int style = 0; style < 2; style++)
             if (found.files[style] is { } f) wanted.Add(RasterFor(f, RlSize(found.lineFactor[style], MetricsSize), atlas: false));
-        foreach (var em in s_aheadEm)
-            for (int style = 0; style < 2; style++)
-                if (found.files[style] is { } f) wanted.Add(RasterFor(f, RlSize(found.lineFactor[style], em)));
+        foreach (var (bold, em) in s_ahead)
+        {
+            int style = bold ? 1 : 0;
+            if (found.files[style] is { } f) wanted.Add(RasterFor(f, RlSize(found.lineFactor[style], em)));
+        }
         // Three at a time: done before the first screens want them, and most cores stay free.
         Task.Factory.StartNew(() => Parallel.ForEach(wanted, new ParallelOptions { MaxDegreeOfParallelism = 3 }, w => _ = w.Value),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);

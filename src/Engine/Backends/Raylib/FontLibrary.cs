@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Raylib_cs;
 
@@ -94,7 +95,7 @@ internal sealed class FontLibrary : IFontSource
     // rasterised when first wanted (each waiting atlas holds a megabyte or so).
     static readonly (bool bold, int em)[] s_ahead =
     {
-        (true, 24), (true, 26), (false, 20), (true, 88), (true, 40), (true, 22), (true, 16), (false, 18),
+        (true, 96), (true, 24), (true, 26), (false, 20), (true, 88), (true, 40), (true, 22), (true, 16), (false, 18),
         (true, 36), (true, 44), (true, 48), (true, 54), (true, 32), (true, 18), (false, 16), (false, 28), (false, 36),
     };
 
@@ -143,8 +144,8 @@ internal sealed class FontLibrary : IFontSource
             int style = bold ? 1 : 0;
             if (found.files[style] is { } f) wanted.Add(RasterFor(f, RlSize(found.lineFactor[style], em)));
         }
-        // Three at a time: done before the first screens want them, and most cores stay free.
-        Task.Factory.StartNew(() => Parallel.ForEach(wanted, new ParallelOptions { MaxDegreeOfParallelism = 3 }, w => _ = w.Value),
+        // Three at a time, handed out in the list's order: done before the first screens want them, and most cores stay free.
+        Task.Factory.StartNew(() => Parallel.ForEach(Partitioner.Create(wanted, EnumerablePartitionerOptions.NoBuffering), new ParallelOptions { MaxDegreeOfParallelism = 3 }, w => _ = w.Value),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 

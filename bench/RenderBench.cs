@@ -12,12 +12,13 @@ namespace DuneRush.Bench;
 
 /// <summary>
 /// Frame time of the showcase scaled to 500 extra meshes (two materials) and 50 UI elements at
-/// 1280 × 720, beside a bare raylib loop drawing the same content: every mesh our renderer draws in
-/// that view (terrain pieces, batches, props; the same GPU meshes, textures, colours and places, one
-/// DrawMesh call each with raylib's default shader) and every UI panel and text at the same place and
-/// size. The camera holds still so both see the same view; rounds alternate. Needs a display (run
-/// under Xvfb for the software-rendering figure). BENCH_OFF=name,name switches parts of the scene off
-/// by object name ("shadows" for the sun's shadows) to see what each costs.
+/// 1280 × 720, beside a bare raylib loop drawing the same content: what our renderer sent for that
+/// view (terrain pieces, batches, props, the sun's shadows, the camp fire's particle quads and the
+/// mini-map's own view into its texture, redrawn as often as ours), replayed with one DrawMesh call
+/// each and raylib's default shader, and every UI panel, picture and text at the same place and size.
+/// The camera holds still so both see the same view; rounds alternate. Needs a display (run under
+/// Xvfb for the software-rendering figure). BENCH_OFF=name,name switches parts of the scene off by
+/// object name ("shadows" for the sun's shadows) to see what each costs.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -37,7 +38,7 @@ public sealed class RenderBench : IBenchmark
 
         var ours = new List<float>();
         var bareTimes = new List<float>();
-        int drawCalls, bareMeshes, bareUi;
+        int drawCalls, bareMeshes, bareQuads, bareUi;
         long allocPerFrame;
         using (var host = GameHost.CreateWindowed(new HostOptions { DataDir = dir, Width = W, Height = H, VSync = false, FixedFrames = true, EchoLog = false, Mute = true }))
         {
@@ -49,11 +50,14 @@ public sealed class RenderBench : IBenchmark
                 else GameObject.Find(off)?.SetActive(false);
             }
             host.Step(Warmup);
-            var cam = Camera.main!;
             foreach (var orbit in All<ShowcaseOrbit>()) orbit.enabled = false;
             host.Step(2);
-            using var bare = new BareLoop(cam);
-            bareMeshes = bare.meshCalls; bareUi = bare.uiCalls;
+            // Record what ours sends for this still view, over enough frames to include the mini-map.
+            var rec = DrawRecording.active = new DrawRecording();
+            host.Step(3);
+            DrawRecording.active = null;
+            using var bare = new BareLoop(rec);
+            bareMeshes = bare.meshCalls; bareQuads = bare.quads; bareUi = bare.uiCalls;
             bare.Frames(Warmup);
             long bytes = 0;
             // Both run in the same window, in alternating rounds, so load on a shared machine hits both alike.
@@ -67,6 +71,15 @@ public sealed class RenderBench : IBenchmark
                 bareTimes.AddRange(bare.Frames(Frames / Rounds));
             }
             drawCalls = RenderSystem.drawCalls;
+            // BENCH_SHOTS=dir keeps a picture of each side's last frame, to see they draw the same.
+            if (Environment.GetEnvironmentVariable("BENCH_SHOTS") is { Length: > 0 } shots)
+            {
+                Directory.CreateDirectory(shots);
+                host.Step(1);
+                Shot(Path.Combine(shots, "render-ours.png"));
+                bare.Frames(1);
+                Shot(Path.Combine(shots, "render-bare.png"));
+            }
             allocPerFrame = bytes / Frames;
         }
         RaylibWindow.KeepOpenBetweenHosts = false;
@@ -76,9 +89,17 @@ public sealed class RenderBench : IBenchmark
 
         Console.WriteLine($"render frame, showcase + {Meshes} meshes (2 materials) + {UiElements} UI elements at {W}x{H}, {Frames} frames, {GraphicsProfile.Describe()}");
         Console.WriteLine($"  ours:             mean {ourMean:F2} ms, median {ourMedian:F2} ms, p99 {ourP99:F2} ms ({drawCalls} draw calls in the last frame, {allocPerFrame} B allocated per frame)");
-        Console.WriteLine($"  bare raylib loop: mean {bareMean:F2} ms, median {bareMedian:F2} ms, p99 {bareP99:F2} ms ({bareMeshes} mesh calls, {bareUi} UI rectangles and texts)");
+        Console.WriteLine($"  bare raylib loop: mean {bareMean:F2} ms, median {bareMedian:F2} ms, p99 {bareP99:F2} ms ({bareMeshes} mesh calls, {bareQuads} particle quads, {bareUi} UI rectangles, pictures and texts)");
         Console.WriteLine($"  ratio ours/bare:  mean {ourMean / bareMean:F2}, median {ourMedian / bareMedian:F2}, p99 {ourP99 / bareP99:F2} (goal <= 1.0)");
         try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    // The frame just shown is the back buffer's previous contents on most drivers: read the front one.
+    static void Shot(string path)
+    {
+        var img = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(img, path);
+        Raylib.UnloadImage(img);
     }
 
     static IEnumerable<T> All<T>() where T : Component
@@ -94,48 +115,33 @@ public sealed class RenderBench : IBenchmark
         return (ms.Average(), ms[ms.Length / 2], ms[Math.Min(ms.Length - 1, (int)Math.Ceiling(ms.Length * 0.99) - 1)]);
     }
 
-    /// <summary>What the scene draws from the camera's place, taken once, drawn with plain raylib calls.</summary>
+    /// <summary>
+    /// What our renderer sent for a still view (the same meshes, shadows, particle quads and
+    /// mini-map, recorded once), drawn back with plain raylib calls and its default shader, one
+    /// DrawMesh per mesh, plus the same UI panels, pictures and texts.
+    /// </summary>
     sealed class BareLoop : IDisposable
     {
-        readonly List<(Raylib_cs.Mesh mesh, int mat, Matrix4x4 model)> _draws = new();
-        readonly List<Raylib_cs.Material> _mats = new();
+        readonly DrawRecording _rec;
+        readonly Dictionary<(Texture? tex, Color color), Raylib_cs.Material> _mats = new();
+        readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new();
         readonly List<(Rectangle dst, Rectangle src, Raylib_cs.Texture2D tex, Raylib_cs.Color tint)> _panels = new();
         readonly List<(string text, Vector2 pos, float size, Raylib_cs.Color tint)> _texts = new();
-        readonly Matrix4x4 _proj, _view;
-        readonly Raylib_cs.Color _clear;
         readonly Font _font;
+        int _frame;
 
-        public int meshCalls => _draws.Count;
+        public int meshCalls => _rec.views.Sum(v => v.meshes.Count);
+        public int quads => _rec.views.Sum(v => v.quads.Count);
         public int uiCalls => _panels.Count + _texts.Count;
 
-        public BareLoop(Camera cam)
+        public BareLoop(DrawRecording rec)
         {
-            var matIndex = new Dictionary<(Texture? tex, Color color), int>();
-            foreach (var r in All<MeshRenderer>())
-            {
-                if (!r.isVisible || r.batched || r.filter?.sharedMesh is not { vertexCount: > 0 } mesh || !cam.MayShow(r.bounds)) continue;
-                var gpu = GpuMeshes.Get(mesh, 0);
-                var model = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
-                var mats = r.sharedMaterials;
-                for (int sub = 0; sub < gpu.Length && sub < mats.Length; sub++)
-                {
-                    var m = mats[sub];
-                    if (m == null) continue;
-                    if (!matIndex.TryGetValue((m.mainTexture, m.color), out int mi))
-                    {
-                        var rm = Raylib.LoadMaterialDefault();
-                        if (m.mainTexture is DuneRush.Engine.Texture2D t) Raylib.SetMaterialTexture(ref rm, MaterialMapIndex.Albedo, GpuTextures.Get(t));
-                        unsafe { rm.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.color); }
-                        _mats.Add(rm);
-                        mi = _mats.Count - 1;
-                        matIndex[(m.mainTexture, m.color)] = mi;
-                    }
-                    foreach (var chunk in gpu[sub]) _draws.Add((chunk, mi, model));
-                }
-            }
+            _rec = rec;
+            foreach (var v in rec.views)
+                if (v.target is { } rt) _targets[rt] = Raylib.LoadRenderTexture(rt.width, rt.height);
             foreach (var g in All<Graphic>())
             {
-                if (!g.isActiveAndEnabled) continue;
+                if (!g.isActiveAndEnabled || g.color.a <= 0f) continue;
                 var rect = g.rectTransform.GetScreenRect();
                 var dst = new Rectangle(rect.x, rect.y, rect.width, rect.height);
                 var tint = ToRaylib(g.color);
@@ -143,22 +149,32 @@ public sealed class RenderBench : IBenchmark
                 {
                     if (text.text.Length > 0) _texts.Add((text.text, new Vector2(rect.x, rect.y), text.fontSize * (H / 720f), tint));
                 }
-                else if (g is Image img && g.color.a > 0f)
+                else if (g is Image img)
                 {
                     var sp = img.sprite;
                     var tex = sp != null ? GpuTextures.Get(sp.texture) : default;
                     var src = sp != null ? new Rectangle(sp.rect.x, sp.rect.y, sp.rect.w, sp.rect.h) : default;
                     _panels.Add((dst, src, tex, tint));
                 }
+                else if (g is RawImage raw && raw.texture is RenderTexture rt && _targets.TryGetValue(rt, out var target))
+                    _panels.Add((dst, new Rectangle(0, 0, rt.width, -rt.height), target.Texture, tint));   // targets are stored bottom row first
+                else if (g is RawImage pic && pic.texture is DuneRush.Engine.Texture2D t)
+                    _panels.Add((dst, new Rectangle(0, 0, t.width, t.height), GpuTextures.Get(t), tint));
             }
             var font = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
             _font = File.Exists(font) ? Raylib.LoadFontEx(font, 32, null, 0) : Raylib.GetFontDefault();
-            _proj = Matrix4x4.Transpose(GlSpace.Perspective(cam.fieldOfView, cam.aspect, cam.nearClipPlane, cam.farClipPlane));
-            _view = Matrix4x4.Transpose(GlSpace.View(cam.transform.position, cam.transform.rotation));
-            _clear = ToRaylib(cam.backgroundColor);
         }
 
         static Raylib_cs.Color ToRaylib(Color c) => new((byte)(Math.Clamp(c.r, 0f, 1f) * 255), (byte)(Math.Clamp(c.g, 0f, 1f) * 255), (byte)(Math.Clamp(c.b, 0f, 1f) * 255), (byte)(Math.Clamp(c.a, 0f, 1f) * 255));
+
+        Raylib_cs.Material MaterialFor(Texture? tex, Color color)
+        {
+            if (_mats.TryGetValue((tex, color), out var m)) return m;
+            m = Raylib.LoadMaterialDefault();
+            if (tex is DuneRush.Engine.Texture2D t) Raylib.SetMaterialTexture(ref m, MaterialMapIndex.Albedo, GpuTextures.Get(t));
+            unsafe { m.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color); }
+            return _mats[(tex, color)] = m;
+        }
 
         public List<float> Frames(int n)
         {
@@ -167,23 +183,23 @@ public sealed class RenderBench : IBenchmark
             for (int f = 0; f < n; f++)
             {
                 sw.Restart();
+                // The mini-map redraws as often as ours does.
+                if (_frame++ % _rec.textureEvery == 0)
+                    foreach (var v in _rec.views)
+                    {
+                        if (v.target == null) continue;
+                        Raylib.BeginTextureMode(_targets[v.target]);
+                        Raylib.ClearBackground(ToRaylib(v.clear));
+                        DrawView(v);
+                        Raylib.EndTextureMode();
+                    }
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(_clear);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.MatrixMode(MatrixMode.Projection);
-                Rlgl.PushMatrix();
-                Rlgl.SetMatrixProjection(_proj);
-                Rlgl.SetMatrixModelView(_view);
-                Rlgl.EnableDepthTest();
-                Rlgl.EnableBackfaceCulling();
-                Rlgl.SetCullFace(0);
-                foreach (var (mesh, mat, model) in _draws) Raylib.DrawMesh(mesh, _mats[mat], model);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.MatrixMode(MatrixMode.Projection);
-                Rlgl.PopMatrix();
-                Rlgl.MatrixMode(MatrixMode.ModelView);
-                Rlgl.LoadIdentity();
-                Rlgl.SetCullFace(1);
+                foreach (var v in _rec.views)
+                {
+                    if (v.target != null) continue;
+                    Raylib.ClearBackground(ToRaylib(v.clear));
+                    DrawView(v);
+                }
                 Rlgl.DisableDepthTest();
                 Rlgl.DisableBackfaceCulling();
                 foreach (var (dst, src, tex, tint) in _panels)
@@ -199,8 +215,70 @@ public sealed class RenderBench : IBenchmark
             return times;
         }
 
+        void DrawView(DrawRecording.View v)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.SetMatrixProjection(v.projection);
+            Rlgl.SetMatrixModelView(v.view);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(0);
+            var pass = DrawRecording.Pass.Opaque;
+            foreach (var d in v.meshes)
+            {
+                if (d.pass != pass)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    if (pass == DrawRecording.Pass.Opaque) { Rlgl.DisableDepthMask(); Raylib.BeginBlendMode(BlendMode.Alpha); }
+                    pass = d.pass;
+                }
+                Raylib.DrawMesh(d.mesh, MaterialFor(d.texture, d.color), d.model);
+            }
+            if (pass != DrawRecording.Pass.Opaque) Raylib.EndBlendMode();
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            Texture? tex = null;
+            bool? additive = null;
+            foreach (var q in v.quads)
+            {
+                if (additive != q.additive || !ReferenceEquals(tex, q.texture))
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    if (additive != q.additive)
+                    {
+                        if (additive != null) Raylib.EndBlendMode();
+                        Raylib.BeginBlendMode(q.additive ? BlendMode.Additive : BlendMode.Alpha);
+                        additive = q.additive;
+                    }
+                    tex = q.texture;
+                    Rlgl.SetTexture(tex is DuneRush.Engine.Texture2D t ? GpuTextures.Get(t).Id : 0);
+                }
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(q.color.r, q.color.g, q.color.b, q.color.a);
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(q.a.X, q.a.Y, q.a.Z);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(q.b.X, q.b.Y, q.b.Z);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(q.c.X, q.c.Y, q.c.Z);
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(q.d.X, q.d.Y, q.d.Z);
+                Rlgl.End();
+            }
+            Rlgl.DrawRenderBatchActive();
+            if (additive != null) Raylib.EndBlendMode();
+            Rlgl.SetTexture(0);
+            Rlgl.EnableDepthMask();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.SetCullFace(1);
+            Rlgl.EnableBackfaceCulling();
+        }
+
         public void Dispose()
         {
+            foreach (var t in _targets.Values) Raylib.UnloadRenderTexture(t);
             if (_font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DuneRush.Engine;
+using DuneRush.Engine.Rendering;
 using DuneRush.Engine.UI;
 
 namespace DuneRush.Tests.Rendering;
@@ -304,5 +305,47 @@ public class WindowRenderTests
             Assert.Equal(drawsIn6Frames, rt.contentVersion - before);
         }
         finally { GraphicsSettings.Reset(GraphicsSettings.TerrainDetailKey); }
+    }
+    // The render benchmark replays this record with plain raylib calls: it must hold every view and
+    // pass the frame drew, or the comparison leaves work out of one side.
+    [WindowFact]
+    public void The_draw_record_holds_each_view_with_its_meshes_shadows_and_particle_quads()
+    {
+        using var host = WindowTest.Open(160, 120);
+        RenderTexture rt = null!;
+        Scene(host, () =>
+        {
+            var cam = CameraAlongZ();
+            cam.transform.position = new Vector3(0, 6, -6);
+            cam.transform.rotation = VecMath.Euler(40, 0, 0);
+            var sun = new GameObject("Sun").AddComponent<Light>();
+            sun.transform.rotation = VecMath.Euler(50, 30, 0);
+            var ground = Primitives.Create(PrimitiveType.Plane, "Ground", new Material(Color.white));
+            ground.transform.localScale = new Vector3(2, 1, 2);
+            Box(new Vector3(0, 1, 0), Color.red).GetComponent<MeshRenderer>()!.castShadows = true;
+            var ps = new GameObject("Sparks").AddComponent<ParticleSystem>();
+            ps.playOnAwake = false; ps.emissionRate = 0; ps.startLifetime = 5f; ps.startSpeed = 0f;
+            ps.Emit(7);
+            rt = new RenderTexture(32, 32);
+            var mini = CameraAlongZ();
+            mini.tag = "Untagged";
+            mini.targetTexture = rt;
+            mini.renderShadows = false;
+            mini.transform.position = new Vector3(0, 10, 0);
+            mini.transform.rotation = VecMath.Euler(90, 0, 0);
+        });
+        host.Step(2);
+        var rec = DrawRecording.active = new DrawRecording();
+        try { host.Step(3); }
+        finally { DrawRecording.active = null; }
+
+        Assert.Equal(2, rec.views.Count);
+        var screen = rec.views.Single(v => v.target == null);
+        var map = rec.views.Single(v => v.target == rt);
+        Assert.Equal(2, screen.meshes.Count(d => d.pass == DrawRecording.Pass.Opaque));
+        Assert.Contains(screen.meshes, d => d.pass == DrawRecording.Pass.Shadow);
+        Assert.Equal(7, screen.quads.Count);
+        Assert.DoesNotContain(map.meshes, d => d.pass == DrawRecording.Pass.Shadow);
+        Assert.Equal(2, map.meshes.Count);
     }
 }

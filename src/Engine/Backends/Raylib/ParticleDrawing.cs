@@ -39,6 +39,7 @@ static class ParticleDrawing
                 blend = ps.blend;
             }
             var tex = GpuTextures.Get(ps.texture ?? s_dot);
+            var rec = DrawRecording.active;
             Rlgl.SetTexture(tex.Id);
             foreach (ref readonly var p in ps.particles)
             {
@@ -59,6 +60,7 @@ static class ParticleDrawing
                 Vertex(pos + r + u, 1, 0);
                 Vertex(pos - r + u, 0, 0);
                 Rlgl.End();
+                rec?.Particle(ps.texture ?? s_dot, ps.blend == ParticleBlend.Additive, pos - r - u, pos + r - u, pos + r + u, pos - r + u, c32);
             }
             Rlgl.DrawRenderBatchActive();
             RenderSystem.drawCalls++;

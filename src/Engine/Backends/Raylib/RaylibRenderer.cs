@@ -146,6 +146,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         _flushes = GraphicsProfile.softwareRenderer;
         _sinceFlush = 0;
         int textureEvery = GraphicsProfile.lightTerrain ? LightTextureCameraFrames : 1;
+        if (DrawRecording.active is { } rec) rec.textureEvery = textureEvery;
         foreach (var c in _cams)
             if (c.targetTexture is { } rt && (_frame % textureEvery == 0 || !GpuTextures.HasTarget(rt))) DrawToTexture(c);
 
@@ -206,8 +207,10 @@ sealed unsafe class RaylibRenderer : IRenderBackend
             : GlSpace.Perspective(cam.safeFieldOfView, cam.aspect, cam.safeNear, cam.safeFar);
         var camPos = cam.transform.position;
         var camRot = cam.transform.rotation;
+        var viewMatrix = GlSpace.View(camPos, camRot);
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(proj));
-        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(GlSpace.View(camPos, camRot)));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(viewMatrix));
+        DrawRecording.active?.BeginView(cam, RaylibConvert.ToRaylib(proj), RaylibConvert.ToRaylib(viewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -372,8 +375,9 @@ sealed unsafe class RaylibRenderer : IRenderBackend
     }
 
     // Runs of the same mesh and material are drawn as one instanced call; the rest one by one.
-    void DrawList(List<Item> items, int cullNormal, bool instancing)
+    void DrawList(List<Item> items, int cullNormal, bool instancing, DrawRecording.Pass pass)
     {
+        var rec = DrawRecording.active;
         Material? litMat = null, instMat = null;
         for (int i = 0; i < items.Count;)
         {
@@ -386,13 +390,23 @@ sealed unsafe class RaylibRenderer : IRenderBackend
                 if (!ReferenceEquals(it.mat, instMat)) { Apply(it.mat, cullNormal, _inst); instMat = it.mat; }
                 if (_instances.Length < run) _instances = new Matrix4x4[Math.Max(run, _instances.Length * 2)];
                 for (int k = 0; k < run; k++) _instances[k] = items[i + k].model;
-                foreach (var chunk in it.chunks) { Raylib.DrawMeshInstanced(chunk, _inst.mat, _instances, run); RenderSystem.drawCalls++; }
+                foreach (var chunk in it.chunks)
+                {
+                    Raylib.DrawMeshInstanced(chunk, _inst.mat, _instances, run);
+                    RenderSystem.drawCalls++;
+                    if (rec != null) for (int k = 0; k < run; k++) rec.Mesh(pass, chunk, it.mat, _instances[k]);
+                }
             }
             else
             {
                 if (!ReferenceEquals(it.mat, litMat)) { Apply(it.mat, cullNormal, _lit); litMat = it.mat; }
                 for (int k = 0; k < run; k++)
-                    foreach (var chunk in items[i + k].chunks) { Raylib.DrawMesh(chunk, _lit.mat, items[i + k].model); RenderSystem.drawCalls++; }
+                    foreach (var chunk in items[i + k].chunks)
+                    {
+                        Raylib.DrawMesh(chunk, _lit.mat, items[i + k].model);
+                        RenderSystem.drawCalls++;
+                        rec?.Mesh(pass, chunk, it.mat, items[i + k].model);
+                    }
             }
             i += run;
             Submitted();
@@ -406,14 +420,14 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         GlCalls.Flush();
     }
 
-    void DrawOpaque(int cullNormal) => DrawList(_opaque, cullNormal, instancing: true);
+    void DrawOpaque(int cullNormal) => DrawList(_opaque, cullNormal, instancing: true, DrawRecording.Pass.Opaque);
 
     void DrawTransparent(int cullNormal)
     {
         if (_transparent.Count == 0) return;
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        DrawList(_transparent, cullNormal, instancing: false);
+        DrawList(_transparent, cullNormal, instancing: false, DrawRecording.Pass.Transparent);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }
@@ -466,7 +480,12 @@ sealed unsafe class RaylibRenderer : IRenderBackend
             if (!cam.MayShow(shadowBounds)) continue;
             Extend(cam, shadowBounds, ref minX, ref minY, ref maxX, ref maxY);
             foreach (var sub in gpu)
-                foreach (var chunk in sub) { Raylib.DrawMesh(chunk, _lit.mat, model); RenderSystem.drawCalls++; }
+                foreach (var chunk in sub)
+                {
+                    Raylib.DrawMesh(chunk, _lit.mat, model);
+                    RenderSystem.drawCalls++;
+                    DrawRecording.active?.Mesh(DrawRecording.Pass.Shadow, chunk, _shadowMat, model);
+                }
             drawn++;
             Submitted();
         }

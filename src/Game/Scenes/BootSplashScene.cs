@@ -11,9 +11,9 @@ public static class BootSplashScene
     {
         MenuKit.Camera2D(Color.Hex("#2A1E4F"));
         var canvas = UIFactory.Canvas("Canvas");
-        MenuKit.Backdrop(canvas.transform, MenuBackdrops.Mood.Dawn);
-        var shade = UIFactory.Image("Shade", canvas.transform, Vector2.Zero, new Color(0.1f, 0.04f, 0f, 0.25f));
-        shade.rectTransform.Stretch();
+        // Dimmed a quarter towards warm brown by its tint: a full-screen shade over it would cost a
+        // second full-screen blend every frame on a software renderer.
+        MenuKit.Backdrop(canvas.transform, MenuBackdrops.Mood.Dawn).color = new Color(0.786f, 0.764f, 0.75f);
         var logo = MenuKit.Logo(canvas.transform, new Vector2(0, 60), 1.15f);
         logo.transform.localScale = new Vector3(0.9f);
         Tween.Scale(logo, 1f, 2.6f).SetEase(Ease.OutSine);

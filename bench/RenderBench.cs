@@ -18,7 +18,8 @@ namespace DuneRush.Bench;
 /// each and raylib's default shader, and every UI panel, picture and text at the same place and size.
 /// The camera holds still so both see the same view; rounds alternate. Needs a display (run under
 /// Xvfb for the software-rendering figure). BENCH_OFF=name,name switches parts of the scene off by
-/// object name ("shadows" for the sun's shadows) to see what each costs.
+/// object name ("shadows" for the sun's shadows) to see what each costs; BENCH_DETAIL=1 prints the
+/// spread; BENCH_SHOTS=dir keeps a picture of each side.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -84,6 +85,18 @@ public sealed class RenderBench : IBenchmark
         }
         RaylibWindow.KeepOpenBetweenHosts = false;
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        // BENCH_DETAIL=1: percentiles, and the means by frame phase, as the mini-map redraws every third frame at the light setting.
+        if (Environment.GetEnvironmentVariable("BENCH_DETAIL") != null)
+        {
+            static string Pct(List<float> l)
+            {
+                var a = l.OrderBy(x => x).ToArray();
+                return string.Join(" / ", new[] { 0.05, 0.25, 0.5, 0.75, 0.95, 0.99 }.Select(q => a[(int)(q * (a.Length - 1))].ToString("F1")));
+            }
+            Console.WriteLine($"  percentiles 5/25/50/75/95/99: ours {Pct(ours)}; bare {Pct(bareTimes)}");
+            for (int k = 0; k < 3; k++)
+                Console.WriteLine($"  frames {k} mod 3: ours {ours.Where((_, i) => i % 3 == k).Average():F2} ms, bare {bareTimes.Where((_, i) => i % 3 == k).Average():F2} ms");
+        }
         var (ourMean, ourMedian, ourP99) = Stats(ours.ToArray());
         var (bareMean, bareMedian, bareP99) = Stats(bareTimes.ToArray());
 
@@ -94,7 +107,8 @@ public sealed class RenderBench : IBenchmark
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    // The frame just shown is the back buffer's previous contents on most drivers: read the front one.
+    // Reads what the last frame left in the window's buffer (kept after the swap by the software
+    // renderer here): a picture to look at, not a test.
     static void Shot(string path)
     {
         var img = Raylib.LoadImageFromScreen();

@@ -29,10 +29,11 @@ public sealed class StartupBench : IBenchmark
         int r = Array.IndexOf(args, "--rounds");
         if (r >= 0 && r + 1 < args.Length && int.TryParse(args[r + 1], out var rr)) rounds = Math.Clamp(rr, 1, 50);
         var game = new List<double>(); var bare = new List<double>(); var ratios = new List<double>();
+        var jitMethods = new List<double>(); var jitMs = new List<double>();
         RunChild(false); RunChild(true); // warm the disk cache for both
         for (int i = 0; i < rounds; i++)
         {
-            double g = RunChild(false), b = RunChild(true);
+            double g = RunChild(false, jitMethods, jitMs), b = RunChild(true);
             if (g <= 0 || b <= 0) continue;
             game.Add(g); bare.Add(b); ratios.Add(g / b);
         }
@@ -40,6 +41,7 @@ public sealed class StartupBench : IBenchmark
         Console.WriteLine($"  game (boot scene): {Fmt(game, "F0")} ms");
         Console.WriteLine($"  bare raylib:       {Fmt(bare, "F0")} ms");
         Console.WriteLine($"  ratio game/bare:   {Fmt(ratios, "F2")} (goal < 2)");
+        Console.WriteLine($"  game's window thread compiled {Fmt(jitMethods, "F0")} methods in {Fmt(jitMs, "F1")} ms before its first frame");
     }
 
     static string Fmt(List<double> xs, string f)
@@ -49,7 +51,7 @@ public sealed class StartupBench : IBenchmark
         return $"{s[0].ToString(f)} / {s[s.Length / 2].ToString(f)} / {s[^1].ToString(f)}";
     }
 
-    static double RunChild(bool bare)
+    static double RunChild(bool bare, List<double>? jitMethods = null, List<double>? jitMs = null)
     {
         var exe = Environment.ProcessPath!;
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -62,6 +64,12 @@ public sealed class StartupBench : IBenchmark
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("FIRST "));
+        var jit = output.Split('\n').FirstOrDefault(l => l.StartsWith("JIT "))?.Split(' ');
+        if (line != null && jit is { Length: 3 })
+        {
+            jitMethods?.Add(double.Parse(jit[1], System.Globalization.CultureInfo.InvariantCulture));
+            jitMs?.Add(double.Parse(jit[2], System.Globalization.CultureInfo.InvariantCulture));
+        }
         if (line == null) { Console.WriteLine($"  {(bare ? "bare" : "game")} run gave no figure (exit {p.ExitCode}) {err.Result.Split('\n').FirstOrDefault()}"); return -1; }
         return double.Parse(line[6..], System.Globalization.CultureInfo.InvariantCulture);
     }
@@ -97,6 +105,8 @@ public sealed class StartupBench : IBenchmark
                 host.LoadScene(DuneRushGame.FirstScene);
                 host.Step(1);
                 ms = SinceStart();
+                // What the window's thread compiled on the way: code the ahead-of-time build could not hold.
+                Console.WriteLine(FormattableString.Invariant($"JIT {System.Runtime.JitInfo.GetCompiledMethodCount(true)} {System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds:F1}"));
             }
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }

@@ -348,4 +348,50 @@ public class WindowRenderTests
         Assert.DoesNotContain(map.meshes, d => d.pass == DrawRecording.Pass.Shadow);
         Assert.Equal(2, map.meshes.Count);
     }
+    // Where shadows overlap the ground is darkened once, on the window and in a texture, frame after frame.
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Overlapping_shadows_darken_the_ground_once_on_the_window_and_in_a_texture(bool toTexture)
+    {
+        using var host = WindowTest.Open(320, 240);
+        RenderTexture? rt = null;
+        Scene(host, () =>
+        {
+            var cam = CameraAlongZ();
+            cam.transform.position = new Vector3(0, 12, 0);
+            cam.transform.rotation = VecMath.Euler(90, 0, 0);
+            if (toTexture)
+            {
+                rt = new RenderTexture(320, 240);
+                cam.targetTexture = rt;
+                var canvas = UIFactory.Canvas("Canvas");
+                var raw = new GameObject("Shown", canvas.transform).AddComponent<RawImage>();
+                raw.texture = rt;
+                raw.rectTransform.Stretch();
+            }
+            var sun = new GameObject("Sun").AddComponent<Light>();
+            sun.transform.rotation = VecMath.Euler(45, 90, 0);   // towards +X at 45 degrees
+            sun.shadowStrength = 0.5f;
+            var ground = Primitives.Create(PrimitiveType.Plane, "Ground", new Material(Color.white) { unlit = true });
+            ground.transform.localScale = new Vector3(3, 1, 3);
+            // Two boxes one behind the other along the sun: their shadows overlap on the ground.
+            foreach (float x in new[] { 0f, 1.2f })
+            {
+                var box = Box(new Vector3(x, 1, 0), Color.red);
+                box.transform.localScale = new Vector3(0.5f, 2, 0.5f);
+                box.GetComponent<MeshRenderer>()!.castShadows = true;
+            }
+        });
+        var cam = Camera.main!;
+        Color At(Texture2D shot, float x) { var p = cam.WorldToScreenPoint(new Vector3(x, 0, 0)); return WindowTest.Sample(shot, (int)p.X, (int)p.Y); }
+        for (int frame = 0; frame < 3; frame++)
+        {
+            var shot = WindowTest.StepAndCapture(host);
+            // Between the second box and the end of the first one's shadow both shadows lie; on the other side, open ground.
+            var both = At(shot, 1.85f);
+            Assert.True(both.r is > 0.35f and < 0.65f, $"frame {frame}: overlapping shadows halve the light once, got {both}");
+            Assert.True(At(shot, -2.5f).r > 0.9f, $"frame {frame}: open ground is white");
+        }
+    }
 }

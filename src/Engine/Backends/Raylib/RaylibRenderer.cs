@@ -334,9 +334,11 @@ sealed unsafe class RaylibRenderer : IRenderBackend
             if (mesh == null || mesh.vertexCount == 0) continue;
             var mats = r.sharedMaterials;
             if (mats.Length == 0) continue;
-            var b = r.bounds;
             if (r.castShadows) _casters.Add(r);
-            if (r.batched || !cam.MayShow(b) || TooSmall(b, camPos, pixelScale, cam.orthographic)) continue;
+            // Part of a static batch: the batch draws it (its box is not wanted here).
+            if (r.batched) continue;
+            var b = r.bounds;
+            if (!cam.MayShow(b) || TooSmall(b, camPos, pixelScale, cam.orthographic)) continue;
             var gpu = GpuMeshes.Get(mesh, _frame);
             var model = RaylibConvert.ToRaylib(r.transform.localToWorldMatrix);
             float dist = Vector3.DistanceSquared(b.center, camPos);

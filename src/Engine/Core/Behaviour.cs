@@ -164,7 +164,10 @@ internal static class MethodCache
                 foreach (var m in cur.GetMethods(Flags | BindingFlags.DeclaredOnly))
                     if (m.Name == name && m.GetParameters().Length <= 1 && !found.Any(f => f.GetBaseDefinition() == m.GetBaseDefinition()))
                         found.Add(m);
-            ms = found.Select(m => new Target(m, m.GetParameters() is { Length: 1 } ps ? ps[0].ParameterType : null)).ToArray();
+            // A plain loop: the query form is compiled on first use, in the middle of the first frame.
+            ms = new Target[found.Count];
+            for (int i = 0; i < ms.Length; i++)
+                ms[i] = new Target(found[i], found[i].GetParameters() is { Length: 1 } ps ? ps[0].ParameterType : null);
             s_cache[(t, name)] = ms;
             return ms;
         }

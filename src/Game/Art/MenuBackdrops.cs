@@ -14,7 +14,11 @@ public static class MenuBackdrops
     /// <summary>How much larger than the screen a picture is, for the pan.</summary>
     public const float Margin = 1.12f;
 
-    static readonly Dictionary<(Mood, int, int), Lazy<Texture2D>> s_cache = new();
+    // Keyed by mood and size packed in a number: a tuple key's comparer is made and compiled at run
+    // time, on the window's thread, before the splash's first frame.
+    static readonly Dictionary<long, Lazy<Texture2D>> s_cache = new();
+
+    static long Key(Mood mood, int width, int height) => ((long)mood << 32) | ((long)width << 16) | (uint)height;
 
     /// <summary>The picture at this size, painted now unless it is kept (or being painted ahead, which it then waits for).</summary>
     public static Texture2D Get(Mood mood, int width, int height)
@@ -24,13 +28,13 @@ public static class MenuBackdrops
         Lazy<Texture2D>? t;
         lock (s_cache)
         {
-            if (!s_cache.TryGetValue((mood, width, height), out t))
+            if (!s_cache.TryGetValue(Key(mood, width, height), out t))
             {
                 // A few sizes are kept (the screen's, the slideshow's, small cards); a run of window
                 // resizes must not keep every size it passed through.
                 if (s_cache.Count >= 16) s_cache.Clear();
                 int w = width, h = height;
-                s_cache[(mood, width, height)] = t = new Lazy<Texture2D>(() => Paint(mood, w, h));
+                s_cache[Key(mood, width, height)] = t = new Lazy<Texture2D>(() => Paint(mood, w, h));
             }
         }
         return t.Value;

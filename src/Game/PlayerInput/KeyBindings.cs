@@ -14,15 +14,6 @@ public static class KeyBindings
 
     public static readonly DriveAction[] Actions = Enum.GetValues<DriveAction>();
 
-    static readonly Dictionary<DriveAction, KeyCode> s_defaults = new()
-    {
-        [DriveAction.Accelerate] = KeyCode.W,
-        [DriveAction.Brake] = KeyCode.S,
-        [DriveAction.SteerLeft] = KeyCode.A,
-        [DriveAction.SteerRight] = KeyCode.D,
-        [DriveAction.Handbrake] = KeyCode.Space,
-    };
-
     /// <summary>Keys with a fixed meaning elsewhere (menus, camera, slow motion, fullscreen, pointer, gamepad).</summary>
     static readonly HashSet<KeyCode> s_reserved = new()
     {
@@ -35,7 +26,15 @@ public static class KeyBindings
 
     public static string StoredKey(DriveAction a) => KeyPrefix + a.ToString();
 
-    public static KeyCode Default(DriveAction a) => s_defaults[a];
+    public static KeyCode Default(DriveAction a) => a switch
+    {
+        DriveAction.Accelerate => KeyCode.W,
+        DriveAction.Brake => KeyCode.S,
+        DriveAction.SteerLeft => KeyCode.A,
+        DriveAction.SteerRight => KeyCode.D,
+        DriveAction.Handbrake => KeyCode.Space,
+        _ => throw new ArgumentOutOfRangeException(nameof(a), a, "not a drive action"),
+    };
 
     public static string Label(DriveAction a) => a switch
     {
@@ -108,14 +107,18 @@ public static class KeyBindings
     /// <summary>Hands the bindings to the input axes; the game does it at start and after every change.</summary>
     public static void Apply()
     {
-        var map = Actions.ToDictionary(a => a, Get);
+        // By the action's number: the actions run 0, 1, 2... (an array, not a dictionary keyed by an
+        // enum, whose comparer is made and compiled at run time, in the game's start).
+        var map = new KeyCode[Actions.Length];
+        foreach (var a in Actions) map[(int)a] = Get(a);
         // Two stored actions on one key (a hand-edited file): the later one falls back to its default.
         var seen = new HashSet<KeyCode>();
         foreach (var a in Actions)
-            if (!seen.Add(map[a])) map[a] = Default(a);
-        Input.SetAxisKeys("Vertical", new[] { map[DriveAction.Accelerate], KeyCode.UpArrow }, new[] { map[DriveAction.Brake], KeyCode.DownArrow });
-        Input.SetAxisKeys("Horizontal", new[] { map[DriveAction.SteerRight], KeyCode.RightArrow }, new[] { map[DriveAction.SteerLeft], KeyCode.LeftArrow });
-        Input.SetAxisKeys("Jump", new[] { map[DriveAction.Handbrake], KeyCode.JoystickButton0 }, Array.Empty<KeyCode>());
-        Input.SetButtonKeys("Jump", new[] { map[DriveAction.Handbrake], KeyCode.JoystickButton0 });
+            if (!seen.Add(map[(int)a])) map[(int)a] = Default(a);
+        KeyCode Key(DriveAction a) => map[(int)a];
+        Input.SetAxisKeys("Vertical", new[] { Key(DriveAction.Accelerate), KeyCode.UpArrow }, new[] { Key(DriveAction.Brake), KeyCode.DownArrow });
+        Input.SetAxisKeys("Horizontal", new[] { Key(DriveAction.SteerRight), KeyCode.RightArrow }, new[] { Key(DriveAction.SteerLeft), KeyCode.LeftArrow });
+        Input.SetAxisKeys("Jump", new[] { Key(DriveAction.Handbrake), KeyCode.JoystickButton0 }, Array.Empty<KeyCode>());
+        Input.SetButtonKeys("Jump", new[] { Key(DriveAction.Handbrake), KeyCode.JoystickButton0 });
     }
 }

@@ -138,4 +138,19 @@ static class Shaders
             finalColor = vec4(mix(rgb, fogColor.rgb, vFog), base.a);
         }
         """;
+
+    /// <summary>Shadows: the flattened casters in one flat colour, no texture, light or fog.</summary>
+    public const string ShadowVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string ShadowFragment = """
+        #version 330
+        uniform vec4 shadowColor;
+        out vec4 finalColor;
+        void main() { finalColor = shadowColor; }
+        """;
 }

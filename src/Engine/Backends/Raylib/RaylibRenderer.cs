@@ -8,7 +8,7 @@ namespace DuneRush.Engine.Rendering;
 sealed unsafe class RaylibRenderer : IRenderBackend
 {
     const int CullFront = 0, CullBack = 1;
-    const int GlZero = 0, GlOne = 1, GlDstAlpha = 0x0304, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    const int GlZero = 0, GlOne = 1, GlDstAlpha = 0x0304, GlOneMinusDstAlpha = 0x0305, GlDstColor = 0x0306, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
     const float ShadowLift = 0.08f;      // metres above the ground: clears z-fighting and thin decals such as roads
     const float ShadowMaxHeight = 25f;   // casters higher than this above the ground cast none
     const int SweepEveryFrames = 600;
@@ -77,6 +77,19 @@ sealed unsafe class RaylibRenderer : IRenderBackend
     readonly List<Renderer> _casters = new();
     readonly List<Camera> _cams = new(), _screenCams = new();
     readonly Material _shadowMat = new(Color.black) { unlit = true, noFog = true, name = "Shadow" };
+    Shader _shadowShader;
+    Raylib_cs.Material _shadowDraw;
+    int _shadowColorLoc = -1;
+
+    void EnsureShadowProgram()
+    {
+        if (_shadowShader.Id != 0) return;
+        _shadowShader = Raylib.LoadShaderFromMemory(Shaders.ShadowVertex, Shaders.ShadowFragment);
+        if (!Raylib.IsShaderValid(_shadowShader)) Debug.LogError("The shadow shader did not compile; shadows draw with the default shader.");
+        _shadowColorLoc = Raylib.GetShaderLocation(_shadowShader, "shadowColor");
+        _shadowDraw = Raylib.LoadMaterialDefault();
+        _shadowDraw.Shader = _shadowShader;
+    }
 
     void Init()
     {
@@ -220,7 +233,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         SetFrameUniforms(camPos);
         Collect(cam, camPos);
         DrawOpaque(cullNormal);
-        if (cam.renderShadows && GraphicsProfile.shadows) DrawShadows(cam, cullNormal, px, py, pw, ph, fbH, full);
+        if (cam.renderShadows && GraphicsProfile.shadows) DrawShadows(cam, cullNormal, px, py, pw, ph, fbH, full, toTexture);
         DrawTransparent(cullNormal);
         Rlgl.DisableBackfaceCulling();
         ParticleDrawing.Draw(cam, camPos, camRot);
@@ -434,19 +447,31 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.EnableDepthMask();
     }
 
-    // Shadows are the casters flattened onto the ground along the sun. The first pass marks
-    // shadowed pixels in destination alpha (overlaps mark once), the second darkens them once.
-    void DrawShadows(Camera cam, int cullNormal, int px, int py, int pw, int ph, int fbH, bool full)
+    // Shadows are the casters flattened onto the ground along the sun, each shadowed pixel darkened
+    // once however many shadows overlap there, the mark being the pixel's alpha. On the window
+    // under a camera that cleared it opaque, one pass darkens a pixel whose alpha is still 1 and
+    // leaves its alpha at the shadow's (nothing reads the window's alpha; the next clear restores
+    // it). Into a texture, whose alpha the UI shows, the first pass marks shadowed pixels and a
+    // second darkens them and makes them opaque again.
+    void DrawShadows(Camera cam, int cullNormal, int px, int py, int pw, int ph, int fbH, bool full, bool toTexture)
     {
         var sun = Light.sun;
         if (_casters.Count == 0 || sun == null || !sun.shadows) return;
         var L = VecMath.Normalized(sun.direction);
         if (L.Y > -0.05f) return;
         Rlgl.DrawRenderBatchActive();
-        _shadowMat.color = new Color(0, 0, 0, 1f - Mathf.Clamp01(sun.shadowStrength));
-        Apply(_shadowMat, cullNormal, _lit);
+        EnsureShadowProgram();
+        float k = 1f - Mathf.Clamp01(sun.shadowStrength);
+        _shadowMat.color = new Color(0, 0, 0, k);
+        bool onePass = !toTexture && ClearsOpaque(cam);
+        // One pass: colour = shadow × destination + destination × (1 − its alpha), so k × colour
+        // where the alpha is 1 and the colour unchanged where an earlier shadow left alpha k.
+        Raylib.SetShaderValue(_shadowShader, _shadowColorLoc, onePass ? new Vector4(k, k, k, k) : new Vector4(0f, 0f, 0f, k), ShaderUniformDataType.Vec4);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(cullNormal);
         Rlgl.DisableDepthMask();
-        Rlgl.SetBlendFactorsSeparate(GlZero, GlOne, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
+        if (onePass) Rlgl.SetBlendFactorsSeparate(GlDstColor, GlOneMinusDstAlpha, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
+        else Rlgl.SetBlendFactorsSeparate(GlZero, GlOne, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         int drawn = 0;
         bool light = GraphicsProfile.lightTerrain;
@@ -480,11 +505,11 @@ sealed unsafe class RaylibRenderer : IRenderBackend
                 shadowBounds.Encapsulate(Vector3.Transform(new Vector3((i & 1) == 0 ? b.min.X : b.max.X, (i & 2) == 0 ? b.min.Y : b.max.Y, (i & 4) == 0 ? b.min.Z : b.max.Z), flat));
             shadowBounds.Expand(0.1f);
             if (!cam.MayShow(shadowBounds)) continue;
-            Extend(cam, shadowBounds, ref minX, ref minY, ref maxX, ref maxY);
+            if (!onePass) Extend(cam, shadowBounds, ref minX, ref minY, ref maxX, ref maxY);
             foreach (var sub in gpu)
                 foreach (var chunk in sub)
                 {
-                    Raylib.DrawMesh(chunk, _lit.mat, model);
+                    Raylib.DrawMesh(chunk, _shadowDraw, model);
                     RenderSystem.drawCalls++;
                     DrawRecording.active?.Mesh(DrawRecording.Pass.Shadow, chunk, _shadowMat, model);
                 }
@@ -492,7 +517,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
             Submitted();
         }
         Raylib.EndBlendMode();
-        if (drawn > 0)
+        if (drawn > 0 && !onePass)
         {
             // Darken marked pixels by their alpha and make every pixel opaque again.
             var proj = Rlgl.GetMatrixProjection();
@@ -527,6 +552,14 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.SetCullFace(cullNormal);
     }
 
+    // Whether the camera's clear leaves its view opaque (alpha 1), which the one-pass shadows need.
+    static bool ClearsOpaque(Camera cam) => cam.clearFlags switch
+    {
+        CameraClearFlags.SolidColor => cam.backgroundColor.a >= 0.999f,
+        CameraClearFlags.Skybox => cam.backgroundColor.a >= 0.999f && (!RenderSettings.fog || RenderSettings.fogColor.a >= 0.999f),
+        _ => false,
+    };
+
     // Grows a screen rectangle (top-left origin) by a box; a box reaching behind the camera takes the whole view.
     static void Extend(Camera cam, Bounds b, ref float minX, ref float minY, ref float maxX, ref float maxY)
     {
@@ -558,6 +591,8 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         if (!_ready) return;
         foreach (var p in new[] { _litPixel, _instPixel, _litVertex, _instVertex })
             if (p != null) Raylib.UnloadShader(p.shader);
+        if (_shadowShader.Id != 0) Raylib.UnloadShader(_shadowShader);
+        _shadowShader = default;
         _litPixel = _instPixel = _litVertex = _instVertex = null;
         _ready = false;
     }

@@ -13,7 +13,7 @@ internal static unsafe class GlCalls
     /// Hands what was drawn so far to the driver. A software renderer fills pixels only for work it
     /// was handed: flushing every few draws lets its threads fill while this thread prepares more.
     /// </summary>
-    public static void Flush()
+    public static void Flush(bool drawBatch = true)
     {
         if (!s_looked)
         {
@@ -22,7 +22,8 @@ internal static unsafe class GlCalls
                 && NativeLibrary.TryGetExport(lib, "glad_glFlush", out var slot) && slot != 0)
                 s_flush = *(delegate* unmanaged<void>*)slot;
         }
-        Rlgl.DrawRenderBatchActive();
+        // Drawing raylib's batch, even empty, unbinds the program: mesh runs flush without it.
+        if (drawBatch) Rlgl.DrawRenderBatchActive();
         if (s_flush != null) s_flush();
     }
 }

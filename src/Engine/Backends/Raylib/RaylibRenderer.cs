@@ -20,12 +20,11 @@ sealed unsafe class RaylibRenderer : IRenderBackend
     // object's own shadow) are left out: every caster is a full extra draw of its mesh.
     const float LightShadowDistance = 70f, LightShadowMinSize = 0.35f;
 
-    /// <summary>One compiled lit program, its uniform places and the raylib material that carries it.</summary>
+    /// <summary>One compiled lit program and its uniform places.</summary>
     sealed class Program
     {
         public Shader shader;
-        public Raylib_cs.Material mat;
-        public int uv, sunDir, sunColor, ambient, emission, unlit, viewPos, fogColor, fogRange;
+        public int color, uv, sunDir, sunColor, ambient, emission, unlit, viewPos, fogColor, fogRange;
 
         public Program(string vs, string fs, bool instanced)
         {
@@ -33,6 +32,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
             if (!Raylib.IsShaderValid(shader)) Debug.LogError("A lit shader did not compile; surfaces draw with the default shader.");
             // raylib feeds per-instance matrices through the model-matrix slot.
             if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            color = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
             uv = Raylib.GetShaderLocation(shader, "uvTransform");
             sunDir = Raylib.GetShaderLocation(shader, "sunDir");
             sunColor = Raylib.GetShaderLocation(shader, "sunColor");
@@ -42,8 +42,6 @@ sealed unsafe class RaylibRenderer : IRenderBackend
             viewPos = Raylib.GetShaderLocation(shader, "viewPos");
             fogColor = Raylib.GetShaderLocation(shader, "fogColor");
             fogRange = Raylib.GetShaderLocation(shader, "fogRange");
-            mat = Raylib.LoadMaterialDefault();
-            mat.Shader = shader;
         }
 
         public void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
@@ -55,6 +53,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
     Program? _litPixel, _instPixel, _litVertex, _instVertex;
     Raylib_cs.Texture2D _white;
     Matrix4x4[] _instances = new Matrix4x4[64];
+    readonly MeshCalls _calls = new();
     bool _ready;
     int _frame;
     Vector4 _fogColor;
@@ -78,7 +77,6 @@ sealed unsafe class RaylibRenderer : IRenderBackend
     readonly List<Camera> _cams = new(), _screenCams = new();
     readonly Material _shadowMat = new(Color.black) { unlit = true, noFog = true, name = "Shadow" };
     Shader _shadowShader;
-    Raylib_cs.Material _shadowDraw;
     int _shadowColorLoc = -1;
 
     void EnsureShadowProgram()
@@ -87,8 +85,6 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         _shadowShader = Raylib.LoadShaderFromMemory(Shaders.ShadowVertex, Shaders.ShadowFragment);
         if (!Raylib.IsShaderValid(_shadowShader)) Debug.LogError("The shadow shader did not compile; shadows draw with the default shader.");
         _shadowColorLoc = Raylib.GetShaderLocation(_shadowShader, "shadowColor");
-        _shadowDraw = Raylib.LoadMaterialDefault();
-        _shadowDraw.Shader = _shadowShader;
     }
 
     void Init()
@@ -375,50 +371,68 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         : a.ground ? a.dist.CompareTo(b.dist)
         : a.mat.id != b.mat.id ? a.mat.id.CompareTo(b.mat.id) : a.meshKey.CompareTo(b.meshKey);
 
-    void Apply(Material m, int cullNormal, Program p)
+    // Per-program uniforms of a material; the texture and face culling are the GL state of the draw itself.
+    void Apply(Material m, Program p)
     {
-        var tex = m.mainTexture != null ? GpuTextures.Get(m.mainTexture) : _white;
-        p.mat.Maps[0].Texture = tex;
-        p.mat.Maps[0].Color = RaylibConvert.ToRaylib(m.color);
+        // Quantised as raylib's own material colour is, so the picture is the same.
+        var c = RaylibConvert.ToRaylib(m.color);
+        Raylib.SetShaderValue(p.shader, p.color, new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(p.shader, p.uv, new Vector4(m.mainTextureOffset.X, m.mainTextureOffset.Y, m.mainTextureScale.X, m.mainTextureScale.Y), ShaderUniformDataType.Vec4);
         p.Vec3(p.emission, new Vector3(m.emission.r, m.emission.g, m.emission.b));
         Raylib.SetShaderValue(p.shader, p.unlit, m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
         var fog = m.noFog ? _fogColor with { W = 0f } : _fogColor;
         Raylib.SetShaderValue(p.shader, p.fogColor, fog, ShaderUniformDataType.Vec4);
+    }
+
+    void Bind(Material m, int cullNormal)
+    {
+        var tex = m.mainTexture != null ? GpuTextures.Get(m.mainTexture) : _white;
+        _calls.Texture(tex.Id);
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         else { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(cullNormal); }
     }
 
-    // Runs of the same mesh and material are drawn as one instanced call; the rest one by one.
+    // Runs of the same mesh and material are drawn as one instanced call; the rest one by one, the
+    // program changing only between the two kinds and each program's uniforms only with the material.
     void DrawList(List<Item> items, int cullNormal, bool instancing, DrawRecording.Pass pass)
     {
         var rec = DrawRecording.active;
-        Material? litMat = null, instMat = null;
+        Material? litMat = null, instMat = null, bound = null;
+        Program? using_ = null;
         for (int i = 0; i < items.Count;)
         {
             var it = items[i];
             int run = 1;
             if (instancing)
                 while (i + run < items.Count && ReferenceEquals(items[i + run].mat, it.mat) && ReferenceEquals(items[i + run].chunks, it.chunks)) run++;
-            if (run >= InstanceFrom)
+            bool inst = run >= InstanceFrom;
+            var p = inst ? _inst : _lit;
+            if (!ReferenceEquals(p, using_))
             {
-                if (!ReferenceEquals(it.mat, instMat)) { Apply(it.mat, cullNormal, _inst); instMat = it.mat; }
+                _calls.End();
+                if (inst) _calls.BeginInstanced(p.shader); else _calls.Begin(p.shader);
+                using_ = p;
+            }
+            ref var applied = ref inst ? ref instMat : ref litMat;
+            if (!ReferenceEquals(it.mat, applied)) { Apply(it.mat, p); applied = it.mat; }
+            if (!ReferenceEquals(it.mat, bound)) { Bind(it.mat, cullNormal); bound = it.mat; }
+            if (inst)
+            {
                 if (_instances.Length < run) _instances = new Matrix4x4[Math.Max(run, _instances.Length * 2)];
                 for (int k = 0; k < run; k++) _instances[k] = items[i + k].model;
                 foreach (var chunk in it.chunks)
                 {
-                    Raylib.DrawMeshInstanced(chunk, _inst.mat, _instances, run);
+                    _calls.DrawInstanced(chunk, _instances, run);
                     RenderSystem.drawCalls++;
                     if (rec != null) for (int k = 0; k < run; k++) rec.Mesh(pass, chunk, it.mat, _instances[k]);
                 }
             }
             else
             {
-                if (!ReferenceEquals(it.mat, litMat)) { Apply(it.mat, cullNormal, _lit); litMat = it.mat; }
                 for (int k = 0; k < run; k++)
                     foreach (var chunk in items[i + k].chunks)
                     {
-                        Raylib.DrawMesh(chunk, _lit.mat, items[i + k].model);
+                        _calls.Draw(chunk, items[i + k].model);
                         RenderSystem.drawCalls++;
                         rec?.Mesh(pass, chunk, it.mat, items[i + k].model);
                     }
@@ -426,13 +440,14 @@ sealed unsafe class RaylibRenderer : IRenderBackend
             i += run;
             Submitted();
         }
+        _calls.End();
     }
 
     void Submitted()
     {
         if (!_flushes || ++_sinceFlush < FlushEveryDraws) return;
         _sinceFlush = 0;
-        GlCalls.Flush();
+        GlCalls.Flush(drawBatch: false);
     }
 
     void DrawOpaque(int cullNormal) => DrawList(_opaque, cullNormal, instancing: true, DrawRecording.Pass.Opaque);
@@ -473,6 +488,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         if (onePass) Rlgl.SetBlendFactorsSeparate(GlDstColor, GlOneMinusDstAlpha, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
         else Rlgl.SetBlendFactorsSeparate(GlZero, GlOne, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _calls.Begin(_shadowShader);
         int drawn = 0;
         bool light = GraphicsProfile.lightTerrain;
         var camPos = cam.transform.position;
@@ -509,13 +525,14 @@ sealed unsafe class RaylibRenderer : IRenderBackend
             foreach (var sub in gpu)
                 foreach (var chunk in sub)
                 {
-                    Raylib.DrawMesh(chunk, _shadowDraw, model);
+                    _calls.Draw(chunk, model);
                     RenderSystem.drawCalls++;
                     DrawRecording.active?.Mesh(DrawRecording.Pass.Shadow, chunk, _shadowMat, model);
                 }
             drawn++;
             Submitted();
         }
+        _calls.End();
         Raylib.EndBlendMode();
         if (drawn > 0 && !onePass)
         {
@@ -589,6 +606,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
     {
         GpuMeshes.ReleaseAll();
         if (!_ready) return;
+        _calls.Dispose();
         foreach (var p in new[] { _litPixel, _instPixel, _litVertex, _instVertex })
             if (p != null) Raylib.UnloadShader(p.shader);
         if (_shadowShader.Id != 0) Raylib.UnloadShader(_shadowShader);

@@ -316,8 +316,10 @@ public class WindowRenderTests
         Scene(host, () =>
         {
             var cam = CameraAlongZ();
+            cam.clearFlags = CameraClearFlags.Skybox;
+            cam.backgroundColor = new Color(0.2f, 0.4f, 0.9f);
             cam.transform.position = new Vector3(0, 6, -6);
-            cam.transform.rotation = VecMath.Euler(40, 0, 0);
+            cam.transform.rotation = VecMath.Euler(10, 0, 0);
             var sun = new GameObject("Sun").AddComponent<Light>();
             sun.transform.rotation = VecMath.Euler(50, 30, 0);
             var ground = Primitives.Create(PrimitiveType.Plane, "Ground", new Material(Color.white));
@@ -345,6 +347,10 @@ public class WindowRenderTests
         Assert.Equal(2, screen.meshes.Count(d => d.pass == DrawRecording.Pass.Opaque));
         Assert.Contains(screen.meshes, d => d.pass == DrawRecording.Pass.Shadow);
         Assert.Equal(7, screen.quads.Count);
+        // The sky's gradient down to the horizon, in the camera's colour; a solid clear has none.
+        Assert.InRange(screen.sky.h, 1, 119);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.9f), screen.sky.top);
+        Assert.Equal(0, map.sky.h);
         Assert.DoesNotContain(map.meshes, d => d.pass == DrawRecording.Pass.Shadow);
         Assert.Equal(2, map.meshes.Count);
     }

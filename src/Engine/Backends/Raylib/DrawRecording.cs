@@ -20,6 +20,8 @@ internal sealed class DrawRecording
         public RenderTexture? target;
         public Matrix4x4 projection, view;   // raylib layout
         public Color clear;
+        /// <summary>The sky's gradient, top-left origin, drawn over the clear; none when its height is 0.</summary>
+        public (int x, int y, int w, int h, Color top, Color bottom) sky;
         public readonly List<MeshDraw> meshes = new();
         public readonly List<Quad> quads = new();
     }
@@ -37,6 +39,13 @@ internal sealed class DrawRecording
         views.RemoveAll(v => v.target == cam.targetTexture);
         _current = new View { target = cam.targetTexture, projection = projection, view = view, clear = cam.backgroundColor };
         views.Add(_current);
+    }
+
+    public void Sky(int x, int y, int w, int h, Color top, Color bottom)
+    {
+        if (_current == null) return;
+        _current.clear = bottom;
+        _current.sky = (x, y, w, h, top, bottom);
     }
 
     public void Mesh(Pass pass, Raylib_cs.Mesh mesh, Material mat, Matrix4x4 model) =>

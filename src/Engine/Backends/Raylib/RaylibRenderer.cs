@@ -219,7 +219,12 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         var viewMatrix = GlSpace.View(camPos, camRot);
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(proj));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(viewMatrix));
-        DrawRecording.active?.BeginView(cam, RaylibConvert.ToRaylib(proj), RaylibConvert.ToRaylib(viewMatrix));
+        if (DrawRecording.active is { } rec)
+        {
+            rec.BeginView(cam, RaylibConvert.ToRaylib(proj), RaylibConvert.ToRaylib(viewMatrix));
+            if (_recordedSky is var (sx, sy, sw, sh, top, bottom)) rec.Sky(sx, sy, sw, sh, top, bottom);
+        }
+        _recordedSky = null;
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -249,6 +254,8 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         }
     }
 
+    (int x, int y, int w, int h, Color top, Color bottom)? _recordedSky;   // for the draw record only
+
     void Clear(Camera cam, int x, int y, int w, int h)
     {
         switch (cam.clearFlags)
@@ -261,11 +268,13 @@ sealed unsafe class RaylibRenderer : IRenderBackend
                 Raylib.ClearBackground(bottom);
                 // The gradient runs down to the horizon; below it the haze colour of the clear shows.
                 float horizon = HorizonY(cam, y, h);
+                int skyH = (int)MathF.Ceiling(horizon - y);
+                if (DrawRecording.active != null) _recordedSky = (x, y, w, skyH, cam.backgroundColor, haze);
                 if (horizon > y)
                 {
                     // Opaque colours: no blending, so the sky is written without reading what is there.
                     Rlgl.DisableColorBlend();
-                    Raylib.DrawRectangleGradientV(x, y, w, (int)MathF.Ceiling(horizon - y), top, bottom);
+                    Raylib.DrawRectangleGradientV(x, y, w, skyH, top, bottom);
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.EnableColorBlend();
                 }

@@ -91,7 +91,9 @@ static class Shaders
 
     // The light setting lights and fogs each vertex instead of each pixel: a software renderer then
     // shades a pixel with one texture read and a multiply, as a plain textured draw does. The sun
-    // on flat faces and the smooth terrain look the same either way.
+    // on flat faces and the smooth terrain look the same either way. What the pixels need goes in
+    // two vectors (the vertex colour already lit, the texture place with the fog), as few as a plain
+    // textured draw passes: a software renderer sets up and interpolates each one per triangle and pixel.
     const string VertexLighting = """
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -99,15 +101,18 @@ static class Shaders
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
-        out vec3 vLight;
-        out float vFog;
+        uniform float unlit;
+        out vec4 vTint;    // vertex colour × light (× 1 where unlit), alpha
+        out vec4 vUvFog;   // texture place, fog amount
         void lightVertex(vec3 n, vec3 pos)
         {
             float ndl = max(dot(n, -sunDir), 0.0);
             float hemi = 0.5 + 0.5 * n.y;
-            vLight = ambient * mix(vec3(0.82, 0.74, 0.62), vec3(1.08, 1.1, 1.16), hemi) + sunColor * ndl;
+            vec3 light = ambient * mix(vec3(0.82, 0.74, 0.62), vec3(1.08, 1.1, 1.16), hemi) + sunColor * ndl;
+            vTint = vec4(fragColor.rgb * mix(light, vec3(1.0), unlit), fragColor.a);
             float d = length(viewPos - pos);
-            vFog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+            vUvFog = vec4(fragUV, fog, 0.0);
         }
         """;
 
@@ -121,21 +126,17 @@ static class Shaders
 
     public const string VertexLitFragment = """
         #version 330
-        in vec2 fragUV;
-        in vec4 fragColor;
-        in vec3 vLight;
-        in float vFog;
+        in vec4 vTint;
+        in vec4 vUvFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform float unlit;
         uniform vec4 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragUV) * colDiffuse * fragColor;
-            vec3 rgb = mix(base.rgb * vLight, base.rgb, unlit) + emission;
-            finalColor = vec4(mix(rgb, fogColor.rgb, vFog), base.a);
+            vec4 base = texture(texture0, vUvFog.xy) * colDiffuse * vTint;
+            finalColor = vec4(mix(base.rgb + emission, fogColor.rgb, vUvFog.z), base.a);
         }
         """;
 

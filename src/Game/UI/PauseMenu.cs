@@ -37,12 +37,12 @@ public static class PauseMenu
         UIFactory.Button("Main Menu", panel.transform, new Vector2(300, 68), "Main Menu", script.MainMenuClicked, color: UIColors.panelLight, position: new Vector2(x, -198), fontSize: 30);
 
         // Right column: sound, music, control style, keys.
-        UIFactory.Text("Sound Label", panel.transform, "Sound", 22, new Vector2(120, 28), UIColors.textDim, position: new Vector2(40, 62));
+        UIFactory.Text("Sound Label", panel.transform, "Sound", 22, new Vector2(120, 28), UIColors.textDim, position: new Vector2(40, 70));
         var sfxB = UIFactory.IconButton("Sfx Button", panel.transform, GameSprites.soundOn, new Vector2(86, 86), script.SfxClicked, UIColors.accent, new Vector2(40, 6));
-        UIFactory.Text("Music Label", panel.transform, "Music", 22, new Vector2(120, 28), UIColors.textDim, position: new Vector2(150, 62));
+        UIFactory.Text("Music Label", panel.transform, "Music", 22, new Vector2(120, 28), UIColors.textDim, position: new Vector2(150, 70));
         var mfxB = UIFactory.IconButton("Mfx Button", panel.transform, GameSprites.musicOn, new Vector2(86, 86), script.MfxClicked, UIColors.accent, new Vector2(150, 6));
 
-        UIFactory.Text("Controls Label", panel.transform, "Controls", 22, new Vector2(200, 28), UIColors.textDim, position: new Vector2(330, 62));
+        UIFactory.Text("Controls Label", panel.transform, "Controls", 22, new Vector2(200, 28), UIColors.textDim, position: new Vector2(330, 70));
         var buttonsChoice = ControlChoice(panel.transform, "Button Controls", null, new Vector2(285, 6), () => script.ControlsClicked(1));
         var wheelChoice = ControlChoice(panel.transform, "Steering Controls", GameSprites.steeringWheel, new Vector2(375, 6), () => script.ControlsClicked(2));
 

@@ -114,6 +114,7 @@ public static class VehicleFactory
         train.rearRight = wheels[3];
         train.coupledMass = s.driveInertiaMass;
         train.freeMass = s.frontWheelMass;
+        root.AddComponent<JumpBalance>().wheels = wheels;
 
         var sounds = BuildSounds(root, car, s);
         if (arcade)

@@ -52,7 +52,7 @@ public static class LevelContent
         LevelLayouts.Spawner(root, W(root, L.start + new Vector3(0f, 0.7f, 0f)), L.startYaw);
 
         BuildGround(L, root);
-        foreach (var r in L.roads) Road(root, r);
+        Roads(root, L.roads);
         for (int i = 0; i < L.buildings.Count; i++) Building(root, L.buildings[i], i);
         foreach (var r in L.rocks) Rock(root, r);
         foreach (var r in L.ramps) Ramp(root, r);
@@ -145,20 +145,60 @@ public static class LevelContent
         return go;
     }
 
-    static void Road(Transform root, LevelLayout.Road r)
+    // Where roads meet they end at the joint and a round patch of asphalt fills the bend: straight
+    // pieces lapped over each other left a wedge of sand on the outside of every bend and a corner
+    // poking out on the inside. A road end that meets no other keeps its square end, run on a little.
+    const float JoinDistance = 0.5f;
+
+    internal static void Roads(Transform root, IReadOnlyList<LevelLayout.Road> roads)
+    {
+        var joints = new List<(Vector2 at, float width)>();
+        bool Joined(Vector2 end, LevelLayout.Road self)
+        {
+            foreach (var o in roads)
+                if (!ReferenceEquals(o, self) && (Vector2.Distance(o.from, end) < JoinDistance || Vector2.Distance(o.to, end) < JoinDistance)) return true;
+            return false;
+        }
+        void Joint(Vector2 at, float width)
+        {
+            for (int i = 0; i < joints.Count; i++)
+                if (Vector2.Distance(joints[i].at, at) < JoinDistance) { joints[i] = (joints[i].at, MathF.Max(joints[i].width, width)); return; }
+            joints.Add((at, width));
+        }
+        foreach (var r in roads)
+        {
+            bool fromJoined = Joined(r.from, r), toJoined = Joined(r.to, r);
+            Road(root, r, fromJoined ? 0f : r.width / 4f, toJoined ? 0f : r.width / 4f);
+            if (fromJoined) Joint(r.from, r.width);
+            if (toJoined) Joint(r.to, r.width);
+        }
+        foreach (var (at, width) in joints)
+        {
+            var asphalt = new Material(Color.white, DesertTextures.asphalt, "Asphalt");
+            // Just under the straight pieces, so only the part outside them shows.
+            var patch = Primitives.Create(Primitives.Cylinder(width / 2f, 0.004f, 32), "Road Joint", root, asphalt);
+            patch.transform.position = W(root, At(at, 0.018f));
+        }
+    }
+
+    static void Road(Transform root, LevelLayout.Road r, float runOnFrom, float runOnTo)
     {
         var asphalt = new Material(Color.white, DesertTextures.asphalt, "Asphalt");
         float len = Vector2.Distance(r.from, r.to);
-        asphalt.mainTextureScale = new Vector2(1f, MathF.Max(1f, len / 8f));
+        float total = len + runOnFrom + runOnTo;
+        asphalt.mainTextureScale = new Vector2(1f, MathF.Max(1f, total / 8f));
         var mid = (r.from + r.to) / 2f;
+        var dir = len > 1e-4f ? (r.to - r.from) / len : Vector2.UnitY;
         float yaw = MathF.Atan2(r.to.X - r.from.X, r.to.Y - r.from.Y) * Mathf.Rad2Deg;
-        var road = Primitives.Create(Primitives.Plane(r.width, len + r.width * 0.5f, 1, 1f), "Road", root, asphalt);
-        road.transform.position = W(root, At(mid, 0.03f));
+        // The run-on at each free end shifts the piece's centre off the segment's middle.
+        float shift = (runOnTo - runOnFrom) / 2f;
+        var road = Primitives.Create(Primitives.Plane(r.width, total, 1, 1f), "Road", root, asphalt);
+        road.transform.position = W(root, At(mid + dir * shift, 0.03f));
         road.transform.rotation = VecMath.Euler(0f, yaw, 0f);
         var paint = new Material(Color.white, DesertTextures.roadLine, "Road Line")
         { mainTextureScale = new Vector2(1f, MathF.Max(1f, len / 6f)), transparent = true };
         var line = Primitives.Create(Primitives.Plane(0.25f, len), "Centre Line", road.transform, paint);
-        line.transform.localPosition = new Vector3(0f, 0.01f, 0f);
+        line.transform.localPosition = new Vector3(0f, 0.01f, -shift);
     }
 
     static readonly Color[] Walls = { new(0.9f, 0.74f, 0.55f), new(0.95f, 0.9f, 0.8f), new(0.8f, 0.58f, 0.44f), new(0.86f, 0.8f, 0.66f) };
@@ -344,6 +384,7 @@ public static class LevelContent
         var spin = arrow.AddComponent<RotateScript>();
         spin.speed = 120f;
         spin.RotateCar(true);
+        arrow.AddComponent<ShrinkNearCar>();
         spot.arrow = arrow;
         MapIcon(go.transform, MissionArt.ParkBlue, 7f);
         return spot;

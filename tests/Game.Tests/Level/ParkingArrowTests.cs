@@ -1,0 +1,30 @@
+using DuneRush.Engine;
+
+namespace DuneRush.Game.Tests.Level;
+
+/// <summary>The parking spot's guiding arrow, in a real level driven by the scripted driver.</summary>
+[Collection("Host")]
+public class ParkingArrowTests
+{
+    // From the chase camera of a car on the spot, the arrow over it hung behind the timer: it is
+    // wanted from afar only, and shrinks away as the car comes in.
+    [Fact]
+    public void The_arrow_shows_full_size_from_afar_and_is_gone_once_the_car_is_on_the_spot()
+    {
+        using var run = new Missions.LevelRun(1);
+        float largest = 0f, onArrival = -1f;
+        ParkingSpotColliderScript? spot = null;
+        for (int i = 0; i < 60 * 60 && onArrival < 0f; i++)
+        {
+            run.t.Step();
+            spot ??= Engine.Object.FindObjectOfType<ParkingSpotColliderScript>();
+            var arrow = spot?.arrow?.transform;
+            if (arrow == null || !arrow.gameObject.activeInHierarchy) continue;
+            largest = MathF.Max(largest, arrow.localScale.X);
+            if (spot!.reached) onArrival = arrow.localScale.X;
+        }
+        Assert.True(spot?.reached, "the scripted driver reaches the spot");
+        Assert.Equal(1f, largest, 3);
+        Assert.True(onArrival < 0.05f, $"the arrow is still {onArrival:F2} of its size over the arriving car");
+    }
+}

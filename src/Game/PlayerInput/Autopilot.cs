@@ -49,6 +49,8 @@ public class Autopilot : Behaviour
     {
         if (pressDialogs) PressDialogs();
         if (_car == null || _car.IsDestroyed) _car = GameObject.FindWithTag(Tags.Car)?.GetComponent<CarControl>();
+        // Won: stop on the spot as a player would, so the level-complete camera finds the car where it flies to.
+        if (_car != null && Constants.isLevelComplete) { Hands(0f, 0f, Brake(_car)); return; }
         if (_car == null || !Driving()) { Hands(0f, 0f, 0f); return; }
 
         currentTarget = PickTarget(_car.transform.position);

@@ -2,9 +2,9 @@ using DuneRush.Engine;
 
 namespace DuneRush.Game.Tests.Level;
 
-/// <summary>The parking spot's guiding arrow, in a real level driven by the scripted driver.</summary>
+/// <summary>The parking spot, in a real level driven by the scripted driver.</summary>
 [Collection("Host")]
-public class ParkingArrowTests
+public class ParkingSpotTests
 {
     // From the chase camera of a car on the spot, the arrow over it hung behind the timer: it is
     // wanted from afar only, and shrinks away as the car comes in.
@@ -26,5 +26,25 @@ public class ParkingArrowTests
         Assert.True(spot?.reached, "the scripted driver reaches the spot");
         Assert.Equal(1f, largest, 3);
         Assert.True(onArrival < 0.05f, $"the arrow is still {onArrival:F2} of its size over the arriving car");
+    }
+
+    // The level-complete camera flies to where the car was when it won; a car left rolling out of
+    // the spot was out of the picture by the time the camera got there.
+    [Fact]
+    public void The_scripted_driver_stops_on_the_spot_after_winning()
+    {
+        using var run = new Missions.LevelRun(6);
+        ParkingSpotColliderScript? spot = null;
+        for (int i = 0; i < 60 * 60 && !(spot?.reached ?? false); i++)
+        {
+            run.t.Step();
+            spot ??= Engine.Object.FindObjectOfType<ParkingSpotColliderScript>();
+        }
+        Assert.True(spot?.reached, "the scripted driver reaches the spot");
+        run.t.Seconds(LevelCompleteCameraOrbitScript.FlightSeconds);
+        var car = run.Car!;
+        Assert.InRange(car.GetComponent<Rigidbody>()!.velocity.Length() * 3.6f, 0f, 2f);
+        var d = car.transform.position - spot!.transform.position;
+        Assert.InRange(new System.Numerics.Vector2(d.X, d.Z).Length(), 0f, 10f);
     }
 }

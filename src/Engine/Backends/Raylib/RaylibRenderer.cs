@@ -407,7 +407,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
     {
         var rec = DrawRecording.active;
         Material? litMat = null, instMat = null, bound = null;
-        Program? using_ = null;
+        Program? inUse = null;
         for (int i = 0; i < items.Count;)
         {
             var it = items[i];
@@ -416,11 +416,11 @@ sealed unsafe class RaylibRenderer : IRenderBackend
                 while (i + run < items.Count && ReferenceEquals(items[i + run].mat, it.mat) && ReferenceEquals(items[i + run].chunks, it.chunks)) run++;
             bool inst = run >= InstanceFrom;
             var p = inst ? _inst : _lit;
-            if (!ReferenceEquals(p, using_))
+            if (!ReferenceEquals(p, inUse))
             {
                 _calls.End();
                 if (inst) _calls.BeginInstanced(p.shader); else _calls.Begin(p.shader);
-                using_ = p;
+                inUse = p;
             }
             ref var applied = ref inst ? ref instMat : ref litMat;
             if (!ReferenceEquals(it.mat, applied)) { Apply(it.mat, p); applied = it.mat; }

@@ -203,7 +203,7 @@ public sealed class RenderBench : IBenchmark
                     {
                         if (v.target == null) continue;
                         Raylib.BeginTextureMode(_targets[v.target]);
-                        Raylib.ClearBackground(ToRaylib(v.clear));
+                        Clear(v);
                         DrawView(v);
                         Raylib.EndTextureMode();
                     }
@@ -211,7 +211,7 @@ public sealed class RenderBench : IBenchmark
                 foreach (var v in _rec.views)
                 {
                     if (v.target != null) continue;
-                    Raylib.ClearBackground(ToRaylib(v.clear));
+                    Clear(v);
                     DrawView(v);
                 }
                 Rlgl.DisableDepthTest();
@@ -227,6 +227,14 @@ public sealed class RenderBench : IBenchmark
                 times.Add((float)sw.Elapsed.TotalMilliseconds);
             }
             return times;
+        }
+
+        // The background colour, then the sky's gradient down to the horizon where ours drew one.
+        static void Clear(DrawRecording.View v)
+        {
+            Raylib.ClearBackground(ToRaylib(v.clear));
+            var (x, y, w, h, top, bottom) = v.sky;
+            if (h > 0) Raylib.DrawRectangleGradientV(x, y, w, h, ToRaylib(top), ToRaylib(bottom));
         }
 
         void DrawView(DrawRecording.View v)

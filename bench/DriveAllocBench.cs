@@ -59,18 +59,10 @@ public sealed class DriveAllocBench : IBenchmark
         host.Input.SetAxis("Vertical", body.velocity.Length() * 3.6f < 40f ? 1f : 0f);
     };
 
-    // The level as a player meets it: the fly-through and the briefing pass (the scripted driver
-    // presses through them), then the driver lets go and the bench has the wheel.
+    // The level as a player meets it, then the bench has the wheel.
     static Rigidbody StartLevel(GameHost host, int level)
     {
-        Constants.levelNum = level;
-        Autopilot.enabledForRun = true;
-        try { host.LoadScene(SceneNames.Level); }
-        finally { Autopilot.enabledForRun = false; }
-        var pilot = Engine.Object.FindObjectOfType<Autopilot>()!;
-        if (!host.RunUntil(() => pilot.currentTarget != null, seconds: 60))
-            Console.WriteLine($"  level {level}: the briefing did not end within 60 s");
-        pilot.enabled = false;
+        if (!BenchLevels.Start(host, level)) Console.WriteLine($"  level {level}: the briefing did not close within 90 s");
         return Body();
     }
 

@@ -16,6 +16,7 @@ public static class StoredKeys
     public const string DidRate = "DidRate";
     public const string RateCount = "RateCount";
     public const string ImgNum = "Img Num";
+    public const string OpenSavedPictures = "Open Saved Pictures"; // 1 a saved snapshot opens in the picture viewer, 0 not
 
     public const int SfxDefault = 0;
     public const int MfxDefault = 0;
@@ -30,6 +31,7 @@ public static class StoredKeys
     public const int NPADefault = -1;
     public const int RateCountDefault = 0;
     public const int ImgNumDefault = 1;
+    public const int OpenSavedPicturesDefault = 1;
 
     /// <summary>"Car Unlocked" + k, k counted from 1.</summary>
     public static string CarUnlocked(int vehicleNumber) => CarUnlockedPrefix + vehicleNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);

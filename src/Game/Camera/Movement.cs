@@ -26,7 +26,7 @@ public class Movement : Behaviour
 
     public void TakeScreenshot()
     {
-        int n = Prefs.GetInt(StoredKeys.ImgNum, StoredKeys.ImgNumDefault);
+        int n = StoredSettings.Get(StoredKeys.ImgNum);
         string name = "Screenshot" + n.ToString(CultureInfo.InvariantCulture) + ".png";
         Prefs.SetInt(StoredKeys.ImgNum, n + 1);
         Debug.Log(name);

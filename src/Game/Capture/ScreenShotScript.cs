@@ -105,7 +105,7 @@ public class ScreenShotScript : Behaviour
             Toast(NotSavedPrefix + error);
             yield break;
         }
-        if (Prefs.GetInt(StoredKeys.OpenSavedPictures, StoredKeys.OpenSavedPicturesDefault) != 0) UrlOpener.OpenFile(path);
+        if (StoredSettings.Get(StoredKeys.OpenSavedPictures) != 0) UrlOpener.OpenFile(path);
         Toast(SavedText);
         adsManager?.LogEvent("Save to Gallery Clicked");
     }

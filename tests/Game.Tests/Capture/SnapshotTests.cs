@@ -64,6 +64,7 @@ public class SnapshotTests
         Assert.Equal(SnapshotRig.Sky.ToColor32(), decoded.GetPixels32()[0]);
         Assert.True(rig.ToastShown(ScreenShotScript.SavedText));
         Assert.True(rig.t.LogContains("Open file: " + path));
+        Assert.Equal(new[] { "SnapShot Clicked", "Save to Gallery Clicked", "Save to Gallery Clicked" }, Events(rig));
 
         // A new picture saved within the same second takes the same name.
         rig.shots.CrossClicked();
@@ -76,7 +77,6 @@ public class SnapshotTests
         Assert.True(decoded.LoadImage(File.ReadAllBytes(path)));
         Assert.Equal(Color.red.ToColor32(), decoded.GetPixels32()[0]);
         Assert.Single(rig.Host.Log, l => l.Message.StartsWith("Open file:", StringComparison.Ordinal));
-        Assert.Equal(new[] { "SnapShot Clicked", "Save to Gallery Clicked", "Save to Gallery Clicked" }, Events(rig).Take(3));
     }
 
     [Fact]

@@ -87,20 +87,30 @@ public class SoakTests(ITestOutputHelper output)
     }
 
     /// <summary>Steps frames, timing each on the thread's own clock, and checks every body now and then.</summary>
-    sealed class Watch(TestHost t)
+    sealed class Watch
     {
+        readonly TestHost t;
         readonly PhysicsSystem _physics = PhysicsSystem.Current!;
         readonly int[] _guards0 = PhysicsSystem.Current!.guardCounts.ToArray();
+        int _loads;
         double _worstMs;
         int _frames, _worstFrame;
         string? _bad;
 
+        public Watch(TestHost host)
+        {
+            t = host;
+            SceneManager.sceneLoaded += _ => _loads++;
+        }
+
         public void Frame()
         {
+            int loads = _loads;
             double start = ThreadClock.Milliseconds();
             t.Step();
             double ms = ThreadClock.Milliseconds() - start;
-            if (ms > _worstMs) { _worstMs = ms; _worstFrame = _frames; }
+            // A frame that builds a scene is a loading screen's, not play.
+            if (_loads == loads && ms > _worstMs) { _worstMs = ms; _worstFrame = _frames; }
             if (_frames++ % 10 != 0 || _bad != null) return;
             foreach (var rb in Engine.Object.FindObjectsOfType<Rigidbody>())
             {

@@ -128,7 +128,9 @@ public static class RouteArt
         box.size = new Vector3(0.1f, 0.2f, 0.9f);
         box.isTrigger = true;
         box.enabled = false;
-        gun.AddComponent<Rigidbody>().isKinematic = true;
+        var rb = gun.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        rb.mass = 4f;
         gun.tag = Tags.CarIgnoreObjects;
         var anim = gun.AddComponent<Animator>();
         anim.Bind(ShootigScript.FireParameter, AnimClip.FireFlash("MuzzleFlash", 10f, 0.04f));

@@ -9,6 +9,7 @@ public class CoinPurse : Behaviour
     int _paid;
     CollectibleCollectionScript? _group;
 
+    /// <summary>Coins paid for so far.</summary>
     public int paid => _paid;
 
     protected override void Update()

@@ -417,7 +417,7 @@ public static class FreeRideBuilder
         checkBox.isTrigger = true;
         var checkIn = checkInGo.AddComponent<PassengerCheckInColliderScript>();
 
-        Approach(root, point.transform, p.approach, spot.routeOrder - 5, 18f);
+        Approach(root, point.transform, p.approach, spot.routeOrder - 1, 25f);
         return (point, spot, checkIn);
     }
 
@@ -438,7 +438,8 @@ public static class FreeRideBuilder
             wp.transform.position = W(root, At(points[i], 0f));
             wp.order = order - points.Count + i;
             wp.radius = 4f;
-            wp.speedKmh = speedKmh;
+            // Open road up to the last point, which comes in slow and straight.
+            wp.speedKmh = i == points.Count - 1 ? speedKmh : 0f;
         }
     }
 
@@ -610,9 +611,7 @@ public static class FreeRideBuilder
         var box = body.AddComponent<BoxCollider>();
         box.size = new Vector3(1.1f, 1.9f, 1.1f);
         box.isTrigger = true;
-        var rb = body.AddComponent<Rigidbody>();
-        rb.isKinematic = true;
-        rb.mass = 80f;
+        body.AddComponent<Rigidbody>().isKinematic = true;
         body.AddComponent<GunmanRunOverScript>().gunman = shooter;
         shooter.colliderObj = body;
 
@@ -630,7 +629,8 @@ public static class FreeRideBuilder
         var gate = L.parking!;
         var stage = new GameObject("Parking", stages);
         stage.transform.position = W(root, At(gate.position, 0f));
-        var spot = ObjectiveBuilder.ParkingSpot(stage.transform, gate, parts.levelComplete);
+        var spot = ObjectiveBuilder.ParkingSpot(root, gate, parts.levelComplete);
+        spot.transform.SetParent(stage.transform, true);
         spot.enableCheckPoints = false;
         // The mini-map pins each stage's own icon to its rim.
         spot.transform.Find("Map Icon")?.SetParent(stage.transform, true);

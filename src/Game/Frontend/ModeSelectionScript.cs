@@ -20,7 +20,7 @@ public class ModeSelectionScript : Behaviour
 
     void Click()
     {
-        if (Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 0) buttonSound?.Play();
+        if (StoredSettings.Get(StoredKeys.Sfx) == 0) buttonSound?.Play();
     }
 
     public void LevelsClicked()
@@ -33,7 +33,7 @@ public class ModeSelectionScript : Behaviour
     public void FreeModeClicked()
     {
         Click();
-        bool unlocked = Prefs.GetInt(StoredKeys.UnlockedLevels, StoredKeys.UnlockedLevelsDefault) > FreeModeAfterLevel;
+        bool unlocked = StoredSettings.Get(StoredKeys.UnlockedLevels) > FreeModeAfterLevel;
         if (unlocked)
         {
             Constants.SceneToLoad = SceneNames.FreeMode;

@@ -59,7 +59,7 @@ public class LevelCompleteScript : Behaviour
     {
         Constants.isLevelComplete = true;
         var audio = GetComponent<AudioSource>();
-        if (Prefs.GetInt(StoredKeys.Mfx, StoredKeys.MfxDefault) == 1 && audio != null) audio.volume = 0f;
+        if (StoredSettings.Get(StoredKeys.Mfx) == 1 && audio != null) audio.volume = 0f;
         if (sfx == null) sfx = FindObjectOfType<Sfx>();
         gameUI?.SetActive(false);
         menu = transform.Find("Dialog")?.Find("Menu");
@@ -71,7 +71,7 @@ public class LevelCompleteScript : Behaviour
         float b = freeRide ? freeRideBestTime : data.GetLevelBestTime(index);
         int c = freeRide ? freeRideReward : data.GetLevelCoins(index);
 
-        moneyBefore = Prefs.GetInt(StoredKeys.Money, StoredKeys.MoneyDefaultInLevelComplete);
+        moneyBefore = StoredSettings.Get(StoredKeys.Money);
         levelCoins = moneyBefore + c;
         Prefs.SetInt(StoredKeys.Money, levelCoins);
         if (levelCoinsText != null) levelCoinsText.text = FormatMoney(levelCoins);
@@ -84,9 +84,9 @@ public class LevelCompleteScript : Behaviour
         if (t >= 2f * b) { HideStar(1); rating = 1; }
 
         string starsKey = StoredKeys.LevelStars(level);
-        if (!freeRide && Prefs.GetInt(starsKey, StoredKeys.LevelStarsDefault) < rating) Prefs.SetInt(starsKey, rating);
+        if (!freeRide && StoredSettings.Get(starsKey) < rating) Prefs.SetInt(starsKey, rating);
 
-        int medals = Prefs.GetInt(StoredKeys.Medals, StoredKeys.MedalsDefault) + Constants.starCount;
+        int medals = StoredSettings.Get(StoredKeys.Medals) + Constants.starCount;
         Prefs.SetInt(StoredKeys.Medals, medals);
         if (starsCountText != null) starsCountText.text = medals.ToString(CultureInfo.InvariantCulture);
 
@@ -99,9 +99,10 @@ public class LevelCompleteScript : Behaviour
         else if (level % 2 == 0) StartCoroutine(ShowRateDialog());
 
         Prefs.SetInt(StoredKeys.FirstTimeGamePlayAd, 1);
+        AdOverlay.OwnDialogOpens();
         adsManager?.ShowKavroInterstitial();
 
-        if (!freeRide && Prefs.GetInt(StoredKeys.UnlockedLevels, StoredKeys.UnlockedLevelsDefault) < level + 1)
+        if (!freeRide && StoredSettings.Get(StoredKeys.UnlockedLevels) < level + 1)
             Prefs.SetInt(StoredKeys.UnlockedLevels, level + 1);
 
         adsManager?.LogEvent(freeRide ? "Free Mode Completed" : "Level " + level.ToString(CultureInfo.InvariantCulture) + " Completed");

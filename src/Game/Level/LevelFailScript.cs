@@ -40,6 +40,7 @@ public class LevelFailScript : Behaviour
         if (levelFailedText != null) levelFailedText.text = Constants.levelFailedText;
         menu = transform.Find("Dialog")?.Find("Menu");
         adsManager = GameObject.Find(ObjectNames.AdsManager)?.GetComponent<AdsManager>();
+        AdOverlay.OwnDialogOpens();
         adsManager?.ShowKavroInterstitial();
         adsManager?.LogEvent("Level " + level.ToString(CultureInfo.InvariantCulture) + " Failed");
         if (sfx == null) sfx = FindObjectOfType<Sfx>();
@@ -113,6 +114,6 @@ public class LevelFailScript : Behaviour
             Tween.MoveLocal(failed, StampPosition, 0.125f).SetEase(Ease.Linear);
         }
         yield return new WaitForSeconds(0.15f);
-        if (Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 0) GetComponent<AudioSource>()?.Play();
+        if (StoredSettings.Get(StoredKeys.Sfx) == 0) GetComponent<AudioSource>()?.Play();
     }
 }

@@ -18,6 +18,6 @@ public class CoinPurse : Behaviour
         if (_group == null || _group.objsCount <= _paid) return;
         int coins = _group.objsCount - _paid;
         _paid = _group.objsCount;
-        Prefs.SetInt(StoredKeys.Money, Prefs.GetInt(StoredKeys.Money, StoredKeys.MoneyDefaultInLevelComplete) + coins * value);
+        Prefs.SetInt(StoredKeys.Money, StoredSettings.Get(StoredKeys.Money) + coins * value);
     }
 }

@@ -47,6 +47,7 @@ public class SplinePathManager : Behaviour
         target.OrientationMode = p.OrientationMode;
         target.WrapMode = p.WrapMode;
         target.AutoStart = p.AutoStart;
+        target.AutoClose = p.AutoClose;
         target.lookAtTarget = p.lookAtTarget;
         target.target = p.target;
     }
@@ -68,6 +69,9 @@ public class SplinePathManager : Behaviour
 
     public void PathCompleted()
     {
+        // Only the path playing now can end: a late report after the last one (or after a skip)
+        // must not brief the player a second time.
+        if (_done || currentPathNum >= paths.Length) return;
         currentPathNum++;
         if (currentPathNum >= paths.Length)
         {

@@ -85,11 +85,11 @@ public class FreeRideMapTests
     {
         using var run = new LevelRun(SceneNames.FreeMode, 0, autopilot: false);
         run.t.Seconds(1f);
-        int before = Prefs.GetInt(StoredKeys.Money, 0);
+        int before = StoredSettings.Get(StoredKeys.Money);
         var coins = GameObject.Find("Coins")!.GetComponent<CollectibleCollectionScript>()!;
         coins.CollectObject(coins.transform.GetChild(0).gameObject);
         coins.CollectObject(coins.transform.GetChild(0).gameObject);    // the same coin again counts once
         run.t.Step(2);
-        Assert.Equal(before + FreeRideBuilder.CoinValue, Prefs.GetInt(StoredKeys.Money, 0));
+        Assert.Equal(before + FreeRideBuilder.CoinValue, StoredSettings.Get(StoredKeys.Money));
     }
 }

@@ -501,7 +501,7 @@ public static class FreeRideBuilder
         ParticlePresets.Create(ParticlePreset.Fire, new Vector3(0f, -2f, 0f), go.transform, "Fire");
         var bang = go.AddComponent<AudioSource>();
         bang.clip = SoundBank.Explosion;
-        bang.playOnAwake = Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 0;
+        bang.playOnAwake = StoredSettings.Get(StoredKeys.Sfx) == 0;
         bang.spatialBlend = 0f;
         go.AddComponent<SelfDestruct>().seconds = 9f;
         return go;

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>The parking spot: anything entering its trigger wins the level 0.6 s later.</summary>
 public class ParkingSpotColliderScript : Behaviour, IAutopilotTarget

@@ -1,0 +1,94 @@
+using System.Numerics;
+using DuneRush.Engine;
+using DuneRush.Game;
+using DuneRush.Tests;
+
+namespace DuneRush.Game.Tests.Cameras;
+
+/// <summary>Camera shake, the smooth follow camera, and the small prop helpers.</summary>
+[Collection("Host")]
+public class CameraEffectsTests
+{
+    [Fact]
+    public void A_shake_runs_its_time_and_a_second_one_restarts_from_the_shaken_place()
+    {
+        using var t = new TestHost();
+        CameraShakeScript shake = null!;
+        GameObject text = null!;
+        t.LoadScene(() =>
+        {
+            text = new GameObject("Crash Text");
+            text.SetActive(false);
+            var cam = new GameObject("Cam");
+            cam.transform.localPosition = new Vector3(1f, 2f, 3f);
+            shake = cam.AddComponent<CameraShakeScript>();
+            shake.shakeDuration = 1f;
+            shake.crashText = text;
+        });
+        t.Step();
+        var home = shake.transform.localPosition;
+        shake.gameObject.SendMessage("ShakeCamera");
+        Assert.True(text.activeSelf);
+        t.Seconds(0.5f);
+        var mid = shake.transform.localPosition;
+        Assert.NotEqual(home, mid);
+        Assert.True(Vector3.Distance(mid, home) <= shake.shakeAmount + 1e-4f);
+        shake.ShakeCamera();                                   // again, half-way: full time, from here
+        Assert.Equal(1f, shake.shakeDuration);
+        t.Seconds(0.9f);
+        Assert.True(shake.IsShaking);
+        t.Seconds(0.2f);
+        Assert.False(shake.IsShaking);
+        var rest = shake.transform.localPosition;
+        t.Seconds(0.5f);
+        Assert.Equal(rest, shake.transform.localPosition);     // stays at its last shaken place
+        Assert.True(Vector3.Distance(rest, mid) <= shake.shakeAmount + 1e-4f);
+    }
+
+    [Fact]
+    public void The_smooth_follow_camera_waits_for_EnableCamera_then_trails_behind_and_above()
+    {
+        using var t = new TestHost();
+        CamSmoothFollowScript follow = null!;
+        Transform car = null!;
+        t.LoadScene(() =>
+        {
+            car = new GameObject("Car") { tag = Tags.Car }.transform;
+            new GameObject(ObjectNames.COM, car);
+            follow = new GameObject("Cam").AddComponent<CamSmoothFollowScript>();
+        });
+        t.Step();
+        var start = follow.transform.position;
+        for (int i = 0; i < 60; i++) { car.position += new Vector3(0f, 0f, 0.2f); t.Step(); }
+        Assert.Equal(start, follow.transform.position);
+        follow.EnableCamera(true);
+        follow.ResetSmoothFollow();
+        for (int i = 0; i < 300; i++) { car.position += new Vector3(0f, 0f, 0.2f); t.Step(); }
+        var behind = car.position - follow.transform.position;
+        Assert.InRange(behind.Z, follow.distance - 0.5f, follow.distance + 0.5f);
+        Assert.InRange(-behind.Y, follow.height - 0.5f, follow.height + 0.5f);
+    }
+
+    [Fact]
+    public void A_spinner_turns_only_when_switched_on_and_a_shadow_keeps_facing_down()
+    {
+        using var t = new TestHost();
+        RotateScript spin = null!;
+        Transform shadow = null!;
+        t.LoadScene(() =>
+        {
+            spin = new GameObject("Coin").AddComponent<RotateScript>();
+            spin.speed = 90f;
+            var parent = new GameObject("Car");
+            parent.transform.rotation = VecMath.Euler(20f, 30f, 0f);
+            shadow = new GameObject("Shadow", parent.transform).transform;
+            shadow.gameObject.AddComponent<ShadowScript>();
+        });
+        t.Seconds(1f);
+        Assert.Equal(Quaternion.Identity, spin.transform.rotation);
+        spin.RotateCar(true);
+        t.Seconds(1f);
+        Assert.InRange(spin.transform.eulerAngles.Y, 85f, 95f);
+        Assert.Equal(90f, shadow.eulerAngles.X, 1);
+    }
+}

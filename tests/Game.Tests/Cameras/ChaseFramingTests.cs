@@ -1,0 +1,37 @@
+using System.Numerics;
+using DuneRush.Engine;
+using DuneRush.Engine.UI;
+using DuneRush.Game;
+using DuneRush.Game.Scenes;
+using DuneRush.Tests;
+
+namespace DuneRush.Game.Tests.Cameras;
+
+[Collection("Host")]
+public class ChaseFramingTests
+{
+    [Theory]
+    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
+    public void Chase_camera_frames_each_vehicle_whole_above_the_speed_readout(int vehicle)
+    {
+        using var t = new TestHost(registerGame: true);
+        Prefs.SetInt(StoredKeys.Controls, 1);
+        Prefs.SetInt(StoredKeys.Car, vehicle);
+        t.Host.LoadScene(TestDriveScene.Name);
+        t.Step(30);
+        var car = GameObject.Find(ObjectNames.InputManager)!.GetComponent<InputManager>()!.activeCar!;
+        t.Host.Input.SetAxis("Vertical", 1f);
+        t.Seconds(3f);
+        t.Host.Input.SetAxis("Vertical", 0f);
+        t.Seconds(0.5f);
+
+        var entry = VehicleCatalog.All[vehicle];
+        var cam = Engine.Camera.main!;
+        var readout = RectTransform.Of(GameObject.Find("Speed")!).GetScreenRect();
+        // The tail where it meets the road, and the top of the roof.
+        var tail = cam.WorldToScreenPoint(car.transform.TransformPoint(new Vector3(0f, -VehicleFactory.RideHeight(entry), -entry.length / 2f)));
+        var roof = cam.WorldToScreenPoint(car.transform.TransformPoint(new Vector3(0f, entry.bodyCenter.Y + entry.bodySize.Y / 2f, 0f)));
+        Assert.True(tail.Y < readout.yMin, $"{entry.name}: tail at y {tail.Y:F0} px, readout from {readout.yMin:F0} px");
+        Assert.InRange(roof.Y, 0.2f * cam.pixelHeight, tail.Y);
+    }
+}

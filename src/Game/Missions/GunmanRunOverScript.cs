@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>On a gunman's body volume: the bus running into him brings him down and knocks him aside.</summary>
 public class GunmanRunOverScript : Behaviour

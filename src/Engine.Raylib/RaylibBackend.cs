@@ -5,6 +5,8 @@ namespace DuneRush.Engine.Rendering;
 /// <summary>Window, drawing, sound, input and clipboard through raylib: what a windowed host wires up.</summary>
 internal sealed class RaylibBackend : IHostBackend
 {
+    static RaylibBackend() => Texture.gpuRelease = GpuTextures.Release;
+
     /// <summary>Windowed hosts from now on draw, sound and read input through raylib.</summary>
     internal static void Install() => GameHost.BackendFactory = () => new RaylibBackend();
 

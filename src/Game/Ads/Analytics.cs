@@ -29,6 +29,10 @@ public sealed class Analytics : EngineSystem
 
     public bool IsIdle => Volatile.Read(ref _pending) == 0;
 
+    /// <summary>Counts work that will still log an event (a check's follow-up), so <see cref="WaitIdle"/> waits for it too.</summary>
+    internal void BeginPending() => Interlocked.Increment(ref _pending);
+    internal void EndPending() => Interlocked.Decrement(ref _pending);
+
     /// <summary>Completes on a worker thread; the desktop build has nothing to fix.</summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {

@@ -104,6 +104,16 @@ public sealed class RaylibWindow : IWindowBackend
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
         s_open = true;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        if (o.Icon != null) SetIcon(o.Icon());
+    }
+
+    static unsafe void SetIcon(Texture2D icon)
+    {
+        var img = Raylib.GenImageColor(icon.width, icon.height, Raylib_cs.Color.Blank);
+        var px = icon.GetPixels32();
+        fixed (Color32* src = px) Buffer.MemoryCopy(src, img.Data, px.Length * 4L, px.Length * 4L);
+        Raylib.SetWindowIcon(img);
+        Raylib.UnloadImage(img);
     }
 
     void OnGraphicsChanged(string key)

@@ -13,17 +13,7 @@ public static class GarageBuilder
     /// <summary>The 3D row and its camera rig; the rig starts in front of the stored vehicle.</summary>
     public static (GameObject rig, Transform arm, Camera cam) BuildRow()
     {
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = Color.Hex("#E3B98A");
-        RenderSettings.fogStartDistance = 40f;
-        RenderSettings.fogEndDistance = 220f;
-        RenderSettings.ambientLight = new Color(0.55f, 0.5f, 0.5f);
-
-        var sunGo = new GameObject("Sun");
-        sunGo.transform.rotation = VecMath.Euler(38f, -35f, 0f);
-        var sun = sunGo.AddComponent<Light>();
-        sun.color = new Color(1f, 0.93f, 0.8f);
-        sun.intensity = 1.15f;
+        DesertLight.Apply(fogStart: 40f, fogEnd: 220f, sunPitch: 38f, sunYaw: -35f, sunIntensity: 1.15f, fill: 0.53f);
 
         var row = new GameObject("Garage Row");
         // Finely divided: with lighting and fog worked out per vertex a single quad is all fog.

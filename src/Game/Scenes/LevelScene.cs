@@ -20,8 +20,15 @@ public static class LevelScene
 
     public static void Build(Scene scene)
     {
+        // The level number is read once and its file loaded and checked once; a file that cannot be
+        // read shows why on screen (once the scene's screens exist) and the level objects stay empty.
+        int levelNum = Constants.levelNum;
+        LevelLayout? layout = null;
+        string? loadError = null;
+        try { layout = LevelFiles.Load(levelNum); }
+        catch (LevelFileException e) { loadError = e.Message; }
         // The vehicles wait on the start marker of the level about to be built, not in empty desert.
-        StartPosition = LevelContent.StartOf(Constants.levelNum) ?? StartPosition;
+        if (layout != null) StartPosition = LevelContent.StartOf(layout);
         BuildWorld();
         EnsureAdsManager();
 
@@ -31,7 +38,7 @@ public static class LevelScene
         sfx.playBgMusic = false;
 
         var buses = BuildVehicleGroup();
-        var rig = DriveSceneKit.ChaseCamera(StartPosition, new Color(0.38f, 0.62f, 0.88f));
+        var rig = DriveSceneKit.ChaseCamera(StartPosition, DesertLight.Sky);
 
         var im = DriveSceneKit.PlayerInput(buses, rig, sfx);
         var imGo = im.gameObject;
@@ -96,15 +103,15 @@ public static class LevelScene
         var levelsGo = new GameObject("LevelsData");
         levelsGo.SetActive(false);
         var levels = levelsGo.AddComponent<LevelsData>();
+        // Ten level objects, as the level table expects; only the running one is switched on, so only it is built.
+        if (loadError != null) LevelLoadError.Show(loadError);
         LevelContent.Built? built = null;
-        LevelLayouts.ClearShared();
         for (int n = 1; n <= LevelCount; n++)
         {
             var level = new GameObject("Level " + n, levelsGo.transform);
             level.SetActive(false);
-            built = LevelLayouts.Build(n, level.transform, context) ?? built;
+            if (n == levelNum && layout != null) built = LevelContent.Build(layout, level.transform, context);
         }
-        LevelLayouts.ClearShared();
         LevelMenuKeys.WireSkipButtons();
 
         imGo.SetActive(true);
@@ -142,16 +149,7 @@ public static class LevelScene
 
     static void BuildWorld()
     {
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.87f, 0.79f, 0.67f);
-        RenderSettings.fogStartDistance = 70f;
-        RenderSettings.fogEndDistance = 330f;
-        RenderSettings.ambientLight = new Color(0.47f, 0.45f, 0.47f);
-        var sunGo = new GameObject("Sun");
-        sunGo.transform.rotation = VecMath.Euler(48f, -30f, 0f);
-        var sun = sunGo.AddComponent<Light>();
-        sun.color = new Color(1f, 0.94f, 0.82f);
-        sun.intensity = 1.05f;
+        DesertLight.Apply(fogStart: 70f, fogEnd: 330f, sunPitch: 48f, sunYaw: -30f);
 
         // Each level brings its own patch of the desert map (see LevelContent).
         new GameObject("Skidmarks").AddComponent<Skidmarks>();
@@ -188,7 +186,7 @@ public static class LevelScene
         cam.fieldOfView = 55f;
         cam.nearClipPlane = 0.2f;
         cam.farClipPlane = 600f;
-        cam.backgroundColor = new Color(0.38f, 0.62f, 0.88f);
+        cam.backgroundColor = DesertLight.Sky;
         go.AddComponent<AudioListener>();
         var win = go.AddComponent<AudioSource>();
         win.clip = SoundBank.LevelComplete;

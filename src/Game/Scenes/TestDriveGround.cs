@@ -109,17 +109,6 @@ public static class TestDriveGround
     static Material? s_concrete;
     static Material Concrete => s_concrete ??= new(new Color(0.78f, 0.74f, 0.68f), DesertTextures.concrete, "Concrete") { mainTextureScale = new Vector2(2f, 2f) };
 
-    static GameObject SolidBox(string name, Vector3 size, Vector3 position, Quaternion rotation, Material mat, string tag = Tags.Untagged)
-    {
-        var go = Primitives.Create(Primitives.Box(size), name, null, mat);
-        go.transform.position = position;
-        go.transform.rotation = rotation;
-        go.AddComponent<BoxCollider>().size = size;
-        go.tag = tag;
-        go.GetComponent<MeshRenderer>()!.castShadows = true;
-        return go;
-    }
-
     /// <summary>A wedge-like ramp rising towards +Z to <paramref name="height"/>... approximated by a tilted slab.</summary>
     static void BuildRamp(string name, Vector3 foot, float width, float length, float angleDeg)
     {
@@ -131,14 +120,14 @@ public static class TestDriveGround
         var centre = foot + along * (length / 2f) - up * (thick / 2f);
         var stripes = new Material(Color.white, DesertTextures.rampStripes, name)
         { mainTextureScale = new Vector2(1f, 2f) };
-        SolidBox(name, new Vector3(width, thick, length), centre, VecMath.Euler(-angleDeg, 0f, 0f), stripes);
+        Solids.Box(name, null, new Vector3(width, thick, length), centre, VecMath.Euler(-angleDeg, 0f, 0f), stripes);
         // A support block under the high end so the ramp reads as solid. It stays under the slab:
         // a top level with the ramp's end would stick out of the rising surface in front of it and
         // kick the car over at the lip.
         const float depth = 1.2f;
         float near = MathF.Cos(rad) * length - depth;
         float baseTop = near * MathF.Tan(rad) - thick / MathF.Cos(rad) + 0.02f;
-        SolidBox(name + " Base", new Vector3(width, baseTop, depth), foot + new Vector3(0f, baseTop / 2f, near + depth / 2f),
+        Solids.Box(name + " Base", null, new Vector3(width, baseTop, depth), foot + new Vector3(0f, baseTop / 2f, near + depth / 2f),
                  Quaternion.Identity, Concrete);
     }
 
@@ -149,17 +138,17 @@ public static class TestDriveGround
         float run = top / MathF.Tan(rad);
         float slab = top / MathF.Sin(rad);
         var mat = new Material(new Color(0.82f, 0.66f, 0.48f), DesertTextures.cliffRock, "Hill") { mainTextureScale = new Vector2(3f, 3f) };
-        SolidBox("Hill Top", new Vector3(width, top, flat), at + new Vector3(0f, top / 2f, run + flat / 2f), Quaternion.Identity, mat);
+        Solids.Box("Hill Top", null, new Vector3(width, top, flat), at + new Vector3(0f, top / 2f, run + flat / 2f), Quaternion.Identity, mat);
         // Slope up (south side) and down (north side), each a slab resting on the top's edge.
         const float thick = 1f;
         var upDir = new Vector3(0f, MathF.Sin(rad), MathF.Cos(rad));
         var upNormal = new Vector3(0f, MathF.Cos(rad), -MathF.Sin(rad));
-        SolidBox("Slope Up", new Vector3(width, thick, slab), at + upDir * (slab / 2f) - upNormal * (thick / 2f),
+        Solids.Box("Slope Up", null, new Vector3(width, thick, slab), at + upDir * (slab / 2f) - upNormal * (thick / 2f),
                  VecMath.Euler(-angle, 0f, 0f), mat);
         var far = at + new Vector3(0f, 0f, run * 2f + flat);
         var downDir = new Vector3(0f, MathF.Sin(rad), -MathF.Cos(rad));
         var downNormal = new Vector3(0f, MathF.Cos(rad), MathF.Sin(rad));
-        SolidBox("Slope Down", new Vector3(width, thick, slab), far + downDir * (slab / 2f) - downNormal * (thick / 2f),
+        Solids.Box("Slope Down", null, new Vector3(width, thick, slab), far + downDir * (slab / 2f) - downNormal * (thick / 2f),
                  VecMath.Euler(angle, 0f, 0f), mat);
     }
 
@@ -215,7 +204,7 @@ public static class TestDriveGround
         {
             var (pos, size) = blocks[i];
             var at = centre + pos + new Vector3(0f, size.Y / 2f, 0f);
-            var b = SolidBox("Town Block " + (i + 1), size, at, Quaternion.Identity, walls[i % walls.Length], Tags.City);
+            var b = Solids.Box("Town Block " + (i + 1), null, size, at, Quaternion.Identity, walls[i % walls.Length], Tags.City);
             b.transform.SetParent(town.transform);
             var cap = Primitives.Create(Primitives.Box(size.X + 0.4f, 0.4f, size.Z + 0.4f), "Roof Edge", b.transform, roof);
             cap.transform.localPosition = new Vector3(0f, size.Y / 2f + 0.2f, 0f);

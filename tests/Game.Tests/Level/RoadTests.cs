@@ -26,7 +26,7 @@ public class RoadTests
         var joint = Vector2.Zero;
         var a = new LevelLayout.Road(new Vector2(0f, -30f), joint, Width);
         var b = new LevelLayout.Road(joint, new Vector2(MathF.Sin(rad), MathF.Cos(rad)) * 30f, Width);
-        LevelContent.Roads(root, new[] { a, b });
+        GroundBuilder.Roads(root, new[] { a, b });
 
         var pieces = root.GetComponentsInChildren<MeshFilter>()
             .Where(f => f.gameObject.name is "Road" or "Road Joint").ToList();

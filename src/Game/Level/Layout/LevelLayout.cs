@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Level.Layout;
 
 /// <summary>
 /// One career level as read from its file under assets/levels: where it lies on the desert map,

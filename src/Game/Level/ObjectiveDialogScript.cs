@@ -26,6 +26,9 @@ public class ObjectiveDialogScript : Behaviour
 
     bool _opened;
 
+    /// <summary>OK pressed: the dialog closes. Stages that hold the vehicle let it go here.</summary>
+    public event Action<ObjectiveDialogScript>? Dismissed;
+
     protected override void OnEnable()
     {
         if (_opened) return;
@@ -100,6 +103,7 @@ public class ObjectiveDialogScript : Behaviour
         gameplayUI?.SetActive(true);
         bg?.SetActive(false);
         dialog?.SetActive(false);
+        Dismissed?.Invoke(this);
     }
 
     public void EmptyAreaClicked()

@@ -1,0 +1,46 @@
+using DuneRush.Engine;
+
+namespace DuneRush.Game;
+
+/// <summary>
+/// Lets the bus go after a stage's scene: when the briefing that a boarding or the bridge blast
+/// opened with its own camera is dismissed, that camera goes, the bus's body is released (it was
+/// held still for the scene), collisions count again and the driving screen's progress bar and
+/// controls come back.
+/// </summary>
+public class RouteStageRelease : Behaviour
+{
+    public ObjectiveDialogScript? objDialog;
+    /// <summary>The progress bar's panel, hidden by the spot that was parked on.</summary>
+    public GameObject? progressBar;
+    public GameObject? gamePlay;
+
+    /// <summary>Stage briefings dismissed so far (boarding and the bridge).</summary>
+    public int releases { get; private set; }
+
+    protected override void OnEnable()
+    {
+        if (objDialog != null) objDialog.Dismissed += OnDismissed;
+    }
+
+    protected override void OnDisable()
+    {
+        if (objDialog != null) objDialog.Dismissed -= OnDismissed;
+    }
+
+    void OnDismissed(ObjectiveDialogScript dialog)
+    {
+        var stageCam = dialog.extraCamera;
+        if (stageCam == null) return;
+        dialog.extraCamera = null;
+        stageCam.SetActive(false);
+        if (Constants.isLevelFail || Constants.isLevelComplete) return;
+        var car = GameObject.FindWithTag(Tags.Car);
+        if (car?.GetComponent<CarControl>() is { } control) control.EnableSounds();
+        else if (car?.GetComponent<Rigidbody>() is { } body) body.isKinematic = false;
+        Constants.ignoreCollision = false;
+        progressBar?.SetActive(true);
+        gamePlay?.SetActive(true);
+        releases++;
+    }
+}

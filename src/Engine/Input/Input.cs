@@ -12,6 +12,8 @@ public static class Input
 {
     public const float Sensitivity = 3f;   // units per second toward a pressed key's value
     public const float Gravity = 3f;       // units per second back to 0 on release
+    /// <summary>Steering lets go much faster than it builds: a short tap turns the car while the key is down, not after.</summary>
+    public const float SteerGravity = 12f;
 
     sealed class AxisDef
     {
@@ -26,7 +28,7 @@ public static class Input
     static readonly Dictionary<string, AxisDef> s_axes = new()
     {
         ["Vertical"] = new AxisDef { positive = new[] { KeyCode.W, KeyCode.UpArrow }, negative = new[] { KeyCode.S, KeyCode.DownArrow } },
-        ["Horizontal"] = new AxisDef { positive = new[] { KeyCode.D, KeyCode.RightArrow }, negative = new[] { KeyCode.A, KeyCode.LeftArrow } },
+        ["Horizontal"] = new AxisDef { positive = new[] { KeyCode.D, KeyCode.RightArrow }, negative = new[] { KeyCode.A, KeyCode.LeftArrow }, gravity = SteerGravity },
         ["Jump"] = new AxisDef { positive = new[] { KeyCode.Space, KeyCode.JoystickButton0 }, sensitivity = Instant, gravity = Instant },
         // Keyboard stand-in for the accelerometer's sideways tilt.
         [TiltAxis] = new AxisDef { positive = new[] { KeyCode.E }, negative = new[] { KeyCode.Q } },

@@ -22,6 +22,8 @@ public sealed class WheelCollider : Collider
     /// <summary>Bump stop stiffness as a multiple of the spring, once the suspension is fully compressed.</summary>
     const float BumpStopFactor = 10f;
     const int SolverPasses = 6;
+    /// <summary>Up to this multiple of its share of the weight (a hard bend, braking) the tyre's side grip follows the load.</summary>
+    const float SideLoadKnee = 1.5f;
 
     float _radius = 0.5f;
     float _motorTorque, _brakeTorque, _steerAngle;
@@ -42,6 +44,12 @@ public sealed class WheelCollider : Collider
     public WheelFrictionCurve forwardFriction { get; set; } = new(0.2f, 1f, 0.8f, 0.6f);
     /// <summary>Sideways grip against slip angle in degrees.</summary>
     public WheelFrictionCurve sidewaysFriction { get; set; } = new(12f, 1f, 30f, 0.7f);
+    /// <summary>
+    /// The most sideways grip a tyre gets from load, as a multiple of its share of the body's weight:
+    /// past 1.5 times its share the grip per newton falls away, so the load spike of a landing (or of
+    /// the bump stop) cannot snap the car round. 1.5 or less turns the curve off (grip follows the load).
+    /// </summary>
+    public float sideLoadLimit { get; set; } = 2.5f;
 
     /// <summary>N·m on the axle; positive drives forward.</summary>
     public float motorTorque
@@ -180,6 +188,7 @@ public sealed class WheelCollider : Collider
         var invI = b.Data.InverseInertiaWorld.ToN();
         float invM = 1f / rb.mass;
         var comLocal = rb.com;
+        float weightShare = rb.mass * (rb.system!.gravity.Length()) / n;
 
         if (s_rows.Length < n) s_rows = new Row[n * 2];
         var rows = s_rows;
@@ -266,9 +275,10 @@ public sealed class WheelCollider : Collider
             float muF = MathF.Abs(slipRatio) <= ff.extremumSlip ? ff.peak : MathF.Max(ff.Evaluate(slipRatio), ff.peak * stick);
             float muS = MathF.Max(sf.Evaluate(slipAngle), sf.peak * stick);
             r.limitF = muF * r.load * dt;
-            r.limitS = muS * r.load * dt;
+            float sideLoad = SideGripLoad(r.load, weightShare, w.sideLoadLimit);
+            r.limitS = muS * sideLoad * dt;
             r.capF = MathF.Max(ff.peak, muF) * r.load * dt;
-            r.capS = MathF.Max(sf.peak, muS) * r.load * dt;
+            r.capS = MathF.Max(sf.peak, muS) * sideLoad * dt;
             r.locked = MathF.Abs(vw) <= brake;
             r.vwMotor = vw;
             r.vw = r.locked ? 0f : vw - MathF.Sign(vw) * brake;
@@ -343,6 +353,18 @@ public sealed class WheelCollider : Collider
         ref var data = ref b.Data;
         data.Velocity = (v - gravityStep).ToJ();
         data.AngularVelocity = wv.ToJ();
+    }
+
+    /// <summary>
+    /// The load the sideways grip sees: the real load up to the knee, then a curve that bends
+    /// smoothly (same slope at the knee) towards <paramref name="limit"/> × the wheel's share of the weight.
+    /// </summary>
+    internal static float SideGripLoad(float load, float share, float limit)
+    {
+        float knee = share * SideLoadKnee;
+        if (limit * share <= knee || share <= 0f || load <= knee) return load;
+        float room = limit * share - knee;
+        return knee + room * (1f - MathF.Exp(-(load - knee) / room));
     }
 
     static void ClampEllipse(ref float jx, ref float jy, float lx, float ly)

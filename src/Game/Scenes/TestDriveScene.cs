@@ -73,12 +73,12 @@ public static class TestDriveScene
         {
             name = "Behind", yOffset = roof + 1.9f + extra * 0.3f, zOffset = -(back + 5.6f + extra * 0.8f),
             // Tilted further down behind a bus, so its tail clears the speed readout at the bottom.
-            cameraRotationOffset = new Vector3(10f + extra * 2f, 0f, 0f), cameraRotationSpeed = 4.5f, canShake = true, amplitude = 0.14f,
+            cameraRotationOffset = new Vector3(10f + extra * 2f, 0f, 0f), cameraRotationSpeed = 3f, canShake = true, amplitude = 0.14f,
         });
         rig.cameraPositions.Add(new CameraPosition
         {
             name = "High", yOffset = roof + 5f + extra * 0.4f, zOffset = -(back + 10f + extra),
-            cameraRotationOffset = new Vector3(18f, 0f, 0f), cameraRotationSpeed = 3.5f, canShake = true, amplitude = 0.18f,
+            cameraRotationOffset = new Vector3(18f, 0f, 0f), cameraRotationSpeed = 2.5f, canShake = true, amplitude = 0.18f,
         });
         // Just above the front of the roof, so the nose shows at the bottom of the picture.
         rig.cameraPositions.Add(new CameraPosition

@@ -29,6 +29,20 @@ public class InputTests
         t.Step(1);
         Assert.Equal(0f, H, 0.001f);
 
+        // Steering lets go within a few frames of the key coming up (a tap must not keep turning the
+        // car afterwards); the throttle axis keeps its gentle fall.
+        input.Press(KeyCode.D);
+        input.Press(KeyCode.W);
+        t.Step(60);
+        input.Release(KeyCode.D);
+        input.Release(KeyCode.W);
+        t.Step(3);
+        Assert.Equal(0.4f, H, 0.001f);
+        Assert.Equal(0.85f, Engine.Input.GetAxis("Vertical"), 0.001f);
+        t.Step(3);
+        Assert.Equal(0f, H);
+        t.Step(60);
+
         // Time scale does not slow the ramp (the pause menu runs at 0.00005).
         Time.timeScale = 0.00005f;
         input.Press(KeyCode.W);

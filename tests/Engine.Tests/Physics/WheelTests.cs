@@ -130,6 +130,35 @@ public class WheelTests
         Assert.InRange(radius, tuned - 0.15f, tuned + 0.15f);
     }
 
+    // A landing loads the tyres several times over (spring, damper, bump stop); grip that grew with
+    // that load spun a car landing with the wheels turned. It must turn no harder than on the flat.
+    [Theory]
+    [InlineData("Car", 1.5f)] [InlineData("Car", 3f)] [InlineData("Bus", 1.5f)]
+    public void Landing_with_the_wheels_turned_turns_no_harder_than_on_flat_ground(string name, float drop)
+    {
+        using var t = new TestHost();
+        var s = Setup(name);
+        var v = OnFlat(t, s);
+        const float speed = 15f, steer = 25f;
+        void Cruise() => v.Drive(Math.Clamp((speed - v.forwardSpeed) * s.mass * 0.05f, -s.motorTorque, s.motorTorque));
+        while (v.forwardSpeed < speed) { v.Drive(s.motorTorque); t.Steps(1); }
+        v.Steer(steer);
+        float flat = 0f;
+        for (int i = 0; i < 75; i++) { Cruise(); t.Steps(1); flat = MathF.Max(flat, MathF.Abs(v.body.angularVelocity.Y)); }
+        v.Steer(0f);
+        for (int i = 0; i < 100; i++) { Cruise(); t.Steps(1); }
+
+        v.body.position += new Vector3(0, drop, 0);
+        v.body.angularVelocity = Vector3.Zero;
+        v.Steer(steer);
+        t.Steps(3);
+        while (!v.all.Any(w => w.isGrounded)) t.Steps(1);
+        float landing = 0f;
+        for (int i = 0; i < 15; i++) { t.Steps(1); landing = MathF.Max(landing, MathF.Abs(v.body.angularVelocity.Y)); }
+        _out.WriteLine($"{name}: yaw rate at {steer} degrees of steer, {speed} m/s: {flat * Mathf.Rad2Deg:0.0} deg/s on the flat, {landing * Mathf.Rad2Deg:0.0} deg/s in the 0.3 s after a {drop} m drop");
+        Assert.True(landing < flat * 1.3f, $"landing {landing * Mathf.Rad2Deg:0.0} deg/s against {flat * Mathf.Rad2Deg:0.0} on the flat");
+    }
+
     [Fact]
     public void Sideways_slip_is_near_zero_straight_and_beyond_the_skid_thresholds_in_a_hard_turn()
     {

@@ -28,7 +28,8 @@ public sealed class KeyboardDriver
     {
         _frame++;
         PressDialogs();
-        if (_tap && _frame % reactionFrames == reactionFrames / 3) { Key(KeyCode.LeftArrow, false); Key(KeyCode.RightArrow, false); }
+        // A tap is held five frames: the steering lets go at once on release, so a shorter one barely turns the car.
+        if (_tap && _frame % reactionFrames == reactionFrames * 5 / 12) { Key(KeyCode.LeftArrow, false); Key(KeyCode.RightArrow, false); }
         if (_frame % reactionFrames != 0) return;
         var car = GameObject.FindWithTag(Tags.Car)?.GetComponent<CarControl>();
         if (car == null || Constants.isLevelComplete || Constants.isLevelFail || Constants.isRewinding) { Hold(0, 0); return; }

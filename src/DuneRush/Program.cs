@@ -255,7 +255,7 @@ public static class Program
             report["outcome"] = outcome;
             report["time"] = Math.Round(LevelOutcome.TimerSeconds(), 3);
             report["stars"] = LevelOutcome.Stars();
-            report["money"] = Prefs.GetInt(StoredKeys.Money, StoredKeys.MoneyDefaultInLevelComplete);
+            report["money"] = StoredSettings.Get(StoredKeys.Money);
         }
         try
         {

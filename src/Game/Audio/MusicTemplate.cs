@@ -21,7 +21,7 @@ public static class MusicTemplate
         source.loop = true;
         source.volume = 0.55f;
         // The music switch decides; a scene's Sfx may restart or stop it afterwards.
-        source.playOnAwake = Prefs.GetInt(StoredKeys.Mfx, StoredKeys.MfxDefault) == 0;
+        source.playOnAwake = StoredSettings.Get(StoredKeys.Mfx) == 0;
         return go;
     }
 }

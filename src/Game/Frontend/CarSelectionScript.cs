@@ -37,7 +37,7 @@ public class CarSelectionScript : Behaviour
 
     public static string FormatMoney(int amount) => amount.ToString("N0", CultureInfo.InvariantCulture);
 
-    static int StoredMoney => Prefs.GetInt(StoredKeys.Money, StoredKeys.MoneyDefaultInVehicleSelection);
+    static int StoredMoney => StoredSettings.Get(StoredKeys.Money);
 
     int Count => Math.Clamp(numOfBuses, 1, prices.Length);
 
@@ -45,7 +45,7 @@ public class CarSelectionScript : Behaviour
     {
         Prefs.SetInt(StoredKeys.CarUnlocked(1), 1);
         // A stored index past the row (a hand-edited file) would leave the rig looking at sand.
-        selectedCarNum = Math.Clamp(Prefs.GetInt(StoredKeys.Car, StoredKeys.CarDefault), 0, Count - 1);
+        selectedCarNum = Math.Clamp(StoredSettings.Get(StoredKeys.Car), 0, Count - 1);
         MoveCamera();
         ShowMoney(StoredMoney);
         HideUI();
@@ -102,7 +102,7 @@ public class CarSelectionScript : Behaviour
         LockCheck();
     }
 
-    public bool IsUnlocked(int index) => Prefs.GetInt(StoredKeys.CarUnlocked(index + 1), StoredKeys.CarUnlockedDefault) != 0;
+    public bool IsUnlocked(int index) => StoredSettings.Get(StoredKeys.CarUnlocked(index + 1)) != 0;
 
     void LockCheck()
     {

@@ -21,7 +21,7 @@ public class LevelPreview : Behaviour
 
     protected override void Start()
     {
-        int unlocked = Math.Clamp(Prefs.GetInt(StoredKeys.UnlockedLevels, StoredKeys.UnlockedLevelsDefault), 1, 10);
+        int unlocked = Math.Clamp(StoredSettings.Get(StoredKeys.UnlockedLevels), 1, 10);
         // Open on the level played last when it is open, otherwise on the newest open one.
         Show(LevelSelectionScript.IsOpen(Constants.levelNum) ? Constants.levelNum : unlocked);
     }

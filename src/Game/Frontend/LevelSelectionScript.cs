@@ -17,14 +17,14 @@ public class LevelSelectionScript : Behaviour
 
     protected override void Start()
     {
-        int unlocked = Prefs.GetInt(StoredKeys.UnlockedLevels, StoredKeys.UnlockedLevelsDefault);
+        int unlocked = StoredSettings.Get(StoredKeys.UnlockedLevels);
         if (levels != null)
         {
             for (int i = 0; i < levels.childCount; i++)
             {
                 var button = levels.GetChild(i);
                 int n = i + 1;
-                int s = Prefs.GetInt(StoredKeys.LevelStars(n), StoredKeys.LevelStarsDefault);
+                int s = StoredSettings.Get(StoredKeys.LevelStars(n));
                 if (unlocked - 1 >= i) button.Find("disabled")?.gameObject.SetActive(false);
                 var stars = button.childCount > 1 ? button.GetChild(1).Find("Stars") : null;
                 if (stars != null)
@@ -49,7 +49,7 @@ public class LevelSelectionScript : Behaviour
                 music.name = ObjectNames.Music;
             }
         }
-        Prefs.SetInt(StoredKeys.RateCount, Prefs.GetInt(StoredKeys.RateCount, StoredKeys.RateCountDefault) + 1);
+        Prefs.SetInt(StoredKeys.RateCount, StoredSettings.Get(StoredKeys.RateCount) + 1);
         Constants.isFromGamePlay = false;
         adsManager?.LogEvent("LevelSelection");
     }
@@ -62,12 +62,12 @@ public class LevelSelectionScript : Behaviour
 
     void Click()
     {
-        if (Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 0) buttonSound?.Play();
+        if (StoredSettings.Get(StoredKeys.Sfx) == 0) buttonSound?.Play();
     }
 
     /// <summary>Whether level <paramref name="levelNum"/> is open to play.</summary>
     public static bool IsOpen(int levelNum) =>
-        levelNum >= 1 && levelNum <= 10 && levelNum <= Prefs.GetInt(StoredKeys.UnlockedLevels, StoredKeys.UnlockedLevelsDefault);
+        levelNum >= 1 && levelNum <= 10 && levelNum <= StoredSettings.Get(StoredKeys.UnlockedLevels);
 
     public void LevelClicked(int levelNum)
     {

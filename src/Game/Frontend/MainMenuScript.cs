@@ -46,7 +46,7 @@ public class MainMenuScript : Behaviour
             StartCoroutine(ShowRate());
         }
         Constants.isFromGamePlay = false;
-        ShowControlsChoice(Prefs.GetInt(StoredKeys.Controls, StoredKeys.ControlsDefault));
+        ShowControlsChoice(StoredSettings.Get(StoredKeys.Controls));
     }
 
     IEnumerator ShowRate()
@@ -89,7 +89,7 @@ public class MainMenuScript : Behaviour
     public void ShowSettings()
     {
         Click();
-        ShowControlsChoice(Prefs.GetInt(StoredKeys.Controls, StoredKeys.ControlsDefault));
+        ShowControlsChoice(StoredSettings.Get(StoredKeys.Controls));
         settingsDialog?.SetActive(true);
     }
 

@@ -22,7 +22,7 @@ public class ModeSelectionScript : Behaviour
 
     void Click()
     {
-        if (Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 0) buttonSound?.Play();
+        if (StoredSettings.Get(StoredKeys.Sfx) == 0) buttonSound?.Play();
     }
 
     public void LevelsClicked()
@@ -35,7 +35,7 @@ public class ModeSelectionScript : Behaviour
     public void FreeModeClicked()
     {
         Click();
-        bool unlocked = Prefs.GetInt(StoredKeys.UnlockedLevels, StoredKeys.UnlockedLevelsDefault) > FreeModeAfterLevel;
+        bool unlocked = StoredSettings.Get(StoredKeys.UnlockedLevels) > FreeModeAfterLevel;
         if (unlocked && !SceneManager.Exists(SceneNames.FreeMode) && modeComingDialog != null)
         {
             modeComingDialog.SetActive(true);

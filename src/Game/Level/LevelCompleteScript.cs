@@ -50,7 +50,7 @@ public class LevelCompleteScript : Behaviour
     {
         Constants.isLevelComplete = true;
         var audio = GetComponent<AudioSource>();
-        if (Prefs.GetInt(StoredKeys.Mfx, StoredKeys.MfxDefault) == 1 && audio != null) audio.volume = 0f;
+        if (StoredSettings.Get(StoredKeys.Mfx) == 1 && audio != null) audio.volume = 0f;
         if (sfx == null) sfx = FindObjectOfType<Sfx>();
         gameUI?.SetActive(false);
         menu = transform.Find("Dialog")?.Find("Menu");
@@ -62,7 +62,7 @@ public class LevelCompleteScript : Behaviour
         float b = data.GetLevelBestTime(index);
         int c = data.GetLevelCoins(index);
 
-        moneyBefore = Prefs.GetInt(StoredKeys.Money, StoredKeys.MoneyDefaultInLevelComplete);
+        moneyBefore = StoredSettings.Get(StoredKeys.Money);
         levelCoins = moneyBefore + c;
         Prefs.SetInt(StoredKeys.Money, levelCoins);
         if (levelCoinsText != null) levelCoinsText.text = FormatMoney(levelCoins);
@@ -75,9 +75,9 @@ public class LevelCompleteScript : Behaviour
         if (t >= 2f * b) { HideStar(1); rating = 1; }
 
         string starsKey = StoredKeys.LevelStars(level);
-        if (Prefs.GetInt(starsKey, StoredKeys.LevelStarsDefault) < rating) Prefs.SetInt(starsKey, rating);
+        if (StoredSettings.Get(starsKey) < rating) Prefs.SetInt(starsKey, rating);
 
-        int medals = Prefs.GetInt(StoredKeys.Medals, StoredKeys.MedalsDefault) + Constants.starCount;
+        int medals = StoredSettings.Get(StoredKeys.Medals) + Constants.starCount;
         Prefs.SetInt(StoredKeys.Medals, medals);
         if (starsCountText != null) starsCountText.text = medals.ToString(CultureInfo.InvariantCulture);
 
@@ -91,7 +91,7 @@ public class LevelCompleteScript : Behaviour
         Prefs.SetInt(StoredKeys.FirstTimeGamePlayAd, 1);
         adsManager?.ShowKavroInterstitial();
 
-        if (Prefs.GetInt(StoredKeys.UnlockedLevels, StoredKeys.UnlockedLevelsDefault) < level + 1)
+        if (StoredSettings.Get(StoredKeys.UnlockedLevels) < level + 1)
             Prefs.SetInt(StoredKeys.UnlockedLevels, level + 1);
 
         adsManager?.LogEvent("Level " + level.ToString(CultureInfo.InvariantCulture) + " Completed");

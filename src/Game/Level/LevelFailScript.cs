@@ -113,6 +113,6 @@ public class LevelFailScript : Behaviour
             Tween.MoveLocal(failed, StampPosition, 0.125f).SetEase(Ease.Linear);
         }
         yield return new WaitForSeconds(0.15f);
-        if (Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 0) GetComponent<AudioSource>()?.Play();
+        if (StoredSettings.Get(StoredKeys.Sfx) == 0) GetComponent<AudioSource>()?.Play();
     }
 }

@@ -28,10 +28,10 @@ public class LevelManagerScript : Behaviour
 
     protected override void Awake()
     {
-        if (Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 1) AudioListener.pause = true;
+        if (StoredSettings.Get(StoredKeys.Sfx) == 1) AudioListener.pause = true;
         if (levelText != null) levelText.text = "LEVEL " + Constants.levelNum.ToString(CultureInfo.InvariantCulture);
 
-        int c = Prefs.GetInt(StoredKeys.Controls, StoredKeys.ControlsDefault);
+        int c = StoredSettings.Get(StoredKeys.Controls);
         if (c - 1 >= 0 && c - 1 < controls.Length) controls[c - 1]?.SetActive(true);
         else if (controls.Length > 0)
         {

@@ -71,14 +71,14 @@ public class PauseScript : Behaviour
 
     protected override void OnEnable()
     {
-        controlNum = Prefs.GetInt(StoredKeys.Controls, StoredKeys.ControlsDefault);
+        controlNum = StoredSettings.Get(StoredKeys.Controls);
         var audio = GetComponent<AudioSource>();
-        if (Prefs.GetInt(StoredKeys.Mfx, StoredKeys.MfxDefault) == 1 && audio != null) audio.volume = 0f;
+        if (StoredSettings.Get(StoredKeys.Mfx) == 1 && audio != null) audio.volume = 0f;
         if (objText != null) objText.text = Constants.levelObj ?? "";
         if (levelText != null) levelText.text = "Level " + Constants.levelNum.ToString(CultureInfo.InvariantCulture);
         ShowControlLooks(controlNum);
-        if (Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 1 && sfxBtn != null) sfxBtn.sprite = sfxDisabled;
-        if (Prefs.GetInt(StoredKeys.Mfx, StoredKeys.MfxDefault) == 1 && mfxBtn != null) mfxBtn.sprite = mfxDisabled;
+        if (StoredSettings.Get(StoredKeys.Sfx) == 1 && sfxBtn != null) sfxBtn.sprite = sfxDisabled;
+        if (StoredSettings.Get(StoredKeys.Mfx) == 1 && mfxBtn != null) mfxBtn.sprite = mfxDisabled;
         if (dialog != null)
             Tween.MoveLocal(dialog, Vector3.Zero, 0.55f).SetDelay(0.2f).SetEase(Ease.OutExpo).OnComplete("PauseEverything", gameObject);
         else PauseEverything();
@@ -119,7 +119,7 @@ public class PauseScript : Behaviour
         _gamePlayUIWasShown = true;
         gameObject.SetActive(false);
         // Sound switched off here must silence the drive that goes on, not only the next level.
-        AudioListener.pause = Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 1;
+        AudioListener.pause = StoredSettings.Get(StoredKeys.Sfx) == 1;
     }
 
     public void RestartClicked()
@@ -171,7 +171,7 @@ public class PauseScript : Behaviour
 
     public void SfxClicked()
     {
-        if (Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 1)
+        if (StoredSettings.Get(StoredKeys.Sfx) == 1)
         {
             Prefs.SetInt(StoredKeys.Sfx, 0);
             sfx?.PlayButtonSound();
@@ -187,7 +187,7 @@ public class PauseScript : Behaviour
     public void MfxClicked()
     {
         sfx?.PlayButtonSound();
-        if (Prefs.GetInt(StoredKeys.Mfx, StoredKeys.MfxDefault) == 1)
+        if (StoredSettings.Get(StoredKeys.Mfx) == 1)
         {
             Prefs.SetInt(StoredKeys.Mfx, 0);
             if (mfxBtn != null) mfxBtn.sprite = mfxEnabled;

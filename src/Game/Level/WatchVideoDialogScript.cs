@@ -14,8 +14,16 @@ public class WatchVideoDialogScript : Behaviour
     public GameObject? rewindUI;
     public AdsManager? adsManager;
 
+    // This opening's answer: a reward counts only while the offer is up, a slide-out only after Not Now.
+    bool _offered, _declined;
+
+    /// <summary>The offer is on screen and the player has not declined it.</summary>
+    public bool IsOffering => _offered && !_declined && isActiveAndEnabled;
+
     protected override void OnEnable()
     {
+        _offered = true;
+        _declined = false;
         if (dialog == null) return;
         Tween.Cancel(dialog);
         var p = dialog.transform.localPosition;
@@ -35,21 +43,41 @@ public class WatchVideoDialogScript : Behaviour
     /// <summary>The reward: open the rewind panel in place of this dialog.</summary>
     public void CallBackMethod()
     {
-        if (IsDestroyed) return;
+        // A reward that arrives after Not Now, or once this dialog is gone, opens nothing over the fail screen.
+        if (IsDestroyed || !IsOffering)
+        {
+            Debug.Log("WatchVideoDialogScript: a reward arrived after the offer was closed; ignored");
+            return;
+        }
+        _offered = false;
         rewindUI?.SetActive(true);
         gameObject.SetActive(false);
     }
 
     public void NotNowClicked()
     {
+        if (!IsOffering) return;
+        var failDialog = FailDialog();
+        if (failDialog == null && Constants.isLevelFail)
+        {
+            // Nothing would be left on screen for a lost level: keep the offer up.
+            Debug.LogWarning("WatchVideoDialogScript: no level-fail dialog to go to; the offer stays open");
+            return;
+        }
+        _declined = true;
         if (dialog == null) { HideDialog(); return; }
         Tween.MoveLocalY(dialog, -620f, 0.55f).SetDelay(0.2f).SetEase(Ease.OutExpo).OnComplete("HideDialog", gameObject);
     }
 
     public void HideDialog()
     {
+        if (!_declined) return;
+        _offered = false;
         gameObject.SetActive(false);
         // Offered from the rewind button while driving, declining just goes back to the road.
-        if (levelFailedDialog != null && Constants.isLevelFail) levelFailedDialog.SetActive(true);
+        if (Constants.isLevelFail) FailDialog()?.SetActive(true);
     }
+
+    // The wired level-fail dialog, or else the scene's own.
+    GameObject? FailDialog() => levelFailedDialog ?? FindObjectOfType<LevelFailScript>(includeInactive: true)?.gameObject;
 }

@@ -4,7 +4,7 @@ using DuneRush.Engine;
 
 namespace DuneRush.Game;
 
-/// <summary>The parking spot: anything entering its trigger wins the level 0.6 s later.</summary>
+/// <summary>The parking spot: the player's vehicle driving in wins the level, and 0.6 s later the result shows.</summary>
 public class ParkingSpotColliderScript : Behaviour, IAutopilotTarget
 {
     public GameObject? arrow;
@@ -32,12 +32,13 @@ public class ParkingSpotColliderScript : Behaviour, IAutopilotTarget
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if ((other.attachedRigidbody?.gameObject ?? other.transform.root.gameObject).CompareTag(Tags.Car) && !Constants.isLevelFail)
-        {
-            reached = true;
-            // The clock stops on arrival; the result follows after the short pause.
-            Constants.isLevelComplete = true;
-        }
+        // Only the player's vehicle parks, once, and a lost level stays lost: debris, passengers or
+        // a wreck rolling in after a failure win nothing.
+        if (reached || Constants.isLevelFail) return;
+        if (!(other.attachedRigidbody?.gameObject ?? other.transform.root.gameObject).CompareTag(Tags.Car)) return;
+        reached = true;
+        // The clock stops on arrival; the result follows after the short pause.
+        Constants.isLevelComplete = true;
         StartCoroutine(ShowLevelCompleteCamera());
     }
 
@@ -51,6 +52,6 @@ public class ParkingSpotColliderScript : Behaviour, IAutopilotTarget
     IEnumerator ShowLevelCompleteCamera()
     {
         yield return new WaitForSeconds(0.6f);
-        levelCompleteDialog?.SetActive(true);
+        if (!Constants.isLevelFail) levelCompleteDialog?.SetActive(true);
     }
 }

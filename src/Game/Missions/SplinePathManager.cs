@@ -68,6 +68,9 @@ public class SplinePathManager : Behaviour
 
     public void PathCompleted()
     {
+        // Only the path playing now can end: a late report after the last one (or after a skip)
+        // must not brief the player a second time.
+        if (_done || currentPathNum >= paths.Length) return;
         currentPathNum++;
         if (currentPathNum >= paths.Length)
         {

@@ -67,7 +67,7 @@ public static class GarageBuilder
         return (rig, arm.transform, cam);
     }
 
-    static int StoredCar() => Math.Clamp(Prefs.GetInt(StoredKeys.Car, StoredKeys.CarDefault), 0, VehicleCatalog.All.Length - 1);
+    static int StoredCar() => Math.Clamp(StoredSettings.Get(StoredKeys.Car), 0, VehicleCatalog.All.Length - 1);
 
     /// <summary>The garage's controls on <paramref name="canvas"/>, hidden until the menu opens the garage.</summary>
     public static (GameObject panel, CarSelectionScript selection) BuildPanel(Transform canvas, GameObject rig, Transform arm, Sfx sfx, Action back)

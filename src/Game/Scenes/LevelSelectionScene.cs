@@ -49,7 +49,7 @@ public static class LevelSelectionScene
             buttons[i] = b;
         }
         // Enter on arrival plays the newest level open, where a returning player goes on.
-        layer.firstFocus = buttons[Math.Clamp(Prefs.GetInt(StoredKeys.UnlockedLevels, 1), 1, buttons.Length) - 1];
+        layer.firstFocus = buttons[Math.Clamp(StoredSettings.Get(StoredKeys.UnlockedLevels), 1, buttons.Length) - 1];
 
         // The intro panel: two stacked pictures that pan and cross-fade. The UI has no clipping,
         // so the card is opaque and a frame of its colour is drawn over the pictures' edges.

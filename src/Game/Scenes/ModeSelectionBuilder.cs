@@ -51,7 +51,7 @@ public static class ModeSelectionBuilder
         player.framePrefix = IntroFramePrefix;
         player.repeatAfterTime = 2f;
         UIFactory.Text("Label", free.transform, "FREE RIDE", 40, new Vector2(400, 50), UIColors.gold, position: new Vector2(0, -90), bold: true);
-        bool open = Prefs.GetInt(StoredKeys.UnlockedLevels, StoredKeys.UnlockedLevelsDefault) > ModeSelectionScript.FreeModeAfterLevel;
+        bool open = StoredSettings.Get(StoredKeys.UnlockedLevels) > ModeSelectionScript.FreeModeAfterLevel;
         bool built = SceneManager.Exists(SceneNames.FreeMode);
         UIFactory.Text("About", free.transform, !open ? "Opens after level 5" : built ? "Roam the whole desert" : "Coming soon", 22, new Vector2(420, 30), open ? UIColors.sand : UIColors.red, position: new Vector2(0, -125));
         var go = MenuKit.Big(free.transform, "FreeModeButton", "DRIVE", script.FreeModeClicked, new Vector2(0, -168), new Vector2(280, 64), open ? UIColors.accent : UIColors.panelLight, 30);

@@ -47,8 +47,8 @@ public static class SettingsBuilder
         var music = MenuKit.Icon(page.transform, "MusicToggle", GameSprites.musicOn, sfx.MfxClicked, new Vector2(230, 120), 80f);
         sfx.mfxBtn = music.transform.Find("Icon")!.gameObject.GetComponent<Image>();
         // Sfx read the switches when it was created, before these existed.
-        if (Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 1) sfx.sfxBtn!.sprite = sfx.sfxDisabled;
-        if (Prefs.GetInt(StoredKeys.Mfx, StoredKeys.MfxDefault) == 1) sfx.mfxBtn!.sprite = sfx.mfxDisabled;
+        if (StoredSettings.Get(StoredKeys.Sfx) == 1) sfx.sfxBtn!.sprite = sfx.sfxDisabled;
+        if (StoredSettings.Get(StoredKeys.Mfx) == 1) sfx.mfxBtn!.sprite = sfx.mfxDisabled;
 
         UIFactory.Text("ControlsLabel", page.transform, "Steer with", 28, new Vector2(300, 40), Color.white, TextAnchor.MiddleLeft, new Vector2(-190, 10), bold: true);
         var buttons = UIFactory.Button("ButtonsControls", page.transform, new Vector2(300, 110), null, () => menu.ControlsClicked(MainMenuScript.OnScreenButtons),

@@ -1,6 +1,10 @@
 namespace DuneRush.Game;
 
-/// <summary>The stored-settings catalogue: every key the game reads or writes, with its reading defaults.</summary>
+/// <summary>
+/// The stored-settings catalogue: every key the game reads or writes, with the one value it reads
+/// as while never written. Readers go through <see cref="StoredSettings.Get"/>, so two screens
+/// never disagree about a key nobody has stored yet.
+/// </summary>
 public static class StoredKeys
 {
     public const string Sfx = "Sfx";                       // 0 on, 1 off
@@ -20,8 +24,8 @@ public static class StoredKeys
     public const int SfxDefault = 0;
     public const int MfxDefault = 0;
     public const int ControlsDefault = 1;
-    public const int MoneyDefaultInVehicleSelection = 100;
-    public const int MoneyDefaultInLevelComplete = 0;
+    /// <summary>A fresh install starts with 100, shown in the garage and paid on top of by the first win.</summary>
+    public const int MoneyDefault = 100;
     public const int CarDefault = 0;
     public const int CarUnlockedDefault = 0;
     public const int UnlockedLevelsDefault = 1;
@@ -30,6 +34,28 @@ public static class StoredKeys
     public const int NPADefault = -1;
     public const int RateCountDefault = 0;
     public const int ImgNumDefault = 1;
+    public const int FirstTimeGamePlayAdDefault = 0;
+    public const int DidRateDefault = 0;
+
+    /// <summary>The value <paramref name="key"/> reads as while never written (0 for a key the catalogue does not know).</summary>
+    public static int DefaultOf(string key) => key switch
+    {
+        Sfx => SfxDefault,
+        Mfx => MfxDefault,
+        Controls => ControlsDefault,
+        Money => MoneyDefault,
+        Car => CarDefault,
+        UnlockedLevels => UnlockedLevelsDefault,
+        Medals => MedalsDefault,
+        NPA => NPADefault,
+        FirstTimeGamePlayAd => FirstTimeGamePlayAdDefault,
+        DidRate => DidRateDefault,
+        RateCount => RateCountDefault,
+        ImgNum => ImgNumDefault,
+        _ when key.StartsWith(CarUnlockedPrefix, StringComparison.Ordinal) => CarUnlockedDefault,
+        _ when key.StartsWith("Level", StringComparison.Ordinal) && key.EndsWith("Stars", StringComparison.Ordinal) => LevelStarsDefault,
+        _ => 0,
+    };
 
     /// <summary>"Car Unlocked" + k, k counted from 1.</summary>
     public static string CarUnlocked(int vehicleNumber) => CarUnlockedPrefix + vehicleNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);

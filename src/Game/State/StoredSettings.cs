@@ -8,6 +8,9 @@ namespace DuneRush.Game;
 /// </summary>
 public static class StoredSettings
 {
+    /// <summary>The stored value of <paramref name="key"/>, or the catalogue's default for it when never written.</summary>
+    public static int Get(string key) => Prefs.GetInt(key, StoredKeys.DefaultOf(key));
+
     /// <summary>"Sfx": 0 sound effects on, 1 off; anything else reads as on.</summary>
     public static int Sfx => Prefs.GetIntInRange(StoredKeys.Sfx, StoredKeys.SfxDefault, 0, 1);
 

@@ -30,7 +30,7 @@ public abstract class LevelIntroAnimationBase : Behaviour
     protected override void OnEnable()
     {
         if (levelNumText != null) levelNumText.text = "Level " + levelNum.ToString(CultureInfo.InvariantCulture);
-        int c = Prefs.GetInt(StoredKeys.LevelStars(levelNum), StoredKeys.LevelStarsDefault);
+        int c = StoredSettings.Get(StoredKeys.LevelStars(levelNum));
         if (stars != null)
             for (int i = 0; i < 3 && i < stars.childCount; i++) ShowStar(stars.GetChild(i).gameObject, i < c);
         for (int i = 0; i < transform.childCount; i++)

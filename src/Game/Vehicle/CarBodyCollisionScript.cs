@@ -14,6 +14,6 @@ public class CarBodyCollisionScript : Behaviour
         var group = go.transform.parent?.gameObject;
         Destroy(go);
         group?.SendMessage("CheckPointReached");
-        if (Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 0) checkpointSound?.Play();
+        if (StoredSettings.Get(StoredKeys.Sfx) == 0) checkpointSound?.Play();
     }
 }

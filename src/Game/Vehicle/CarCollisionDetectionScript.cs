@@ -64,7 +64,8 @@ public class CarCollisionDetectionScript : Behaviour
         if (tag != collision.gameObject.tag && collision.gameObject.tag is Tags.City or Tags.CarIgnoreObjects or Tags.Collectible)
             tag = collision.gameObject.tag;
         var q = transform.rotation;
-        if (tag == Tags.City && (q.Z > 0.27f || q.X > 0.3f))
+        // Tipped either way counts; after a failure its reason stands.
+        if (tag == Tags.City && !Constants.isLevelFail && (MathF.Abs(q.Z) > 0.27f || MathF.Abs(q.X) > 0.3f))
         {
             Constants.levelFailedText = CrashedText;
             return;
@@ -92,7 +93,7 @@ public class CarCollisionDetectionScript : Behaviour
         var away = Vector3.Normalize(new Vector3(n.X, 0f, n.Z));
         _rigidBody?.AddForce(away * speed * sceneryBounce, ForceMode.VelocityChange);
         var hit = GetComponent<CarControl>()?.hitAudio;
-        if (hit != null && Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 0) hit.Play();
+        if (hit != null && StoredSettings.Get(StoredKeys.Sfx) == 0) hit.Play();
         SceneryBump?.Invoke(speed);
         Camera.main?.GetComponentInParent<CarCam>()?.Jolt(Math.Clamp(speed / 25f, 0.15f, 0.6f));
     }
@@ -101,7 +102,8 @@ public class CarCollisionDetectionScript : Behaviour
     {
         string tag = other.gameObject.tag;
         if (tag is Tags.City or Tags.CarIgnoreObjects) return;
-        if (Constants.ignoreCollision || Constants.isNeutral || Constants.isRewinding) return;
+        // A vehicle rolling on after a failure passes gates and coins without taking them.
+        if (Constants.ignoreCollision || Constants.isNeutral || Constants.isRewinding || Constants.isLevelFail) return;
         if (other.gameObject.name.Contains("CheckPoint", StringComparison.Ordinal))
         {
             var group = other.transform.parent?.gameObject;

@@ -30,13 +30,13 @@ public class AutopilotRunTests
             {
                 Assert.InRange(time, 3, 14.9);
                 Assert.Equal(3, stars);
-                Assert.Equal(500, money);
+                Assert.Equal(StoredKeys.MoneyDefault + 500, money);   // a fresh install's money plus level 1's coins
                 Assert.True(root.GetProperty("gameSeconds").GetDouble() < 5 * 15, "the run did not stop at the result");
             }
             else
             {
                 Assert.Equal(0, stars);
-                Assert.Equal(0, money);
+                Assert.Equal(StoredKeys.MoneyDefault, money);
             }
         }
         finally

@@ -73,6 +73,29 @@ public class LevelCompleteTests
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
+    // The garage and the level-complete screen once read a never-stored "Money" differently (100
+    // and 0), so the first win dropped the 100 the garage had shown.
+    [Fact]
+    public void A_fresh_install_s_first_win_pays_on_top_of_the_money_the_garage_shows()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dunerush-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var t = LevelRig.OpenDialogs(1, dataDir: dir))
+            {
+                var d = Complete(t, 10f);
+                Assert.Equal(100, d.moneyBefore);
+                Assert.Equal(600, Prefs.GetInt(StoredKeys.Money, 0));
+            }
+            using var rig = new Frontend.MenuRig(dir);
+            rig.Boot();
+            rig.Click("Play");
+            rig.Seconds(1.2f);
+            Assert.Equal("600", GameObject.Find("Money")!.GetComponent<Text>()!.text);
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
     [Fact]
     public void The_money_rolls_up_to_the_new_total_with_separators()
     {

@@ -21,12 +21,12 @@ public class LevelPlaythroughTests
         var timer = LevelRig.Find<TimeScript>();
         Assert.InRange(timer.gameTime, 4f, 14.9f);
         Assert.Equal(3, complete.rating);
-        Assert.Equal(500, Prefs.GetInt(StoredKeys.Money, 0));
+        Assert.Equal(600, Prefs.GetInt(StoredKeys.Money, 0));     // a fresh install's 100 and level 1's 500
         Assert.Equal(3, Prefs.GetInt(StoredKeys.LevelStars(1), 0));
         Assert.Equal(2, Prefs.GetInt(StoredKeys.UnlockedLevels, 1));
         Assert.False(LevelRig.Find<Camera>(false).gameObject.name == "Main Camera");   // the level-complete camera took over
         t.Seconds(3f);
-        Assert.Equal("500", complete.levelCoinsText!.text);
+        Assert.Equal("600", complete.levelCoinsText!.text);
         Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(1f, complete.stars!.GetChild(i).localScale.X, 2));
 
         t.Host.Click(LevelRig.ButtonIn(complete.gameObject, "Restart"));

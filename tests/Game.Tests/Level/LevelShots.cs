@@ -104,7 +104,7 @@ public class LevelShots
             var star = complete.stars!.GetChild(2).gameObject;
             var (sx, sy) = Pixel(star);
             Assert.True(Near(WindowTest.Sample(shot, sx, sy + 4), UIColors.gold, 0.2f), "the third star has popped in, gold");
-            Assert.Equal(LevelCompleteScript.FormatMoney(new LevelsData().GetLevelCoins(2)), complete.levelCoinsText!.text);
+            Assert.Equal(LevelCompleteScript.FormatMoney(StoredKeys.MoneyDefault + new LevelsData().GetLevelCoins(2)), complete.levelCoinsText!.text);
             Assert.DoesNotContain(host.Log, l => l.Level is LogLevel.Exception or LogLevel.Error);
         }
         finally { Constants.ResetToInitial(); }

@@ -1,4 +1,5 @@
 using DuneRush.Engine;
+using DuneRush.Tests;
 
 namespace DuneRush.Game.Tests.Level;
 
@@ -6,6 +7,40 @@ namespace DuneRush.Game.Tests.Level;
 [Collection("Host")]
 public class ParkingSpotTests
 {
+    // The spot once started the win for whatever entered it, failed level or not.
+    [Theory]
+    [InlineData("car", false, true)]
+    [InlineData("car", true, false)]          // a wreck rolling in after a failure
+    [InlineData("debris", false, false)]      // a crate's piece with its own body
+    [InlineData("passenger", false, false)]
+    public void Only_the_player_s_vehicle_parks_and_only_in_a_level_not_lost(string who, bool failedFirst, bool wins)
+    {
+        using var t = new TestHost();
+        ParkingSpotColliderScript spot = null!;
+        GameObject complete = null!;
+        Collider visitor = null!;
+        t.LoadScene(() =>
+        {
+            complete = new GameObject("Level Complete");
+            complete.SetActive(false);
+            var go = new GameObject("Parking Spot");
+            go.AddComponent<BoxCollider>().isTrigger = true;
+            spot = go.AddComponent<ParkingSpotColliderScript>();
+            spot.levelCompleteDialog = complete;
+            var v = new GameObject(who) { tag = who == "car" ? Tags.Car : Tags.Untagged };
+            v.AddComponent<Rigidbody>().isKinematic = true;
+            visitor = new GameObject("Body", v.transform).AddComponent<BoxCollider>();
+        });
+        t.Step();
+        Constants.isLevelFail = failedFirst;
+        spot.OnTriggerEnter(visitor);
+        spot.OnTriggerEnter(visitor);              // body and wheels report the same arrival
+        t.Seconds(0.7f);
+        Assert.Equal(wins, complete.activeSelf);
+        Assert.Equal(wins, spot.reached);
+        Assert.Equal(wins, Constants.isLevelComplete);
+    }
+
     // From the chase camera of a car on the spot, the arrow over it hung behind the timer: it is
     // wanted from afar only, and shrinks away as the car comes in.
     [Fact]

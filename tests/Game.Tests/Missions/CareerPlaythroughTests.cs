@@ -27,7 +27,7 @@ public class CareerPlaythroughTests
         float t = MathF.Floor(complete!.timer!.gameTime);
         Assert.Equal(t < best ? 3 : t < 2 * best ? 2 : 1, stars);
         Assert.True(stars >= 2, $"a scripted run should rate at least two stars, got {stars}");
-        Assert.Equal(new LevelsData().GetLevelCoins(level - 1), Prefs.GetInt(StoredKeys.Money, 0));
+        Assert.Equal(StoredKeys.MoneyDefault + new LevelsData().GetLevelCoins(level - 1), Prefs.GetInt(StoredKeys.Money, 0));
         Assert.Equal(stars, Prefs.GetInt("Level" + level + "Stars", 0));
         Assert.Equal(level + 1, Prefs.GetInt(StoredKeys.UnlockedLevels, 1));
     }

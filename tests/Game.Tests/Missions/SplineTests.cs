@@ -228,6 +228,20 @@ public class SplineTests
         Assert.False(c.skip.activeSelf);
     }
 
+    // A stray end report after the last path opened the briefing a second time.
+    [Fact]
+    public void A_late_end_report_after_the_last_path_briefs_no_one()
+    {
+        using var t = new TestHost();
+        var c = BuildCutScene(t, 2, 1f);
+        Assert.True(t.Host.RunUntil(() => c.brief.activeSelf, 5f));
+        c.brief.SetActive(false);                                 // the player pressed OK
+        c.manager.PathCompleted();
+        t.Seconds(1f);
+        Assert.False(c.brief.activeSelf);
+        Assert.Equal(2, c.manager.CurrentPathNum);
+    }
+
     [Fact]
     public void Skip_shows_after_a_moment_and_opens_the_briefing_once_and_removes_the_cut_scene()
     {

@@ -75,6 +75,58 @@ public class VehicleRuleTests
         Assert.Equal(expected == Result.Failed, r.failDialog.activeSelf);
     }
 
+    // The tilt test once looked one way only: tipped to the other side a building was no crash.
+    [Theory]
+    [InlineData(0f, 35f, true)]
+    [InlineData(0f, -35f, true)]
+    [InlineData(40f, 0f, true)]
+    [InlineData(-40f, 0f, true)]
+    [InlineData(-10f, 10f, false)]
+    public void Touching_the_town_tipped_either_way_past_the_limit_is_a_crash(float pitch, float roll, bool crash)
+    {
+        using var t = new TestHost();
+        var r = Build(t);
+        r.car.transform.rotation = VecMath.Euler(pitch, 0f, roll);
+        r.rules.OnCollisionEnter(Hit(Tags.City, 3f));
+        Assert.Equal(crash ? CarCollisionDetectionScript.CrashedText : "", Constants.levelFailedText);
+        Assert.False(Constants.isLevelFail);
+    }
+
+    // After a failure the vehicle rolled on collecting coins (and could open the level-complete
+    // object), and a tilted brush with a building replaced the reason already shown.
+    [Theory]
+    [InlineData("coin")]
+    [InlineData("checkpoint")]
+    [InlineData("tilted building")]
+    public void After_a_failure_the_rolling_vehicle_takes_nothing_and_the_first_reason_stands(string contact)
+    {
+        using var t = new TestHost();
+        var r = Build(t);
+        var gates = new GameObject("CheckPoints");
+        var log = gates.AddComponent<ReportLog>();
+        var gate = new GameObject("CheckPoint 1", gates.transform).AddComponent<BoxCollider>();
+        var coinTrigger = r.coin.GetComponent<Collider>()!;
+        coinTrigger.isTrigger = true;
+        t.Step();
+        Constants.isLevelFail = true;
+        Constants.levelFailedText = VehicleFuelScript.OutOfFuelText;
+        switch (contact)
+        {
+            case "coin": r.rules.OnTriggerEnter(coinTrigger); break;
+            case "checkpoint": r.rules.OnTriggerEnter(gate); break;
+            default:
+                r.car.transform.rotation = VecMath.Euler(0f, 0f, 40f);
+                r.rules.OnCollisionEnter(Hit(Tags.City, 5f));
+                break;
+        }
+        t.Seconds(1f);
+        Assert.Equal(0, r.group.objsCount);
+        Assert.Empty(log.reports);
+        Assert.Equal(0, Constants.starCount);
+        Assert.Equal(VehicleFuelScript.OutOfFuelText, Constants.levelFailedText);
+        Assert.False(Constants.isLevelComplete);
+    }
+
     [Theory]
     [InlineData(nameof(Constants.ignoreCollision))]
     [InlineData(nameof(Constants.isNeutral))]

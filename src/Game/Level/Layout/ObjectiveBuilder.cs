@@ -204,7 +204,7 @@ public static class ObjectiveBuilder
         ParticlePresets.Create(ParticlePreset.Smoke, boom.transform.position, boom.transform, "Smoke");
         var bang = boom.AddComponent<AudioSource>();
         bang.clip = SoundBank.Explosion;
-        bang.playOnAwake = Prefs.GetInt(StoredKeys.Sfx, StoredKeys.SfxDefault) == 0;
+        bang.playOnAwake = StoredSettings.Get(StoredKeys.Sfx) == 0;
         bang.spatialBlend = 0f;
         boom.AddComponent<SelfDestruct>().seconds = 6f;
         boom.SetActive(false);

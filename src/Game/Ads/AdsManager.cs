@@ -77,9 +77,7 @@ public class AdsManager : Behaviour
 
     public void LogEvent(string eventName)
     {
-        var analytics = _analytics ?? Analytics.ForCurrentHost();
-        // Logged whatever the check reports.
-        analytics.CheckAndFixDependenciesAsync().ContinueWith(_ => analytics.LogEvent(eventName), TaskScheduler.Default);
+        (_analytics ?? Analytics.ForCurrentHost()).LogEventAfterCheck(eventName);
     }
 
     public void RequestBanner() => kavro?.RequestBanner();

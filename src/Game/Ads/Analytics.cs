@@ -69,6 +69,20 @@ public sealed class Analytics : EngineSystem
         }
     }
 
-    /// <summary>Waits for dependency checks still running (tests).</summary>
+    /// <summary>
+    /// Logs the event once the dependency check is done, whatever it reports. The event counts as
+    /// pending until it is written, so waiting for idle also waits for it.
+    /// </summary>
+    public void LogEventAfterCheck(string eventName)
+    {
+        Interlocked.Increment(ref _pending);
+        CheckAndFixDependenciesAsync().ContinueWith(_ =>
+        {
+            try { LogEvent(eventName); }
+            finally { Interlocked.Decrement(ref _pending); }
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>Waits for dependency checks and events still running (tests).</summary>
     public bool WaitIdle(TimeSpan timeout) => BackgroundEventThread.SpinWaitUntil(() => IsIdle, timeout);
 }

@@ -243,6 +243,8 @@ public static class Program
             ["errors"] = Debug.errorCount,
             ["exceptions"] = Debug.exceptionCount,
             ["constants"] = Constants.Snapshot(),
+            // Interstitials and rewarded videos that covered the screen during the run.
+            ["fullScreenAds"] = host.GetSystem<AdOverlay>()?.fullScreenAdsShown ?? 0,
             // Two runs of the same scene and frames must agree on this (see the determinism tests).
             ["physics"] = host.GetSystem<PhysicsSystem>() is { } ps
                 ? new Dictionary<string, object> { ["bodies"] = ps.bodyCount, ["poseHash"] = ps.PoseHash().ToString("x16", CultureInfo.InvariantCulture) }

@@ -12,6 +12,13 @@ public sealed class AdFill
     public float loadDelaySeconds = 0.3f;
     /// <summary>Shows fail although an ad is loaded (a broken player on the network's side).</summary>
     public bool showFails;
+    /// <summary>How often interstitials fill for one player.</summary>
+    public FrequencyCap cap = new();
 
-    public AdFill Clone() => (AdFill)MemberwiseClone();
+    public AdFill Clone()
+    {
+        var c = (AdFill)MemberwiseClone();
+        c.cap = cap.Clone();
+        return c;
+    }
 }

@@ -33,9 +33,27 @@ public sealed class AdOverlay : EngineSystem
         }
     }
 
+    /// <summary>Full-screen ads (interstitials and rewarded videos) shown since the game started.</summary>
+    public int fullScreenAdsShown { get; private set; }
+    /// <summary>Session seconds when the last full-screen ad opened; null before the first.</summary>
+    public float? lastFullScreenAt { get; private set; }
+    float? _ownDialogAt;
+
+    /// <summary>A dialog of the game's own (pause, result, watch-video) is opening now.</summary>
+    public static void OwnDialogOpens()
+    {
+        if (GameHost.Current?.GetSystem<AdOverlay>() is { } o) o._ownDialogAt = Time.realtimeSinceStartup;
+    }
+
+    /// <summary>True for the second a dialog of the game's own takes to slide in.</summary>
+    public bool ownDialogOpening => _ownDialogAt is { } at && Time.realtimeSinceStartup - at < OwnDialogSeconds;
+    const float OwnDialogSeconds = 1f;
+
     public bool TryOpen(FullScreenAdPanel panel)
     {
         if (busy) return false;
+        fullScreenAdsShown++;
+        lastFullScreenAt = Time.realtimeSinceStartup;
         current = panel;
         panel.overlay = this;
         panel.IsOpen = true;

@@ -41,7 +41,7 @@ public class Interstitial
         var ad = interstitial;
         if (ad == null) return;
         if (ad.IsLoaded()) ad.Show();
-        else
+        else if (!ad.holdsAd)
         {
             RequestInterstitial();
             Debug.Log("Interstitial is not ready yet.");

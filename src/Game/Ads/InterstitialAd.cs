@@ -34,7 +34,11 @@ public sealed class InterstitialAd
         }, e => OnAdFailedToLoad?.Invoke(e));
     }
 
-    public bool IsLoaded() => _loaded && !_destroyed && !_net.adsOff;
+    /// <summary>An ad came in and has not been shown (the cap may still hold it back).</summary>
+    internal bool holdsAd => _loaded && !_destroyed;
+
+    /// <summary>Loaded, and the network fills an impression for it now (its frequency cap allows one).</summary>
+    public bool IsLoaded() => _loaded && !_destroyed && !_net.adsOff && _net.CapAllowsInterstitial();
 
     /// <summary>Main thread. Shows the loaded ad; otherwise nothing.</summary>
     public void Show()

@@ -79,6 +79,17 @@ public sealed class KavroAdNetwork : EngineSystem
         });
     }
 
+    /// <summary>Interstitials asked for while the frequency cap held them back.</summary>
+    public int cappedInterstitials { get; private set; }
+
+    /// <summary>Main thread: whether the frequency cap lets an interstitial fill now.</summary>
+    internal bool CapAllowsInterstitial()
+    {
+        if (fill.cap.Allows(Time.realtimeSinceStartup, overlay.lastFullScreenAt, overlay.ownDialogOpening)) return true;
+        cappedInterstitials++;
+        return false;
+    }
+
     /// <summary>Why a loaded full-screen ad cannot be shown now, or null.</summary>
     internal AdError? ShowBlocker()
     {

@@ -89,6 +89,7 @@ public class LevelCompleteScript : Behaviour
         else if (level % 2 == 0) StartCoroutine(ShowRateDialog());
 
         Prefs.SetInt(StoredKeys.FirstTimeGamePlayAd, 1);
+        AdOverlay.OwnDialogOpens();
         adsManager?.ShowKavroInterstitial();
 
         if (StoredSettings.Get(StoredKeys.UnlockedLevels) < level + 1)

@@ -40,6 +40,7 @@ public class LevelFailScript : Behaviour
         if (levelFailedText != null) levelFailedText.text = Constants.levelFailedText;
         menu = transform.Find("Dialog")?.Find("Menu");
         adsManager = GameObject.Find(ObjectNames.AdsManager)?.GetComponent<AdsManager>();
+        AdOverlay.OwnDialogOpens();
         adsManager?.ShowKavroInterstitial();
         adsManager?.LogEvent("Level " + level.ToString(CultureInfo.InvariantCulture) + " Failed");
         if (sfx == null) sfx = FindObjectOfType<Sfx>();

@@ -60,6 +60,7 @@ public class PauseScript : Behaviour
         gamePlayUI?.SetActive(false);
         if (adsManager == null) adsManager = GameObject.Find(ObjectNames.AdsManager)?.GetComponent<AdsManager>();
         interstitialRequests++;
+        AdOverlay.OwnDialogOpens();
         adsManager?.ShowKavroInterstitial();
     }
 

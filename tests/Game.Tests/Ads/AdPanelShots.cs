@@ -25,6 +25,7 @@ public class AdPanelShots
             DuneRushGame.Register(host);
             var s = AdsManagerTemplate.settings;
             s.kavroFill.loadDelaySeconds = 0f;
+            s.kavroFill.cap = FrequencyCap.None;
             s.networkInitSeconds = 0f;
             SceneManager.Register(SceneNames.MainMenu, _ =>
             {

@@ -33,6 +33,8 @@ sealed class AdsRig : IDisposable
         s.kavroFill.loadDelaySeconds = 0f;
         s.orvelFill.loadDelaySeconds = 0f;
         s.networkInitSeconds = 0f;
+        // The Parts' ad behaviours are tested with every loaded interstitial filling; the cap has tests of its own.
+        s.kavroFill.cap = FrequencyCap.None;
         configure?.Invoke(s);
 
         SceneManager.Register(SceneNames.MainMenu, _ =>

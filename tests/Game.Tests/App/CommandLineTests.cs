@@ -62,6 +62,7 @@ public class CommandLineTests
         Assert.Equal(2.0, root.GetProperty("gameSeconds").GetDouble(), 3);
         foreach (var m in new[] { "scene", "wallSeconds", "warnings", "errors", "exceptions" }) Assert.True(root.TryGetProperty(m, out _), m);
         foreach (var m in new[] { "mean", "p99", "max" }) Assert.True(root.GetProperty("frameMs").TryGetProperty(m, out _), m);
+        Assert.Equal(0, root.GetProperty("fullScreenAds").GetInt32()); // two seconds into a session: none yet
         var constants = root.GetProperty("constants");
         Assert.Equal(4, constants.GetProperty("levelNum").GetInt32());
         Assert.Equal(2, constants.GetProperty("carNum").GetInt32());

@@ -66,6 +66,7 @@ public class MenuFlowTests
     public void Coming_back_from_a_level_shows_the_interstitial_then_the_rate_dialog(string scene, float delay)
     {
         using var rig = new MenuRig();
+        AdsManagerTemplate.settings.kavroFill.cap = FrequencyCap.None; // an interstitial that does fill
         rig.Boot();
         Constants.isFromGamePlay = true;
         rig.Load(scene);

@@ -144,7 +144,11 @@ public class PauseTests
     [Fact]
     public void An_ad_over_the_pause_menu_closes_with_Escape_and_keys_press_nothing_behind_it()
     {
-        using var t = LevelRig.Open(3, beforeLoad: () => AdsManagerTemplate.settings.kavroFill.mode = AdFillMode.Always);
+        using var t = LevelRig.Open(3, beforeLoad: () =>
+        {
+            AdsManagerTemplate.settings.kavroFill.mode = AdFillMode.Always;
+            AdsManagerTemplate.settings.kavroFill.cap = FrequencyCap.None; // an ad that does come over the menu
+        });
         try
         {
             LevelRig.SkipBriefing(t);

@@ -17,6 +17,7 @@ public class AutoType : Behaviour
     public event Action? OnComplete;
 
     bool _audioTaken;
+    Coroutine? _typing;
 
     protected override void OnEnable()
     {
@@ -30,7 +31,9 @@ public class AutoType : Behaviour
         message = _message ?? "";
         textField = _textField;
         canType = true;
-        StartCoroutine(TypeSequence());
+        // The text being typed is replaced, not mixed in: the old typing and its completion go.
+        if (_typing != null) StopCoroutine(_typing);
+        _typing = StartCoroutine(TypeSequence());
     }
 
     public void StopTyping() => canType = false;

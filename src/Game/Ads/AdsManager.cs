@@ -77,7 +77,15 @@ public class AdsManager : Behaviour
 
     public void LogEvent(string eventName)
     {
-        (_analytics ?? Analytics.ForCurrentHost()).LogEventAfterCheck(eventName);
+        var analytics = _analytics ?? Analytics.ForCurrentHost();
+        // Logged whatever the check reports.
+        // Pending until written: the check alone ends before its follow-up logs the event.
+        analytics.BeginPending();
+        analytics.CheckAndFixDependenciesAsync().ContinueWith(_ =>
+        {
+            try { analytics.LogEvent(eventName); }
+            finally { analytics.EndPending(); }
+        }, TaskScheduler.Default);
     }
 
     public void RequestBanner() => kavro?.RequestBanner();

@@ -29,6 +29,10 @@ public sealed class Analytics : EngineSystem
 
     public bool IsIdle => Volatile.Read(ref _pending) == 0;
 
+    /// <summary>Counts work that will still log an event (a check's follow-up), so <see cref="WaitIdle"/> waits for it too.</summary>
+    internal void BeginPending() => Interlocked.Increment(ref _pending);
+    internal void EndPending() => Interlocked.Decrement(ref _pending);
+
     /// <summary>Completes on a worker thread; the desktop build has nothing to fix.</summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
@@ -69,20 +73,6 @@ public sealed class Analytics : EngineSystem
         }
     }
 
-    /// <summary>
-    /// Logs the event once the dependency check is done, whatever it reports. The event counts as
-    /// pending until it is written, so waiting for idle also waits for it.
-    /// </summary>
-    public void LogEventAfterCheck(string eventName)
-    {
-        Interlocked.Increment(ref _pending);
-        CheckAndFixDependenciesAsync().ContinueWith(_ =>
-        {
-            try { LogEvent(eventName); }
-            finally { Interlocked.Decrement(ref _pending); }
-        }, TaskScheduler.Default);
-    }
-
-    /// <summary>Waits for dependency checks and events still running (tests).</summary>
+    /// <summary>Waits for dependency checks still running (tests).</summary>
     public bool WaitIdle(TimeSpan timeout) => BackgroundEventThread.SpinWaitUntil(() => IsIdle, timeout);
 }

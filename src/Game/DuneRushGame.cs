@@ -49,6 +49,7 @@ public static class DuneRushGame
         DesertTextures.PaintAhead();
         // The engine's own notices (settings that will not be saved, for one) are toasts; a window
         // needs the overlay that draws them even on screens without ads.
+        host.GetOrAddSystem<ScreenshotKey>();
         SceneManager.sceneLoaded += _ =>
         {
             if (Toasts.ForCurrentHost().current != null) AdOverlayView.EnsureForWindow();

@@ -46,6 +46,9 @@ public static class LevelScene
         var hud = GameplayHud.Build(im);
         var gameUI = hud.canvas.gameObject;
         var rewindButton = GameplayHud.AddRewindButton(hud);
+        var snapshot = SnapshotOverlay.Build(gameUI);
+        GameplayHud.AddSnapshotButton(hud, snapshot.SnapshotButtonClicked);
+        if (GameObject.Find(ObjectNames.Toast) == null) new GameObject(ObjectNames.Toast).AddComponent<ShowToast>();
 
         // Dialogs, built before the objects that point at them.
         var rate = LevelDialogs.RateDialog(sfx);
@@ -63,6 +66,7 @@ public static class LevelScene
         brief.gameplayUI = gameUI;
         var pause = PauseMenu.Build(sfx, hud.controls, gameUI);
         im.pauseDialog = pause.gameObject;
+        im.escapeHolders = new[] { snapshot.gameObject };
         LevelMenuKeys.Wire(brief, pause, complete, fail, watch, popup, rewind, rate);
         rewindButton.onClick.AddListener(() =>
         {
@@ -72,6 +76,7 @@ public static class LevelScene
         hud.timer.gameObject.AddComponent<StartRecordingOnDrive>().rewind = rewind;
 
         var completeCam = BuildLevelCompleteCamera(complete.gameObject);
+        completeCam.GetComponent<LevelCompleteCameraOrbitScript>()!.screenShotScript = snapshot;
         var (sheet, caption) = LevelDialogs.Cover();
 
         for (int i = 0; i < buses.childCount; i++)

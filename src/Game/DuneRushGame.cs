@@ -38,6 +38,7 @@ public static class DuneRushGame
         AdsGame.Register(host);
         TestDriveScene.Register(host);
         LevelScene.Register(host);
+        FreeModeScene.Register(host);
         MusicTemplate.Register();
         PropYardScene.Register(host);
         VehicleCatalog.Register();

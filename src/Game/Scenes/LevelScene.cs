@@ -75,7 +75,8 @@ public static class LevelScene
         brief.gameplayUI = gameUI;
         var pause = PauseMenu.Build(sfx, hud.controls, gameUI);
         im.pauseDialog = pause.gameObject;
-        im.escapeHolders = new[] { snapshot.gameObject };
+        var photo = PhotoMode.Build(pause);
+        im.escapeHolders = new[] { snapshot.gameObject, photo.gameObject };
         LevelMenuKeys.Wire(brief, pause, complete, fail, watch, popup, rewind, rate);
         rewindButton.onClick.AddListener(() =>
         {

@@ -104,6 +104,7 @@ public sealed class RaylibWindow : IWindowBackend
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
         s_open = true;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        if (o.Icon != null) SetIcon(o.Icon());
         KeepBuiltInCapturesOutOfTheWorkingFolder();
     }
 
@@ -130,6 +131,15 @@ public sealed class RaylibWindow : IWindowBackend
         {
             if (back != null) try { Directory.SetCurrentDirectory(back); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    static unsafe void SetIcon(Texture2D icon)
+    {
+        var img = Raylib.GenImageColor(icon.width, icon.height, Raylib_cs.Color.Blank);
+        var px = icon.GetPixels32();
+        fixed (Color32* src = px) Buffer.MemoryCopy(src, img.Data, px.Length * 4L, px.Length * 4L);
+        Raylib.SetWindowIcon(img);
+        Raylib.UnloadImage(img);
     }
 
     void OnGraphicsChanged(string key)

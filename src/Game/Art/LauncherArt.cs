@@ -47,6 +47,8 @@ public static class LauncherArt
         launcher.launchspeed = LaunchSpeed;
         launcher.launchHole1 = holes[0];
         launcher.launchHole2 = holes[1];
+        launcher.shotSound = SoundBank.Gunshot;
+        launcher.shotVolume = 0.7f;
         return launcher;
     }
 

@@ -102,7 +102,7 @@ public class PhysicsController_Child : GDG_Physics
         var at = transform.position;
         pc?.PopExplosionSphere(at);
         breakObject(true);
-        if (pc?.explosionSound != null) AudioSource.PlayClipAtPoint(pc.explosionSound, at, pc.audioVolume);
+        if (pc?.explosionSound != null) SoundVariety.At(pc.explosionSound, at, pc.audioVolume);
         _CanExplode = false;
     }
 
@@ -198,7 +198,7 @@ public class PhysicsController_Child : GDG_Physics
         if (pc == null || pc.breakSounds.Length == 0) return;
         if (!FPSController_Singleton.Instance.CanPlayBreakingSound()) return;
         _AudioClipToPlay = pc.breakSounds[GameRandom.Range(0, pc.breakSounds.Length)];
-        AudioSource.PlayClipAtPoint(_AudioClipToPlay, transform.position, pc.audioVolume);
+        SoundVariety.At(_AudioClipToPlay, transform.position, pc.audioVolume);
     }
 
     /// <summary>Outside and inside materials by how many materials the renderer has.</summary>

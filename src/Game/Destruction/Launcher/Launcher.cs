@@ -17,6 +17,9 @@ public class Launcher : Behaviour
     public Template? explosiveProjectile;
     public float launchspeed = 50f;
     public bool useExplodingProjectiles;
+    /// <summary>The report of a volley, from its first muzzle; none when empty.</summary>
+    public AudioClip? shotSound;
+    public float shotVolume = 1f;
     float _LaunchDelayTime;
     public int stackSize = 60;
     public Transform? launchHole1;
@@ -81,6 +84,7 @@ public class Launcher : Behaviour
     {
         Fire(pop(), launchHole1);
         if (pool.Count > 0) Fire(pop(), launchHole2);
+        SoundVariety.At(shotSound, (launchHole1 ?? _myTransform).position, shotVolume);
         _LaunchDelayTime = Time.time + LaunchDelay;
     }
 

@@ -31,7 +31,8 @@ public static class Prefs
     static int s_coalesceMs = 40;
 
     public const string ReadOnlyNotice = "Settings could not be read: nothing is saved this time.";
-    public const string SecondCopyNotice = "Dune Rush is already running: this copy does not save settings.";
+    /// <summary>Shown to a second copy of a program named <paramref name="title"/>, which reads the settings and saves nothing.</summary>
+    public static string SecondCopyNotice(string title) => $"{title} is already running: this copy does not save settings.";
     public const string ReadOnlyFileNotice = "Settings are read-only: nothing is saved";
     public const string DiskFullNotice = "Progress cannot be saved: the disk is full";
     public const string FolderReadOnlyNotice = "Progress cannot be saved: the data folder is read-only";
@@ -96,7 +97,8 @@ public static class Prefs
     }
 
     /// <summary>Loads the settings file of a data folder (no folder: memory only).</summary>
-    public static void Open(string? dataDir)
+    /// <param name="title">The program's name, for the notice a second copy shows.</param>
+    public static void Open(string? dataDir, string title = "The game")
     {
         Close();
         lock (s_writeLock)
@@ -118,7 +120,7 @@ public static class Prefs
             if (!owner)
             {
                 s_readOnly = true;
-                NoticeLocked(SecondCopyNotice);
+                NoticeLocked(SecondCopyNotice(title));
                 Debug.LogWarning($"Settings in {dataDir} are in use by another copy of the game; this copy reads them and saves nothing.");
             }
             else RemoveStaleTemporaries();

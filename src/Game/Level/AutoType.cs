@@ -17,6 +17,7 @@ public class AutoType : Behaviour
     public event Action? OnComplete;
 
     bool _audioTaken;
+    Coroutine? _typing;
     int _next;          // the next character to type
     bool _running;      // a message is being typed and has not raised OnComplete yet
 
@@ -32,7 +33,7 @@ public class AutoType : Behaviour
         }
         // Switched off mid-message (its sequence ended with it): go on from the letter it reached,
         // not from the start and not never.
-        if (_running) StartCoroutine(TypeSequence());
+        if (_running) _typing = StartCoroutine(TypeSequence());
     }
 
     public void TypeText(string _message, Text? _textField)
@@ -42,8 +43,9 @@ public class AutoType : Behaviour
         canType = true;
         _next = 0;
         _running = true;
-        StopAllCoroutines();
-        StartCoroutine(TypeSequence());
+        // The text being typed is replaced, not mixed in: the old typing and its completion go.
+        if (_typing != null) StopCoroutine(_typing);
+        _typing = StartCoroutine(TypeSequence());
     }
 
     public void StopTyping() => canType = false;

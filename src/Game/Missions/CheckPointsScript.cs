@@ -18,6 +18,10 @@ public class CheckPointsScript : Behaviour
     public Sprite? lightOrangeSpr;
     public GameObject? parkingSpot;
 
+    // The gate that may be passed now; none between a pass and the next gate's set-up, so a second
+    // report of the same pass (body and wheels, a frame apart) cannot take the next gate too.
+    Transform? _current;
+
     /// <summary>Checkpoints left, the current one included.</summary>
     public int Remaining => LiveChildren().Count;
 
@@ -33,6 +37,7 @@ public class CheckPointsScript : Behaviour
         var col = cp.GetComponent<CapsuleCollider>() ?? (Collider?)cp.GetComponent<Collider>();
         if (col != null) col.enabled = true;
         SetLook(cp, green, greenSpr);
+        _current = cp;
     }
 
     void MakeNext(Transform cp) => SetLook(cp, orange, orangeSpr);
@@ -53,8 +58,11 @@ public class CheckPointsScript : Behaviour
 
     public void CheckPointReached(int checkPointNum)
     {
-        if (checkPointNum != 0) return;
-        if (transform.childCount > 0) Destroy(transform.GetChild(0).gameObject);
+        if (checkPointNum != 0 || transform.childCount == 0) return;
+        var passed = transform.GetChild(0);
+        if (passed != _current) return;
+        _current = null;
+        Destroy(passed.gameObject);
         StartCoroutine(SetupNextCheckPoint());
     }
 

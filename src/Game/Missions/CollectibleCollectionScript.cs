@@ -50,6 +50,8 @@ public class CollectibleCollectionScript : Behaviour, ICollectibleCollector
         if (obj.name.Contains("Crate")) DestroyCrate(obj);
         else if (obj.name.Contains("Barrel")) DestroyBarrel(obj);
         else if (name.Contains("Coin") || name.Contains("Ring")) CollectCoin(obj);
+        // Of no known kind: it stays where it is, but the last one still wins the level.
+        else if (objsCount >= totalObjs) StartCoroutine(ShowLevelCompleteCamera(PickCompleteDelay));
         UpdateText();
     }
 

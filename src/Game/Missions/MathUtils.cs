@@ -48,13 +48,16 @@ public static class MathUtils
         return q1 * GetQuatExp(sum);
     }
 
-    /// <summary>Segment easing; with (0, 1) the identity.</summary>
+    /// <summary>Segment easing of a parameter clamped to 0..1; with (0, 1) the identity.</summary>
     public static float Ease(float t, float k1, float k2)
     {
+        // A long frame can carry the parameter past the segment's end; the ease has no value there.
+        t = float.IsNaN(t) ? 0f : Math.Clamp(t, 0f, 1f);
         float f = k1 * 2f / MathF.PI + k2 - k1 + (1f - k2) * 2f / MathF.PI;
+        if (!(f > 0f)) return t;
         float s;
         if (t < k1) s = k1 * (2f / MathF.PI) * (MathF.Sin(t / k1 * MathF.PI / 2f - MathF.PI / 2f) + 1f);
-        else if (t < k2) s = 2f * k1 / MathF.PI + t - k1;
+        else if (t < k2 || k2 >= 1f) s = 2f * k1 / MathF.PI + t - k1;
         else s = 2f * k1 / MathF.PI + k2 - k1 + (1f - k2) * (2f / MathF.PI) * MathF.Sin((t - k2) / (1f - k2) * MathF.PI / 2f);
         return s / f;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using DuneRush.Engine;
 
 namespace DuneRush.Game;
@@ -19,6 +20,9 @@ public class SplineController : Behaviour
     public SplineInterpolator? mSplineInterp;
     public Transform[] mTransforms = Array.Empty<Transform>();
 
+    // Node objects hidden by a path's own "hide on execute": out of sight, but still its nodes.
+    static readonly ConditionalWeakTable<GameObject, object> s_hiddenNodes = new();
+
     protected override void Start()
     {
         mSplineInterp = GetComponent<SplineInterpolator>();
@@ -29,6 +33,17 @@ public class SplineController : Behaviour
     {
         mTransforms = GetTransforms();
         if (mTransforms.Length == 0) return;
+        // A path with no time to run, or a closed path of one node, has no curve to follow.
+        if (!(Duration > 0f) || !float.IsFinite(Duration))
+        {
+            Debug.LogWarning($"SplineController on {name}: the path under {SplineRoot?.name} lasts {Duration} s; a path needs a time above 0, so it is not played");
+            return;
+        }
+        if (mTransforms.Length < 2 && AutoClose)
+        {
+            Debug.LogWarning($"SplineController on {name}: the closed path under {SplineRoot?.name} has one node; it is not played");
+            return;
+        }
         mSplineInterp ??= GetComponent<SplineInterpolator>();
         if (mSplineInterp == null) { Debug.LogWarning($"SplineController on {name}: no SplineInterpolator"); return; }
         SetupSplineInterpolator(mSplineInterp, mTransforms);
@@ -57,17 +72,20 @@ public class SplineController : Behaviour
     public Transform[] GetTransforms()
     {
         if (SplineRoot == null) return Array.Empty<Transform>();
+        if (!SplineRoot.activeInHierarchy && !IsHiddenNode(SplineRoot)) return Array.Empty<Transform>();
         var list = new List<Transform>();
         Collect(SplineRoot.transform, list);
         return list.ToArray();
     }
+
+    static bool IsHiddenNode(GameObject go) => !go.activeSelf && s_hiddenNodes.TryGetValue(go, out _);
 
     static void Collect(Transform t, List<Transform> list)
     {
         for (int i = 0; i < t.childCount; i++)
         {
             var c = t.GetChild(i);
-            if (!c.gameObject.activeInHierarchy) continue;
+            if (!c.gameObject.activeSelf && !IsHiddenNode(c.gameObject)) continue;
             list.Add(c);
             Collect(c, list);
         }
@@ -76,12 +94,19 @@ public class SplineController : Behaviour
     public void DisableTransforms()
     {
         if (SplineRoot == null) return;
-        SetActiveDeep(SplineRoot.transform, false);
+        HideNodes(SplineRoot);
     }
 
-    static void SetActiveDeep(Transform t, bool on)
+    /// <summary>Deactivates a path's root and nodes so they are out of sight; a follower still follows them.</summary>
+    public static void HideNodes(GameObject root) => HideDeep(root.transform);
+
+    static void HideDeep(Transform t)
     {
-        t.gameObject.SetActive(on);
-        for (int i = 0; i < t.childCount; i++) SetActiveDeep(t.GetChild(i), on);
+        if (t.gameObject.activeSelf)
+        {
+            s_hiddenNodes.AddOrUpdate(t.gameObject, s_hiddenNodes);
+            t.gameObject.SetActive(false);
+        }
+        for (int i = 0; i < t.childCount; i++) HideDeep(t.GetChild(i));
     }
 }

@@ -51,12 +51,13 @@ public class SplineInterpolator : Behaviour
     public void SetAutoCloseMode(float joiningPointTime)
     {
         if (mState != "Reset") { Debug.LogError(ErrorModeAfterStart); return; }
-        if (mNodes.Count == 0) { Debug.LogError(ErrorPointCount); return; }
+        // One node cannot close on itself: its tangent guides would have no direction.
+        if (mNodes.Count < 2) { Debug.LogError(ErrorPointCount); return; }
         mEndPointsMode = eEndPointsMode.AUTOCLOSED;
         mNodes.Add(new SplineNode(mNodes[0]) { Time = joiningPointTime });
         int m = mNodes.Count - 1;
-        var initDir = Vector3.Normalize(mNodes[1].Point - mNodes[0].Point);
-        var endDir = Vector3.Normalize(mNodes[m - 1].Point - mNodes[m].Point);
+        var initDir = Direction(mNodes[1].Point - mNodes[0].Point);
+        var endDir = Direction(mNodes[m - 1].Point - mNodes[m].Point);
         float firstLength = (mNodes[1].Point - mNodes[0].Point).Length();
         float lastLength = (mNodes[m - 1].Point - mNodes[m].Point).Length();
         var first = new SplineNode(mNodes[0]) { Point = mNodes[0].Point + endDir * firstLength };
@@ -64,6 +65,9 @@ public class SplineInterpolator : Behaviour
         mNodes.Insert(0, first);
         mNodes.Add(last);
     }
+
+    // Nodes on the same spot give no direction (a zero vector, where normalising gives NaN).
+    static Vector3 Direction(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Zero;
 
     public void StartInterpolation(OnEndCallback? endCallback, bool bRotations, eWrapMode mode, bool lookAtTarget, Transform? lookTarget)
     {
@@ -119,11 +123,17 @@ public class SplineInterpolator : Behaviour
         }
         if (mState == "Stopped") return;
         int i = mCurrentIdx;
-        float param = (mCurrentTime - mNodes[i].Time) / (mNodes[i + 1].Time - mNodes[i].Time);
+        float span = mNodes[i + 1].Time - mNodes[i].Time;
+        float param = span > 0f ? (mCurrentTime - mNodes[i].Time) / span : 1f;
         param = MathUtils.Ease(param, mNodes[i].EaseIO.X, mNodes[i].EaseIO.Y);
-        transform.position = GetHermiteInternal(i, param);
+        var position = GetHermiteInternal(i, param);
+        if (position.IsFinite()) transform.position = position;
         if (mLookAtTarget) { if (mTarget != null) transform.LookAt(mTarget); }
-        else if (mRotations) transform.rotation = GetSquad(i, param);
+        else if (mRotations)
+        {
+            var rotation = GetSquad(i, param);
+            if (float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W)) transform.rotation = rotation;
+        }
     }
 
     Quaternion GetSquad(int idxFirstPoint, float t)

@@ -47,6 +47,7 @@ public class SplinePathManager : Behaviour
         target.OrientationMode = p.OrientationMode;
         target.WrapMode = p.WrapMode;
         target.AutoStart = p.AutoStart;
+        target.AutoClose = p.AutoClose;
         target.lookAtTarget = p.lookAtTarget;
         target.target = p.target;
     }

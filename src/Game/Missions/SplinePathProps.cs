@@ -26,12 +26,6 @@ public class SplinePathProps : Behaviour
 
     protected override void Start()
     {
-        if (HideOnExecute && SplineRoot != null) Hide(SplineRoot.transform);
-    }
-
-    static void Hide(Transform t)
-    {
-        t.gameObject.SetActive(false);
-        for (int i = 0; i < t.childCount; i++) Hide(t.GetChild(i));
+        if (HideOnExecute && SplineRoot != null) SplineController.HideNodes(SplineRoot);
     }
 }

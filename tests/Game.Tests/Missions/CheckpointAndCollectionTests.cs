@@ -97,6 +97,28 @@ public class CheckpointAndCollectionTests
         Assert.True(g.spot.activeSelf);
     }
 
+    // Two reports of one pass a frame or two apart took the next gate with it, unpassed.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_pass_reported_twice_takes_only_its_own_gate(int framesApart)
+    {
+        using var t = new TestHost();
+        var g = BuildGates(t, 4);
+        g.group.CheckPointReached(0);
+        t.Step(framesApart);
+        g.group.CheckPointReached(0);
+        t.Seconds(0.2f);
+        Assert.Equal(3, g.group.Remaining);
+        Assert.True(g.gates[0].IsDestroyed);
+        Assert.Equal("green/g", Look(g.gates[1]));
+        g.group.CheckPointReached(0);                                   // the next gate's own pass counts
+        t.Seconds(0.2f);
+        Assert.Equal(2, g.group.Remaining);
+        Assert.False(g.gates[2].IsDestroyed);
+    }
+
     sealed class Items
     {
         public CollectibleCollectionScript group = null!;
@@ -153,6 +175,7 @@ public class CheckpointAndCollectionTests
     [InlineData("Oil Barrels", "Oil Barrel A", 1.6f)]
     [InlineData("Coins", "Coin A", 0.5f)]
     [InlineData("Rings", "Hoop", 0.5f)]
+    [InlineData("Props", "Thing", 0.5f)]      // of no known kind: kept in place, but the last one still wins
     public void The_last_one_taken_completes_the_level_after_its_delay(string group, string name, float delay)
     {
         using var t = new TestHost();
@@ -193,13 +216,14 @@ public class CheckpointAndCollectionTests
         t.Seconds(0.2f);
         Assert.True(crate.IsDestroyed);                 // 5 s later, debris and all
 
-        // Neither a crate nor a barrel, in a group that is not coins or rings: counted, kept, no completion.
+        // Neither a crate nor a barrel, in a group that is not coins or rings: counted and kept; as
+        // the last one it completes the level.
         var thing = crates.items[1];
         crates.group.CollectObject(thing);
         t.Seconds(2f);
         Assert.Equal("2 / 2", crates.text.text);
         Assert.False(thing.IsDestroyed);
-        Assert.False(crates.complete.activeSelf);
+        Assert.True(crates.complete.activeSelf);
 
         var barrels = BuildItems(t, "Oil Barrels", "Oil Barrel 1");
         var barrel = barrels.items[0];

@@ -129,8 +129,70 @@ public class SplineTests
     [InlineData(0.37f, 0f, 1f, 0.37f)]     // (0, 1) keeps a segment's timing linear
     [InlineData(1f, 0.3f, 0.7f, 1f)]
     [InlineData(0f, 0.3f, 0.7f, 0f)]
+    [InlineData(1.25f, 0f, 1f, 1f)]        // a long frame's parameter past the end is held at the end
+    [InlineData(-0.5f, 0f, 1f, 0f)]
     public void Ease_keeps_the_ends_and_is_the_identity_for_zero_one(float t, float k1, float k2, float expected)
         => Assert.Equal(expected, MathUtils.Ease(t, k1, k2), 4);
+
+    // A path with no time, or a closed path of one node or of nodes on one spot, put NaN into the
+    // moving camera from its first frame.
+    [Theory]
+    [InlineData(5, 0f, false, false, true)]
+    [InlineData(1, 4f, true, false, true)]
+    [InlineData(3, 4f, true, true, false)]    // plays, standing still on the spot
+    public void A_degenerate_path_is_refused_or_held_and_never_puts_NaN_in_the_camera(int nodes, float duration, bool close, bool oneSpot, bool refused)
+    {
+        using var t = new TestHost();
+        var points = oneSpot ? Enumerable.Repeat(new Vector3(3, 4, 5), nodes).ToArray() : Five.Take(nodes).ToArray();
+        var f = Build(t, points, close, duration);
+        var mover = f.interp.transform;
+        mover.position = new Vector3(1, 2, 3);
+        f.controller.FollowSpline();
+        for (int i = 0; i < 120; i++)
+        {
+            t.Step();
+            Assert.True(mover.position.IsFinite(), $"frame {i}: position {mover.position}");
+            var q = mover.rotation;
+            Assert.True(float.IsFinite(q.X + q.Y + q.Z + q.W), $"frame {i}: rotation {q}");
+        }
+        Assert.Equal(refused, t.LogContains("it is not played"));
+        Assert.Equal(refused ? new Vector3(1, 2, 3) : new Vector3(3, 4, 5), mover.position);
+    }
+
+    // The manager left the follower's own closing in place whatever the path said, and with every
+    // setting at its default the path's nodes were hidden before the follower collected them.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_path_at_its_defaults_plays_out_of_sight_and_closes_only_when_it_says_so(bool autoClose)
+    {
+        using var t = new TestHost();
+        SplineInterpolator interp = null!;
+        GameObject root = null!;
+        t.LoadScene(() =>
+        {
+            var setup = new GameObject("Cut Scene");
+            var cam = new GameObject("Cut Camera", setup.transform);
+            interp = cam.AddComponent<SplineInterpolator>();
+            var follower = cam.AddComponent<SplineController>();         // every setting at its default
+            root = new GameObject("Path", setup.transform);
+            for (int n = 0; n < 4; n++) new GameObject("Node", root.transform).transform.position = new Vector3(n * 10, 0, 0);
+            var props = root.AddComponent<SplinePathProps>();
+            props.SplineRoot = root;
+            props.Duration = 4f;
+            props.AutoClose = autoClose;
+            var mgo = new GameObject(ObjectNames.SceneManager, setup.transform);
+            mgo.SetActive(false);
+            var manager = mgo.AddComponent<SplinePathManager>();
+            manager.target = follower;
+            manager.paths = new[] { props };
+            mgo.SetActive(true);
+        });
+        t.Seconds(1.2f);
+        Assert.False(root.activeSelf);                                   // the nodes are out of sight
+        Assert.Equal(autoClose ? eEndPointsMode.AUTOCLOSED : eEndPointsMode.AUTO, interp.mEndPointsMode);
+        Assert.InRange(interp.transform.position.X, 5f, 15f);            // about a node along after a second
+    }
 
     [Fact]
     public void Slerp_blends_even_opposite_rotations_and_squad_meets_its_ends()

@@ -79,7 +79,7 @@ public class AdsManager : Behaviour
     {
         var analytics = _analytics ?? Analytics.ForCurrentHost();
         // Logged whatever the check reports.
-        analytics.CheckAndFixDependenciesAsync().ContinueWith(_ => analytics.LogEvent(eventName), TaskScheduler.Default);
+        analytics.CheckThenLog(eventName);
     }
 
     public void RequestBanner() => kavro?.RequestBanner();

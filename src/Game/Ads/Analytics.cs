@@ -44,6 +44,20 @@ public sealed class Analytics : EngineSystem
         });
     }
 
+    /// <summary>
+    /// Checks the dependencies and then logs the event, whatever the check reports. The event counts
+    /// as pending until it is written, so <see cref="WaitIdle"/> sees it too.
+    /// </summary>
+    public void CheckThenLog(string eventName)
+    {
+        Interlocked.Increment(ref _pending);
+        CheckAndFixDependenciesAsync().ContinueWith(_ =>
+        {
+            try { LogEvent(eventName); }
+            finally { Interlocked.Decrement(ref _pending); }
+        }, TaskScheduler.Default);
+    }
+
     /// <summary>Appends one event; safe from any thread.</summary>
     public void LogEvent(string eventName)
     {

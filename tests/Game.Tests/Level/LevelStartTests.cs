@@ -140,4 +140,29 @@ public class LevelStartTests
         Assert.True(timer.gameTime > clock + 0.9f, "the clock did not run on after OK");
         t.Host.Input.Release(KeyCode.UpArrow);
     }
+
+    // Enter was dropped during a fly-through until SKIP came up; and the briefing's skip hint lay
+    // under its OK button.
+    [Fact]
+    public void Enter_skips_a_fly_through_from_its_first_moment_and_the_hint_stays_clear_of_OK()
+    {
+        using var t = LevelRig.Open(level: 1);
+        var cut = LevelRig.Find<SplinePathManager>();
+        t.Step(30);
+        Assert.True(cut.IsPlaying);
+        Assert.False(cut.skipButton!.activeInHierarchy);
+        t.Host.Input.Press(KeyCode.Return); t.Step(1); t.Host.Input.Release(KeyCode.Return);
+        t.Step(1);
+        Assert.False(cut.IsPlaying);
+        var brief = LevelRig.Find<ObjectiveDialogScript>();
+        Assert.True(t.Host.RunUntil(() => brief.dialog!.activeInHierarchy && !Tween.IsTweening(brief.dialog), 5f));
+        brief.EmptyAreaClicked(); brief.EmptyAreaClicked();
+        t.Step(1);
+        var ok = DuneRush.Engine.UI.RectTransform.Of(brief.okButton!).GetScreenRect();
+        var hint = brief.dialog!.GetComponentsInChildren<DuneRush.Engine.UI.Text>().Single(x => x.gameObject.name == "Tap Hint").rectTransform.GetScreenRect();
+        Assert.True(ok.width > 50f && hint.width > 50f, $"{ok} {hint}");
+        bool meet = ok.xMin < hint.xMax && hint.xMin < ok.xMax && ok.yMin < hint.yMax && hint.yMin < ok.yMax;
+        Assert.False(meet, $"the hint {hint} lies under OK {ok}");
+    }
 }
+

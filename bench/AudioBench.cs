@@ -26,6 +26,8 @@ public sealed class AudioBench : IBenchmark
             Console.WriteLine($"wrote {clips.Count} WAV files to {args[wi + 1]}");
         }
 
+        // An output that renders only when asked, so the loop below times the mixer alone.
+        AudioSystem.outputFactory = () => new SteppedAudioOutput(null);
         using var host = GameHost.CreateHeadless(new HostOptions { DataDir = Path.Combine(Path.GetTempPath(), "dunerush-bench-audio"), EchoLog = false });
         SceneManager.Register("A", _ =>
         {
@@ -42,11 +44,12 @@ public sealed class AudioBench : IBenchmark
         });
         host.LoadScene("A");
         host.Step(2);
-        var sys = AudioSystem.Get();
+        var mixer = AudioSystem.Get().mixer!;
         const int frames = 735, rounds = 3000;
-        for (int i = 0; i < 200; i++) sys.Mix(frames, AudioSystem.OutputRate);
+        var buf = new float[frames * 2];
+        for (int i = 0; i < 200; i++) mixer.Render(buf);
         sw.Restart();
-        for (int i = 0; i < rounds; i++) sys.Mix(frames, AudioSystem.OutputRate);
+        for (int i = 0; i < rounds; i++) mixer.Render(buf);
         double mixMs = sw.Elapsed.TotalMilliseconds / rounds;
         var src = new float[frames * 2 * 32];
         var dst = new float[frames * 2];
@@ -56,9 +59,10 @@ public sealed class AudioBench : IBenchmark
                 for (int k = 0; k < dst.Length; k++) dst[k] += src[v * dst.Length + k];
         double copyMs = sw.Elapsed.TotalMilliseconds / rounds;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) { host.Step(1); sys.Mix(frames, AudioSystem.OutputRate); }
+        for (int i = 0; i < 600; i++) { host.Step(1); mixer.Render(buf); }
         long alloc = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"mix of 32 looping voices, one frame (735 stereo frames): {mixMs:F3} ms; baseline plain sum of the same samples: {copyMs:F3} ms; ratio {mixMs / copyMs:F2}");
         Console.WriteLine($"allocated over 600 frames with 32 voices: {alloc} bytes");
+        AudioSystem.outputFactory = null;
     }
 }

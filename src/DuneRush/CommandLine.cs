@@ -9,7 +9,7 @@ namespace DuneRush;
 public sealed class CommandLine
 {
     public bool Headless, Mute, Fullscreen, Help, Autopilot, NoVSync;
-    public string? Scene, DataDir, Screenshot, Report, RenderIntroImages;
+    public string? Scene, DataDir, Screenshot, Report, RenderIntroImages, RecordAudio;
     public int? Level, Vehicle, Frames, Msaa, Fps;
     public float? Seconds;
     public int Width = 1280, Height = 720;
@@ -54,6 +54,7 @@ public sealed class CommandLine
                         throw new CommandLineException("--screenshot writes a .png file");
                     break;
                 case "--report": c.Report = Value(); break;
+                case "--record-audio": c.RecordAudio = Value(); break;
                 case "--render-intro-images": c.RenderIntroImages = Value(); break;
                 case "--level": c.Level = IntValue(1, 10); break;
                 case "--vehicle": c.Vehicle = IntValue(0, 5); break;

@@ -24,6 +24,9 @@ public static class Program
           --autopilot           the scripted driver plays the level (with --headless it
                                 stops at the level's result, or after 5 x its best time)
           --mute                no sound
+          --record-audio FILE.wav  write the game's mix to a WAV file (32-bit float,
+                                44.1 kHz stereo) in step with the frames, instead of
+                                the sound device; works with --headless
           --fullscreen          start fullscreen (F11 toggles)
           --size WxH            window size, e.g. 1600x900
           --msaa N              anti-aliasing samples for this run: 0, 2 or 4
@@ -55,7 +58,7 @@ public static class Program
         GraphicsProfile.fpsOverride = cl.Fps;
         GraphicsProfile.vsyncOverride = cl.NoVSync ? false : null;
         // A run can be long; a path that cannot take the file fails now, not at the end.
-        foreach (var (path, what) in new[] { (cl.Report, "report"), (cl.Screenshot, "screenshot") })
+        foreach (var (path, what) in new[] { (cl.Report, "report"), (cl.Screenshot, "screenshot"), (cl.RecordAudio, "sound recording") })
         {
             if (path == null) continue;
             var why = CannotWrite(path);
@@ -68,6 +71,7 @@ public static class Program
         {
             DataDir = cl.DataDir,
             Mute = cl.Mute || cl.Headless,
+            AudioRecordPath = cl.RecordAudio,
             Fullscreen = cl.Fullscreen,
             Width = cl.Width,
             Height = cl.Height,
@@ -119,7 +123,7 @@ public static class Program
 
             if (host.IsHeadless && cl.Autopilot)
             {
-                float limit = LevelOutcome.TimeoutSeconds(Constants.levelNum);
+                float limit = LevelOutcome.TimeoutSeconds(scene, Constants.levelNum);
                 int frames = cl.Frames ?? (int)MathF.Ceiling((cl.Seconds ?? limit) * 60f);
                 for (int i = 0; i < frames && !Application.isQuitting; i++)
                 {

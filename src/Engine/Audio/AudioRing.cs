@@ -1,7 +1,7 @@
 namespace DuneRush.Engine;
 
 /// <summary>
-/// Mixed stereo frames waiting for the device: the main thread writes ahead, the audio thread
+/// Mixed stereo frames waiting for the device: the mixer thread writes ahead, the device's thread
 /// reads. One writer and one reader; the indices are the only shared state and move with
 /// volatile writes, so no lock is taken on the audio thread.
 /// </summary>
@@ -21,19 +21,6 @@ internal sealed class AudioRing
     public long underrunFrames { get; private set; }
     public long framesRead => Volatile.Read(ref _read);
     public int queued => (int)(Volatile.Read(ref _written) - Volatile.Read(ref _read));
-
-    /// <summary>Writer: mixes until <paramref name="ahead"/> frames are queued, in chunks of <paramref name="chunk"/>.</summary>
-    public void Fill(AudioSystem mixer, int ahead, int chunk)
-    {
-        ahead = Math.Min(ahead, _frames);
-        long queuedNow = _written - Volatile.Read(ref _read);
-        while (queuedNow < ahead)
-        {
-            int n = (int)Math.Min(chunk, ahead - queuedNow);
-            Write(mixer.Mix(n, AudioSystem.OutputRate));
-            queuedNow += n;
-        }
-    }
 
     /// <summary>Writer: appends interleaved stereo frames (the caller keeps within the free space).</summary>
     public void Write(ReadOnlySpan<float> stereo)

@@ -59,8 +59,7 @@ public sealed class AudioSource : Behaviour
             if (_clip is null) return;
             double t = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, MathF.Max(0f, _clip.length - 1e-4f));
             main.time = t;
-            main.mixPos = t * _clip.frequency;
-            main.mixDone = false;
+            main.Jump(t * _clip.frequency);
         }
     }
 
@@ -153,13 +152,11 @@ public sealed class AudioSource : Behaviour
         main.active = false;
         main.paused = false;
         main.time = 0;
-        main.mixPos = 0;
     }
 
     internal void OnMainEnded()
     {
         main.time = 0;
-        main.mixPos = 0;
         main.paused = false;
     }
 

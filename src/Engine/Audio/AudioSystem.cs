@@ -3,11 +3,12 @@ using System.Numerics;
 namespace DuneRush.Engine;
 
 /// <summary>
-/// Keeps every playing sound, advances their playback state each frame (the same with or without
-/// a device) and, when a device is open, mixes them into one stereo stream: per-source volume and
-/// pitch, sample-exact loops, distance fading and panning from the listener, listener pause and
-/// master volume. The device opens only in a windowed host that is not muted; otherwise the game
-/// runs silent and says so once.
+/// Keeps every playing sound and advances their playback state each frame (the same with or
+/// without a device). When an output is open it describes, once a frame, what should be heard
+/// (per-source volume and pitch, distance fading and panning from the listener, listener pause
+/// and master volume) to the <see cref="AudioMixer"/>, which renders on the output's own thread
+/// and keeps playing through a stalled frame. The device opens only in a windowed host that is
+/// not muted; otherwise the game runs silent and says so once.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
@@ -16,9 +17,16 @@ public sealed class AudioSystem : EngineSystem
     readonly List<Voice> _voices = new();
     readonly Stack<Voice> _pool = new();
     IAudioOutput? _output;
+    AudioMixer? _mixer;
     bool _decided;
-    float[] _mix = Array.Empty<float>();
     bool _anyEnded;
+
+    /// <summary>
+    /// A sound asked for while the listener is paused (an ad, sound switched off) and still held
+    /// this long is dropped: when the pause ends, the game does not play everything it asked for
+    /// meanwhile at once. Loops and sounds already heard wait and go on.
+    /// </summary>
+    public const float StaleHoldSeconds = 0.25f;
 
     /// <summary>Opens the device; replaced by tests to exercise the device path without hardware.</summary>
     internal static Func<IAudioOutput?>? outputFactory;
@@ -34,6 +42,7 @@ public sealed class AudioSystem : EngineSystem
     public override int order => 150;
 
     internal IAudioOutput? output => _output;
+    internal AudioMixer? mixer => _mixer;
 
     /// <summary>True while sound reaches a device.</summary>
     public bool hasDevice => _output != null;
@@ -57,7 +66,8 @@ public sealed class AudioSystem : EngineSystem
     {
         Decide();
         Advance(Time.unscaledDeltaTime, Time.frameCount);
-        _output?.Pump(this);
+        Publish();
+        _output?.AfterFrame(Time.unscaledDeltaTime);
     }
 
     /// <summary>Moves every playing sound on by <paramref name="dt"/> real seconds.</summary>
@@ -69,7 +79,14 @@ public sealed class AudioSystem : EngineSystem
             if (!v.active) { _anyEnded = true; continue; }
             var src = v.source;
             if (src != null && src.IsDestroyed) { v.active = false; _anyEnded = true; continue; }
-            if (v.paused || v.heldByListener || v.startFrame == frame) continue;
+            if (v.paused) continue;
+            if (v.heldByListener)
+            {
+                if (!v.heardYet && !v.loop && (v.heldFromStart += dt) > StaleHoldSeconds) { v.active = false; _anyEnded = true; }
+                continue;
+            }
+            v.heardYet = true;
+            if (v.startFrame == frame) continue;
             double step = dt;
             if (v.delay > 0f)
             {
@@ -123,6 +140,7 @@ public sealed class AudioSystem : EngineSystem
         try { _output?.Dispose(); }
         catch (Exception e) { Debug.LogException(e); }
         _output = null;
+        _mixer = null;
         AudioListener.ResetStatics(listeners: true);
     }
 
@@ -132,46 +150,59 @@ public sealed class AudioSystem : EngineSystem
         var host = GameHost.Current;
         if (host == null) return;
         _decided = true;
-        if (outputFactory != null)
+        if (outputFactory != null) _output = outputFactory();
+        else if (host.Options.AudioRecordPath is { Length: > 0 } path)
         {
-            _output = outputFactory();
-            return;
+            try
+            {
+                _output = SteppedAudioOutput.Recording(path);
+                Debug.Log($"Audio: recording the mix to {path} in step with the frames, not to the device");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Debug.LogWarning($"Audio: cannot record to {path} ({e.Message}); the game runs silently");
+                return;
+            }
         }
-        if (host.IsHeadless) { Debug.Log("Audio: headless run, sound is off"); return; }
-        if (host.Options.Mute) { Debug.Log("Audio: muted, sound is off"); return; }
-        string reason = "no sound backend";
-        _output = host.Backend?.OpenAudioOutput(out reason);
-        if (_output == null) Debug.LogWarning($"Audio: no sound device ({reason}); the game runs silently");
+        else if (host.IsHeadless) { Debug.Log("Audio: headless run, sound is off"); return; }
+        else if (host.Options.Mute) { Debug.Log("Audio: muted, sound is off"); return; }
+        else
+        {
+            string reason = "no sound backend";
+            _output = host.Backend?.OpenAudioOutput(out reason);
+            if (_output == null) { Debug.LogWarning($"Audio: no sound device ({reason}); the game runs silently"); return; }
+        }
+        if (_output == null) return;
+        _mixer = new AudioMixer(_output.sampleRate);
+        Publish();
+        _output.Start(_mixer);
     }
 
-    // ---- mixing ------------------------------------------------------------------------------
-    /// <summary>Mixes the next <paramref name="frames"/> stereo frames of every audible sound.</summary>
-    internal Span<float> Mix(int frames, int rate)
+    // ---- hand-over ---------------------------------------------------------------------------
+    /// <summary>Describes every audible sound to the mixer: clip, where a new one starts, pitch, gains and whether it is held.</summary>
+    void Publish()
     {
-        int n = frames * 2;
-        if (_mix.Length < n) _mix = new float[n];
-        var outBuf = _mix.AsSpan(0, n);
-        outBuf.Clear();
+        var m = _mixer;
+        if (m == null) return;
+        var f = m.Begin();
         bool hasListener = AudioListener.TryPose(out var lp, out var lr);
         float master = AudioListener.volume;
         for (int i = 0; i < _voices.Count; i++)
         {
             var v = _voices[i];
-            if (!v.active || v.mixDone || v.delay > 0f) continue;
-            var clip = v.clip!;
-            bool silent = v.paused || v.heldByListener;
-            Gains(v, hasListener, lp, lr, master, silent, out float gl, out float gr);
-            if (silent && v.gainL == 0f && v.gainR == 0f) continue;
-            MixVoice(v, clip, outBuf, frames, rate, gl, gr, advance: !silent);
+            if (!v.active || v.delay > 0f || v.clip is null) continue;
+            Gains(v, hasListener, lp, lr, master, out float gl, out float gr);
+            f.Add(new AudioMixer.VoiceState
+            {
+                id = v.playId, clip = v.clip, startFrame = v.startPos, pitch = v.currentPitch,
+                gainL = gl, gainR = gr, loop = v.loop, held = v.paused || v.heldByListener,
+            });
         }
-        Limit(outBuf);
-        return outBuf;
+        m.Publish();
     }
 
-    static void Gains(Voice v, bool hasListener, Vector3 lp, Vector3 lr, float master, bool silent, out float gl, out float gr)
+    static void Gains(Voice v, bool hasListener, Vector3 lp, Vector3 lr, float master, out float gl, out float gr)
     {
-        gl = gr = 0f;
-        if (silent) return;
         var s = v.source;
         float g = master * v.volumeScale * (s != null ? (s.mute ? 0f : s.volume) : v.volume);
         float blend = s?.spatialBlend ?? v.spatialBlend;
@@ -200,61 +231,5 @@ public sealed class AudioSystem : EngineSystem
         float edge = far * 0.8f;
         if (distance > edge) g *= 1f - (distance - edge) / (far - edge);
         return g;
-    }
-
-    static void MixVoice(Voice v, AudioClip clip, Span<float> outBuf, int frames, int rate, float gl1, float gr1, bool advance)
-    {
-        var d = clip.data;
-        int n = clip.samples, ch = clip.channels;
-        if (n == 0) { v.mixDone = true; return; }
-        double pos = v.mixPos;
-        double step = advance ? (double)clip.frequency / rate * v.currentPitch : 0.0;
-        // A fresh sound starts at full gain so its attack is kept; later changes are ramped.
-        if (!v.gainSet) { v.gainL = gl1; v.gainR = gr1; v.gainSet = true; }
-        float gl0 = v.gainL, gr0 = v.gainR;
-        float inv = 1f / frames;
-        bool loop = v.loop;
-        for (int i = 0; i < frames; i++)
-        {
-            if (pos >= n)
-            {
-                if (!loop) { v.mixDone = true; break; }
-                pos %= n;
-            }
-            int i0 = (int)pos;
-            float f = (float)(pos - i0);
-            int i1 = i0 + 1;
-            if (i1 >= n) i1 = loop ? 0 : i0;
-            float k = (i + 1) * inv;
-            float gl = gl0 + (gl1 - gl0) * k, gr = gr0 + (gr1 - gr0) * k;
-            if (ch == 1)
-            {
-                float s = d[i0] + (d[i1] - d[i0]) * f;
-                outBuf[2 * i] += s * gl;
-                outBuf[2 * i + 1] += s * gr;
-            }
-            else
-            {
-                float l = d[2 * i0] + (d[2 * i1] - d[2 * i0]) * f;
-                float r = d[2 * i0 + 1] + (d[2 * i1 + 1] - d[2 * i0 + 1]) * f;
-                outBuf[2 * i] += l * gl;
-                outBuf[2 * i + 1] += r * gr;
-            }
-            pos += step;
-        }
-        v.mixPos = pos;
-        v.gainL = gl1;
-        v.gainR = gr1;
-    }
-
-    /// <summary>Soft knee above 0.8 so many loud sounds at once squash instead of clipping.</summary>
-    static void Limit(Span<float> buf)
-    {
-        for (int i = 0; i < buf.Length; i++)
-        {
-            float x = buf[i], a = MathF.Abs(x);
-            if (a <= 0.8f) continue;
-            buf[i] = MathF.Sign(x) * (0.8f + 0.2f * MathF.Tanh((a - 0.8f) / 0.2f));
-        }
     }
 }

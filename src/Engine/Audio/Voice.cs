@@ -5,6 +5,8 @@ namespace DuneRush.Engine;
 /// <summary>One playing sound: a source's clip, one of its one-shots, or a sound left at a point.</summary>
 internal sealed class Voice
 {
+    static long s_nextId;
+
     public AudioClip? clip;
     public AudioSource? source;         // null for a sound at a point
     public bool active;
@@ -14,24 +16,25 @@ internal sealed class Voice
     public int startFrame;
     public float delay;                 // real seconds before it starts
     public double time;                 // where the game believes playback is, seconds
-    public double mixPos;               // where the mixer reads, sample frames
-    public bool mixDone;
+    /// <summary>The mixer's name for this run of the sound: new on every start and every jump.</summary>
+    public long playId;
+    /// <summary>Where the mixer starts reading this run, in clip frames.</summary>
+    public double startPos;
+    /// <summary>Real seconds it has waited, from its start, behind a listener pause.</summary>
+    public float heldFromStart;
+    public bool heardYet;
     public float volumeScale = 1f;
 
     // Sounds at a point carry their own settings.
     public Vector3 point;
     public float volume = 1f, pitch = 1f, spatialBlend, minDistance = 1f, maxDistance = 500f;
 
-    public float gainL, gainR;          // last gains, ramped to avoid clicks
-    public bool gainSet;
-
     public void Reset()
     {
-        clip = null; source = null; active = paused = loop = oneShot = mixDone = false;
-        delay = 0f; time = 0; mixPos = 0; volumeScale = 1f;
+        clip = null; source = null; active = paused = loop = oneShot = false;
+        delay = 0f; time = 0; startPos = 0; volumeScale = 1f;
+        heldFromStart = 0f; heardYet = false;
         point = default; volume = 1f; pitch = 1f; spatialBlend = 0f; minDistance = 1f; maxDistance = 500f;
-        gainL = gainR = 0f;
-        gainSet = false;
     }
 
     public void Start(AudioClip c, bool looping)
@@ -40,12 +43,18 @@ internal sealed class Voice
         loop = looping;
         active = true;
         paused = false;
-        mixDone = false;
         time = 0;
-        mixPos = 0;
-        gainL = gainR = 0f;
-        gainSet = false;
+        Jump(0);
+        heldFromStart = 0f;
+        heardYet = false;
         startFrame = Time.frameCount;
+    }
+
+    /// <summary>Moves playback to <paramref name="frames"/>: the mixer fades the old run out and the new one in.</summary>
+    public void Jump(double frames)
+    {
+        startPos = frames;
+        playId = ++s_nextId;
     }
 
     public bool heldByListener => AudioListener.pause && !(source?.ignoreListenerPause ?? false);

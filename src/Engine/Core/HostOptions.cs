@@ -11,6 +11,8 @@ public sealed class HostOptions
     public int Height { get; set; } = 720;
     public bool Fullscreen { get; set; }
     public bool Mute { get; set; }
+    /// <summary>Renders the mix to this WAV file in step with the frames instead of a device (headless too).</summary>
+    public string? AudioRecordPath { get; set; }
     public int Seed { get; set; } = 12345;
     /// <summary>Frame length of headless steps (and of windowed runs with a fixed frame).</summary>
     public float FixedFrameSeconds { get; set; } = 1f / 60f;

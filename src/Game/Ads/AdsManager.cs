@@ -79,7 +79,13 @@ public class AdsManager : Behaviour
     {
         var analytics = _analytics ?? Analytics.ForCurrentHost();
         // Logged whatever the check reports.
-        analytics.CheckThenLog(eventName);
+        // Pending until written: the check alone ends before its follow-up logs the event.
+        analytics.BeginPending();
+        analytics.CheckAndFixDependenciesAsync().ContinueWith(_ =>
+        {
+            try { analytics.LogEvent(eventName); }
+            finally { analytics.EndPending(); }
+        }, TaskScheduler.Default);
     }
 
     public void RequestBanner() => kavro?.RequestBanner();

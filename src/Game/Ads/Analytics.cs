@@ -29,6 +29,10 @@ public sealed class Analytics : EngineSystem
 
     public bool IsIdle => Volatile.Read(ref _pending) == 0;
 
+    /// <summary>Counts work that will still log an event (a check's follow-up), so <see cref="WaitIdle"/> waits for it too.</summary>
+    internal void BeginPending() => Interlocked.Increment(ref _pending);
+    internal void EndPending() => Interlocked.Decrement(ref _pending);
+
     /// <summary>Completes on a worker thread; the desktop build has nothing to fix.</summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
@@ -42,20 +46,6 @@ public sealed class Analytics : EngineSystem
             }
             finally { Interlocked.Decrement(ref _pending); }
         });
-    }
-
-    /// <summary>
-    /// Checks the dependencies and then logs the event, whatever the check reports. The event counts
-    /// as pending until it is written, so <see cref="WaitIdle"/> sees it too.
-    /// </summary>
-    public void CheckThenLog(string eventName)
-    {
-        Interlocked.Increment(ref _pending);
-        CheckAndFixDependenciesAsync().ContinueWith(_ =>
-        {
-            try { LogEvent(eventName); }
-            finally { Interlocked.Decrement(ref _pending); }
-        }, TaskScheduler.Default);
     }
 
     /// <summary>Appends one event; safe from any thread.</summary>

@@ -20,6 +20,7 @@ public static class StoredKeys
     public const string DidRate = "DidRate";
     public const string RateCount = "RateCount";
     public const string ImgNum = "Img Num";
+    public const string OpenSavedPictures = "Open Saved Pictures"; // 1 a saved snapshot opens in the picture viewer, 0 not
 
     public const int SfxDefault = 0;
     public const int MfxDefault = 0;
@@ -34,6 +35,7 @@ public static class StoredKeys
     public const int NPADefault = -1;
     public const int RateCountDefault = 0;
     public const int ImgNumDefault = 1;
+    public const int OpenSavedPicturesDefault = 1;
     public const int FirstTimeGamePlayAdDefault = 0;
     public const int DidRateDefault = 0;
 
@@ -52,6 +54,7 @@ public static class StoredKeys
         DidRate => DidRateDefault,
         RateCount => RateCountDefault,
         ImgNum => ImgNumDefault,
+        OpenSavedPictures => OpenSavedPicturesDefault,
         _ when key.StartsWith(CarUnlockedPrefix, StringComparison.Ordinal) => CarUnlockedDefault,
         _ when key.StartsWith("Level", StringComparison.Ordinal) && key.EndsWith("Stars", StringComparison.Ordinal) => LevelStarsDefault,
         _ => 0,

@@ -57,6 +57,7 @@ public class CarControl : Behaviour
     public bool isHandBrakePressed;
     public bool isReverseGear;
     AudioSource? _audioSource;
+    SkidEnvelope _skid;
     Rigidbody? _rigidBody;
 
     /// <summary>Brake torque that holds a vehicle that has had no throttle yet (and a finished one).</summary>
@@ -145,7 +146,11 @@ public class CarControl : Behaviour
 
         Wheel_RR.GetGroundHit(out var hit);
         bool skidding = MathF.Abs(hit.sidewaysSlip) > skidAtSlip || (isHandBrakePressed && Speed > skidAtSpeed);
-        if (skidAudio != null && skidAudio.gameObject.activeSelf != skidding) skidAudio.gameObject.SetActive(skidding);
+        if (skidAudio != null)
+        {
+            bool sounds = _skid.Step(skidding, Time.fixedDeltaTime, skidAudio);
+            if (skidAudio.gameObject.activeSelf != sounds) skidAudio.gameObject.SetActive(sounds);
+        }
 
         if (isHandBrakePressed)
         {

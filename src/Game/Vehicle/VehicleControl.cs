@@ -41,6 +41,7 @@ public class VehicleControl : Behaviour
 #pragma warning restore CS0169
     public AudioSource? BacFire_Sound;
     public AudioSource? skidAudio;
+    SkidEnvelope _skid;
 
     Rigidbody? _body;
 
@@ -116,7 +117,11 @@ public class VehicleControl : Behaviour
         BrakeLights();
 
         RR.GetGroundHit(out var hit);
-        if (skidAudio != null) skidAudio.enabled = MathF.Abs(hit.sidewaysSlip) > 10f;
+        if (skidAudio != null)
+        {
+            bool sounds = _skid.Step(MathF.Abs(hit.sidewaysSlip) > 10f, Time.deltaTime, skidAudio);
+            if (skidAudio.enabled != sounds) skidAudio.enabled = sounds;
+        }
     }
 
     static AudioSource? Source(GameObject? go) => go != null ? go.GetComponent<AudioSource>() : null;

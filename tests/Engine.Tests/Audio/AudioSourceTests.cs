@@ -97,13 +97,19 @@ public class AudioSourceTests
         var free = src.gameObject.AddComponent<AudioSource>();
         free.clip = src.clip;
         free.ignoreListenerPause = true;
+        src.loop = true;
         AudioListener.pause = true;
         src.Play();
         free.Play();
+        var shot = Tone(0.5f, 880f);
+        src.PlayOneShot(shot);
         t.Step(30);
         Assert.Equal(0f, src.time);
         Assert.True(src.isPlaying);
         Assert.Equal(0.5f, free.time, 3);
+        // A one-off sound asked for under the pause and held past a moment is dropped, so the
+        // end of the pause does not let everything asked for meanwhile out at once.
+        Assert.Empty(src.oneShots);
         AudioListener.pause = false;
         t.Step(30);
         Assert.Equal(0.5f, src.time, 3);

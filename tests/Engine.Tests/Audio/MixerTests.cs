@@ -8,23 +8,25 @@ namespace DuneRush.Engine.Tests.Audio;
 [Collection("Host")]
 public class MixerTests
 {
-    sealed class FakeOutput : IAudioOutput
+    /// <summary>Keeps what the mixer rendered, in step with the frames or on demand.</summary>
+    internal sealed class FakeOutput
     {
         public readonly List<float> got = new();
-        public int sampleRate => AudioSystem.OutputRate;
-        public void Pump(AudioSystem mixer) => got.AddRange(mixer.Mix(735, sampleRate).ToArray());
-        public void Dispose() { }
+        public readonly SteppedAudioOutput output;
+        public FakeOutput() => output = new SteppedAudioOutput(s => { foreach (var x in s) got.Add(x); });
+        /// <summary>Renders <paramref name="seconds"/> of sound with no frame stepping, as the device goes on while the game stalls.</summary>
+        public void Stall(float seconds) => output.Render((int)(seconds * AudioSystem.OutputRate));
     }
 
     /// <summary>A host whose sound goes to a <see cref="FakeOutput"/>; disposing puts the real device path back.</summary>
-    sealed class MixRig : IDisposable
+    internal sealed class MixRig : IDisposable
     {
         public readonly FakeOutput fake = new();
         public readonly TestHost host;
 
         public MixRig()
         {
-            AudioSystem.outputFactory = () => fake;
+            AudioSystem.outputFactory = () => fake.output;
             host = new TestHost();
             host.LoadScene(() => new GameObject("ears").AddComponent<AudioListener>());
         }
@@ -68,7 +70,7 @@ public class MixerTests
         t.Step(150); // 2.5 s of real time: past the 2 s loop at this pitch
         Assert.True(AudioSystem.Get().hasDevice);
         Assert.Equal(150 * 735 * 2, fake.got.Count);
-        Assert.Equal(150 * 735 * 1.3, src.main.mixPos + src.clip.samples, 1);
+        Assert.Equal(150 * 735 * 1.3, AudioSystem.Get().mixer!.PositionOf(src.main.playId) + src.clip.samples, 1);
         var left = fake.got.Where((_, i) => i % 2 == 0).Skip(735).ToArray();
         var clipSteps = Enumerable.Range(1, src.clip.samples - 1).Select(i => MathF.Abs(src.clip.data[i] - src.clip.data[i - 1])).Max();
         var mixSteps = left.Zip(left.Skip(1)).Select(p => MathF.Abs(p.Second - p.First)).Max();
@@ -118,5 +120,87 @@ public class MixerTests
         Assert.Equal(0f, Now());
         src.mute = false; AudioListener.volume = 0f; Now();
         Assert.Equal(0f, Now());
+    }
+
+    /// <summary>A clip that starts and stops far from zero wherever it is cut: a cosine, so a hard edge shows as a jump.</summary>
+    static AudioClip Cosine(float seconds, float hz, float amp, bool tapered = false)
+    {
+        var s = new float[(int)(seconds * Synth.Rate)];
+        for (int i = 0; i < s.Length; i++) s[i] = amp * MathF.Cos(2 * MathF.PI * hz * i / Synth.Rate);
+        if (tapered) Synth.Edges(s, fadeIn: 0f); // its own end fades, as the game's clips do; its start does not
+        return AudioClip.Wrap("cos" + hz, s, 1, Synth.Rate, seamless: !tapered);
+    }
+
+    /// <summary>The longest run of exact zeros in the left channel between two frame marks.</summary>
+    static int LongestZeroRun(List<float> got, int from, int to)
+    {
+        int best = 0, run = 0;
+        for (int i = from; i < to; i++)
+        {
+            run = got[2 * i] == 0f ? run + 1 : 0;
+            best = Math.Max(best, run);
+        }
+        return best;
+    }
+
+    static float LargestJump(List<float> got)
+    {
+        float best = 0f;
+        for (int i = 2; i < got.Count; i++) best = MathF.Max(best, MathF.Abs(got[i] - got[i - 2]));
+        return best;
+    }
+
+    [Fact]
+    public void A_scripted_run_plays_through_a_stall_with_faded_edges_and_drops_what_an_ad_held()
+    {
+        using var rig = new MixRig();
+        var (t, fake) = (rig.host, rig.fake);
+        int Mark() => fake.got.Count / 2;
+        var loopSrc = new GameObject("engine").AddComponent<AudioSource>();
+        loopSrc.clip = Cosine(1f, 220f, 0.4f);
+        loopSrc.loop = true;
+        var shots = new GameObject("ui").AddComponent<AudioSource>();
+        var chime = Cosine(0.4f, 880f, 0.3f, tapered: true);
+
+        loopSrc.Play();
+        t.Step(30);
+        int stallFrom = Mark();
+        fake.Stall(1.5f); // the main thread stalls; the device goes on pulling
+        int stallTo = Mark();
+        t.Step(30);
+        int playedTo = Mark();
+        Assert.True(LongestZeroRun(fake.got, 0, playedTo) < AudioSystem.OutputRate / 200, "a zero run over 5 ms while the loop plays");
+        Assert.Equal((int)(1.5f * AudioSystem.OutputRate), stallTo - stallFrom);
+
+        loopSrc.Pause();
+        int paused = Mark();
+        t.Step(20);
+        Assert.Equal(Mark() - paused - AudioMixer.FadeFrames, LongestZeroRun(fake.got, paused + AudioMixer.FadeFrames, Mark()));
+        loopSrc.UnPause();
+        t.Step(20);
+
+        // An ad holds the audio; a chime asked for meanwhile is dropped, not saved for the close.
+        AudioListener.pause = true;
+        t.Step(5);
+        shots.PlayOneShot(chime);
+        t.Step(60);
+        Assert.False(shots.isPlaying);
+        AudioListener.pause = false;
+        int afterAd = Mark();
+        t.Step(20);
+        Assert.True(LongestZeroRun(fake.got, afterAd + AudioMixer.FadeFrames, Mark()) < AudioSystem.OutputRate / 200, "the loop comes back after the ad");
+
+        shots.PlayOneShot(chime); // a start far from zero
+        t.Step(30);
+        loopSrc.Stop();
+        int stopped = Mark();
+        t.Step(10);
+        Assert.Equal(Mark() - stopped - AudioMixer.FadeFrames, LongestZeroRun(fake.got, stopped + AudioMixer.FadeFrames, Mark()));
+        Assert.Equal(0, AudioSystem.Get().mixer!.playingCount);
+
+        // The cosines step by at most 0.4·2π·220/44100 ≈ 0.013 and 0.3·2π·880/44100 ≈ 0.038 a
+        // sample; a hard start, stop, pause or resume would jump by up to 0.7.
+        float jump = LargestJump(fake.got);
+        Assert.True(jump < 0.06f, $"the mix jumps by {jump}");
     }
 }

@@ -168,6 +168,31 @@ public class CarControlTests
     }
 
     [Fact]
+    public void A_skid_that_lets_go_keeps_screeching_for_its_hold_then_fades_out()
+    {
+        using var t = new TestHost();
+        var (car, body) = Floating(t);
+        var skid = car.skidAudio!;
+        float full = skid.volume;
+        car.isHandBrakePressed = true;
+        for (int i = 0; i < 10; i++) t.StepAt(body, VehicleFixtures.Kmh(50f));
+        Assert.True(skid.gameObject.activeSelf);
+        Assert.Equal(full, skid.volume, 3);
+        car.isHandBrakePressed = false;
+        var volumes = new List<float>();
+        for (int i = 0; i < 30 && skid.gameObject.activeSelf; i++)
+        {
+            t.StepAt(body, VehicleFixtures.Kmh(20f));
+            volumes.Add(skid.gameObject.activeSelf ? skid.volume : 0f);
+        }
+        float sounded = (volumes.Count - 1) * Time.fixedDeltaTime;
+        Assert.InRange(sounded, SkidEnvelope.HoldSeconds + SkidEnvelope.FadeSeconds - 0.03f, SkidEnvelope.HoldSeconds + SkidEnvelope.FadeSeconds + 0.03f);
+        Assert.All(volumes.Take((int)(SkidEnvelope.HoldSeconds / Time.fixedDeltaTime)), v => Assert.Equal(full, v, 3));
+        Assert.Equal(volumes.OrderByDescending(v => v), volumes); // the fade only falls
+        Assert.False(skid.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void Slow_motion_freezes_the_wheels_and_game_over_holds_the_fronts()
     {
         using var t = new TestHost();

@@ -5,30 +5,27 @@ using Raylib_cs;
 namespace DuneRush.Engine;
 
 /// <summary>
-/// The sound device through raylib: one stereo float stream. The main thread mixes a little ahead
-/// into a ring (<see cref="AheadFrames"/> frames, 46 ms); raylib's audio thread pulls from it
-/// through the stream callback, so the device's own buffer size never matters and a slow frame
-/// costs a moment of silence, never a crash.
+/// The sound device through raylib: one stereo float stream. A mixer thread of our own keeps a
+/// ring about 70 ms ahead (<see cref="MixerThread.AheadFrames"/>); raylib's audio thread pulls
+/// from it through the stream callback, so neither the device's buffer size nor a slow game frame
+/// decides whether sound plays.
 /// </summary>
 internal sealed class RaylibAudioOutput : IAudioOutput
 {
-    const int RingFrames = 8192;
-    const int AheadFrames = 2048;
-    const int ChunkFrames = 512;
-
     static RaylibAudioOutput? s_current;     // the callback carries no user pointer
 
-    readonly AudioRing _ring = new(RingFrames);
     AudioStream _stream;
+    MixerThread? _thread;
     volatile bool _open;
+    bool _disposed;
 
     public int sampleRate => AudioSystem.OutputRate;
-    public long underrunFrames => _ring.underrunFrames;
-    public long framesPulled => _ring.framesRead;
+    public long underrunFrames => _thread?.ring.underrunFrames ?? 0;
+    public long framesPulled => _thread?.ring.framesRead ?? 0;
 
     RaylibAudioOutput() { }
 
-    public static unsafe RaylibAudioOutput? TryOpen(out string reason)
+    public static RaylibAudioOutput? TryOpen(out string reason)
     {
         try
         {
@@ -41,10 +38,6 @@ internal sealed class RaylibAudioOutput : IAudioOutput
                 reason = "the audio stream could not be created";
                 return null;
             }
-            o._open = true;
-            s_current = o;
-            Raylib.SetAudioStreamCallback(o._stream, &Pull);
-            Raylib.PlayAudioStream(o._stream);
             reason = "";
             return o;
         }
@@ -55,9 +48,15 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         }
     }
 
-    public void Pump(AudioSystem mixer)
+    public unsafe void Start(AudioMixer mixer)
     {
-        if (_open) _ring.Fill(mixer, AheadFrames, ChunkFrames);
+        if (_thread != null) return;
+        _thread = new MixerThread(mixer);
+        _thread.Start();
+        _open = true;
+        s_current = this;
+        Raylib.SetAudioStreamCallback(_stream, &Pull);
+        Raylib.PlayAudioStream(_stream);
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
@@ -65,15 +64,19 @@ internal sealed class RaylibAudioOutput : IAudioOutput
     {
         var dst = new Span<float>(buffer, (int)frames * 2);
         var o = s_current;
-        if (o == null || !o._open) { dst.Clear(); return; }
-        o._ring.Read(dst);
+        var t = o?._thread;
+        if (o == null || !o._open || t == null) { dst.Clear(); return; }
+        t.ring.Read(dst);
     }
 
     public void Dispose()
     {
-        if (!_open) return;
+        if (_disposed) return;
+        _disposed = true;
+        bool wasOpen = _open;
         _open = false;
-        Raylib.StopAudioStream(_stream);
+        if (wasOpen) Raylib.StopAudioStream(_stream);
+        _thread?.Dispose();
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
         if (s_current == this) s_current = null;

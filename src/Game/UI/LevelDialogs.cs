@@ -185,7 +185,7 @@ public static class LevelDialogs
         // The finished level's picture, pinned over the panel's corner like a photo; shown once taken.
         var shot = new GameObject("Screenshot", panel.transform).AddComponent<RawImage>();
         shot.rectTransform.sizeDelta = new Vector2(224, 126);
-        shot.rectTransform.anchoredPosition = new Vector2(-392, 226);
+        shot.rectTransform.anchoredPosition = new Vector2(-404, 230);
         shot.transform.localEulerAngles = new Vector3(0, 0, 7f);
         shot.raycastTarget = false;
         for (int i = 0; i < 2; i++)

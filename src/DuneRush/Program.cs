@@ -23,6 +23,8 @@ public static class Program
           --report FILE.json    write a run report at exit
           --autopilot           the scripted driver plays the level (with --headless it
                                 stops at the level's result, or after 5 x its best time)
+          --benchmark           play the fixed benchmark run (levels 8 and 5, Prop Yard) and
+                                print its frame times (with --headless: the game's speed)
           --mute                no sound
           --record-audio FILE.wav  write the game's mix to a WAV file (32-bit float,
                                 44.1 kHz stereo) in step with the frames, instead of
@@ -104,7 +106,7 @@ public static class Program
 
         var options = new HostOptions
         {
-            DataDir = cl.DataDir,
+            DataDir = cl.Benchmark ? BenchmarkMode.DataDir(cl.DataDir, DuneRushGame.AppFolder) : cl.DataDir,
             Mute = cl.Mute || cl.Headless,
             AudioRecordPath = cl.RecordAudio,
             Fullscreen = cl.Fullscreen,
@@ -114,9 +116,11 @@ public static class Program
             Title = DuneRushGame.Title,
             AppFolder = DuneRushGame.AppFolder,
             DeviceInput = true,
+            // The benchmark's frames are the same in every run: fixed steps, no frame cap.
+            FixedFrames = cl.Benchmark,
             Icon = () => GameIcon.Paint(GameIcon.Sizes[^1]),
         };
-        if (!cl.Headless && cl.Scene == null && !cl.Level.HasValue) DuneRushGame.StartEarly(options);
+        if (!cl.Headless && cl.Scene == null && !cl.Level.HasValue && !cl.Benchmark) DuneRushGame.StartEarly(options);
         GameHost host;
         try
         {
@@ -144,6 +148,7 @@ public static class Program
                 if (host.IsHeadless) { Console.Error.WriteLine("dune-rush: --render-intro-images needs a window."); return 2; }
                 return IntroPictureRenderer.Render(host, cl.RenderIntroImages) ? 0 : 1;
             }
+            if (cl.Benchmark) return BenchmarkMode.Run(host, cl.Report);
             var scene = cl.Scene ?? (cl.Level.HasValue && SceneManager.Exists(SceneNames.Level) ? SceneNames.Level : DuneRushGame.FirstScene);
             // Scene names as a player types them: "mainmenu" opens "MainMenu".
             scene = SceneManager.sceneNames.FirstOrDefault(n => string.Equals(n, scene, StringComparison.OrdinalIgnoreCase)) ?? scene;

@@ -22,6 +22,8 @@ public class CommandLineTests
     [InlineData("--msaa", "8")]
     [InlineData("--fps", "-1")]
     [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("--benchmark", "--level", "3")]
+    [InlineData("--benchmark", "--autopilot")]
     public void Bad_options_exit_with_code_2(params string[] args)
     {
         Assert.Equal(2, DuneRush.Program.Main(args));

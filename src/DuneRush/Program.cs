@@ -98,6 +98,11 @@ public static class Program
             Console.Error.WriteLine($"dune-rush: cannot write the {what} {path}: {why}");
             return 1;
         }
+        if (cl.DataDir != null && NotAFolder(cl.DataDir) is { } notFolder)
+        {
+            Console.Error.WriteLine($"dune-rush: --data-dir {cl.DataDir} cannot hold the game's data: {notFolder}");
+            return 1;
+        }
 
         var options = new HostOptions
         {
@@ -213,6 +218,24 @@ public static class Program
     }
 
     /// <summary>Why a file cannot be written at <paramref name="path"/>, or null when it can.</summary>
+    /// <summary>
+    /// Why a data folder cannot be one (it is a file, a device, or lies inside a file), or null. A
+    /// folder that exists but is read-only still runs: the game says on screen that nothing is saved.
+    /// </summary>
+    static string? NotAFolder(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return null;
+            if (File.Exists(full)) return "it is a file, not a folder";
+            Directory.CreateDirectory(full);
+            return null;
+        }
+        catch (UnauthorizedAccessException) { return null; }
+        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException) { return e.Message; }
+    }
+
     static string? CannotWrite(string path)
     {
         try

@@ -172,7 +172,7 @@ public sealed class GameHost : IDisposable
         SceneManager.RaiseLoaded(scene);
     }
 
-    // Told once, over the first screen that has loaded.
+    // Told once: over the first screen that has loaded, or over the screen up when it happens.
     void ShowPrefsNotice()
     {
         var notice = Prefs.TakeNotice();
@@ -230,6 +230,8 @@ public sealed class GameHost : IDisposable
             c.time += c.deltaTime;
 
             _window?.PollEvents();
+            // Saving that starts or stops failing is told at once, over whatever screen is up.
+            if (Prefs.hasNotice) ShowPrefsNotice();
             // Each system's hook is guarded on its own: one that throws must not cost the others
             // their turn, nor the frame its drawing, destroys and scene load.
             foreach (var s in _systemsInOrder) { try { s.BeginFrame(); } catch (Exception e) { Debug.LogException(e); } }

@@ -97,7 +97,8 @@ public static class LevelDialogs
                                   new Vector2(0, 20));
         var ok = UIFactory.Button("OK", panel.transform, new Vector2(220, 68), "OK", script.OkClicked, color: UIColors.green,
                                   position: new Vector2(0, -110), fontSize: 32);
-        UIFactory.Text("Tap Hint", panel.transform, "click twice or press Enter to skip", 18, new Vector2(400, 24), UIColors.textDim, position: new Vector2(250, -142));
+        // In the corner beside OK (which spans x ±110 at the panel's foot), not under it.
+        UIFactory.Text("Tap Hint", panel.transform, "click twice or press Enter to skip", 18, new Vector2(330, 24), UIColors.textDim, TextAnchor.MiddleRight, new Vector2(280, -142));
         // Taps anywhere on the panel count towards showing the whole text at once.
         var tap = panel.gameObject.AddComponent<EventTrigger>();
         tap.Add(EventTriggerType.PointerClick, _ => script.EmptyAreaClicked());

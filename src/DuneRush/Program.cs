@@ -23,6 +23,8 @@ public static class Program
           --report FILE.json    write a run report at exit
           --autopilot           the scripted driver plays the level (with --headless it
                                 stops at the level's result, or after 5 x its best time)
+          --benchmark           play the fixed benchmark run (levels 8 and 5, Prop Yard) and
+                                print its frame times (with --headless: the game's speed)
           --mute                no sound
           --record-audio FILE.wav  write the game's mix to a WAV file (32-bit float,
                                 44.1 kHz stereo) in step with the frames, instead of
@@ -34,6 +36,10 @@ public static class Program
           --fps N               frame cap for this run (0 uncapped)
           --render-intro-images DIR  draw the level intro pictures and the free-ride
                                 preview frames into DIR (windowed), then quit
+          --version             print the game's version
+          --install-desktop-entry    add the game to the desktop's application menu
+                                (a .desktop file and icons in the XDG data folders)
+          --uninstall-desktop-entry  remove that entry and its icons
           --help                show this text
         """;
 
@@ -48,7 +54,33 @@ public static class Program
             return 2;
         }
         if (cl.Help) { Console.WriteLine(Usage); return 0; }
+        if (cl.Version) { Console.WriteLine($"{DuneRushGame.Title} {DuneRushGame.Version}"); return 0; }
+        if (cl.InstallDesktopEntry || cl.UninstallDesktopEntry) return DesktopMenu(cl.InstallDesktopEntry);
         return Run(cl);
+    }
+
+    static int DesktopMenu(bool install)
+    {
+        var home = DesktopEntry.DataHome();
+        try
+        {
+            if (install)
+            {
+                var path = DesktopEntry.Install(home, DesktopEntry.DefaultCommand());
+                Console.WriteLine($"dune-rush: added to the application menu: {path}");
+            }
+            else
+            {
+                int n = DesktopEntry.Uninstall(home);
+                Console.WriteLine(n > 0 ? $"dune-rush: removed the menu entry and its icons ({n} files) from {home}" : "dune-rush: no menu entry was installed");
+            }
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"dune-rush: cannot {(install ? "install" : "remove")} the menu entry: {e.Message}");
+            return 1;
+        }
     }
 
     static int Run(CommandLine cl)
@@ -66,10 +98,15 @@ public static class Program
             Console.Error.WriteLine($"dune-rush: cannot write the {what} {path}: {why}");
             return 1;
         }
+        if (cl.DataDir != null && NotAFolder(cl.DataDir) is { } notFolder)
+        {
+            Console.Error.WriteLine($"dune-rush: --data-dir {cl.DataDir} cannot hold the game's data: {notFolder}");
+            return 1;
+        }
 
         var options = new HostOptions
         {
-            DataDir = cl.DataDir,
+            DataDir = cl.Benchmark ? BenchmarkMode.DataDir(cl.DataDir, DuneRushGame.AppFolder) : cl.DataDir,
             Mute = cl.Mute || cl.Headless,
             AudioRecordPath = cl.RecordAudio,
             Fullscreen = cl.Fullscreen,
@@ -79,13 +116,21 @@ public static class Program
             Title = DuneRushGame.Title,
             AppFolder = DuneRushGame.AppFolder,
             DeviceInput = true,
+            // The benchmark's frames are the same in every run: fixed steps, no frame cap.
+            FixedFrames = cl.Benchmark,
+            Icon = () => GameIcon.Paint(GameIcon.Sizes[^1]),
         };
-        if (!cl.Headless && cl.Scene == null && !cl.Level.HasValue) DuneRushGame.StartEarly(options);
+        if (!cl.Headless && cl.Scene == null && !cl.Level.HasValue && !cl.Benchmark) DuneRushGame.StartEarly(options);
         GameHost host;
         try
         {
             if (cl.Headless) host = GameHost.CreateHeadless(options);
-            else host = GameHost.CreateWindowed(options);
+            else
+            {
+                // The window, drawing, sound and input devices are raylib's.
+                RaylibWindow.Install();
+                host = GameHost.CreateWindowed(options);
+            }
         }
         catch (Exception e)
         {
@@ -95,12 +140,15 @@ public static class Program
 
         using (host)
         {
+            Debug.Log($"{DuneRushGame.Title} {DuneRushGame.Version} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
+            ReportFirstFrame(host);
             DuneRushGame.Register(host);
             if (cl.RenderIntroImages != null)
             {
                 if (host.IsHeadless) { Console.Error.WriteLine("dune-rush: --render-intro-images needs a window."); return 2; }
                 return IntroPictureRenderer.Render(host, cl.RenderIntroImages) ? 0 : 1;
             }
+            if (cl.Benchmark) return BenchmarkMode.Run(host, cl.Report);
             var scene = cl.Scene ?? (cl.Level.HasValue && SceneManager.Exists(SceneNames.Level) ? SceneNames.Level : DuneRushGame.FirstScene);
             // Scene names as a player types them: "mainmenu" opens "MainMenu".
             scene = SceneManager.sceneNames.FirstOrDefault(n => string.Equals(n, scene, StringComparison.OrdinalIgnoreCase)) ?? scene;
@@ -152,7 +200,42 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// For the start-up benchmark: with its start time in the environment, the first drawn frame
+    /// prints how long the process took to get there.
+    /// </summary>
+    static void ReportFirstFrame(GameHost host)
+    {
+        var t0 = Environment.GetEnvironmentVariable("DUNERUSH_BENCH_T0");
+        if (host.IsHeadless || !long.TryParse(t0, NumberStyles.Integer, CultureInfo.InvariantCulture, out var start)) return;
+        void Once()
+        {
+            host.FrameDrawn -= Once;
+            double ms = (System.Diagnostics.Stopwatch.GetTimestamp() - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+            Console.WriteLine(FormattableString.Invariant($"FIRST {ms:F1}"));
+        }
+        host.FrameDrawn += Once;
+    }
+
     /// <summary>Why a file cannot be written at <paramref name="path"/>, or null when it can.</summary>
+    /// <summary>
+    /// Why a data folder cannot be one (it is a file, a device, or lies inside a file), or null. A
+    /// folder that exists but is read-only still runs: the game says on screen that nothing is saved.
+    /// </summary>
+    static string? NotAFolder(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return null;
+            if (File.Exists(full)) return "it is a file, not a folder";
+            Directory.CreateDirectory(full);
+            return null;
+        }
+        catch (UnauthorizedAccessException) { return null; }
+        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException) { return e.Message; }
+    }
+
     static string? CannotWrite(string path)
     {
         try

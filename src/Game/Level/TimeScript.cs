@@ -2,7 +2,7 @@ using System.Globalization;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Level;
 
 /// <summary>
 /// The level timer on the object "Time": runs from the first accelerator press (message
@@ -43,7 +43,8 @@ public class TimeScript : Behaviour
 
     protected override void Update()
     {
-        if (Constants.isLevelComplete || Constants.isLevelFail || !start) return;
+        // The clock stands while a briefing is up: the car is held meanwhile.
+        if (Constants.isLevelComplete || Constants.isLevelFail || !start || ObjectiveDialogScript.AnyUp) return;
         gameTime += Time.deltaTime;
         int shown = WholeSeconds(gameTime);
         if (timeText != null && shown != _shown)

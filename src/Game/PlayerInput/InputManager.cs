@@ -3,7 +3,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.PlayerInput;
 
 /// <summary>
 /// The player input on the object "InputManager": gathers pedals, steering buttons, keyboard axes
@@ -124,7 +124,7 @@ public class InputManager : Behaviour
                 Constants.isSlowMotion = false;
             }
         }
-        else if (Input.GetKeyDown(KeyCode.C)) SwitchCamera();
+        else if (Input.GetKeyDown(KeyCode.C) && !AnyEscapeHolderUp()) SwitchCamera();
 
         if (Input.GetKeyDown(KeyCode.Escape) && pauseDialog != null && !Constants.isLevelFail && !Constants.isLevelComplete && !AdOverlay.KeysHeld && !EscapeHeldElsewhere())
         {
@@ -136,12 +136,16 @@ public class InputManager : Behaviour
             else pauseDialog.SendMessage("ResumeClicked");
         }
 
+        // Over the snapshot or the photo mode the vehicle is frozen: keys drive nothing and start no clock.
+        if (AnyEscapeHolderUp()) return;
+
         if (Constants.isSlowMotion) return;
 
-        if (FlyThroughPlaying())
+        if (FlyThroughPlaying() || ObjectiveDialogScript.AnyUp)
         {
-            // The fly-through is for watching: keys held through it neither move the car nor start
-            // the clock (whose HUD is hidden until it ends, so the start would be lost for good).
+            // The fly-through is for watching and the briefing for reading: keys held through them
+            // neither move the car nor start the clock (a fly-through hides the clock's HUD until it
+            // ends, so the start would be lost for good; under the briefing the car would drive blind).
             motorInput = 0f;
             if (carControl != null)
             {
@@ -158,7 +162,7 @@ public class InputManager : Behaviour
         float vertical = Input.GetAxis("Vertical");
         // On a desktop the keyboard or stick is the accelerator too; without this the clock of a
         // level driven by keys would never run and every finish would rate three stars.
-        if (vertical > 0f && !isReverseGear) StartTimerOnce();
+        if ((vertical > 0f || isAcceleratorPressed) && !isReverseGear) StartTimerOnce();
 
         if (isAcceleratorPressed) motorInput = Math.Clamp(motorInput + PedalRate * dt, -1f, 1f);
         else if (motorInput > 0f && vertical == 0f) motorInput = Math.Clamp(motorInput - PedalRate * dt, 0f, 1f);
@@ -260,7 +264,7 @@ public class InputManager : Behaviour
 
     void StartTimerOnce()
     {
-        if (isTimerStarted) return;
+        if (isTimerStarted || ObjectiveDialogScript.AnyUp) return;
         // Only a clock that got the message counts as started; a hidden one would never run.
         var time = GameObject.Find(ObjectNames.Time);
         if (time == null) return;

@@ -3,7 +3,7 @@ using System.Globalization;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.UI;
 
 /// <summary>
 /// A level's intro panel: "Level n", its stars and a panned, cross-faded slideshow of its pictures.
@@ -54,7 +54,7 @@ public abstract class LevelIntroAnimationBase : Behaviour
         StartCoroutine(AnimateBg(0f));
     }
 
-    /// <summary>Star i on enabling: the file variant sets every star, the sprite variant only shows.</summary>
+    /// <summary>Star i on enabling: shown when earned, hidden otherwise.</summary>
     protected abstract void ShowStar(GameObject star, bool earned);
 
     /// <summary>Puts a new picture on <paramref name="image"/> (at once or when it has loaded).</summary>

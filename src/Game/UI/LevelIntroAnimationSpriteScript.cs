@@ -1,17 +1,15 @@
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.UI;
 
 /// <summary>The level intro panel whose pictures are sprites set in the scene (entries levelNum to levelNum + 2).</summary>
 public class LevelIntroAnimationSpriteScript : LevelIntroAnimationBase
 {
     public Sprite[] levelImages = Array.Empty<Sprite>();
 
-    protected override void ShowStar(GameObject star, bool earned)
-    {
-        if (earned) star.SetActive(true);
-    }
+    // Shown again for a level with fewer stars, the panel must not keep the last level's.
+    protected override void ShowStar(GameObject star, bool earned) => star.SetActive(earned);
 
     protected override void SetColourWhite(GameObject image)
     {

@@ -42,6 +42,8 @@ public class AutoType : Behaviour
     {
         foreach (char letter in message)
         {
+            // A text taken off screen (its dialog closed another way than OK) types no further, and ticks no more.
+            if (textField != null && !textField.gameObject.activeInHierarchy) canType = false;
             if (!canType) break;
             if (textField != null) textField.text += letter;
             if (audio != null && audio.clip != null) audio.PlayOneShot(audio.clip);

@@ -116,7 +116,12 @@ public static class Program
         try
         {
             if (cl.Headless) host = GameHost.CreateHeadless(options);
-            else host = GameHost.CreateWindowed(options);
+            else
+            {
+                // The window, drawing, sound and input devices are raylib's.
+                RaylibWindow.Install();
+                host = GameHost.CreateWindowed(options);
+            }
         }
         catch (Exception e)
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Art;
 
 /// <summary>The test launcher's look: a twin-barrelled head, on a post or on a roof mount.</summary>
 public static class LauncherArt

@@ -2,7 +2,7 @@ using System.Collections;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>
 /// The collectible group: counts the crates, barrels, coins or rings the vehicle reports, shows

@@ -3,7 +3,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.PlayerInput;
 
 /// <summary>
 /// The player input on the object "InputManager": gathers pedals, steering buttons, keyboard axes

@@ -3,7 +3,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.Rendering;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>
 /// The vehicle's collision rules: a hard contact with anything but scenery fails the level, a

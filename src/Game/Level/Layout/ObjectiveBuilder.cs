@@ -1,9 +1,9 @@
 using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
-using static DuneRush.Game.Level.Layout.LevelSpace;
+using static DuneRush.Game.Level.LevelSpace;
 
-namespace DuneRush.Game.Level.Layout;
+namespace DuneRush.Game.Level;
 
 /// <summary>
 /// What a level asks of the player: the checkpoint gates and the parking spot, or the crates,

@@ -23,6 +23,7 @@ public static class Program
           --report FILE.json    write a run report at exit
           --autopilot           the scripted driver plays the level (with --headless it
                                 stops at the level's result, or after 5 x its best time)
+          --no-ghost            play without the ghost of the level's best run
           --mute                no sound
           --record-audio FILE.wav  write the game's mix to a WAV file (32-bit float,
                                 44.1 kHz stereo) in step with the frames, instead of
@@ -107,6 +108,7 @@ public static class Program
             if (cl.Level.HasValue) Constants.levelNum = cl.Level.Value;
             else if (scene == SceneNames.Level) Constants.levelNum = 1;
             Autopilot.enabledForRun = cl.Autopilot;
+            GhostRace.enabledForRun = !cl.NoGhost;
             if (cl.Vehicle.HasValue)
             {
                 Constants.carNum = cl.Vehicle.Value;
@@ -142,6 +144,8 @@ public static class Program
 
             if (cl.Autopilot) outcome ??= LevelOutcome.Current() ?? LevelOutcome.Timeout;
             int rc = 0;
+            // A best run's ghost is written off the frame; let it land before the process ends.
+            if (!GhostRace.lastSave.Wait(TimeSpan.FromSeconds(10))) Console.Error.WriteLine("dune-rush: the ghost was still being written at exit");
             if (shot?.failure is { } why)
             {
                 Console.Error.WriteLine($"dune-rush: could not write the screenshot {cl.Screenshot}: {why}");
@@ -209,6 +213,9 @@ public static class Program
         if (outcome != null)
         {
             report["outcome"] = outcome;
+            report["ghost"] = GhostRace.ghostShown;
+            report["splits"] = GhostRace.splits.Select(t => Math.Round(t, 3)).ToArray();
+            report["splitDeltas"] = GhostRace.splitDeltas.Select(t => Math.Round(t, 3)).ToArray();
             report["time"] = Math.Round(LevelOutcome.TimerSeconds(), 3);
             report["stars"] = LevelOutcome.Stars();
             report["money"] = StoredSettings.Get(StoredKeys.Money);

@@ -70,6 +70,7 @@ public static class LevelScene
             if (!Constants.isLevelComplete && !watch.gameObject.activeSelf && !rewind.gameObject.activeSelf) watch.gameObject.SetActive(true);
         });
         hud.timer.gameObject.AddComponent<StartRecordingOnDrive>().rewind = rewind;
+        GhostRace.Attach(hud.timer, gameUI.transform, levelNum);
 
         var completeCam = BuildLevelCompleteCamera(complete.gameObject);
         var (sheet, caption) = LevelDialogs.Cover();

@@ -20,6 +20,7 @@ public static class StoredKeys
     public const string DidRate = "DidRate";
     public const string RateCount = "RateCount";
     public const string ImgNum = "Img Num";
+    public const string Ghosts = "Ghosts";                 // 1 the best run's ghost drives along, 0 off
 
     public const int SfxDefault = 0;
     public const int MfxDefault = 0;
@@ -36,6 +37,9 @@ public static class StoredKeys
     public const int ImgNumDefault = 1;
     public const int FirstTimeGamePlayAdDefault = 0;
     public const int DidRateDefault = 0;
+    public const int GhostsDefault = 1;
+    /// <summary>A level's best time in milliseconds; 0 while it was never completed.</summary>
+    public const int LevelRecordDefault = 0;
 
     /// <summary>The value <paramref name="key"/> reads as while never written (0 for a key the catalogue does not know).</summary>
     public static int DefaultOf(string key) => key switch
@@ -52,6 +56,7 @@ public static class StoredKeys
         DidRate => DidRateDefault,
         RateCount => RateCountDefault,
         ImgNum => ImgNumDefault,
+        Ghosts => GhostsDefault,
         _ when key.StartsWith(CarUnlockedPrefix, StringComparison.Ordinal) => CarUnlockedDefault,
         _ when key.StartsWith("Level", StringComparison.Ordinal) && key.EndsWith("Stars", StringComparison.Ordinal) => LevelStarsDefault,
         _ => 0,
@@ -62,4 +67,7 @@ public static class StoredKeys
 
     /// <summary>"Level" + n + "Stars".</summary>
     public static string LevelStars(int levelNumber) => "Level" + levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Stars";
+
+    /// <summary>"Level" + n + "Record": the best completed run, in milliseconds.</summary>
+    public static string LevelRecord(int levelNumber) => "Level" + levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Record";
 }

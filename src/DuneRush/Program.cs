@@ -125,7 +125,7 @@ public static class Program
 
             if (host.IsHeadless && cl.Autopilot)
             {
-                float limit = LevelOutcome.TimeoutSeconds(Constants.levelNum);
+                float limit = LevelOutcome.TimeoutSeconds(scene, Constants.levelNum);
                 int frames = cl.Frames ?? (int)MathF.Ceiling((cl.Seconds ?? limit) * 60f);
                 for (int i = 0; i < frames && !Application.isQuitting; i++)
                 {

@@ -33,6 +33,7 @@ public static class DuneRushGame
         AdsGame.Register(host);
         TestDriveScene.Register(host);
         LevelScene.Register(host);
+        FreeModeScene.Register(host);
         MusicTemplate.Register();
         PropYardScene.Register(host);
         VehicleCatalog.Register();
@@ -44,6 +45,7 @@ public static class DuneRushGame
         DesertTextures.PaintAhead();
         // The engine's own notices (settings that will not be saved, for one) are toasts; a window
         // needs the overlay that draws them even on screens without ads.
+        host.GetOrAddSystem<ScreenshotKey>();
         SceneManager.sceneLoaded += _ =>
         {
             if (Toasts.ForCurrentHost().current != null) AdOverlayView.EnsureForWindow();

@@ -114,6 +114,7 @@ public sealed class PhysicsSystem : EngineSystem
         {
             colliders.Add(c);
             if (c.isTrigger) triggers.Add(c);
+            if (c is TerrainCollider tc) _terrains.Add(tc);
         }
         MarkColliderDirty(c);
     }
@@ -124,7 +125,7 @@ public sealed class PhysicsSystem : EngineSystem
         DetachCollider(c);
         c.registered = false;
         if (c is WheelCollider w) wheels.Remove(w);
-        else { colliders.Remove(c); triggers.Remove(c); }
+        else { colliders.Remove(c); triggers.Remove(c); if (c is TerrainCollider tc) _terrains.Remove(tc); }
         _dirtyColliders.Remove(c);
         _contacts.Forget(c);
     }
@@ -178,6 +179,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
         int i = bodies.IndexOf(rb);
         if (i >= 0) bodies.RemoveAt(i);
+        if (_reported.Count > 0) _reported.RemoveWhere(k => k.Item1 == rb);
         rb.registered = false;
         _dirtyBodies.Remove(rb);
         _vehicles.Remove(rb);
@@ -551,6 +553,7 @@ public sealed class PhysicsSystem : EngineSystem
         {
             var b = rb.body;
             if (b == null) continue;
+            if (!rb.isKinematic && b.IsActive) Guard(rb, b);
             rb.prevPos = rb.curPos;
             rb.prevRot = rb.curRot;
             if (rb.isKinematic && rb.hasMoveTarget)
@@ -566,6 +569,77 @@ public sealed class PhysicsSystem : EngineSystem
         }
         foreach (var v in _vehicles) WheelCollider.PostStep(v, dt);
     }
+
+    /// <summary>
+    /// What the solver must never hand back, caught after each step: a pose or motion that is not
+    /// a number (the body goes back to its last pose, at rest), a speed past <see cref="MaxSpeed"/>
+    /// (held at it), a body gone through a terrain (put back on top). Each body is reported once.
+    /// </summary>
+    void Guard(Rigidbody rb, JBody b)
+    {
+        var pos = b.Position.ToN();
+        var rot = b.Orientation.ToN();
+        var v = b.Velocity.ToN();
+        var w = b.AngularVelocity.ToN();
+        if (!pos.IsFinite() || !float.IsFinite(rot.X + rot.Y + rot.Z + rot.W) || !v.IsFinite() || !w.IsFinite())
+        {
+            b.Position = (rb.curPos + Vector3.Transform(rb.com, rb.curRot)).ToJ();
+            b.Orientation = rb.curRot.ToJ();
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            Report(rb, GuardKind.NotANumber, $"Physics: '{rb.name}' got a position or speed that is not a number; put back where it was, at rest");
+            return;
+        }
+        float speed = v.Length();
+        if (speed > MaxSpeed)
+        {
+            b.Velocity = (v * (MaxSpeed / speed)).ToJ();
+            Report(rb, GuardKind.Speed, $"Physics: '{rb.name}' reached {speed:F0} m/s; held at {MaxSpeed:F0} m/s");
+        }
+        float spin = w.Length();
+        if (spin > MaxSpin) b.AngularVelocity = (w * (MaxSpin / spin)).ToJ();
+        foreach (var t in _terrains)
+        {
+            if (!t.registered || !t.Covers(pos)) continue;
+            float ground = t.SampleHeight(pos);
+            if (pos.Y >= ground - ThroughGround) continue;
+            // Below a height field there is nothing to stand on: lift the body until its lowest
+            // point is on the surface, and stop its fall.
+            float bottom = pos.Y;
+            foreach (var sh in b.Shapes) bottom = MathF.Min(bottom, sh.WorldBoundingBox.Min.Y);
+            b.Position = (pos + new Vector3(0f, ground - bottom, 0f)).ToJ();
+            if (v.Y < 0f) b.Velocity = new JVector(v.X, 0f, v.Z);
+            Report(rb, GuardKind.Ground, $"Physics: '{rb.name}' went through the ground at ({pos.X:F1}, {pos.Y:F1}, {pos.Z:F1}); put back on it");
+            break;
+        }
+    }
+
+    /// <summary>Bodies never go faster than this, m/s.</summary>
+    public const float MaxSpeed = 200f;
+    /// <summary>Nor spin faster than this, rad/s.</summary>
+    public const float MaxSpin = 200f;
+    /// <summary>How far below a terrain's surface a body's centre may be before it counts as through it, m.</summary>
+    const float ThroughGround = 0.05f;
+
+    internal enum GuardKind { NotANumber, Speed, Ground }
+
+    readonly HashSet<(Rigidbody, GuardKind)> _reported = new();
+    readonly List<TerrainCollider> _terrains = new();
+
+    /// <summary>How often each guard has stepped in, by <see cref="GuardKind"/> (tests and soaks read it).</summary>
+    internal readonly int[] guardCounts = new int[3];
+
+    void Report(Rigidbody rb, GuardKind kind, string message)
+    {
+        guardCounts[(int)kind]++;
+        if (!_reported.Add((rb, kind))) return;
+        // A barrage of shots into a dune would otherwise write a line per shot.
+        if (++_reportLines > MaxReportLines) return;
+        Debug.LogWarning(_reportLines == MaxReportLines ? message + " (further ones are not reported)" : message);
+    }
+
+    const int MaxReportLines = 12;
+    int _reportLines;
 
     /// <summary>Another step follows in this frame: its scripts see the simulated pose.</summary>
     void WriteUninterpolated()
@@ -650,7 +724,11 @@ public sealed class PhysicsSystem : EngineSystem
         return found.ToArray();
     }
 
-    protected internal override void OnSceneLoaded(Scene scene) => _triggers.Clear();
+    protected internal override void OnSceneLoaded(Scene scene)
+    {
+        _triggers.Clear();
+        _reportLines = 0;
+    }
 
     protected internal override void Shutdown()
     {

@@ -42,6 +42,14 @@ public sealed class TerrainCollider : MeshCollider
         SetMesh(verts, tris);
     }
 
+    /// <summary>Whether a world point lies over the grid (the object is assumed unrotated and unscaled).</summary>
+    public bool Covers(Vector3 worldPosition)
+    {
+        if (samplesX < 2 || samplesZ < 2) return false;
+        var d = worldPosition - transform.position;
+        return d.X >= 0f && d.Z >= 0f && d.X <= (samplesX - 1) * _cellSize && d.Z <= (samplesZ - 1) * _cellSize;
+    }
+
     /// <summary>Ground height in world units under a world point (the object is assumed unrotated and unscaled).</summary>
     public float SampleHeight(Vector3 worldPosition)
     {

@@ -22,6 +22,11 @@ public sealed class WheelCollider : Collider
     /// <summary>Bump stop stiffness as a multiple of the spring, once the suspension is fully compressed.</summary>
     const float BumpStopFactor = 10f;
     const int SolverPasses = 6;
+    /// <summary>
+    /// Most a wheel accelerates a dynamic body it stands on along the suspension, m/s² (about one g:
+    /// a car on a crate or debris presses it down as much again as its own weight).
+    /// </summary>
+    const float MaxGroundPush = 10f;
     /// <summary>Up to this multiple of its share of the weight (a hard bend, braking) the tyre's side grip follows the load.</summary>
     const float SideLoadKnee = 1.5f;
 
@@ -191,7 +196,10 @@ public sealed class WheelCollider : Collider
         float weightShare = rb.mass * (rb.system!.gravity.Length()) / n;
 
         if (s_rows.Length < n) s_rows = new Row[n * 2];
+        if (s_grounds.Length < n) s_grounds = new Ground[n * 2];
         var rows = s_rows;
+        var grounds = s_grounds;
+        int groundCount = 0;
         for (int i = 0; i < n; i++)
         {
             var w = wheels[i];
@@ -214,7 +222,9 @@ public sealed class WheelCollider : Collider
             var contact = top - up * d;
             var app = contact + up * w.forceAppPointDistance;
             var ra = app - x;
-            var vGround = PointVelocity(w._groundBody, contact);
+            r.g = w._groundBody != null ? GroundSlot(grounds, ref groundCount, w._groundBody) : -1;
+            r.rg = r.g >= 0 ? contact - grounds[r.g].x : Vector3.Zero;
+            var vGround = GroundVelocity(grounds, r.g, w._groundBody, contact, r.rg);
             var vTop = v + Vector3.Cross(wv, top - x) - vGround;
             float rate = -Vector3.Dot(vTop, nrm) / denom;
             var spring = w.suspensionSpring;
@@ -223,6 +233,16 @@ public sealed class WheelCollider : Collider
             // The bump stop is damped in step with its stiffness: bottoming out on a landing soaks up
             // the impact instead of springing the body back into the air.
             if (comp > D) fs += BumpStopFactor * (spring.spring * (comp - D) + spring.damper * rate);
+            if (r.g >= 0)
+            {
+                // On a body that moves (a crate, debris) the damper may at most stop the two coming
+                // together in this sub-step: more would throw a light body back harder each time.
+                float damp = spring.damper * rate * (comp > D ? 1f + BumpStopFactor : 1f);
+                var cu = Vector3.Cross(ra, up);
+                float k = invM + Vector3.Dot(cu, invI * cu) + GroundK(grounds[r.g], r.rg, up);
+                float cap = MathF.Abs(rate) / (k * dt);
+                fs += Math.Clamp(damp, -cap, cap) - damp;
+            }
             fs = MathF.Max(0f, fs);
             r.active = true;
             r.wheel = w;
@@ -235,6 +255,14 @@ public sealed class WheelCollider : Collider
             var js = up * (fs * dt);
             v += js * invM;
             wv += invI * Vector3.Cross(ra, js);
+            r.jn = 0f;
+            if (r.g >= 0)
+            {
+                // The car rides up on a light body, which itself is pressed down no harder than the
+                // ground under it can hold: the whole load of a wheel would drive debris through it.
+                r.jn = MathF.Min(fs * dt, MaxGroundPush * dt / GroundK(grounds[r.g], r.rg, up));
+                PushGround(ref grounds[r.g], r.rg, -up * r.jn);
+            }
         }
 
         for (int i = 0; i < n; i++)
@@ -263,7 +291,13 @@ public sealed class WheelCollider : Collider
             var cf = Vector3.Cross(r.ra, fwd); var cs = Vector3.Cross(r.ra, side);
             r.kf = invM + Vector3.Dot(cf, invI * cf);
             r.ks = invM + Vector3.Dot(cs, invI * cs);
-            var vg = PointVelocity(w._groundBody, r.contact);
+            if (r.g >= 0)
+            {
+                // The tyre pushes the ground body as much as the ground pushes the car.
+                r.kf += GroundK(grounds[r.g], r.rg, fwd);
+                r.ks += GroundK(grounds[r.g], r.rg, side);
+            }
+            var vg = GroundVelocity(grounds, r.g, w._groundBody, r.contact, r.rg);
             var vc = v + Vector3.Cross(wv, r.ra) - vg;
             float vLong = Vector3.Dot(vc, fwd), vLat = Vector3.Dot(vc, side);
             float speed = MathF.Max(MathF.Abs(vLong), SlipSpeedFloor);
@@ -294,7 +328,7 @@ public sealed class WheelCollider : Collider
             {
                 ref var r = ref rows[i];
                 if (!r.active) continue;
-                var vg = PointVelocity(r.wheel._groundBody, r.contact);
+                var vg = GroundVelocity(grounds, r.g, r.wheel._groundBody, r.contact, r.rg);
                 var vc = v + Vector3.Cross(wv, r.ra) - vg;
                 float vLong = Vector3.Dot(vc, r.fwd), vLat = Vector3.Dot(vc, r.side);
                 float djx = r.locked ? -vLong / r.kf : (r.vw - vLong) / (r.kf + r.rr);
@@ -308,6 +342,7 @@ public sealed class WheelCollider : Collider
                 var imp = r.fwd * djx + r.side * djy;
                 v += imp * invM;
                 wv += invI * Vector3.Cross(r.ra, imp);
+                if (r.g >= 0) PushGround(ref grounds[r.g], r.rg, -imp);
                 if (!r.locked) r.vw -= djx * r.rr;
             }
         }
@@ -342,7 +377,7 @@ public sealed class WheelCollider : Collider
             var gb = w._groundBody;
             if (gb != null)
             {
-                var total = -(r.fwd * r.jx + r.side * r.jy + r.up * (r.suspensionForce * dt));
+                var total = -(r.fwd * r.jx + r.side * r.jy + r.up * r.jn);
                 var pos = r.contact.ToJ();
                 var imp = total.ToJ();
                 gb.ApplyImpulse(in imp, in pos);
@@ -384,6 +419,40 @@ public sealed class WheelCollider : Collider
         return body.Velocity.ToN() + Vector3.Cross(body.AngularVelocity.ToN(), p - body.Position.ToN());
     }
 
+    /// <summary>The sub-step's slot of a dynamic ground body, shared by the wheels that stand on it.</summary>
+    static int GroundSlot(Ground[] grounds, ref int count, JBody body)
+    {
+        for (int i = 0; i < count; i++) if (grounds[i].body == body) return i;
+        ref var g = ref grounds[count];
+        g.body = body;
+        g.x = body.Position.ToN();
+        g.invMass = body.Data.InverseMassVector.ToN();
+        g.invI = body.Data.InverseInertiaWorld.ToN();
+        g.dv = g.dw = Vector3.Zero;
+        return count++;
+    }
+
+    /// <summary>Ground velocity at a contact, with what this sub-step's wheel impulses have done to it so far.</summary>
+    static Vector3 GroundVelocity(Ground[] grounds, int slot, JBody? body, Vector3 p, Vector3 rg)
+    {
+        if (slot < 0) return PointVelocity(body, p);
+        ref var g = ref grounds[slot];
+        return PointVelocity(body, p) + g.dv + Vector3.Cross(g.dw, rg);
+    }
+
+    /// <summary>Inverse mass of a ground body felt along <paramref name="dir"/> at the contact.</summary>
+    static float GroundK(in Ground g, Vector3 rg, Vector3 dir)
+    {
+        var c = Vector3.Cross(rg, dir);
+        return Vector3.Dot(dir, g.invMass * dir) + Vector3.Dot(c, g.invI * c);
+    }
+
+    static void PushGround(ref Ground g, Vector3 rg, Vector3 impulse)
+    {
+        g.dv += g.invMass * impulse;
+        g.dw += g.invI * Vector3.Cross(rg, impulse);
+    }
+
     internal static void PostStep(Rigidbody rb, float dt)
     {
         foreach (var w in rb.wheels)
@@ -404,12 +473,22 @@ public sealed class WheelCollider : Collider
     }
 
     static Row[] s_rows = new Row[8];
+    static Ground[] s_grounds = new Ground[8];
+
+    struct Ground
+    {
+        public JBody body;
+        public Vector3 x, invMass, dv, dw;
+        public Mat3 invI;
+    }
 
     struct Row
     {
         public bool active, locked;
         public WheelCollider wheel;
-        public Vector3 ra, contact, normal, up, fwd, side;
-        public float suspensionForce, load, kf, ks, limitF, limitS, capF, capS, vw, vwMotor, rr, jx, jy, slipAngle, slipRatio;
+        /// <summary>Slot of the dynamic ground body in the sub-step's list (-1 on static ground).</summary>
+        public int g;
+        public Vector3 rg, ra, contact, normal, up, fwd, side;
+        public float suspensionForce, jn, load, kf, ks, limitF, limitS, capF, capS, vw, vwMotor, rr, jx, jy, slipAngle, slipRatio;
     }
 }

@@ -24,6 +24,9 @@ public sealed class Toasts : EngineSystem
     /// <summary>Seconds the current toast has left.</summary>
     public float secondsLeft => _left;
 
+    /// <summary>Keeps the toast off the screen (while a picture of the screen is taken); it keeps counting.</summary>
+    public bool hiddenForCapture { get; set; }
+
     public void Show(string text, float seconds = ShortSeconds)
     {
         _waiting.Enqueue((text ?? "", seconds));

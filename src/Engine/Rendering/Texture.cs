@@ -14,6 +14,15 @@ public abstract class Texture
     /// <summary>Bumped when the pixels change; the renderer re-uploads only then.</summary>
     public int contentVersion { get; protected set; }
 
+    /// <summary>Frees the GPU copy now (the pixels stay; drawing it again uploads it again), for big pictures done with.</summary>
+    public void ReleaseGpuCopy()
+    {
+        if (gpu != null) gpuRelease?.Invoke(this);
+    }
+
+    /// <summary>Set by the window backend.</summary>
+    internal static Action<Texture>? gpuRelease;
+
     /// <summary>Backend data (the GPU copy); null headless.</summary>
     internal object? gpu;
     internal int gpuVersion = -1;

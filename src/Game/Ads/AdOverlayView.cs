@@ -238,7 +238,7 @@ public sealed class AdOverlayView : Behaviour
 
     void SyncToast()
     {
-        var t = _toasts.current;
+        var t = _toasts.hiddenForCapture ? null : _toasts.current;
         Show(_toast, t != null);
         if (t == null) return;
         _toastText.text = t;

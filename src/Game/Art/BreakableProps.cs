@@ -184,8 +184,7 @@ public static class BreakableProps
         box.size = size;
         box.center = center;
         go.AddComponent<Rigidbody>().mass = mass;
-        // A piece's first removal timer uses its own lifetime: keep it the prop's.
-        go.AddComponent<T>().chunkLifetime = PieceLifetime;
+        go.AddComponent<T>();
         if (scatter > 0f) go.AddComponent<PieceScatter>().speed = scatter;
         return go;
     }

@@ -75,6 +75,32 @@ public static class GameSprites
         p.Erase(Circle(new(29, 33), 2.5f));
     });
 
+    /// <summary>A framed landscape: the snapshot button.</summary>
+    public static Sprite photo => Icon("photo", p =>
+    {
+        p.Fill(Subtract(Box(new(32, 32), new(27, 22), 5), Box(new(32, 32), new(21, 16), 2)), White);
+        p.Fill(Inflate(Polygon(new(13, 46), new(27, 26), new(36, 38), new(42, 31), new(51, 46)), 1f), White);
+        p.Fill(Circle(new(42, 21), 4.5f), White);
+    });
+
+    /// <summary>An arrow down into a tray: save.</summary>
+    public static Sprite save => Icon("save", p =>
+    {
+        p.Fill(Capsule(new(32, 8), new(32, 34), 5), White);
+        p.Fill(Inflate(Polygon(new(19, 28), new(45, 28), new(32, 42)), 2.5f), White);
+        p.Fill(Union(Capsule(new(10, 40), new(10, 54), 4.5f), Capsule(new(10, 54), new(54, 54), 4.5f), Capsule(new(54, 54), new(54, 40), 4.5f)), White);
+    });
+
+    /// <summary>Three joined dots: share.</summary>
+    public static Sprite share => Icon("share", p =>
+    {
+        p.Fill(Capsule(new(18, 32), new(46, 16), 3.5f), White);
+        p.Fill(Capsule(new(18, 32), new(46, 48), 3.5f), White);
+        p.Fill(Circle(new(18, 32), 9), White);
+        p.Fill(Circle(new(46, 16), 9), White);
+        p.Fill(Circle(new(46, 48), 9), White);
+    });
+
     static SpritePainter.Sdf ArrowShape => Inflate(Polygon(new(18, 12), new(52, 32), new(18, 52)), 4f);
 
     public static Sprite arrowRight => Icon("arrowRight", p => p.Fill(ArrowShape, White));

@@ -23,6 +23,8 @@ public class BreakTrigger : Behaviour
         if (other.gameObject.tag != PhysicsController_Child.PlayerTag) return;
         Debug.Log(TriggeredMessage);
         if (breakTarget == null || breakTarget.IsDestroyed || !_CanTrigger || !breakTarget.gameObject.activeInHierarchy) return;
+        // The game is too slow to break it now: no break, no explosion, and the pad stays armed.
+        if (!breakTarget.canBreak) return;
         switch (breaktype)
         {
             case BreakType.breakStandard: breakTarget.breakObject(true); break;
@@ -30,6 +32,7 @@ public class BreakTrigger : Behaviour
             case BreakType.breakRotation: breakTarget.breakObject(true, Vector3.Zero, new Vector3(0f, 100f, 0f)); break;
             case BreakType.explode: breakTarget.explodeObject(); break;
         }
-        _CanTrigger = false;
+        // Spent only by a break that happened.
+        if (breakTarget._breaker) _CanTrigger = false;
     }
 }

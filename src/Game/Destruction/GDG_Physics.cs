@@ -77,6 +77,9 @@ public class GDG_Physics : GDG_Main
 
     public virtual void SetRemovalTime()
     {
+        // Armed as the piece is let go, before its first frame takes the prop's settings over:
+        // the prop's lifetime is the one that counts.
+        if (_physicsController != null) chunkLifetime = _physicsController.chunkLifetime;
         _deleteable = true;
         removalTime = Time.time + chunkLifetime;
     }

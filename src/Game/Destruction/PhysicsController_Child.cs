@@ -173,7 +173,9 @@ public class PhysicsController_Child : GDG_Physics
                 scaleCol = false;
                 break;
             default:
+                // Nothing to grow: say so once, not every frame.
                 Debug.Log(UnsupportedScaleMessage);
+                scaleCol = false;
                 break;
         }
     }

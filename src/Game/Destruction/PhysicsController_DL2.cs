@@ -18,7 +18,8 @@ public class PhysicsController_DL2 : PhysicsController_Child
     {
         base.Update();
         var m = FPSController_Singleton.Instance;
-        removeMe = m.removalState is FPSController_Singleton.removabilityState.removeDL2 or FPSController_Singleton.removabilityState.removeDL3;
+        // The slowest band clears every level of debris, this one too.
+        removeMe = m.removalState != FPSController_Singleton.removabilityState.noRemoval;
         if (!preventBreaking) canBreak = m.canBreakDL2 && DL3Enabled;
     }
 

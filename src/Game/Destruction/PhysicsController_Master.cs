@@ -43,22 +43,22 @@ public class PhysicsController_Master : GDG_Physics
         pChild.StackTraceNumber = StackTraceNumber;
         pChild.passDownBreakage = passDownBreakage;
         pChild.PassDownContactForce = _PassDownContactForce;
-        if (instantiateSmallCollider && pChild.GetComponent<Collider>() != null && GetComponent<Collider>() != null)
-            InstantiateSmallCollider(pChild.transform);
     }
 
+    /// <summary>Shrinks a piece's collider to a share of its own size; the piece grows it back to that size.</summary>
     void InstantiateSmallCollider(Transform child)
     {
         var piece = child.GetComponent<PhysicsController_Child>();
+        float k = _physicsController?.shrinkColliderSize ?? shrinkColliderSize;
         switch (child.GetComponent<Collider>())
         {
             case BoxCollider box:
                 if (piece != null) piece.FinalScale = box.size;
-                box.size *= _physicsController?.shrinkColliderSize ?? shrinkColliderSize;
+                box.size *= k;
                 break;
             case SphereCollider sphere:
                 if (piece != null) piece.FinalScale = sphere.radius * Vector3.One;
-                sphere.radius = shrinkColliderSize;
+                sphere.radius *= k;
                 break;
             case MeshCollider and not TerrainCollider:
                 break;

@@ -9,8 +9,6 @@ public class ModeSelectionScript : Behaviour
 
     public AudioSource? buttonSound;
     public GameObject? modeLockedDialog;
-    // Shown instead of a loading screen that would only bounce back while the free-ride map is not built.
-    public GameObject? modeComingDialog;
     public AdsManager? adsManager;
 
     protected override void Start()
@@ -36,12 +34,7 @@ public class ModeSelectionScript : Behaviour
     {
         Click();
         bool unlocked = StoredSettings.Get(StoredKeys.UnlockedLevels) > FreeModeAfterLevel;
-        if (unlocked && !SceneManager.Exists(SceneNames.FreeMode) && modeComingDialog != null)
-        {
-            modeComingDialog.SetActive(true);
-            Time.timeScale = 0f;
-        }
-        else if (unlocked)
+        if (unlocked)
         {
             Constants.SceneToLoad = SceneNames.FreeMode;
             SceneManager.LoadScene(SceneNames.LoadingScene);
@@ -59,7 +52,6 @@ public class ModeSelectionScript : Behaviour
         Click();
         Time.timeScale = 1f;
         modeLockedDialog?.SetActive(false);
-        modeComingDialog?.SetActive(false);
     }
 
     public void BackClicked()
@@ -71,6 +63,6 @@ public class ModeSelectionScript : Behaviour
     // Leaving with the locked dialog up (Back key) must not carry a stopped clock into the next scene.
     protected override void OnDestroy()
     {
-        if ((modeLockedDialog != null && modeLockedDialog.activeSelf) || (modeComingDialog != null && modeComingDialog.activeSelf)) Time.timeScale = 1f;
+        if (modeLockedDialog != null && modeLockedDialog.activeSelf) Time.timeScale = 1f;
     }
 }

@@ -69,6 +69,14 @@ public class LevelCompleteCameraOrbitScript : Behaviour
             yield return new WaitForSeconds(3f);
         }
         else yield return new WaitForSeconds(delay / 2f);
+        // The dialog's picture: the finished level as the camera sees it, without the driving screen.
+        var complete = levelCompleteDialog?.GetComponent<LevelCompleteScript>();
+        if (screenShotScript is ScreenShotScript shots && complete?.screenShot != null)
+        {
+            complete.gameUI?.SetActive(false);
+            yield return shots.TakeSnapshotAndUse(Screen.width, Screen.height, complete.screenShot, "LevelComplete");
+            complete.screenShot.gameObject.SetActive(complete.screenShot.texture != null);
+        }
         ShowLevelCompleteDialog();
     }
 
@@ -83,14 +91,15 @@ public class LevelCompleteCameraOrbitScript : Behaviour
     IEnumerator Snap(float delay)
     {
         yield return new WaitForSeconds(delay);
-        if (screenShotScript != null)
-        {
-            screenShotScript.gameObject.SendMessage("TakeScreenShot");
-            yield break;
-        }
         var image = levelCompleteDialog?.GetComponent<LevelCompleteScript>()?.screenShot;
         if (image == null) yield break;
-        try { ScreenCapture.CaptureAtEndOfFrame(tex => { if (!image.IsDestroyed) image.texture = tex; }); }
+        if (screenShotScript is ScreenShotScript shots)
+        {
+            yield return shots.TakeSnapshotAndUse(Screen.width, Screen.height, image, "LevelComplete");
+            image.gameObject.SetActive(image.texture != null);
+            yield break;
+        }
+        try { ScreenCapture.CaptureAtEndOfFrame(tex => { if (!image.IsDestroyed) { image.texture = tex; image.gameObject.SetActive(true); } }); }
         catch (InvalidOperationException e) { Debug.LogWarning("LevelCompleteCameraOrbitScript: no snap: " + e.Message); }
     }
 }

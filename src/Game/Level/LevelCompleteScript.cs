@@ -32,6 +32,15 @@ public class LevelCompleteScript : Behaviour
     /// <summary>Where the menu buttons come to rest (local x in "Menu").</summary>
     public const float MenuRestX = -238f;
 
+    /// <summary>
+    /// The free ride: no career level was played (the level number is the last one chosen), so the
+    /// route's own reward is paid, its stars come from its own time, and no level's stars, unlock or
+    /// rating prompt are touched.
+    /// </summary>
+    public bool freeRide;
+    public int freeRideReward = 1500;
+    public float freeRideBestTime = 240f;
+
     /// <summary>Stars earned by this run (1 to 3); 0 until the dialog has opened.</summary>
     public int rating { get; private set; }
     /// <summary>Money before this completion's payout, for the roll-up.</summary>
@@ -58,16 +67,16 @@ public class LevelCompleteScript : Behaviour
         int level = Constants.levelNum;
         var data = new LevelsData();
         int index = Math.Clamp(level - 1, 0, data.levelBestTimeArray.Length - 1);
-        if (index != level - 1) Debug.LogWarning($"LevelCompleteScript: level {level} is not in the level table");
-        float b = data.GetLevelBestTime(index);
-        int c = data.GetLevelCoins(index);
+        if (index != level - 1 && !freeRide) Debug.LogWarning($"LevelCompleteScript: level {level} is not in the level table");
+        float b = freeRide ? freeRideBestTime : data.GetLevelBestTime(index);
+        int c = freeRide ? freeRideReward : data.GetLevelCoins(index);
 
         moneyBefore = StoredSettings.Get(StoredKeys.Money);
         levelCoins = moneyBefore + c;
         Prefs.SetInt(StoredKeys.Money, levelCoins);
         if (levelCoinsText != null) levelCoinsText.text = FormatMoney(levelCoins);
 
-        if (levelText != null) levelText.text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        if (levelText != null) levelText.text = freeRide ? "Free Ride" : "Level " + level.ToString(CultureInfo.InvariantCulture);
 
         float t = MathF.Floor(timer?.gameTime ?? 0f);
         rating = 3;
@@ -75,7 +84,7 @@ public class LevelCompleteScript : Behaviour
         if (t >= 2f * b) { HideStar(1); rating = 1; }
 
         string starsKey = StoredKeys.LevelStars(level);
-        if (StoredSettings.Get(starsKey) < rating) Prefs.SetInt(starsKey, rating);
+        if (!freeRide && StoredSettings.Get(starsKey) < rating) Prefs.SetInt(starsKey, rating);
 
         int medals = StoredSettings.Get(StoredKeys.Medals) + Constants.starCount;
         Prefs.SetInt(StoredKeys.Medals, medals);
@@ -85,19 +94,20 @@ public class LevelCompleteScript : Behaviour
 
         adsManager = GameObject.Find(ObjectNames.AdsManager)?.GetComponent<AdsManager>();
 
-        if (level == 4) RequestReview();
+        if (freeRide) { }
+        else if (level == 4) RequestReview();
         else if (level % 2 == 0) StartCoroutine(ShowRateDialog());
 
         Prefs.SetInt(StoredKeys.FirstTimeGamePlayAd, 1);
         AdOverlay.OwnDialogOpens();
         adsManager?.ShowKavroInterstitial();
 
-        if (StoredSettings.Get(StoredKeys.UnlockedLevels) < level + 1)
+        if (!freeRide && StoredSettings.Get(StoredKeys.UnlockedLevels) < level + 1)
             Prefs.SetInt(StoredKeys.UnlockedLevels, level + 1);
 
-        adsManager?.LogEvent("Level " + level.ToString(CultureInfo.InvariantCulture) + " Completed");
+        adsManager?.LogEvent(freeRide ? "Free Mode Completed" : "Level " + level.ToString(CultureInfo.InvariantCulture) + " Completed");
 
-        if (nextButton != null && level >= data.levelBestTimeArray.Length) nextButton.SetActive(false);
+        if (nextButton != null && (freeRide || level >= data.levelBestTimeArray.Length)) nextButton.SetActive(false);
         PlayOpening();
     }
 

@@ -21,6 +21,9 @@ public class ObjectiveDialogScript : Behaviour
     public Transform? busDoor;
     public Sfx? sfx;
 
+    /// <summary>The opening briefing's text where no career level is played (free ride); else the level's objective.</summary>
+    public string? openingText;
+
     public int tapCount;
     public GameObject? extraCamera;
 
@@ -33,7 +36,7 @@ public class ObjectiveDialogScript : Behaviour
     {
         if (_opened) return;
         _opened = true;
-        Constants.levelObj = Objective(Constants.levelNum);
+        Constants.levelObj = openingText ?? Objective(Constants.levelNum);
         if (objText != null) objText.text = "";
         if (autoType != null) autoType.OnComplete += showOkButton;
         if (sfx == null) sfx = FindObjectOfType<Sfx>();

@@ -14,6 +14,12 @@ public class RouteStageRelease : Behaviour
     /// <summary>The progress bar's panel, hidden by the spot that was parked on.</summary>
     public GameObject? progressBar;
     public GameObject? gamePlay;
+    /// <summary>The bridge blast's camera: its briefing ends the bridge stage.</summary>
+    public GameObject? bridgeCam;
+    /// <summary>Shown once the bridge is down (the ambush).</summary>
+    public GameObject? afterBridge;
+    /// <summary>The bomb's countdown, put away once the bridge is down.</summary>
+    public GameObject? bridgePanel;
 
     /// <summary>Stage briefings dismissed so far (boarding and the bridge).</summary>
     public int releases { get; private set; }
@@ -41,6 +47,11 @@ public class RouteStageRelease : Behaviour
         Constants.ignoreCollision = false;
         progressBar?.SetActive(true);
         gamePlay?.SetActive(true);
+        if (stageCam == bridgeCam && bridgeCam != null)
+        {
+            bridgePanel?.SetActive(false);
+            afterBridge?.SetActive(true);
+        }
         releases++;
     }
 }

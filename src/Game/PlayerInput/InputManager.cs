@@ -93,6 +93,23 @@ public class InputManager : Behaviour
         Constants.isSlowMotion = false;
     }
 
+    /// <summary>Screens over the drive (the snapshot, the photo mode) that take Escape for themselves while up.</summary>
+    public GameObject[] escapeHolders = Array.Empty<GameObject>();
+
+    // One closed by this very Escape still holds it: its key must not reach the pause menu too.
+    bool _escapeHeldLastFrame;
+
+    bool EscapeHeldElsewhere() => _escapeHeldLastFrame || AnyEscapeHolderUp();
+
+    protected override void LateUpdate() => _escapeHeldLastFrame = AnyEscapeHolderUp();
+
+    bool AnyEscapeHolderUp()
+    {
+        foreach (var go in escapeHolders)
+            if (go != null && go.activeInHierarchy) return true;
+        return false;
+    }
+
     protected override void Update()
     {
         bool paused = pauseDialog != null && pauseDialog.activeInHierarchy;
@@ -109,7 +126,7 @@ public class InputManager : Behaviour
         }
         else if (Input.GetKeyDown(KeyCode.C)) SwitchCamera();
 
-        if (Input.GetKeyDown(KeyCode.Escape) && pauseDialog != null && !Constants.isLevelFail && !Constants.isLevelComplete && !AdOverlay.KeysHeld)
+        if (Input.GetKeyDown(KeyCode.Escape) && pauseDialog != null && !Constants.isLevelFail && !Constants.isLevelComplete && !AdOverlay.KeysHeld && !EscapeHeldElsewhere())
         {
             if (!pauseDialog.activeSelf)
             {

@@ -18,6 +18,12 @@ public static class LevelOutcome
         return null;
     }
 
+    /// <summary>Seconds a scripted run of the free ride's bus route gets before it gives up.</summary>
+    public const float FreeRideTimeoutSeconds = 900f;
+
+    /// <summary>Seconds of play after which a scripted run of this scene gives up.</summary>
+    public static float TimeoutSeconds(string scene, int level) => scene == SceneNames.FreeMode ? FreeRideTimeoutSeconds : TimeoutSeconds(level);
+
     /// <summary>Seconds of play after which a scripted run gives up: five times the level's best time.</summary>
     public static float TimeoutSeconds(int level)
     {

@@ -27,6 +27,15 @@ public static class LevelScene
         string? loadError = null;
         try { layout = LevelFiles.Load(levelNum); }
         catch (LevelFileException e) { loadError = e.Message; }
+        BuildPlay(layout, loadError, levelNum, freeRide: false);
+    }
+
+    /// <summary>
+    /// Everything a drivable level has (vehicles, camera, input, screen, dialogs, level manager) around
+    /// its content: a career level's objects under "LevelsData", or the free-ride map.
+    /// </summary>
+    internal static void BuildPlay(LevelLayout? layout, string? loadError, int levelNum, bool freeRide)
+    {
         // The vehicles wait on the start marker of the level about to be built, not in empty desert.
         if (layout != null) StartPosition = LevelContent.StartOf(layout);
         BuildWorld();
@@ -46,6 +55,9 @@ public static class LevelScene
         var hud = GameplayHud.Build(im);
         var gameUI = hud.canvas.gameObject;
         var rewindButton = GameplayHud.AddRewindButton(hud);
+        var snapshot = SnapshotOverlay.Build(gameUI);
+        GameplayHud.AddSnapshotButton(hud, snapshot.SnapshotButtonClicked);
+        if (GameObject.Find(ObjectNames.Toast) == null) new GameObject(ObjectNames.Toast).AddComponent<ShowToast>();
 
         // Dialogs, built before the objects that point at them.
         var rate = LevelDialogs.RateDialog(sfx);
@@ -63,6 +75,7 @@ public static class LevelScene
         brief.gameplayUI = gameUI;
         var pause = PauseMenu.Build(sfx, hud.controls, gameUI);
         im.pauseDialog = pause.gameObject;
+        im.escapeHolders = new[] { snapshot.gameObject };
         LevelMenuKeys.Wire(brief, pause, complete, fail, watch, popup, rewind, rate);
         rewindButton.onClick.AddListener(() =>
         {
@@ -70,9 +83,12 @@ public static class LevelScene
             if (!Constants.isLevelComplete && !watch.gameObject.activeSelf && !rewind.gameObject.activeSelf) watch.gameObject.SetActive(true);
         });
         hud.timer.gameObject.AddComponent<StartRecordingOnDrive>().rewind = rewind;
-        GhostRace.Attach(hud.timer, gameUI.transform, levelNum);
+        // Ghosts race the career levels; free ride has no best run to chase.
+        if (!freeRide) GhostRace.Attach(hud.timer, gameUI.transform, levelNum);
+        else GhostRace.Reset();
 
         var completeCam = BuildLevelCompleteCamera(complete.gameObject);
+        completeCam.GetComponent<LevelCompleteCameraOrbitScript>()!.screenShotScript = snapshot;
         var (sheet, caption) = LevelDialogs.Cover();
 
         for (int i = 0; i < buses.childCount; i++)
@@ -101,17 +117,26 @@ public static class LevelScene
             hud = hud,
             recorder = recorder,
         };
-        var levelsGo = new GameObject("LevelsData");
+        var levelsGo = new GameObject(freeRide ? "Map" : "LevelsData");
         levelsGo.SetActive(false);
-        var levels = levelsGo.AddComponent<LevelsData>();
-        // Ten level objects, as the level table expects; only the running one is switched on, so only it is built.
+        // The level table switches on the running level's object; the free-ride map is the only one.
+        if (!freeRide) levelsGo.AddComponent<LevelsData>();
         if (loadError != null) LevelLoadError.Show(loadError);
         LevelContent.Built? built = null;
-        for (int n = 1; n <= LevelCount; n++)
+        if (freeRide)
         {
-            var level = new GameObject("Level " + n, levelsGo.transform);
-            level.SetActive(false);
-            if (n == levelNum && layout != null) built = LevelContent.Build(layout, level.transform, context);
+            var map = new GameObject("Free Ride", levelsGo.transform);
+            if (layout != null) built = LevelContent.BuildFreeRide(layout, map.transform, context);
+        }
+        else
+        {
+            // Ten level objects, as the level table expects; only the running one is switched on, so only it is built.
+            for (int n = 1; n <= LevelCount; n++)
+            {
+                var level = new GameObject("Level " + n, levelsGo.transform);
+                level.SetActive(false);
+                if (n == levelNum && layout != null) built = LevelContent.Build(layout, level.transform, context);
+            }
         }
         LevelMenuKeys.WireSkipButtons();
 
@@ -135,7 +160,9 @@ public static class LevelScene
         manager.mapScript = built?.map;
         manager.mapTargets = built?.mapTargets;
         if (built?.cutScene != null) built.cutScene.levelManager = manager;
-        managerGo.AddComponent<NoBannerInLevel>();
+        if (freeRide) FreeModeScene.Wire(built, layout, manager, caption, complete, fail, pause);
+        // The banner goes away in a career level only: free ride keeps it.
+        else managerGo.AddComponent<NoBannerInLevel>();
         managerGo.SetActive(true);
 
         var fader = gameUI.AddComponent<TouchControlsFader>();

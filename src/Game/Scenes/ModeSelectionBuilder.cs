@@ -45,15 +45,14 @@ public static class ModeSelectionBuilder
         var cover = UIFactory.Image("Bg", previewRt.transform, Vector2.Zero, Color.Hex("#2B1D14"));
         cover.rectTransform.Stretch();
         cover.raycastTarget = false;
-        UIFactory.Text("Caption", cover.transform, "FREE RIDE\nno timer, no targets", 28, new Vector2(400, 100), UIColors.sand, position: Vector2.Zero, bold: true);
+        UIFactory.Text("Caption", cover.transform, "FREE RIDE\nthe open desert and the bus route", 28, new Vector2(400, 100), UIColors.sand, position: Vector2.Zero, bold: true);
         var player = previewRt.gameObject.AddComponent<VIdeoPlayerScript>();
         player.numberOfFrames = IntroFrameCount;
         player.framePrefix = IntroFramePrefix;
         player.repeatAfterTime = 2f;
         UIFactory.Text("Label", free.transform, "FREE RIDE", 40, new Vector2(400, 50), UIColors.gold, position: new Vector2(0, -90), bold: true);
         bool open = StoredSettings.Get(StoredKeys.UnlockedLevels) > ModeSelectionScript.FreeModeAfterLevel;
-        bool built = SceneManager.Exists(SceneNames.FreeMode);
-        UIFactory.Text("About", free.transform, !open ? "Opens after level 5" : built ? "Roam the whole desert" : "Coming soon", 22, new Vector2(420, 30), open ? UIColors.sand : UIColors.red, position: new Vector2(0, -125));
+        UIFactory.Text("About", free.transform, open ? "Roam the whole desert" : "Opens after level 5", 22, new Vector2(420, 30), open ? UIColors.sand : UIColors.red, position: new Vector2(0, -125));
         var go = MenuKit.Big(free.transform, "FreeModeButton", "DRIVE", script.FreeModeClicked, new Vector2(0, -168), new Vector2(280, 64), open ? UIColors.accent : UIColors.panelLight, 30);
         if (!open) UIFactory.Image("Lock", go.transform, new Vector2(34, 34), UIColors.gold, GameSprites.lockIcon, new Vector2(-100, 0)).raycastTarget = false;
 
@@ -64,10 +63,6 @@ public static class ModeSelectionBuilder
         MenuKit.Big(card.transform, "Ok", "OK", script.OkClicked, new Vector2(0, -100), new Vector2(220, 72), UIColors.green, 30);
         script.modeLockedDialog = locked;
 
-        var (coming, comingCard) = MenuKit.Dialog(canvas, "ModeComingDialog", new Vector2(600, 320), "FREE RIDE IS ON ITS WAY", script.OkClicked, unscaled: true);
-        MenuKit.Body(comingCard.transform, "The open desert is still being built.\nThe career's ten levels are ready for you.", new Vector2(0, 15), new Vector2(540, 100));
-        MenuKit.Big(comingCard.transform, "Ok", "OK", script.OkClicked, new Vector2(0, -100), new Vector2(220, 72), UIColors.green, 30);
-        script.modeComingDialog = coming;
 
         panel.SetActive(false);
         return panel;

@@ -21,6 +21,7 @@ public static class StoredKeys
     public const string RateCount = "RateCount";
     public const string ImgNum = "Img Num";
     public const string Ghosts = "Ghosts";                 // 1 the best run's ghost drives along, 0 off
+    public const string OpenSavedPictures = "Open Saved Pictures"; // 1 a saved snapshot opens in the picture viewer, 0 not
 
     public const int SfxDefault = 0;
     public const int MfxDefault = 0;
@@ -35,6 +36,7 @@ public static class StoredKeys
     public const int NPADefault = -1;
     public const int RateCountDefault = 0;
     public const int ImgNumDefault = 1;
+    public const int OpenSavedPicturesDefault = 1;
     public const int FirstTimeGamePlayAdDefault = 0;
     public const int DidRateDefault = 0;
     public const int GhostsDefault = 1;
@@ -57,6 +59,7 @@ public static class StoredKeys
         RateCount => RateCountDefault,
         ImgNum => ImgNumDefault,
         Ghosts => GhostsDefault,
+        OpenSavedPictures => OpenSavedPicturesDefault,
         _ when key.StartsWith(CarUnlockedPrefix, StringComparison.Ordinal) => CarUnlockedDefault,
         _ when key.StartsWith("Level", StringComparison.Ordinal) && key.EndsWith("Stars", StringComparison.Ordinal) => LevelStarsDefault,
         _ => 0,

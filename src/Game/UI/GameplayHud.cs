@@ -163,6 +163,14 @@ public static class GameplayHud
         return b;
     }
 
+    /// <summary>The snapshot button, last in the top-left row.</summary>
+    public static Button AddSnapshotButton(Parts parts, Action onClick, float x = 320f)
+    {
+        var b = UIFactory.IconButton("Snapshot Button", parts.canvas.transform, GameSprites.photo, new Vector2(84, 84), onClick);
+        Place(b.transform, new Vector2(0, 1), new Vector2(x, -22));
+        return b;
+    }
+
     static EventTrigger Hold(GameObject go, Action down, Action up)
     {
         var trigger = go.AddComponent<EventTrigger>();

@@ -181,8 +181,17 @@ public static class LevelDialogs
         var medals = UIFactory.Text("Medals Text", medalRow.transform, "0", 34, new Vector2(320, 50), Color.white, TextAnchor.MiddleLeft, new Vector2(30, 0), bold: true);
         UIFactory.Text("Medals Label", medalRow.transform, "medals", 22, new Vector2(140, 40), UIColors.textDim, TextAnchor.MiddleRight, new Vector2(140, 0));
 
+        // The finished level's picture, pinned over the panel's corner like a photo; shown once taken.
         var shot = new GameObject("Screenshot", panel.transform).AddComponent<RawImage>();
-        shot.rectTransform.sizeDelta = new Vector2(1, 1);
+        shot.rectTransform.sizeDelta = new Vector2(224, 126);
+        shot.rectTransform.anchoredPosition = new Vector2(-392, 226);
+        shot.transform.localEulerAngles = new Vector3(0, 0, 7f);
+        shot.raycastTarget = false;
+        for (int i = 0; i < 2; i++)
+        {
+            var edge = UIFactory.Image("Picture Frame " + i, shot.transform, new Vector2(244 - 6 * i, 146 - 6 * i), Color.Hex("#F3E6CC"), UISprites.panelBorder);
+            edge.raycastTarget = false;
+        }
         shot.gameObject.SetActive(false);
 
         script.timer = timer;

@@ -315,4 +315,40 @@ public class RoughGroundTests
         Assert.True(topSpeed > 20f, $"top speed {topSpeed}");
         Assert.True(airborneSteps < 20, $"{airborneSteps} steps with fewer than two wheels down");
     }
+
+    /// <summary>
+    /// Debris under a wheel is ground that moves: driving over light boxes lifts the vehicle over
+    /// them, and neither the boxes nor the vehicle are thrown (it once sent both off at km/s).
+    /// </summary>
+    [Theory, MemberData(nameof(WheelTests.Setups), MemberType = typeof(WheelTests))]
+    public void Driving_over_light_boxes_throws_nothing(string name)
+    {
+        using var t = new TestHost();
+        var s = name == "Car" ? VehicleSetup.Car : VehicleSetup.Bus;
+        var boxes = new List<Rigidbody>();
+        Vehicle v = null!;
+        t.LoadScene(() =>
+        {
+            PhysicsScene.Ground(400f);
+            v = Vehicle.Build(s, new Vector3(0, 1.2f, 0));
+            // Under both front wheels' path, a few metres ahead: crate pieces of 10 kg.
+            for (int i = 0; i < 6; i++)
+                boxes.Add(PhysicsScene.Box("Piece " + i, new Vector3((i % 2 == 0 ? -1 : 1) * s.track / 2f, 0.28f, s.wheelbase / 2f + 4f + (i / 2) * 0.8f), 10f, new Vector3(0.55f)));
+        });
+        t.Run(1f);
+        v.Drive(s.motorTorque);
+        float fastest = 0f;
+        for (int i = 0; i < 250; i++)
+        {
+            t.Steps(1);
+            foreach (var rb in boxes.Append(v.body))
+            {
+                Assert.True(rb.position.IsFinite() && rb.velocity.IsFinite(), $"{rb.name} is not a number");
+                fastest = MathF.Max(fastest, rb.velocity.Length());
+            }
+        }
+        Assert.True(fastest < 30f, $"a body reached {fastest:0.0} m/s");
+        Assert.True(v.body.position.Z > s.wheelbase / 2f + 8f, "the vehicle did not get over the boxes");
+        Assert.Equal(0, PhysicsSystem.Current!.guardCounts.Sum());
+    }
 }

@@ -63,19 +63,36 @@ public class DestructionBaseTests
         Assert.Null(inactiveChild.transform.parent);
     }
 
-    [Fact]
-    public void Spawned_pieces_time_out_after_their_own_lifetime()
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(30f)]
+    public void Spawned_pieces_time_out_after_the_props_lifetime(float lifetime)
     {
-        // The timer is armed as the group lets its pieces go, before they take the prop's
-        // settings over, so the piece's own lifetime (20 s by default) counts, not the prop's.
+        // The timer is armed as the group lets its pieces go, before their first frame takes the
+        // prop's settings over: the prop's lifetime counts, not the piece's own 20 s.
         using var rig = new PropRig();
-        var pc = rig.Prop(new PropRig.Shape { dl1Groups = 1, dl1Pieces = 2, configure = p => p.chunkLifetime = 2f });
+        var pc = rig.Prop(new PropRig.Shape { dl1Groups = 1, dl1Pieces = 2, configure = p => p.chunkLifetime = lifetime });
         PropRig.Chunk(pc).breakObject(true);
         rig.Host.Step();
         Assert.Equal(2, PropRig.Live<PhysicsController_DL1>().Count);
-        rig.Host.StepSeconds(19.8f);
+        rig.Host.StepSeconds(lifetime - 0.2f);
         Assert.Equal(2, PropRig.Live<PhysicsController_DL1>().Count);
         rig.Host.StepSeconds(0.4f);
         Assert.Empty(PropRig.Live<PhysicsController_DL1>());
+    }
+
+    [Fact]
+    public void Level3_pieces_time_out_after_the_props_lifetime_too()
+    {
+        using var rig = new PropRig();
+        var pc = rig.Prop(new PropRig.Shape { dl1Groups = 1, dl2Groups = 1, dl2 = true, dl3 = true, dl3Pieces = 2, configure = p => { p.chunkLifetime = 3f; p.breakThoughLevel = 2; } });
+        PropRig.Chunk(pc).breakObject(true);
+        // Level 1 breaks 0.1 s after it starts, level 2 0.1 s after that, letting the scraps go.
+        rig.Host.StepSeconds(0.5f);
+        Assert.Equal(2, PropRig.Live<PhysicsController_DL3>().Count);
+        rig.Host.StepSeconds(2.4f);
+        Assert.Equal(2, PropRig.Live<PhysicsController_DL3>().Count);
+        rig.Host.StepSeconds(0.4f);
+        Assert.Empty(PropRig.Live<PhysicsController_DL3>());
     }
 }

@@ -102,6 +102,26 @@ public class LauncherAndTriggerTests
         Assert.Equal(2, rig.Host.Log.Count(l => l.Message == BreakTrigger.TriggeredMessage));
     }
 
+    [Theory]
+    [InlineData(BreakTrigger.BreakType.breakStandard)]
+    [InlineData(BreakTrigger.BreakType.explode)]
+    public void A_pad_entered_while_the_game_is_too_slow_to_break_stays_armed(BreakTrigger.BreakType type)
+    {
+        // Ten frames a second: the monitor lets nothing break.
+        using var rig = new PropRig(frameSeconds: 0.1f);
+        var pc = rig.Prop(new PropRig.Shape());
+        rig.Host.Step(2);
+        Assert.False(rig.Monitor.canBreakDL0);
+        var pad = new GameObject("Pad").AddComponent<BreakTrigger>();
+        pad.breakTarget = PropRig.Chunk(pc);
+        pad.breaktype = type;
+        pad.HandleTrigger(new GameObject("Player") { tag = "Player" }.AddComponent<BoxCollider>());
+        rig.Host.Step();
+        Assert.True(pad.CanTrigger);
+        Assert.True(pad.breakTarget.gameObject.activeSelf);
+        Assert.Empty(Engine.Object.FindObjectsOfType<ExplosionSphereController>());
+    }
+
     [Fact]
     public void A_pad_whose_target_is_inactive_logs_and_stays_armed()
     {

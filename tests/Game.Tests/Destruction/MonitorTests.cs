@@ -49,6 +49,31 @@ public class MonitorTests
         Assert.Equal(iterations, Physics.defaultSolverIterations);
     }
 
+    [Theory]
+    [InlineData(10, "")]        // the slowest band clears debris of every level
+    [InlineData(20, "1")]
+    [InlineData(35, "1")]
+    [InlineData(60, "123")]
+    public void Debris_that_the_frame_rate_asks_for_goes_at_once(int fps, string staying)
+    {
+        using var rig = new PropRig(frameSeconds: 1f / fps);
+        var pc = new GameObject("Prop").AddComponent<PhysicsController>();
+        var pieces = new PhysicsController_Child[]
+        {
+            new GameObject("Level 1").AddComponent<PhysicsController_DL1>(),
+            new GameObject("Level 2").AddComponent<PhysicsController_DL2>(),
+            new GameObject("Level 3").AddComponent<PhysicsController_DL3>(),
+        };
+        foreach (var p in pieces)
+        {
+            p._physicsController = pc;
+            p.SetChunkProperties();
+        }
+        rig.Host.Step(6);
+        var left = string.Concat(pieces.Select((p, i) => p.IsDestroyed ? "" : (i + 1).ToString()));
+        Assert.Equal(staying, left);
+    }
+
     [Fact]
     public void A_slow_game_stops_deep_breaks_and_clears_debris_at_once()
     {

@@ -151,14 +151,17 @@ public class MenuFlowTests
         rig.Click("Modes");
         rig.CloseAd(); // the mode selection asks for an interstitial when it opens
         rig.Click("FreeModeButton");
-        if (opens && SceneManager.Exists(SceneNames.FreeMode))
+        if (opens)
         {
+            // Through the loading screen to the free-ride map.
             Assert.Equal(SceneNames.LoadingScene, rig.Scene);
             Assert.Equal(SceneNames.FreeMode, Constants.SceneToLoad);
+            rig.Seconds(4.5f);
+            Assert.Equal(SceneNames.FreeMode, rig.Scene);
+            Assert.NotNull(GameObject.Find(ObjectNames.PassengersSpawner));
             return;
         }
-        // Locked, or open while the free-ride map is not built yet: a dialog, not a loading screen that bounces back.
-        string dialog = opens ? "ModeComingDialog" : "ModeLockedDialog";
+        string dialog = "ModeLockedDialog";
         Assert.Equal(SceneNames.MainMenu, rig.Scene);
         Assert.Equal(0f, Time.timeScale);
         rig.Seconds(1f);

@@ -339,8 +339,6 @@ public class BridgeAndAmbushTests
         r.gunman.transform.SetParent(gang.transform, true);
         var runOver = r.gunman.colliderObj!.AddComponent<GunmanRunOverScript>();
         runOver.gunman = r.gunman;
-        var loose = r.gunman.colliderObj!.AddComponent<Rigidbody>();
-        loose.isKinematic = true;
         t.Step();
         Assert.False(parking.activeSelf);
 
@@ -353,6 +351,7 @@ public class BridgeAndAmbushTests
         t.Step();
         Assert.Null(r.gun.transform.Find("MuzzleFlash"));
         Assert.False(r.gunman.colliderObj!.GetComponent<BoxCollider>()!.isTrigger);
+        Assert.False(r.gunman.colliderObj!.GetComponent<BoxCollider>()!.enabled, "the bus is inside his body: it must not turn solid under it");
         r.gunman.Dead();                                          // twice: nothing more
         t.Seconds(1.9f);
         Assert.False(parking.activeSelf);

@@ -22,6 +22,16 @@ public sealed class LevelRun : IDisposable
         t.Host.LoadScene(SceneNames.Level);
     }
 
+    /// <summary>The free ride (or another drivable scene) with the vehicle of this index.</summary>
+    public LevelRun(string scene, int vehicle, bool autopilot = true)
+    {
+        t = new TestHost(registerGame: true);
+        Constants.carNum = vehicle;
+        Prefs.SetInt(StoredKeys.Car, vehicle);
+        Autopilot.enabledForRun = autopilot;
+        t.Host.LoadScene(scene);
+    }
+
     public GameObject? Car => GameObject.FindWithTag(Tags.Car);
 
     /// <summary>Steps until the result dialog (or the time limit), writing a line per game second.</summary>
@@ -45,11 +55,12 @@ public sealed class LevelRun : IDisposable
         var ap = Engine.Object.FindObjectOfType<Autopilot>();
         var target = ap?.currentTarget as Component;
         var p = car?.transform.position ?? Vector3.Zero;
-        var area = GameObject.Find("LevelsData")?.transform.GetChild(Constants.levelNum - 1).position ?? Vector3.Zero;
+        var levels = GameObject.Find("LevelsData")?.transform;
+        var area = levels != null && Constants.levelNum - 1 < levels.childCount ? levels.GetChild(Constants.levelNum - 1).position : Vector3.Zero;
         var l = p - area;
         float kmh = (car?.GetComponent<Rigidbody>()?.velocity.Length() ?? 0f) * 3.6f;
         trace.AppendLine(string.Create(CultureInfo.InvariantCulture,
-            $"t={Time.time,6:0.0} timer={LevelOutcome.TimerSeconds(),5:0.0} car=({l.X,6:0.0},{l.Y,5:0.0},{l.Z,6:0.0}) {kmh,5:0} km/h target={target?.name ?? "-"} fail={Constants.isLevelFail} done={Constants.isLevelComplete} '{Constants.levelFailedText}'"));
+            $"t={Time.time,6:0.0} timer={LevelOutcome.TimerSeconds(),5:0.0} car=({l.X,6:0.0},{l.Y,5:0.0},{l.Z,6:0.0}) {kmh,5:0} km/h target={target?.name ?? "-"}/{target?.transform.parent?.name} fail={Constants.isLevelFail} done={Constants.isLevelComplete} '{Constants.levelFailedText}'"));
     }
 
     public void Dispose()

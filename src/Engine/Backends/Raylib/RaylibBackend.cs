@@ -5,6 +5,8 @@ namespace DuneRush.Engine.Rendering;
 /// <summary>Window, drawing, sound, input and clipboard through raylib: what a windowed host wires up.</summary>
 internal sealed class RaylibBackend : IHostBackend
 {
+    static RaylibBackend() => Texture.gpuRelease = GpuTextures.Release;
+
     public IWindowBackend CreateWindow(HostOptions options) => new RaylibWindow(options);
     public IRenderBackend CreateRenderer() => new RaylibRenderer();
     public IUIDrawBackend CreateUIDrawer() => new RaylibUIDrawer();

@@ -104,6 +104,32 @@ public sealed class RaylibWindow : IWindowBackend
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
         s_open = true;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        KeepBuiltInCapturesOutOfTheWorkingFolder();
+    }
+
+    // The window library saves a picture of its own on F12 (the game's screenshot key) into the
+    // folder it started in. It keeps that folder in the buffer its working-folder query fills, so
+    // asking once from inside the captures folder sends those pictures there instead.
+    static void KeepBuiltInCapturesOutOfTheWorkingFolder()
+    {
+        if (string.IsNullOrEmpty(Application.persistentDataPath)) return;
+        string? back = null;
+        try
+        {
+            var captures = Path.Combine(Application.persistentDataPath, "captures");
+            Directory.CreateDirectory(captures);
+            back = Directory.GetCurrentDirectory();
+            Directory.SetCurrentDirectory(captures);
+            unsafe { Raylib.GetWorkingDirectory(); }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Debug.LogWarning($"Window: cannot make a captures folder ({e.Message}); F12 may also leave a picture in the working folder");
+        }
+        finally
+        {
+            if (back != null) try { Directory.SetCurrentDirectory(back); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     void OnGraphicsChanged(string key)

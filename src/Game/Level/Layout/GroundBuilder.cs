@@ -24,6 +24,36 @@ public static class GroundBuilder
     /// <summary>Height of the level's ground: flat inside, then a steep dune bank and rolling dunes behind.</summary>
     public static float GroundHeight(LevelLayout L, float x, float z)
     {
+        float h = RimHeight(L, x, z);
+        foreach (var dune in L.dunes)
+        {
+            float r = Vector2.Distance(dune.position, new Vector2(x, z));
+            if (r < dune.radius) h += dune.height * 0.5f * (1f + MathF.Cos(MathF.PI * r / dune.radius));
+        }
+        if (L.canyon is { } c) h -= CanyonDepth(c, x, z);
+        return h;
+    }
+
+    /// <summary>Metres the river canyon cuts into the ground here: a flat bed between steep walls.</summary>
+    public static float CanyonDepth(LevelLayout.Canyon c, float x, float z)
+    {
+        var p = new Vector2(x, z);
+        var ab = c.to - c.from;
+        float t = Math.Clamp(Vector2.Dot(p - c.from, ab) / MathF.Max(1e-4f, ab.LengthSquared()), 0f, 1f);
+        float d = Vector2.Distance(p, c.from + ab * t);
+        float half = c.width / 2f;
+        if (d >= half) return 0f;
+        float wall = MathF.Min(CanyonWall, half * 0.8f);
+        float bed = half - wall;
+        if (d <= bed) return c.depth;
+        return c.depth * (1f - Mathf.SmoothStep(0f, 1f, (d - bed) / wall));
+    }
+
+    /// <summary>Metres across each of the canyon's walls.</summary>
+    const float CanyonWall = 9f;
+
+    static float RimHeight(LevelLayout L, float x, float z)
+    {
         float dx = MathF.Max(0f, MathF.Abs(x) - L.halfSize.X), dz = MathF.Max(0f, MathF.Abs(z) - L.halfSize.Y);
         float d = MathF.Sqrt(dx * dx + dz * dz);
         float swell = 0.02f * MathF.Sin(x * 0.05f) * MathF.Sin(z * 0.045f);

@@ -22,6 +22,7 @@ public static class LevelContent
         public CheckPointsScript? checkpoints;
         public ParkingSpotColliderScript? parking;
         public VehicleFuelScript? fuel;
+        public FreeRideBuilder.Built? freeRide;
     }
 
     /// <summary>World position of the level's start marker.</summary>
@@ -45,6 +46,29 @@ public static class LevelContent
                 b.hasCutScene = true;
                 b.cutScene = CutSceneBuilder.Build(L, root, parts.gameUI);
             }
+            MiniMapBuilder.HideMarkersFromOtherCameras();
+            return b;
+        }
+        finally { LevelMaterials.Clear(); }
+    }
+
+    /// <summary>
+    /// The free-ride map from its parsed file: the start marker, the ground (with its dunes and
+    /// canyon) and roads, the scenery, then the river, bridge, props, coins and bus route, and the mini-map.
+    /// </summary>
+    public static Built BuildFreeRide(LevelLayout L, Transform root, LevelSceneParts parts)
+    {
+        LevelMaterials.Clear();
+        try
+        {
+            var b = new Built { layout = L };
+            root.position = new Vector3(L.area.X, 0f, L.area.Y);
+            Spawner(root, W(root, L.start + new Vector3(0f, 0.7f, 0f)), L.startYaw);
+            GroundBuilder.Build(L, root);
+            SceneryBuilder.Build(L, root);
+            b.freeRide = FreeRideBuilder.Build(L, root, parts);
+            b.mapTargets = b.freeRide.stages;
+            MiniMapBuilder.Build(root, parts.hud.canvas.transform, b);
             MiniMapBuilder.HideMarkersFromOtherCameras();
             return b;
         }

@@ -32,10 +32,22 @@ public static class LevelFiles
         }
     }
 
+    /// <summary>The free-ride map's file, read and checked like a level's.</summary>
+    public const string FreeRideFile = "freeride.json";
+    /// <summary>The free-ride map's "level" field: it is not one of the career's.</summary>
+    public const int FreeRideLevel = 0;
+
+    public static LevelLayout LoadFreeRide() => Read(FreeRideFile, FreeRideLevel);
+
     public static LevelLayout Load(int level)
     {
         string name = FileName(level);
         if (level < 1 || level > 10) throw new LevelFileException(name, "", $"there is no level {level}; the career has levels 1 to 10");
+        return Read(name, level);
+    }
+
+    static LevelLayout Read(string name, int level)
+    {
         var path = System.IO.Path.Combine(Folder, name);
         string text;
         try { text = File.ReadAllText(path); }
@@ -62,6 +74,8 @@ public static class LevelFiles
             var kind = r.String(root, "kind");
             if (!Enum.TryParse<LevelKind>(kind, true, out L.kind) || int.TryParse(kind, out _))
                 throw new LevelFileException(file, "kind", $"is \"{kind}\"; use one of checkpoints, crates, barrels, coins, rings");
+            if ((L.kind == LevelKind.FreeRide) != (expectedLevel == FreeRideLevel))
+                throw new LevelFileException(file, "kind", L.kind == LevelKind.FreeRide ? "is freeride, which only the free-ride map may be" : "must be freeride on the free-ride map");
             L.area = r.Vec2(root, "area");
             L.halfSize = r.Vec2(root, "halfSize");
             if (L.halfSize.X < 20f || L.halfSize.Y < 20f) throw new LevelFileException(file, "halfSize", "must be at least 20 m each way");
@@ -88,6 +102,7 @@ public static class LevelFiles
                 var paths = r.List(cs, "paths", true, (e, f) => r.PathOf(e, f), "cutScene.");
                 L.cutScene = new LevelLayout.CutScene(paths);
             }
+            if (L.kind == LevelKind.FreeRide) r.FreeRide(root, L);
             Check(L);
             return L;
         }
@@ -96,6 +111,7 @@ public static class LevelFiles
     /// <summary>What each kind of level cannot do without.</summary>
     static void Check(LevelLayout L)
     {
+        if (L.kind == LevelKind.FreeRide) { CheckFreeRide(L); return; }
         if (L.kind == LevelKind.Checkpoints)
         {
             if (L.checkpoints.Count < 2) throw new LevelFileException(L.file, "checkpoints", "needs at least two gates on a checkpoint level");
@@ -108,6 +124,26 @@ public static class LevelFiles
             if (!Inside(L.checkpoints[i].position)) throw new LevelFileException(L.file, $"checkpoints[{i}]", "lies outside the level's ground (halfSize)");
         for (int i = 0; i < L.items.Count; i++)
             if (!Inside(new Vector2(L.items[i].X, L.items[i].Z))) throw new LevelFileException(L.file, $"items[{i}]", "lies outside the level's ground (halfSize)");
+    }
+
+    /// <summary>The free-ride map: its route must be drivable in order, and everything on it inside the ground.</summary>
+    static void CheckFreeRide(LevelLayout L)
+    {
+        bool Inside(Vector2 p) => MathF.Abs(p.X) <= L.halfSize.X && MathF.Abs(p.Y) <= L.halfSize.Y;
+        void In(Vector2 p, string field)
+        {
+            if (!Inside(p)) throw new LevelFileException(L.file, field, "lies outside the level's ground (halfSize)");
+        }
+        In(new Vector2(L.start.X, L.start.Z), "start.position");
+        var route = L.route!;
+        for (int i = 0; i < route.pickups.Count; i++) In(route.pickups[i].position, $"route.pickups[{i}].position");
+        In(route.bomb.trigger, "route.bomb.trigger");
+        for (int i = 0; i < route.gang.gunmen.Count; i++) In(route.gang.gunmen[i], $"route.gang.gunmen[{i}]");
+        if (L.parking == null) throw new LevelFileException(L.file, "parking", "is missing; the bus route ends at a parking spot");
+        In(L.parking.position, "parking.position");
+        if (L.bridge == null) throw new LevelFileException(L.file, "bridge", "is missing; the bomb needs a bridge to blow up");
+        In(L.bridge.position, "bridge.position");
+        for (int i = 0; i < L.items.Count; i++) In(new Vector2(L.items[i].X, L.items[i].Z), $"items[{i}]");
     }
 
     sealed class Reader(string file)
@@ -233,6 +269,63 @@ public static class LevelFiles
             if (nodes.Count < 2) throw Bad(field + ".nodes", "needs at least two points");
             Vector3? look = e.TryGetProperty("lookAt", out _) ? Vec3(e, "lookAt", field + ".") : null;
             return new(d, nodes, look);
+        }
+
+        float Positive(JsonElement o, string name, string field, float fallback)
+        {
+            float v = OptNum(o, name, field, fallback);
+            if (!(v > 0f)) throw Bad(field + "." + name, "must be a positive number");
+            return v;
+        }
+
+        int Seconds(JsonElement o, string name, string field)
+        {
+            int n = Int(o, name, field + ".");
+            if (n < 5 || n > 3600) throw Bad(field + "." + name, "must be between 5 and 3600 seconds");
+            return n;
+        }
+
+        public void FreeRide(JsonElement root, LevelLayout L)
+        {
+            if (root.TryGetProperty("canyon", out _))
+            {
+                var c = Object(root, "canyon");
+                L.canyon = new(Vec2(c, "from", "canyon."), Vec2(c, "to", "canyon."), Positive(c, "width", "canyon", 40f), Positive(c, "depth", "canyon", 14f));
+            }
+            if (root.TryGetProperty("bridge", out _))
+            {
+                var b = Object(root, "bridge");
+                L.bridge = new(Vec2(b, "position", "bridge."), OptNum(b, "yaw", "bridge", 0f), Positive(b, "length", "bridge", 60f), Positive(b, "width", "bridge", 10f));
+            }
+            L.dunes = List(root, "dunes", false, (e, f) =>
+            {
+                Obj(e, f);
+                return new LevelLayout.Dune(Vec2(e, "position", f + "."), Positive(e, "radius", f, 40f), Positive(e, "height", f, 6f));
+            });
+            L.crates = List(root, "crates", false, (e, f) => Vec2Of(e, f));
+            L.barrels = List(root, "barrels", false, (e, f) => Vec2Of(e, f));
+
+            var route = Object(root, "route");
+            var pickups = List(route, "pickups", true, (e, f) =>
+            {
+                Obj(e, f);
+                var who = String(e, "passengers", f + ".");
+                if (who is not ("policemen" or "prisoners")) throw Bad(f + ".passengers", $"is \"{who}\"; use policemen or prisoners");
+                int count = Int(e, "count", f + ".");
+                if (count is < 1 or > 8) throw Bad(f + ".count", "must be between 1 and 8 passengers");
+                return new LevelLayout.Pickup(Vec2(e, "position", f + "."), OptNum(e, "yaw", f, 0f), who, count, String(e, "objective", f + "."),
+                    List(e, "approach", false, (p, pf) => Vec2Of(p, pf), f + "."));
+            }, "route.");
+            var bomb = Object(route, "bomb", "route.");
+            var b2 = new LevelLayout.Bomb(Seconds(bomb, "seconds", "route.bomb"), Vec2(bomb, "trigger", "route.bomb."),
+                List(bomb, "approach", false, (p, pf) => Vec2Of(p, pf), "route.bomb."));
+            var gang = Object(route, "gang", "route.");
+            var g = new LevelLayout.Gang(List(gang, "gunmen", true, (p, pf) => Vec2Of(p, pf), "route.gang."), Seconds(gang, "policeSeconds", "route.gang"),
+                List(gang, "policeCars", false, (e, f) => GateOf(e, f), "route.gang."), List(gang, "officers", false, (p, pf) => Vec2Of(p, pf), "route.gang."));
+            float best = Positive(route, "bestTime", "route", 240f);
+            int reward = Int(route, "reward", "route.");
+            if (reward < 0) throw Bad("route.reward", "must not be negative");
+            L.route = new(pickups, b2, g, List(route, "parkingApproach", false, (p, pf) => Vec2Of(p, pf), "route."), best, reward);
         }
     }
 }

@@ -32,10 +32,31 @@ public sealed class LevelLayout
     public List<Vector2> cones = new();
     public CutScene? cutScene;
 
+    // The free-ride map only (kind freeride, file freeride.json).
+    /// <summary>A river canyon across the map, crossed by the bridge.</summary>
+    public Canyon? canyon;
+    public Bridge? bridge;
+    public List<Dune> dunes = new();
+    /// <summary>Breakable props to smash while roaming.</summary>
+    public List<Vector2> crates = new();
+    public List<Vector2> barrels = new();
+    public Route? route;
+
     public sealed record Gate(Vector2 position, float yaw, float width);
     public sealed record Block(Vector2 position, Vector3 size, float yaw);
     public sealed record Ramp(Vector2 position, float yaw, float width, float length, float angle);
     public sealed record Road(Vector2 from, Vector2 to, float width);
     public sealed record Path(float duration, List<Vector3> nodes, Vector3? lookAt);
     public sealed record CutScene(List<Path> paths);
+    public sealed record Canyon(Vector2 from, Vector2 to, float width, float depth);
+    public sealed record Bridge(Vector2 position, float yaw, float length, float width);
+    public sealed record Dune(Vector2 position, float radius, float height);
+    /// <summary>A bus stop: where and which way the bus parks, who waits (policemen or prisoners) and the next order.</summary>
+    public sealed record Pickup(Vector2 position, float yaw, string passengers, int count, string objective, List<Vector2> approach);
+    /// <summary>The bridge's bomb: its countdown, and the far-side line the bus must reach in time.</summary>
+    public sealed record Bomb(int seconds, Vector2 trigger, List<Vector2> approach);
+    /// <summary>The ambush: gunmen, the police backup's countdown, and the police already there.</summary>
+    public sealed record Gang(List<Vector2> gunmen, int policeSeconds, List<Gate> policeCars, List<Vector2> officers);
+    /// <summary>The bus route in order: pick-ups, the bridge, the ambush, then the parking spot.</summary>
+    public sealed record Route(List<Pickup> pickups, Bomb bomb, Gang gang, List<Vector2> parkingApproach, float bestTime, int reward);
 }

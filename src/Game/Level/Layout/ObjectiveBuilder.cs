@@ -75,7 +75,7 @@ public static class ObjectiveBuilder
         MiniMapBuilder.Icon(cp.transform, MissionArt.Green, 6f);
     }
 
-    static ParkingSpotColliderScript ParkingSpot(Transform root, LevelLayout.Gate g, GameObject levelComplete)
+    internal static ParkingSpotColliderScript ParkingSpot(Transform root, LevelLayout.Gate g, GameObject levelComplete)
     {
         var go = new GameObject("Parking Spot", root);
         go.transform.position = W(root, At(g.position, 0f));
@@ -211,7 +211,7 @@ public static class ObjectiveBuilder
         return go;
     }
 
-    static GameObject Coin(Transform group, Vector3 p, int i)
+    internal static GameObject Coin(Transform group, Vector3 p, int i)
     {
         var go = new GameObject("Coin " + (i + 1), group);
         go.transform.position = p + new Vector3(0f, 1.3f, 0f);
@@ -248,7 +248,7 @@ public static class ObjectiveBuilder
     // ---------------------------------------------------------------- screen
 
     /// <summary>A counter panel under the top-left buttons: a coloured tag, a name and "n / total".</summary>
-    static Text BuildCounter(Transform hud, string label, Color color)
+    internal static Text BuildCounter(Transform hud, string label, Color color)
     {
         var panel = UIFactory.Image("Counter", hud, new Vector2(250, 64), UIColors.panel, UISprites.panel);
         TopLeft(panel.rectTransform, new Vector2(26, -118));

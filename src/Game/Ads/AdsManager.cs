@@ -64,6 +64,8 @@ public class AdsManager : Behaviour
 
     void OnSceneLoaded(Scene scene)
     {
+        // The screen that asked for a reward is gone: its reward must not pay the next one.
+        onVideoSuccessEvent = null;
         if (IsDestroyed || scene.name == SceneNames.LoadingScene) return;
         if (scene.name != SceneNames.Level) ShowBanner();
         DismissNativeAd();
@@ -153,6 +155,8 @@ public class AdsManager : Behaviour
     public void ShowOrvelAd(GameObject caller, bool isRewarded)
     {
         callSender = caller;
+        // This caller asked for no reward action: an earlier screen's must not run for it.
+        onVideoSuccessEvent = null;
         orvelAd?.ShowAd(gameObject, isRewarded);
     }
 
@@ -166,7 +170,10 @@ public class AdsManager : Behaviour
     public void CallBackMethod(bool isSuccess)
     {
         if (settings.adsOff) return;
-        onVideoSuccessEvent?.Invoke();
+        // One reward, one payment: a repeated or late message finds nothing to run.
+        var reward = onVideoSuccessEvent;
+        onVideoSuccessEvent = null;
+        reward?.Invoke();
     }
 
     public bool IsOrvelAdAvailabe() => orvelAd != null && orvelAd.IsAdAvailable();

@@ -110,7 +110,12 @@ public class Sfx : Behaviour
     {
         if (audioSource == null) return;
         var source = audioSource;
-        Tween.Value(gameObject, 1f, 0f, 0.15f, v => source.volume = v).SetEase(Ease.Linear).OnComplete(() => source.volume = 1f);
+        Tween.Value(gameObject, 1f, 0f, 0.15f, v => source.volume = v).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            // Faded out means gone: a looping effect left playing came back at full volume.
+            source.Stop();
+            source.volume = 1f;
+        });
     }
 
     public void SfxClicked()

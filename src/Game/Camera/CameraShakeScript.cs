@@ -3,7 +3,7 @@ using DuneRush.Engine;
 
 namespace DuneRush.Game;
 
-/// <summary>Shakes a camera for a while on "ShakeCamera".</summary>
+/// <summary>Shakes a camera for a while on "ShakeCamera", around its rest pose, and puts it back there.</summary>
 public class CameraShakeScript : Behaviour
 {
     public Transform? camTransform;
@@ -31,7 +31,8 @@ public class CameraShakeScript : Behaviour
     public void ShakeCamera()
     {
         crashText?.SetActive(true);
-        if (camTransform != null) originalPos = camTransform.localPosition;
+        // A shake during a shake keeps the rest pose: centring on the shaken spot walked the camera away.
+        if (camTransform != null && !canShake) originalPos = camTransform.localPosition;
         shakeDuration = camShakeDuration;
         canShake = true;
     }
@@ -44,6 +45,10 @@ public class CameraShakeScript : Behaviour
             camTransform.localPosition = originalPos + GameRandom.insideUnitSphere * shakeAmount;
             shakeDuration -= Time.deltaTime * decreaseFactor;
         }
-        else canShake = false;
+        else
+        {
+            canShake = false;
+            camTransform.localPosition = originalPos;
+        }
     }
 }

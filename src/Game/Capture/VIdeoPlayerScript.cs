@@ -17,6 +17,7 @@ public class VIdeoPlayerScript : Behaviour
 
     Texture2D?[] frameSprites = Array.Empty<Texture2D?>();
     int animFrameNum;
+    int _runs;
 
     public IReadOnlyList<Texture2D?> Frames => frameSprites;
     public int AnimFrameNum => animFrameNum;
@@ -55,6 +56,7 @@ public class VIdeoPlayerScript : Behaviour
     IEnumerator StartVideo(float delay)
     {
         yield return new WaitForSeconds(delay);
+        _runs++;
         SetFadeOut(true);
         StartCoroutine(PlayVideo(1.4f));
     }
@@ -82,7 +84,10 @@ public class VIdeoPlayerScript : Behaviour
         yield return new WaitForSeconds(delay);
         transform.Find("Bg")?.gameObject.SetActive(true);
         StartCoroutine(StartVideo(repeatAfterTime));
+        int run = _runs;
         yield return new WaitForSeconds(2.8f);
-        SetFadeOut(false);
+        // The background comes back only while the cover still shows: with a repeat time under
+        // 2.8 s the next run has begun, and un-fading then would show in the middle of it.
+        if (run == _runs) SetFadeOut(false);
     }
 }

@@ -42,9 +42,21 @@ public class PauseScript : Behaviour
     /// <summary>Interstitials asked for since the scene started (one per pause).</summary>
     public int interstitialRequests { get; private set; }
 
+    // The pause menu's own sound at its scene volume, to give back when music is switched on again.
+    float _ownVolume = 1f;
+    bool _ownVolumeTaken;
+
     protected override void Awake()
     {
         if (sfx == null) sfx = FindObjectOfType<Sfx>();
+    }
+
+    void ApplyMusicSwitch()
+    {
+        var audio = GetComponent<AudioSource>();
+        if (audio == null) return;
+        if (!_ownVolumeTaken) { _ownVolume = audio.volume; _ownVolumeTaken = true; }
+        audio.volume = StoredSettings.Get(StoredKeys.Mfx) == 1 ? 0f : _ownVolume;
     }
 
     bool _gamePlayUIWasShown = true;
@@ -73,8 +85,7 @@ public class PauseScript : Behaviour
     protected override void OnEnable()
     {
         controlNum = StoredSettings.Get(StoredKeys.Controls);
-        var audio = GetComponent<AudioSource>();
-        if (StoredSettings.Get(StoredKeys.Mfx) == 1 && audio != null) audio.volume = 0f;
+        ApplyMusicSwitch();
         if (objText != null) objText.text = Constants.levelObj ?? "";
         if (levelText != null) levelText.text = "Level " + Constants.levelNum.ToString(CultureInfo.InvariantCulture);
         ShowControlLooks(controlNum);
@@ -198,5 +209,6 @@ public class PauseScript : Behaviour
             Prefs.SetInt(StoredKeys.Mfx, 1);
             if (mfxBtn != null) mfxBtn.sprite = mfxDisabled;
         }
+        ApplyMusicSwitch();
     }
 }

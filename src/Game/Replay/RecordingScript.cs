@@ -20,6 +20,8 @@ public class RecordingScript : Behaviour
     bool canRecord = true;
     Vector3 prevPosition;
     Coroutine? _sampling;
+    // The history holds placeholders until the first recording: nothing to put the vehicle back to.
+    bool _recorded;
 
     /// <summary>Entries in the history: ceil(seconds × samples per second).</summary>
     public int Count => Math.Max(1, (int)MathF.Ceiling(timeDuration * _frameCount));
@@ -52,6 +54,7 @@ public class RecordingScript : Behaviour
             targetRecordArray.Insert(0, now);
         }
         canRecord = true;
+        _recorded = true;
         if (_sampling != null) StopCoroutine(_sampling);
         _sampling = StartCoroutine(Sample());
     }
@@ -76,7 +79,7 @@ public class RecordingScript : Behaviour
 
     public void Rewind(int frameNum)
     {
-        if (targetRecordArray.Count == 0) return;
+        if (targetRecordArray.Count == 0 || !_recorded) return;
         var e = targetRecordArray[Math.Clamp(frameNum, 0, targetRecordArray.Count - 1)];
         if (target != null)
         {

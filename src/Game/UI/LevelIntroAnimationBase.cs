@@ -54,7 +54,7 @@ public abstract class LevelIntroAnimationBase : Behaviour
         StartCoroutine(AnimateBg(0f));
     }
 
-    /// <summary>Star i on enabling: the file variant sets every star, the sprite variant only shows.</summary>
+    /// <summary>Star i on enabling: shown when earned, hidden otherwise.</summary>
     protected abstract void ShowStar(GameObject star, bool earned);
 
     /// <summary>Puts a new picture on <paramref name="image"/> (at once or when it has loaded).</summary>

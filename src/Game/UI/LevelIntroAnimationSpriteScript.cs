@@ -8,10 +8,8 @@ public class LevelIntroAnimationSpriteScript : LevelIntroAnimationBase
 {
     public Sprite[] levelImages = Array.Empty<Sprite>();
 
-    protected override void ShowStar(GameObject star, bool earned)
-    {
-        if (earned) star.SetActive(true);
-    }
+    // Shown again for a level with fewer stars, the panel must not keep the last level's.
+    protected override void ShowStar(GameObject star, bool earned) => star.SetActive(earned);
 
     protected override void SetColourWhite(GameObject image)
     {

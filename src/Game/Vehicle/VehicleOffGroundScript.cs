@@ -12,6 +12,9 @@ public class VehicleOffGroundScript : Behaviour
 
     public float OffGroundSeconds => offGroundCount;
 
+    /// <summary>Seconds in the air before the rewind button draws attention.</summary>
+    public const float HintSeconds = 3f;
+
     void Animate(bool on) => rewindButton?.GetComponent<Animator>()?.SetBool("Animate", on);
 
     protected override void Update()
@@ -21,8 +24,10 @@ public class VehicleOffGroundScript : Behaviour
         {
             if (w == null || w.isGrounded) continue;
             isOffGround = true;
+            float before = offGroundCount;
             offGroundCount += Time.deltaTime;
-            if ((int)offGroundCount == 3) Animate(true);
+            // A long frame may carry the count over the whole third second: the crossing counts.
+            if ((int)offGroundCount == 3 || (before < HintSeconds && offGroundCount >= HintSeconds)) Animate(true);
             return;
         }
         if (isOffGround)

@@ -48,7 +48,8 @@ public class OrvelTests
     }
 
     [Fact]
-    public void The_caller_form_runs_the_callback_an_earlier_rewarded_call_stored()
+    // The reward of a caller that asked for no action used to pay whatever an earlier call had stored.
+    public void The_caller_form_runs_no_callback_an_earlier_rewarded_call_stored()
     {
         using var rig = new AdsRig(s => s.kavroFill.mode = AdFillMode.Never);
         var manager = rig.OpenMenu();
@@ -62,7 +63,7 @@ public class OrvelTests
         rig.Overlay.current!.Close();
         rig.Settle();
         Assert.Same(caller, manager.CallSender);
-        Assert.Equal(1, earlier);
+        Assert.Equal(0, earlier);
     }
 
     [Fact]

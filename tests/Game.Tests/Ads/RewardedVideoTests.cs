@@ -92,6 +92,36 @@ public class RewardedVideoTests
         Assert.Equal(1, rig.Lines("HandleRewardedAdClosed event received"));
     }
 
+    // The stored reward action was never cleared: a later reward message, the same one again or one
+    // for another screen, paid the garage's +500 once more.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_reward_pays_once_and_only_to_the_screen_that_asked_for_it(bool leaveFirst)
+    {
+        using var rig = new AdsRig();
+        var manager = rig.OpenMenu();
+        int rewards = 0;
+        manager.ShowRewardedVideoAd(() => rewards++);
+        var panel = rig.Overlay.current!;
+        if (leaveFirst)
+        {
+            panel.Close();                          // closed early: no reward yet
+            rig.Settle();
+            rig.Load(SceneNames.LevelSelection);
+        }
+        else
+        {
+            panel.WatchToEnd();
+            panel.Close();
+            rig.Settle();
+            Assert.Equal(1, rewards);
+        }
+        manager.CallBackMethod(true);               // a late or repeated reward message
+        rig.Settle();
+        Assert.Equal(leaveFirst ? 0 : 1, rewards);
+    }
+
     [Fact]
     public void Only_the_last_stored_callback_runs_and_only_once_per_video()
     {

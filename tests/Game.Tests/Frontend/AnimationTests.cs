@@ -213,6 +213,85 @@ public class AnimationTests
         }
     }
 
+    // The flag that un-fades the background came 2.8 s after the cover whatever the repeat time, so
+    // with the screen's 2 s it landed in the middle of the next run.
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(4f)]
+    public void The_free_ride_preview_keeps_the_background_faded_whenever_its_picture_shows(float repeat)
+    {
+        using var t = new TestHost();
+        Animator sceneBg = null!;
+        GameObject cover = null!;
+        t.LoadScene(() =>
+        {
+            var canvas = UIFactory.Canvas("C");
+            sceneBg = UIFactory.Image(ObjectNames.SceneBg, canvas.transform, Vector2.One, Color.white).gameObject.AddComponent<Animator>();
+            var rt = UIFactory.Element("FreeMode", canvas.transform, new Vector2(100, 50));
+            rt.gameObject.AddComponent<RawImage>();
+            cover = UIFactory.Image("Bg", rt.transform, Vector2.One, Color.black).gameObject;
+            var player = rt.gameObject.AddComponent<VIdeoPlayerScript>();
+            player.numberOfFrames = 4;
+            player.framePrefix = "NoSuchFrames/F";
+            player.repeatAfterTime = repeat;
+        });
+        int shown = 0, unfadedWhileCovered = 0;
+        bool started = false;
+        for (int i = 0; i < 60 * 16; i++)
+        {
+            t.Step();
+            started |= sceneBg.GetBool("FadeOut");
+            if (!started) continue;
+            if (!cover.activeSelf)
+            {
+                shown++;
+                Assert.True(sceneBg.GetBool("FadeOut"), $"the background came back while the picture shows, at {Time.time:F2} s");
+            }
+            else if (!sceneBg.GetBool("FadeOut")) unfadedWhileCovered++;
+        }
+        Assert.True(shown > 60, "the preview ran");
+        // A long pause between runs still brings the background back while the cover shows.
+        Assert.Equal(repeat > 2.8f, unfadedWhileCovered > 0);
+    }
+
+    // The sprite variant only ever switched stars on: a one-star level after a three-star one showed three.
+    [Fact]
+    public void The_sprite_intro_shows_exactly_the_stars_of_the_level_shown_now()
+    {
+        using var t = new TestHost();
+        Prefs.SetInt(StoredKeys.LevelStars(1), 3);
+        Prefs.SetInt(StoredKeys.LevelStars(2), 1);
+        LevelIntroAnimationSpriteScript intro = null!;
+        Transform stars = null!;
+        t.LoadScene(() =>
+        {
+            var canvas = UIFactory.Canvas("C");
+            stars = UIFactory.Element("Stars", canvas.transform, new Vector2(90, 30)).transform;
+            for (int i = 0; i < 3; i++) UIFactory.Image("S" + i, stars, Vector2.One, Color.white).gameObject.SetActive(false);
+            var stack = UIFactory.Element("Pictures", canvas.transform, new Vector2(100, 60));
+            intro = stack.gameObject.AddComponent<LevelIntroAnimationSpriteScript>();
+            intro.stars = stars;
+            intro.speed = 50f;
+            intro.levelImages = Enumerable.Range(0, 6).Select(i => Sprite.Create(new Texture2D(2, 2, "p" + i), "p" + i)).ToArray();
+            foreach (var n in new[] { "Bg1", "Bg2" })
+            {
+                var pic = UIFactory.Image(n, stack.transform, new Vector2(100, 60), Color.white).gameObject;
+                pic.AddComponent<Animator>().Bind("doFade", AnimClip.FadeOut(0.2f));
+            }
+            stack.gameObject.SetActive(false);
+        });
+        bool[] Shown() => Enumerable.Range(0, 3).Select(i => stars.GetChild(i).gameObject.activeSelf).ToArray();
+        intro.SetLevelNum(1);
+        intro.gameObject.SetActive(true);
+        t.Step(2);
+        Assert.Equal(new[] { true, true, true }, Shown());
+        intro.gameObject.SetActive(false);
+        intro.SetLevelNum(2);
+        intro.gameObject.SetActive(true);
+        t.Step(2);
+        Assert.Equal(new[] { true, false, false }, Shown());
+    }
+
     [Fact]
     public void Logo_slides_in_over_three_seconds_then_keeps_moving()
     {

@@ -88,6 +88,31 @@ public class PauseTests
         Assert.True(LevelRig.Car().Speed > 5f, "the car stayed frozen after the pause");
     }
 
+    // The pause menu's own sound was only ever set to 0: music off, then on again, stayed silent.
+    [Fact]
+    public void Music_switched_off_then_on_again_brings_the_pause_menu_s_sound_back()
+    {
+        using var t = LevelRig.Open(1, beforeLoad: () => Prefs.SetInt(StoredKeys.Mfx, 1));
+        LevelRig.SkipBriefing(t);
+        var pause = LevelRig.Find<PauseScript>();
+        var own = pause.GetComponent<AudioSource>()!;
+        float volume = own.volume;
+        Assert.True(volume > 0f);
+        t.Host.Click(LevelRig.Named("Pause Button"));
+        t.Seconds(1f);
+        Assert.Equal(0f, own.volume);
+        t.Host.Click(LevelRig.Named("Mfx Button"));
+        Assert.Equal(0, Prefs.GetInt(StoredKeys.Mfx, 0));
+        Assert.Equal(volume, own.volume);
+        t.Host.Click(LevelRig.Named("Resume"));
+        t.Seconds(1f);
+        t.Host.Click(LevelRig.Named("Pause Button"));
+        t.Seconds(1f);
+        Assert.Equal(volume, own.volume);
+        t.Host.Click(LevelRig.Named("Mfx Button"));
+        Assert.Equal(0f, own.volume);
+    }
+
     [Fact]
     public void Sound_music_and_control_switches_work_while_paused()
     {

@@ -10,7 +10,7 @@ namespace DuneRush.Game.Tests.Missions;
 public class CameraEffectsTests
 {
     [Fact]
-    public void A_shake_runs_its_time_and_a_second_one_restarts_from_the_shaken_place()
+    public void A_shake_runs_its_time_a_second_one_restarts_it_and_the_camera_ends_at_rest()
     {
         using var t = new TestHost();
         CameraShakeScript shake = null!;
@@ -33,16 +33,46 @@ public class CameraEffectsTests
         var mid = shake.transform.localPosition;
         Assert.NotEqual(home, mid);
         Assert.True(Vector3.Distance(mid, home) <= shake.shakeAmount + 1e-4f);
-        shake.ShakeCamera();                                   // again, half-way: full time, from here
+        shake.ShakeCamera();                                   // again, half-way: full time, round the same rest pose
         Assert.Equal(1f, shake.shakeDuration);
         t.Seconds(0.9f);
         Assert.True(shake.IsShaking);
         t.Seconds(0.2f);
         Assert.False(shake.IsShaking);
-        var rest = shake.transform.localPosition;
+        Assert.Equal(home, shake.transform.localPosition);     // back at its rest pose
         t.Seconds(0.5f);
-        Assert.Equal(rest, shake.transform.localPosition);     // stays at its last shaken place
-        Assert.True(Vector3.Distance(rest, mid) <= shake.shakeAmount + 1e-4f);
+        Assert.Equal(home, shake.transform.localPosition);
+    }
+
+    // Each shake re-centred on the shaken spot, so shakes in a row walked the camera off its rig.
+    [Fact]
+    public void Ten_shakes_in_a_row_stay_round_the_rest_pose_and_end_on_it()
+    {
+        using var t = new TestHost();
+        CameraShakeScript shake = null!;
+        t.LoadScene(() =>
+        {
+            var cam = new GameObject("Cam");
+            cam.transform.localPosition = new Vector3(0f, 2f, -5f);
+            shake = cam.AddComponent<CameraShakeScript>();
+            shake.shakeDuration = 0.5f;
+        });
+        t.Step();
+        var home = shake.transform.localPosition;
+        float farthest = 0f;
+        for (int i = 0; i < 10; i++)
+        {
+            shake.ShakeCamera();
+            for (int f = 0; f < 6; f++)
+            {
+                t.Step();
+                farthest = MathF.Max(farthest, Vector3.Distance(shake.transform.localPosition, home));
+            }
+        }
+        Assert.True(farthest <= shake.shakeAmount + 1e-4f, $"the camera wandered {farthest:F2} off its rest pose");
+        t.Seconds(1f);
+        Assert.False(shake.IsShaking);
+        Assert.Equal(home, shake.transform.localPosition);
     }
 
     [Fact]

@@ -313,6 +313,94 @@ public class VehicleRuleTests
         Assert.Equal(0f, hint.OffGroundSeconds);
     }
 
+    // A long frame carrying the count from 2.8 s to 4.2 s missed the whole third second.
+    [Fact]
+    public void A_long_frame_across_the_third_second_still_starts_the_rewind_hint()
+    {
+        using var t = new TestHost();
+        VehicleOffGroundScript hint = null!;
+        Animator anim = null!;
+        t.LoadScene(() =>
+        {
+            var button = new GameObject("Rewind Button");
+            anim = button.AddComponent<Animator>().Bind("Animate", AnimClip.Pulse());
+            var car = new GameObject("Car") { tag = Tags.Car };
+            car.transform.position = new Vector3(0f, 50f, 0f);
+            car.AddComponent<Rigidbody>().isKinematic = true;
+            var w = new GameObject("Wheel", car.transform).AddComponent<WheelCollider>();
+            hint = car.AddComponent<VehicleOffGroundScript>();
+            hint.rewindButton = button;
+            hint.wheels = new[] { w };
+        });
+        t.Step();
+        while (hint.OffGroundSeconds < 2.8f) t.Step();
+        Assert.False(anim.GetBool("Animate"));
+        float cap = Time.maximumDeltaTime;
+        try
+        {
+            Time.maximumDeltaTime = 2f;
+            t.Host.Frame(1.4f);
+        }
+        finally { Time.maximumDeltaTime = cap; }
+        Assert.InRange(hint.OffGroundSeconds, 4f, 4.4f);
+        Assert.True(anim.GetBool("Animate"));
+    }
+
+    // ------------------------------------------------------------------ rewind history
+
+    // Opened before anything was recorded, the rewind put the vehicle on the placeholders' (0, 0, 0).
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]      // the oldest entry
+    public void A_rewind_before_anything_was_recorded_leaves_the_vehicle_where_it_is(int entry)
+    {
+        using var t = new TestHost();
+        RecordingScript recorder = null!;
+        Transform car = null!;
+        t.LoadScene(() =>
+        {
+            car = new GameObject("Car") { tag = Tags.Car }.transform;
+            car.position = new Vector3(40f, 1f, -25f);
+            car.eulerAngles = new Vector3(0f, 90f, 0f);
+            recorder = new GameObject("Recorder").AddComponent<RecordingScript>();
+        });
+        t.Step(2);
+        recorder.Rewind(entry < 0 ? recorder.Count - 1 : entry);
+        Assert.Equal(new Vector3(40f, 1f, -25f), car.position);
+        Assert.Equal(90f, car.eulerAngles.Y, 2);
+    }
+
+    // ------------------------------------------------------------------ spot hints
+
+    // When one of the vehicle's colliders left while another was still in, the hints went out.
+    [Fact]
+    public void A_spot_s_hints_stay_while_any_of_the_vehicle_s_colliders_is_inside()
+    {
+        using var t = new TestHost();
+        SpotActivationScript spot = null!;
+        GameObject hint = null!;
+        Collider body = null!, wheel = null!;
+        t.LoadScene(() =>
+        {
+            hint = new GameObject("Arrow");
+            hint.SetActive(false);
+            spot = new GameObject("Spot").AddComponent<SpotActivationScript>();
+            spot.thingsToActivate = new[] { hint };
+            var car = new GameObject("Car") { tag = Tags.Car };
+            body = new GameObject("Body", car.transform).AddComponent<BoxCollider>();
+            wheel = new GameObject("Wheel", car.transform).AddComponent<SphereCollider>();
+        });
+        t.Step();
+        spot.OnTriggerEnter(body);
+        spot.OnTriggerEnter(wheel);
+        spot.OnTriggerExit(body);
+        Assert.True(hint.activeSelf);
+        spot.OnTriggerExit(wheel);
+        Assert.False(hint.activeSelf);
+        spot.OnTriggerEnter(wheel);
+        Assert.True(hint.activeSelf);
+    }
+
     // ------------------------------------------------------------------ map
 
     [Theory]

@@ -43,6 +43,25 @@ public class SfxAndArcadeTests
         Assert.False(sfx.audioSource.isPlaying);
     }
 
+    // A looping effect told to fade out dipped and then came back at full volume, still playing.
+    [Fact]
+    public void A_fade_out_ends_with_the_effect_stopped_and_its_volume_back_for_the_next_play()
+    {
+        using var t = new TestHost();
+        var sfx = Player(t);
+        sfx.PlaySoundEffectFade(Clip(), 1f, 1f, 0.01f, loop: true);
+        t.Seconds(0.1f);
+        Assert.True(sfx.audioSource!.isPlaying);
+        sfx.FadeOutSoundEffect();
+        t.Seconds(0.08f);
+        Assert.InRange(sfx.audioSource.volume, 0.05f, 0.95f);
+        t.Seconds(0.2f);
+        Assert.False(sfx.audioSource.isPlaying);
+        Assert.Equal(1f, sfx.audioSource.volume);
+        t.Seconds(1f);
+        Assert.False(sfx.audioSource.isPlaying);
+    }
+
     [Fact]
     public void Looping_effect_returns_a_source_even_when_sound_is_off()
     {

@@ -28,6 +28,8 @@ public sealed class StartupBench : IBenchmark
         int rounds = 5;
         int r = Array.IndexOf(args, "--rounds");
         if (r >= 0 && r + 1 < args.Length && int.TryParse(args[r + 1], out var rr)) rounds = Math.Clamp(rr, 1, 50);
+        int pub = Array.IndexOf(args, "--published");
+        if (pub >= 0) { Published(pub + 1 < args.Length ? args[pub + 1] : null, rounds); return; }
         var game = new List<double>(); var bare = new List<double>(); var ratios = new List<double>();
         var jitMethods = new List<double>(); var jitMs = new List<double>();
         RunChild(false); RunChild(true); // warm the disk cache for both
@@ -42,6 +44,49 @@ public sealed class StartupBench : IBenchmark
         Console.WriteLine($"  bare raylib:       {Fmt(bare, "F0")} ms");
         Console.WriteLine($"  ratio game/bare:   {Fmt(ratios, "F2")} (goal < 2)");
         Console.WriteLine($"  game's window thread compiled {Fmt(jitMethods, "F0")} methods in {Fmt(jitMs, "F1")} ms before its first frame");
+    }
+
+    /// <summary>
+    /// The release folder's start script beside the play command (`dotnet run --project src/DuneRush`),
+    /// both timed from process start to the game's first drawn frame, in alternating pairs.
+    /// </summary>
+    static void Published(string? dir, int rounds)
+    {
+        var start = dir == null ? null : Path.Combine(Path.GetFullPath(dir), "dune-rush");
+        if (start == null || !File.Exists(start)) { Console.WriteLine("startup --published DIR: DIR is an unpacked release (with its dune-rush start script)"); return; }
+        var root = Path.GetDirectoryName(AppContext.BaseDirectory.TrimEnd('/'));
+        while (root != null && !File.Exists(Path.Combine(root, "src", "DuneRush", "DuneRush.csproj"))) root = Path.GetDirectoryName(root);
+        if (root == null) { Console.WriteLine("startup --published: run the benchmark from the source tree"); return; }
+        var data = Path.Combine(Path.GetTempPath(), "dunerush-bench-" + Guid.NewGuid().ToString("N"));
+        string[] gameArgs = { "--frames", "2", "--mute", "--data-dir", data };
+        (string, string[]) released = (start, gameArgs);
+        (string, string[]) play = ("dotnet", new[] { "run", "--project", Path.Combine(root, "src", "DuneRush"), "--" }.Concat(gameArgs).ToArray());
+        var a = new List<double>(); var b = new List<double>(); var ratios = new List<double>();
+        Timed(released); Timed(play); // warm the disk cache and the build's up-to-date state
+        for (int i = 0; i < rounds; i++)
+        {
+            double x = Timed(released), y = Timed(play);
+            if (x <= 0 || y <= 0) continue;
+            a.Add(x); b.Add(y); ratios.Add(x / y);
+        }
+        try { Directory.Delete(data, true); } catch (IOException) { }
+        Console.WriteLine($"start-up, process start to first drawn frame, {a.Count} pairs (min / median / max):");
+        Console.WriteLine($"  release ({start}): {Fmt(a, "F0")} ms");
+        Console.WriteLine($"  play command (dotnet run): {Fmt(b, "F0")} ms");
+        Console.WriteLine($"  ratio release/play: {Fmt(ratios, "F2")}");
+    }
+
+    static double Timed((string exe, string[] args) cmd)
+    {
+        var psi = new ProcessStartInfo(cmd.exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var x in cmd.args) psi.ArgumentList.Add(x);
+        psi.Environment[T0] = Stopwatch.GetTimestamp().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var line = p.StandardOutput.ReadToEnd().Split('\n').FirstOrDefault(l => l.StartsWith("FIRST ", StringComparison.Ordinal));
+        p.WaitForExit();
+        if (line == null) { Console.WriteLine($"  {cmd.exe} gave no figure (exit {p.ExitCode}) {err.Result.Split('\n').FirstOrDefault()}"); return -1; }
+        return double.Parse(line[6..], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     static string Fmt(List<double> xs, string f)

@@ -8,7 +8,7 @@ namespace DuneRush;
 
 public sealed class CommandLine
 {
-    public bool Headless, Mute, Fullscreen, Help, Autopilot, NoVSync;
+    public bool Headless, Mute, Fullscreen, Help, Autopilot, NoVSync, Version, InstallDesktopEntry, UninstallDesktopEntry;
     public bool NoGhost;
     public string? Scene, DataDir, Screenshot, Report, RenderIntroImages, RecordAudio;
     public int? Level, Vehicle, Frames, Msaa, Fps;
@@ -48,6 +48,9 @@ public sealed class CommandLine
                 case "--no-ghost": c.NoGhost = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--help": case "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
+                case "--install-desktop-entry": c.InstallDesktopEntry = true; break;
+                case "--uninstall-desktop-entry": c.UninstallDesktopEntry = true; break;
                 case "--scene": c.Scene = Value(); break;
                 case "--data-dir": c.DataDir = Value(); break;
                 case "--screenshot":

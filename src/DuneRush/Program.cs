@@ -35,6 +35,10 @@ public static class Program
           --fps N               frame cap for this run (0 uncapped)
           --render-intro-images DIR  draw the level intro pictures and the free-ride
                                 preview frames into DIR (windowed), then quit
+          --version             print the game's version
+          --install-desktop-entry    add the game to the desktop's application menu
+                                (a .desktop file and icons in the XDG data folders)
+          --uninstall-desktop-entry  remove that entry and its icons
           --help                show this text
         """;
 
@@ -49,7 +53,33 @@ public static class Program
             return 2;
         }
         if (cl.Help) { Console.WriteLine(Usage); return 0; }
+        if (cl.Version) { Console.WriteLine($"{DuneRushGame.Title} {DuneRushGame.Version}"); return 0; }
+        if (cl.InstallDesktopEntry || cl.UninstallDesktopEntry) return DesktopMenu(cl.InstallDesktopEntry);
         return Run(cl);
+    }
+
+    static int DesktopMenu(bool install)
+    {
+        var home = DesktopEntry.DataHome();
+        try
+        {
+            if (install)
+            {
+                var path = DesktopEntry.Install(home, DesktopEntry.DefaultCommand());
+                Console.WriteLine($"dune-rush: added to the application menu: {path}");
+            }
+            else
+            {
+                int n = DesktopEntry.Uninstall(home);
+                Console.WriteLine(n > 0 ? $"dune-rush: removed the menu entry and its icons ({n} files) from {home}" : "dune-rush: no menu entry was installed");
+            }
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"dune-rush: cannot {(install ? "install" : "remove")} the menu entry: {e.Message}");
+            return 1;
+        }
     }
 
     static int Run(CommandLine cl)
@@ -80,13 +110,19 @@ public static class Program
             Title = DuneRushGame.Title,
             AppFolder = DuneRushGame.AppFolder,
             DeviceInput = true,
+            Icon = () => GameIcon.Paint(GameIcon.Sizes[^1]),
         };
         if (!cl.Headless && cl.Scene == null && !cl.Level.HasValue) DuneRushGame.StartEarly(options);
         GameHost host;
         try
         {
             if (cl.Headless) host = GameHost.CreateHeadless(options);
-            else host = GameHost.CreateWindowed(options);
+            else
+            {
+                // The window, drawing, sound and input devices are raylib's.
+                RaylibWindow.Install();
+                host = GameHost.CreateWindowed(options);
+            }
         }
         catch (Exception e)
         {
@@ -96,6 +132,8 @@ public static class Program
 
         using (host)
         {
+            Debug.Log($"{DuneRushGame.Title} {DuneRushGame.Version} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
+            ReportFirstFrame(host);
             DuneRushGame.Register(host);
             if (cl.RenderIntroImages != null)
             {
@@ -154,6 +192,23 @@ public static class Program
             if (cl.Report != null && !WriteReport(host, cl.Report, outcome)) rc = 1;
             return rc;
         }
+    }
+
+    /// <summary>
+    /// For the start-up benchmark: with its start time in the environment, the first drawn frame
+    /// prints how long the process took to get there.
+    /// </summary>
+    static void ReportFirstFrame(GameHost host)
+    {
+        var t0 = Environment.GetEnvironmentVariable("DUNERUSH_BENCH_T0");
+        if (host.IsHeadless || !long.TryParse(t0, NumberStyles.Integer, CultureInfo.InvariantCulture, out var start)) return;
+        void Once()
+        {
+            host.FrameDrawn -= Once;
+            double ms = (System.Diagnostics.Stopwatch.GetTimestamp() - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+            Console.WriteLine(FormattableString.Invariant($"FIRST {ms:F1}"));
+        }
+        host.FrameDrawn += Once;
     }
 
     /// <summary>Why a file cannot be written at <paramref name="path"/>, or null when it can.</summary>

@@ -12,6 +12,11 @@ public static class DuneRushGame
     /// <summary>Folder of the settings, logs and captures under the user's data home.</summary>
     public const string AppFolder = "dune-rush";
 
+    /// <summary>The build's version (set once for every project of the game).</summary>
+    public static string Version { get; } =
+        typeof(DuneRushGame).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            is [System.Reflection.AssemblyInformationalVersionAttribute v, ..] ? v.InformationalVersion : "0.0.0";
+
     /// <summary>The scene the game opens with (first in the build).</summary>
     public const string FirstScene = SceneNames.Boot;
 

@@ -123,7 +123,10 @@ public sealed class AudioSource : Behaviour
     public const float PointNearDistance = 4f;
 
     /// <summary>Plays a clip once at a place in the world, fading with its distance from the listener (near/distance beyond <see cref="PointNearDistance"/>).</summary>
-    public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
+    public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f) => PlayClipAtPoint(clip, position, volume, 1f);
+
+    /// <summary>As <see cref="PlayClipAtPoint(AudioClip?, Vector3, float)"/>, at <paramref name="pitch"/> (1 normal, within 0 to 3).</summary>
+    public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume, float pitch)
     {
         if (clip is null) return;
         var sys = AudioSystem.Get();
@@ -131,6 +134,7 @@ public sealed class AudioSource : Behaviour
         v.Start(clip, false);
         v.point = position;
         v.volume = Clean(volume, 0f, 10f);
+        v.pitch = Clean(pitch, 0f, 3f);
         v.spatialBlend = 1f;
         v.minDistance = PointNearDistance;
         v.maxDistance = 500f;

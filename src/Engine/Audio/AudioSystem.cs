@@ -48,6 +48,38 @@ public sealed class AudioSystem : EngineSystem
     public bool hasDevice => _output != null;
     public int playingCount { get { int n = 0; foreach (var v in _voices) if (v.active && !v.paused) n++; return n; } }
 
+    /// <summary>
+    /// True while <paramref name="clip"/> plays, not held, and the mixer has rendered some of it
+    /// (tests: the mixer is read only when it renders in step on this thread).
+    /// </summary>
+    internal bool IsAudible(AudioClip clip)
+    {
+        foreach (var v in _voices)
+        {
+            if (!v.active || v.paused || v.heldByListener || v.delay > 0f || !ReferenceEquals(v.clip, clip)) continue;
+            if (_mixer == null || _output is not SteppedAudioOutput || _mixer.PositionOf(v.playId) > v.startPos) return true;
+        }
+        return false;
+    }
+
+    /// <summary>True while any sound placed in the world plays (tests).</summary>
+    internal bool AnyInSpace()
+    {
+        foreach (var v in _voices)
+            if (v.active && (v.source?.spatialBlend ?? v.spatialBlend) > 0f) return true;
+        return false;
+    }
+
+    /// <summary>The sounds placed in the world now, with where they sound from (tests).</summary>
+    internal List<(AudioClip clip, Vector3 at, float pitch)> PlacedNow()
+    {
+        var list = new List<(AudioClip, Vector3, float)>();
+        foreach (var v in _voices)
+            if (v.active && v.clip != null && (v.source?.spatialBlend ?? v.spatialBlend) > 0f)
+                list.Add((v.clip, v.source != null ? v.source.transform.position : v.point, v.currentPitch));
+        return list;
+    }
+
     internal Voice Rent()
     {
         var v = _pool.Count > 0 ? _pool.Pop() : new Voice();

@@ -74,7 +74,7 @@ public sealed class GameHost : IDisposable
         Screen.fullScreen = options.Fullscreen;
         world = new World(_clock);
         World.SetCurrent(world);
-        Prefs.Open(DataDir);
+        Prefs.Open(DataDir, options.Title);
     }
 
     public static GameHost CreateHeadless(HostOptions? options = null) => new(options ?? new HostOptions(), windowed: false);
@@ -84,7 +84,8 @@ public sealed class GameHost : IDisposable
         var host = new GameHost(options ?? new HostOptions(), windowed: true);
         try
         {
-            host.Backend = BackendFactory?.Invoke() ?? new Rendering.RaylibBackend();
+            host.Backend = BackendFactory?.Invoke()
+                ?? throw new InvalidOperationException("a windowed host needs a device backend; the program installs one before opening a window");
             host._window = WindowFactory?.Invoke(host.Options) ?? host.Backend.CreateWindow(host.Options);
             if (host.Options.DeviceInput) Engine.Input.AddDevice(host.Backend.CreateInputDevice());
         }
@@ -99,7 +100,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Builds the window for windowed hosts in place of the backend's own (set by <c>RaylibWindow.Install</c>).</summary>
     public static Func<HostOptions, IWindowBackend>? WindowFactory { get; set; }
 
-    /// <summary>Chooses the device backend of windowed hosts; null means raylib.</summary>
+    /// <summary>Makes the device backend of windowed hosts (window, drawing, sound, input); the program sets it (RaylibBackend.Install).</summary>
     internal static Func<IHostBackend>? BackendFactory { get; set; }
 
     /// <summary>The device side of a windowed host (drawing, sound, clipboard); null when headless.</summary>

@@ -23,6 +23,8 @@ public sealed class HostOptions
     public string Title { get; set; } = "Game";
     /// <summary>Folder name under the user's data home, and the log's file name.</summary>
     public string AppFolder { get; set; } = "game";
+    /// <summary>Paints the window's icon when the window opens; none when null.</summary>
+    public Func<Texture2D>? Icon { get; set; }
     public bool VSync { get; set; } = true;
     /// <summary>Windowed hosts read the real keyboard, mouse and touch (tests drive input themselves).</summary>
     public bool DeviceInput { get; set; }

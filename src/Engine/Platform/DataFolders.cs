@@ -3,15 +3,14 @@ namespace DuneRush.Engine.Platform;
 /// <summary>Where the game keeps its files: the XDG data home unless a folder is given.</summary>
 public static class DataFolders
 {
-    public static string DefaultDataDir(string appFolder)
+    public static string DefaultDataDir(string appFolder) => Path.Combine(DataHome(), appFolder);
+
+    /// <summary>The user's data home: XDG_DATA_HOME, or ~/.local/share when it is unset or not absolute.</summary>
+    public static string DataHome()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg))
-        {
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            xdg = Path.Combine(home, ".local", "share");
-        }
-        return Path.Combine(xdg, appFolder);
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return xdg;
+        return Path.Combine(Home(), ".local", "share");
     }
 
     /// <summary>
@@ -20,7 +19,7 @@ public static class DataFolders
     /// </summary>
     public static string PicturesDir()
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var home = Home();
         var env = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
         if (!string.IsNullOrWhiteSpace(env) && Path.IsPathRooted(env)) return env;
         var fromFile = PicturesDirFromUserDirs(home);
@@ -56,4 +55,8 @@ public static class DataFolders
         }
         return null;
     }
+
+    // Without DoNotVerify a home folder that does not exist yet reads as "", and the files would
+    // land in whatever the current folder is.
+    static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
 }

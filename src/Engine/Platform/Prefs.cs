@@ -31,7 +31,8 @@ public static class Prefs
     static int s_coalesceMs = 40;
 
     public const string ReadOnlyNotice = "Settings could not be read: nothing is saved this time.";
-    public const string SecondCopyNotice = "Dune Rush is already running: this copy does not save settings.";
+    /// <summary>Shown to a second copy of a program named <paramref name="title"/>, which reads the settings and saves nothing.</summary>
+    public static string SecondCopyNotice(string title) => $"{title} is already running: this copy does not save settings.";
 
     static readonly Dictionary<string, int> s_values = new(StringComparer.Ordinal);
     static readonly HashSet<string> s_warnedKeys = new(StringComparer.Ordinal);
@@ -72,7 +73,8 @@ public static class Prefs
     }
 
     /// <summary>Loads the settings file of a data folder (no folder: memory only).</summary>
-    public static void Open(string? dataDir)
+    /// <param name="title">The program's name, for the notice a second copy shows.</param>
+    public static void Open(string? dataDir, string title = "The game")
     {
         Close();
         lock (s_writeLock)
@@ -92,7 +94,7 @@ public static class Prefs
             if (!owner)
             {
                 s_readOnly = true;
-                s_notice = SecondCopyNotice;
+                s_notice = SecondCopyNotice(title);
                 Debug.LogWarning($"Settings in {dataDir} are in use by another copy of the game; this copy reads them and saves nothing.");
             }
             else RemoveStaleTemporaries();

@@ -29,7 +29,16 @@ public static class ImageConversion
         if (data == null || data.Length < 8) return false;
         string ext = data[0] == 0x89 && data[1] == (byte)'P' ? ".png" : data[0] == 0xFF && data[1] == 0xD8 ? ".jpg" : "";
         if (ext.Length == 0) return false;
-        return Rendering.RaylibImageDecoder.TryDecode(tex, data, ext);
+        StbImageSharp.ImageResult img;
+        try { img = StbImageSharp.ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException) { return false; }
+        if (img.Width <= 0 || img.Height <= 0 || img.Data.Length < img.Width * img.Height * 4) return false;
+        // Rows top first, four bytes a pixel: the layout of the texture's pixels.
+        tex.Resize(img.Width, img.Height);
+        var dst = tex.GetPixels32();
+        img.Data.AsSpan(0, dst.Length * 4).CopyTo(MemoryMarshal.AsBytes(dst.AsSpan()));
+        tex.Apply();
+        return true;
     }
 
     /// <summary>A texture from a PNG or JPEG file, or null (logged) when it cannot be read.</summary>

@@ -11,12 +11,12 @@ namespace DuneRush.Engine;
 public static class ProceduralTextures
 {
     static readonly Dictionary<string, Texture2D> s_cache = new();
-    static readonly (float u, float v)[] s_nails = { (0.055f, 0.055f), (0.945f, 0.055f), (0.055f, 0.945f), (0.945f, 0.945f) };
 
     /// <summary>How many distinct recipes have been painted so far.</summary>
     public static int cachedCount { get { lock (s_cache) return s_cache.Count; } }
 
-    static Texture2D Cached(string recipe, Func<Texture2D> paint)
+    /// <summary>The texture painted under this recipe name, painting it the first time (for textures made outside the engine too).</summary>
+    public static Texture2D Cached(string recipe, Func<Texture2D> paint)
     {
         lock (s_cache)
         {
@@ -86,7 +86,8 @@ public static class ProceduralTextures
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float White(int x, int y, int seed) => (Hash(x, y, seed ^ 0x5bd1e995) & 0xFFFF) / 65535f;
 
-    static Texture2D Paint(int size, string name, Func<int, int, float, float, Color> f, FilterMode filter = FilterMode.Trilinear)
+    /// <summary>A square texture whose every pixel is <paramref name="f"/>(x, y, u, v).</summary>
+    public static Texture2D Paint(int size, string name, Func<int, int, float, float, Color> f, FilterMode filter = FilterMode.Trilinear)
     {
         var t = new Texture2D(size, size, name) { filterMode = filter };
         var px = t.GetPixels32();
@@ -100,7 +101,7 @@ public static class ProceduralTextures
         return t;
     }
 
-    static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
+    public static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 
     // ---- surfaces ---------------------------------------------------------------------------
     /// <summary>Warm desert sand with wind ripples and grains.</summary>
@@ -159,30 +160,6 @@ public static class ProceduralTextures
             if (pv < 0.035f || pv > 0.965f) c = Shade(c, 0.45f);
             return c;
         });
-    }
-
-    /// <summary>A wooden crate face: planks inside a thick frame with a diagonal brace.</summary>
-    public static Texture2D Crate(int seed = 4, int size = 256) => Cached($"Crate/{seed}/{size}", () => PaintCrate(seed, size));
-
-    static Texture2D PaintCrate(int seed, int size)
-    {
-        var wood = Wood(seed, size, 5);
-        var px = wood.GetPixels32();
-        var frame = new Color(0.55f, 0.36f, 0.2f);
-        var t = Paint(size, "Crate", (x, y, u, v) =>
-        {
-            var c = px[y * size + x].ToColor();
-            float border = MathF.Min(MathF.Min(u, 1 - u), MathF.Min(v, 1 - v));
-            float diag = MathF.Abs(u - v) / 1.4142f;
-            float grainN = Fbm(u, v, 16, seed + 9, 2) * 0.2f;
-            if (border < 0.11f) c = Shade(frame, 0.9f + grainN) * (border < 0.015f || MathF.Abs(border - 0.11f) < 0.01f ? 0.55f : 1f);
-            else if (diag < 0.07f) c = Shade(frame, 1f + grainN) * (MathF.Abs(diag - 0.07f) < 0.01f ? 0.6f : 1f);
-            // Nail heads in the frame corners.
-            foreach (var (nu, nv) in s_nails)
-                if ((u - nu) * (u - nu) + (v - nv) * (v - nv) < 0.0004f) c = new Color(0.25f, 0.25f, 0.27f);
-            return c.WithAlpha(1f);
-        });
-        return t;
     }
 
     /// <summary>Brushed steel with streaks and faint scratches.</summary>

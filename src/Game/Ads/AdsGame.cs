@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Ads;
 
 /// <summary>What the advertising subsystem adds to a host: the platform services and the "Prefabs/AdsManager" template.</summary>
 public static class AdsGame

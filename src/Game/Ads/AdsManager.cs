@@ -2,7 +2,7 @@ using DuneRush.Engine;
 using DuneRush.Engine.Platform;
 using Object = DuneRush.Engine.Object;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Ads;
 
 /// <summary>
 /// The game's one advertising and analytics facade, on the persistent object "AdsManager". It

@@ -1,7 +1,7 @@
 using DuneRush.Engine;
 using DuneRush.Engine.Platform;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Ads;
 
 /// <summary>The "Prefabs/AdsManager" template: the manager's object with its five components.</summary>
 public static class AdsManagerTemplate

@@ -2,7 +2,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Ads;
 
 /// <summary>
 /// Ready-made scene pieces of the advertising subsystem for the scene builders: the region lookup

@@ -1,6 +1,6 @@
 using DuneRush.Engine.Platform;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Ads;
 
 /// <summary>
 /// The ad, analytics and consent settings carried by the "Prefabs/AdsManager" template. Tests

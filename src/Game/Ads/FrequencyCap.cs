@@ -1,4 +1,4 @@
-namespace DuneRush.Game;
+namespace DuneRush.Game.Ads;
 
 /// <summary>
 /// How often one player may be shown an interstitial, as real networks cap it: a request for one

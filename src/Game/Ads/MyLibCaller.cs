@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Ads;
 
 /// <summary>Starts the game's native plugin on its first frame; the desktop build has none.</summary>
 public class MyLibCaller : Behaviour

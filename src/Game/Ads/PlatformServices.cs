@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 using DuneRush.Engine.Platform;
-namespace DuneRush.Game;
+namespace DuneRush.Game.Ads;
 
 /// <summary>
 /// Adds the platform's engine systems to a host in one go, before any frame runs, so each takes

@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Ads;
 
 /// <summary>Developer screen whose buttons drive the ads manager.</summary>
 public class TestScript : Behaviour

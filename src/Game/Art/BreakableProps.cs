@@ -1,8 +1,8 @@
 using System.Numerics;
 using DuneRush.Engine;
-using static DuneRush.Game.PropMeshes;
+using static DuneRush.Game.Art.PropMeshes;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Art;
 
 /// <summary>
 /// The breakable props as templates: an oil barrel (bursts into staves, bands and scraps, letting
@@ -35,7 +35,7 @@ public static class BreakableProps
     {
         public readonly Material barrelOut = new(Color.white, DrumPaint(), "Barrel Paint");
         public readonly Material barrelIn = new(Color.Hex("#6B5A4C"), ProceduralTextures.Metal(22, 128, Color.Hex("#C8B7A0")), "Barrel Rust");
-        public readonly Material crateOut = new(Color.white, ProceduralTextures.Crate(23), "Crate Planks");
+        public readonly Material crateOut = new(Color.white, DesertTextures.Crate(23), "Crate Planks");
         public readonly Material crateIn = new(Color.Hex("#E6C99A"), ProceduralTextures.Wood(24, 128, 3), "Crate Split Wood");
         public readonly Material eggOut = new(Color.Hex("#F4E6CC"), EggSpeckle(), "Egg Shell");
         public readonly Material eggIn = new(Color.Hex("#FFFBF0"), null, "Egg Membrane");

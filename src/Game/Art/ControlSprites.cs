@@ -3,7 +3,7 @@ using DuneRush.Engine;
 using DuneRush.Engine.UI;
 using static DuneRush.Engine.UI.SpritePainter;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Art;
 
 /// <summary>Art of the driving controls that the shared UI set lacks: the gear letters and the handbrake sign.</summary>
 public static class ControlSprites

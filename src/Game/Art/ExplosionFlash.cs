@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Art;
 
 /// <summary>Fades an explosion sphere's glow out over its first half second, each time it is used.</summary>
 public sealed class ExplosionFlash : Behaviour

@@ -3,7 +3,7 @@ using DuneRush.Engine;
 using DuneRush.Engine.UI;
 using static DuneRush.Engine.UI.SpritePainter;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Art;
 
 /// <summary>
 /// The game's code-drawn icons and pedals, in the UI's shared sprite texture. Icons are white so an

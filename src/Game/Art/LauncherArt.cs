@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Art;
 
 /// <summary>The test launcher's look: a twin-barrelled head, on a post or on a roof mount.</summary>
 public static class LauncherArt
@@ -47,6 +47,8 @@ public static class LauncherArt
         launcher.launchspeed = LaunchSpeed;
         launcher.launchHole1 = holes[0];
         launcher.launchHole2 = holes[1];
+        launcher.shotSound = SoundBank.Gunshot;
+        launcher.shotVolume = 0.7f;
         return launcher;
     }
 

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Art;
 
 /// <summary>Pictures of the menus painted in code: the logo's emblem, and level-number plates.</summary>
 public static class MenuArt

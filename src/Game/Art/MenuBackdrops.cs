@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Art;
 
 /// <summary>
 /// The menus' desert backdrops, painted in code at the window's own resolution (plus the margin a

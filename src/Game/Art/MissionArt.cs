@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Art;
 
 /// <summary>
 /// Textures and materials of the mission objects, painted in code: gate looks and icons (the current

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Art;
 
 /// <summary>
 /// The free-ride route's people and props, made in code: low-poly prisoners, policemen, gunmen and

@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Audio;
 
 /// <summary>The breakable props' break sounds: their lists, and the synthesis of the clips the sound bank holds.</summary>
 public static class BreakSounds

@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Audio;
 
 /// <summary>
 /// The menu track: 16 bars at 120 beats a minute (32 s) in a desert mode (D with a flat second and

@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Audio;
 
 /// <summary>The "Prefabs/Music" template: the persistent object that loops the menu track.</summary>
 public static class MusicTemplate

@@ -1,7 +1,7 @@
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Audio;
 
 /// <summary>The scene's player of interface and effect sounds, and the owner of the background music.</summary>
 public class Sfx : Behaviour

@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Audio;
 
 /// <summary>
 /// The game's sounds, synthesised in code on first use and the same on every run. Loops

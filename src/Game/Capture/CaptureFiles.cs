@@ -2,7 +2,7 @@ using System.Globalization;
 using DuneRush.Engine;
 using DuneRush.Engine.Platform;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Capture;
 
 /// <summary>
 /// Where pictures go: the gallery (the user's pictures folder + "Vantaro/", one file per second

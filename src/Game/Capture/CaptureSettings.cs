@@ -1,4 +1,4 @@
-namespace DuneRush.Game;
+namespace DuneRush.Game.Capture;
 
 /// <summary>
 /// Where the snapshot's share button checks for a connection, and for how long. Tests point the

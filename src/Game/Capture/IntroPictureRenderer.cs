@@ -3,7 +3,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Capture;
 
 /// <summary>
 /// Draws the packaged pictures from the real Level scene: three stills of each level for its intro

@@ -4,7 +4,7 @@ using DuneRush.Engine;
 using DuneRush.Engine.Platform;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Capture;
 
 /// <summary>
 /// The snapshot: the driving controls go, the vehicle freezes, the screen is captured and shown in

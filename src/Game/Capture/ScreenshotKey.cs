@@ -1,7 +1,7 @@
 using DuneRush.Engine;
 using DuneRush.Engine.Platform;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Capture;
 
 /// <summary>
 /// F12 on any screen saves the frame, as it is on screen, to the gallery folder and names the file

@@ -2,7 +2,7 @@ using DuneRush.Engine;
 using DuneRush.Engine.Platform;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Capture;
 
 /// <summary>
 /// Short on-screen messages and the clipboard. Both are handed to the user-interface thread (the

@@ -3,7 +3,7 @@ using System.Globalization;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Capture;
 
 /// <summary>
 /// Plays numbered PNG frames on its raw image like a short silent film, covers it with its "Bg"

@@ -2,7 +2,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Destruction;
 
 /// <summary>
 /// The destructible props' frame-rate monitor: twice a second it measures the frame rate, eases the

@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Frontend;
 
 /// <summary>F9 opens the developer corner with the test scenes.</summary>
 public class DevCornerKey : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Frontend;
 
 /// <summary>Slides a dialog's panel up from below the screen each time it is shown.</summary>
 public class DialogSlideIn : Behaviour

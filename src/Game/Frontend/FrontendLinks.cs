@@ -1,4 +1,4 @@
-namespace DuneRush.Game;
+namespace DuneRush.Game.Frontend;
 
 /// <summary>The addresses the menus open; settings of the game, not rules.</summary>
 public static class FrontendLinks

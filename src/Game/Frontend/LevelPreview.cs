@@ -1,7 +1,7 @@
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Frontend;
 
 /// <summary>
 /// The level selection's intro panel follows the level button under the pointer or the keys'

@@ -3,7 +3,7 @@ using System.Globalization;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Frontend;
 
 /// <summary>The ten level buttons with their locks and stars; a chosen level starts through the loading screen.</summary>
 public class LevelSelectionScript : Behaviour

@@ -1,7 +1,7 @@
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Frontend;
 
 /// <summary>The loading screen's bar and wheel: fills over the wait and spins.</summary>
 public class LoadingProgress : Behaviour

@@ -1,7 +1,7 @@
 using System.Collections;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Frontend;
 
 /// <summary>The loading screen: swaps the banner for the native ad, waits, then loads <see cref="Constants.SceneToLoad"/>.</summary>
 public class LoadingScript : Behaviour

@@ -1,7 +1,7 @@
 using System.Collections;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Frontend;
 
 /// <summary>The boot scene's component: fixes the frame rate and opens the main menu after the splash.</summary>
 public class MainLoadingScene : Behaviour

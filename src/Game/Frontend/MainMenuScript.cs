@@ -2,7 +2,7 @@ using System.Collections;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Frontend;
 
 /// <summary>
 /// The main menu: makes sure the ads manager exists, offers an interstitial and the rate dialog

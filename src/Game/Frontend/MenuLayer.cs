@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Frontend;
 
 /// <summary>
 /// A screen or dialog the keyboard and gamepad move through. While it is active and the highest

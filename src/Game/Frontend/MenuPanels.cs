@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Frontend;
 
 /// <summary>
 /// The main menu scene's three screens over one 3D garage: the menu itself, the garage and the

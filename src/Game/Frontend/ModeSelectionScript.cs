@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Frontend;
 
 /// <summary>The mode selection: the career's levels, or free ride once level 5 is done.</summary>
 public class ModeSelectionScript : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Frontend;
 
 /// <summary>The rate dialog, which also serves as the exit dialog through <see cref="QuitClicked"/>.</summary>
 public class RateScript : Behaviour

@@ -2,7 +2,7 @@ using System.Collections;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Level;
 
 /// <summary>A typewriter: appends a message to a text one character at a time, then raises <see cref="OnComplete"/>.</summary>
 public class AutoType : Behaviour

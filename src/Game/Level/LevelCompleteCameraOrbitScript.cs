@@ -3,7 +3,7 @@ using DuneRush.Engine;
 using DuneRush.Engine.Rendering;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Level;
 
 /// <summary>
 /// The level-complete camera: flies from the chase camera to the vehicle's "LevelCompleteCameraPos",

@@ -5,7 +5,7 @@ using DuneRush.Engine;
 using DuneRush.Engine.Platform;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Level;
 
 /// <summary>
 /// The level-complete dialog: on opening it pays the level's coins, rates the run with stars,

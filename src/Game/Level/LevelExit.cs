@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Level;
 
 /// <summary>Where the result screens and the pause menu go: the named menu, or the first scene while that menu is not in the build.</summary>
 public static class LevelExit

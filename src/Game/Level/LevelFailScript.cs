@@ -4,7 +4,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Level;
 
 /// <summary>
 /// The level-fail dialog: hides the driving controls, shows the level and the reason, asks for an

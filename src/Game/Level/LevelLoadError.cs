@@ -2,7 +2,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Level;
 
 /// <summary>
 /// Shown instead of a level whose file could not be read: the message names the file and the field,

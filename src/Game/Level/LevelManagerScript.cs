@@ -3,7 +3,7 @@ using System.Globalization;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Level;
 
 /// <summary>
 /// The level manager on "Level Manager": picks the stored control set, captions the level, drops

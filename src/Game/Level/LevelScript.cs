@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Level;
 
 /// <summary>The simpler level activator: switches on the chosen vehicle, the cover and the level, and briefs after 1 s.</summary>
 public class LevelScript : Behaviour

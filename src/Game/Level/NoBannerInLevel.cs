@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Level;
 
 /// <summary>Gameplay shows no banner: one loaded on the way in (or by an ads manager made here) is kept hidden.</summary>
 public class NoBannerInLevel : Behaviour

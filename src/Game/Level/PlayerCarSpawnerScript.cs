@@ -1,7 +1,7 @@
 using System.Collections;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Level;
 
 /// <summary>A level's start marker: shortly after the scene starts it moves the vehicle tagged "Car" onto itself.</summary>
 public class PlayerCarSpawnerScript : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Level;
 
 /// <summary>A message box with one OK button that opens the rewind panel.</summary>
 public class PopupDialogScript : Behaviour

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Level;
 
 /// <summary>Pops one result star into view with a sound, <see cref="delay"/> seconds after it shows.</summary>
 public class StarAnimationScript : Behaviour

@@ -3,7 +3,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>
 /// The bomb on the bridge: counts down from <see cref="defaultTime"/>; at zero the bridge blows up.

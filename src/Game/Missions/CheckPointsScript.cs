@@ -1,7 +1,7 @@
 using System.Collections;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>
 /// The checkpoint group: its children, in sibling order, are the gates to pass. Child 0 is the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>Scrolls the texture of a checkpoint's surface sideways.</summary>
 public class CheckpointAnimScript : Behaviour

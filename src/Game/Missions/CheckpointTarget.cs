@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>Tells the scripted driver where a checkpoint gate is and in which order it comes.</summary>
 public class CheckpointTarget : Behaviour, IAutopilotTarget

@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>Pays each coin the group counts into the stored money as it is picked up (the free ride's coins).</summary>
 public class CoinPurse : Behaviour

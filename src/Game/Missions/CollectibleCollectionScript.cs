@@ -2,7 +2,7 @@ using System.Collections;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>
 /// The collectible group: counts the crates, barrels, coins or rings the vehicle reports, shows
@@ -17,6 +17,8 @@ public class CollectibleCollectionScript : Behaviour, ICollectibleCollector
     public int objsCount;
     /// <summary>Played as each one is taken (coin chime, crate crunch); none when empty.</summary>
     public AudioClip? collectSound;
+    /// <summary>Played in space where each one is taken, one of them at random (crate cracks); instead of <see cref="collectSound"/> when set.</summary>
+    public AudioClip[] worldSounds = Array.Empty<AudioClip>();
 
     /// <summary>Collectibles already counted: the vehicle's body and each wheel report the same touch.</summary>
     readonly HashSet<GameObject> _taken = new();
@@ -46,7 +48,8 @@ public class CollectibleCollectionScript : Behaviour, ICollectibleCollector
         var first = obj.GetComponent<Collider>();
         if (first != null && first.isTrigger) Destroy(first);
         objsCount++;
-        if (collectSound != null) FindObjectOfType<Sfx>()?.PlaySoundEffect(collectSound);
+        if (worldSounds.Length > 0) SoundVariety.At(worldSounds, obj.transform.position);
+        else if (collectSound != null) FindObjectOfType<Sfx>()?.PlaySoundEffect(collectSound);
         if (obj.name.Contains("Crate")) DestroyCrate(obj);
         else if (obj.name.Contains("Barrel")) DestroyBarrel(obj);
         else if (name.Contains("Coin") || name.Contains("Ring")) CollectCoin(obj);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>Tells the scripted driver where a crate, barrel, coin or ring is and in which order to take it.</summary>
 public class CollectibleTarget : Behaviour, IAutopilotTarget

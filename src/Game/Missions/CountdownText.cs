@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>The mission countdowns' mm:ss: 180 s reads 03:00, 75.4 s reads 01:15.</summary>
 public static class CountdownText

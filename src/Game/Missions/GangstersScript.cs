@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>The gang: once its last gunman is gone, the parking spot appears with the order to park.</summary>
 public class GangstersScript : Behaviour

@@ -1,7 +1,7 @@
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>Shows "passed / total" for the checkpoint group it sits on.</summary>
 public class GateCounter : Behaviour

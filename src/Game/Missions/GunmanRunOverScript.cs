@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>On a gunman's body volume: the bus running into him brings him down.</summary>
 public class GunmanRunOverScript : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>
 /// Target markers on the mini-map: a target farther than <see cref="distance"/> from the vehicle

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>The parking spot: the player's vehicle driving in wins the level, and 0.6 s later the result shows.</summary>
 public class ParkingSpotColliderScript : Behaviour, IAutopilotTarget

@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>The volume at the bus door: a prisoner or policeman who walks into it has boarded.</summary>
 public class PassengerCheckInColliderScript : Behaviour

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>
 /// "PassengersSpawner": when the level is won, opens the bus door and lets every passenger out one

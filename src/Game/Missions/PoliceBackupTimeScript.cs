@@ -2,7 +2,7 @@ using System.Collections;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>The police backup countdown: the gang must be dealt with before it runs out.</summary>
 public class PoliceBackupTimeScript : Behaviour

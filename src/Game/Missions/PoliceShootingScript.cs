@@ -1,7 +1,7 @@
 using System.Collections;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>A police officer at the scene who fires in bursts for show: it hits nothing.</summary>
 public class PoliceShootingScript : Behaviour

@@ -1,7 +1,7 @@
 using System.Collections;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>A police car's siren lights: the red and the blue one swap every quarter second.</summary>
 public class PoliceSirenLightsScript : Behaviour

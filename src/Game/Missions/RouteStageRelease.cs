@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>
 /// Lets the bus go after a stage's scene: when the briefing that a boarding or the bridge blast

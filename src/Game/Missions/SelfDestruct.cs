@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>Removes its object a while after it is switched on (a spent explosion).</summary>
 public class SelfDestruct : Behaviour

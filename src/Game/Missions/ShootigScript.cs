@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>
 /// A gunman: turns to face the bus and, while it is in his line of fire within 20 units, fires

@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>Shows its objects while the player's vehicle is inside the trigger, hides them when it leaves.</summary>
 public class SpotActivationScript : Behaviour

@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>A flat icon in the world showing a sprite on its quad (checkpoint icons).</summary>
 public class SpriteIcon : Behaviour

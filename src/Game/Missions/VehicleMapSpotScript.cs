@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Missions;
 
 /// <summary>The vehicle's marker on the mini-map: its ground position and heading, at the marker's own height and tilt.</summary>
 public class VehicleMapSpotScript : Behaviour

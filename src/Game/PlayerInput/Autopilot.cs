@@ -2,7 +2,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.PlayerInput;
 
 /// <summary>
 /// The scripted driver. It takes the running level's current target (any active

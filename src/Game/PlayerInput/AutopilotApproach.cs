@@ -1,4 +1,4 @@
-namespace DuneRush.Game;
+namespace DuneRush.Game.PlayerInput;
 
 /// <summary>How the scripted driver meets a target.</summary>
 public enum AutopilotApproach

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.PlayerInput;
 
 /// <summary>
 /// Something in the running level that the scripted driver should drive to. Any active component

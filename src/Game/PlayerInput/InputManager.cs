@@ -3,7 +3,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.PlayerInput;
 
 /// <summary>
 /// The player input on the object "InputManager": gathers pedals, steering buttons, keyboard axes
@@ -124,7 +124,7 @@ public class InputManager : Behaviour
                 Constants.isSlowMotion = false;
             }
         }
-        else if (Input.GetKeyDown(KeyCode.C)) SwitchCamera();
+        else if (Input.GetKeyDown(KeyCode.C) && !AnyEscapeHolderUp()) SwitchCamera();
 
         if (Input.GetKeyDown(KeyCode.Escape) && pauseDialog != null && !Constants.isLevelFail && !Constants.isLevelComplete && !AdOverlay.KeysHeld && !EscapeHeldElsewhere())
         {
@@ -135,6 +135,9 @@ public class InputManager : Behaviour
             }
             else pauseDialog.SendMessage("ResumeClicked");
         }
+
+        // Over the snapshot or the photo mode the vehicle is frozen: keys drive nothing and start no clock.
+        if (AnyEscapeHolderUp()) return;
 
         if (Constants.isSlowMotion) return;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.PlayerInput;
 
 /// <summary>
 /// The player's driving keys, kept in the stored settings ("Key " + action, the key's number) and

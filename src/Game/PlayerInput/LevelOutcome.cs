@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.PlayerInput;
 
 /// <summary>What has come of the running level so far, read from its result dialogs.</summary>
 public static class LevelOutcome

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.PlayerInput;
 
 /// <summary>Turns its object to a local rotation on the message "Rotate" (the pedals press down).</summary>
 public class RotateToScript : Behaviour

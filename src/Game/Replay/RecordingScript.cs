@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Replay;
 
 /// <summary>
 /// Keeps the vehicle's recent path as a ring of poses, newest first, sampled while it moves, so

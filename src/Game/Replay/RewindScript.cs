@@ -1,7 +1,7 @@
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Replay;
 
 /// <summary>
 /// The rewind panel: while it is open the vehicle is held still and the slider scrubs it back along

@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Replay;
 
 /// <summary>Sits on "Time": the player input's "StartTimer" on the first accelerator press starts the rewind recording too.</summary>
 public class StartRecordingOnDrive : Behaviour

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Replay;
 
 /// <summary>One recorded pose of the vehicle and the camera (Euler angles in degrees).</summary>
 public sealed record TransformValues(Vector3 position, Vector3 rotation, Vector3 camPosition, Vector3 camRotation);

@@ -75,7 +75,8 @@ public static class LevelScene
         brief.gameplayUI = gameUI;
         var pause = PauseMenu.Build(sfx, hud.controls, gameUI);
         im.pauseDialog = pause.gameObject;
-        im.escapeHolders = new[] { snapshot.gameObject };
+        var photo = PhotoMode.Build(pause);
+        im.escapeHolders = new[] { snapshot.gameObject, photo.gameObject };
         LevelMenuKeys.Wire(brief, pause, complete, fail, watch, popup, rewind, rate);
         rewindButton.onClick.AddListener(() =>
         {
@@ -89,6 +90,11 @@ public static class LevelScene
 
         var completeCam = BuildLevelCompleteCamera(complete.gameObject);
         completeCam.GetComponent<LevelCompleteCameraOrbitScript>()!.screenShotScript = snapshot;
+        var winGo = new GameObject("Win Sound");
+        var win = winGo.AddComponent<AudioSource>();
+        win.clip = SoundBank.LevelComplete;
+        win.playOnAwake = false;
+        winGo.AddComponent<LevelWinSound>();
         var (sheet, caption) = LevelDialogs.Cover();
 
         for (int i = 0; i < buses.childCount; i++)
@@ -216,9 +222,7 @@ public static class LevelScene
         cam.farClipPlane = 600f;
         cam.backgroundColor = DesertLight.Sky;
         go.AddComponent<AudioListener>();
-        var win = go.AddComponent<AudioSource>();
-        win.clip = SoundBank.LevelComplete;
-        win.playOnAwake = false;
+        // The win jingle is the level's own "Win Sound", heard the moment the level is won.
         var orbit = go.AddComponent<LevelCompleteCameraOrbitScript>();
         orbit.levelCompleteDialog = dialog;
         go.SetActive(false);

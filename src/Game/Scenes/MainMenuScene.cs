@@ -65,6 +65,8 @@ public static class MainMenuScene
         MenuKit.Anchor(dev.rectTransform, 1f, 0f, new Vector2(-56, 22));
         dev.GetComponentInChildren<Text>(true)!.color = UIColors.textDim;
         canvas.gameObject.AddComponent<DevCornerKey>();
+        var version = UIFactory.Text("Version", main.transform, "v" + DuneRushGame.Version, 16, new Vector2(160, 30), UIColors.textDim, TextAnchor.MiddleLeft);
+        MenuKit.Anchor(version.rectTransform, 0f, 0f, new Vector2(92, 22));
 
         // ---- garage and modes ----
         var (garage, _) = GarageBuilder.BuildPanel(canvas.transform, rig, arm, sfx, panels.ShowMain);

@@ -1,7 +1,7 @@
 using System.Reflection;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.State;
 
 /// <summary>The run's state shared by every scene; lives for the whole run of the game.</summary>
 public class Constants : Behaviour

@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.State;
 
 /// <summary>The ten-level table; on creation it switches on the current level's child object.</summary>
 public class LevelsData : Behaviour

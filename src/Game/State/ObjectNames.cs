@@ -1,4 +1,4 @@
-namespace DuneRush.Game;
+namespace DuneRush.Game.State;
 
 /// <summary>Scene objects and templates found by name.</summary>
 public static class ObjectNames

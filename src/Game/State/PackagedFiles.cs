@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.State;
 
 /// <summary>
 /// The files shipped with the game (intro frames, level intro pictures): the "assets" folder next to

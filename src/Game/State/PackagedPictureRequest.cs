@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.State;
 
 /// <summary>
 /// Loads one packaged picture in the background, like a web request the game polls once a frame:

@@ -1,4 +1,4 @@
-namespace DuneRush.Game;
+namespace DuneRush.Game.State;
 
 /// <summary>Scene names the game loads.</summary>
 public static class SceneNames

@@ -1,4 +1,4 @@
-namespace DuneRush.Game;
+namespace DuneRush.Game.State;
 
 /// <summary>
 /// The stored-settings catalogue: every key the game reads or writes, with the one value it reads

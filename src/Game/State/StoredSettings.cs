@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.State;
 
 /// <summary>
 /// The stored values whose readers need them in range. A value outside reads as its documented

@@ -1,4 +1,4 @@
-namespace DuneRush.Game;
+namespace DuneRush.Game.State;
 
 /// <summary>Tags the game compares or looks up.</summary>
 public static class Tags

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.UI;
 
 /// <summary>Moves its object once, on its first frame, to a set local position.</summary>
 public class AnimationScript : Behaviour

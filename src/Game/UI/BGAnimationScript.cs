@@ -2,7 +2,7 @@ using System.Collections;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.UI;
 
 /// <summary>
 /// A slideshow of stacked background images: the front one pans, then fades (its animator's

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.UI;
 
 /// <summary>Draws the eye to a button: three quick rocks while slightly enlarged, a pause, again.</summary>
 public class ButtonAnimationScript : Behaviour

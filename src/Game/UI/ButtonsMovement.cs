@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.UI;
 
 /// <summary>Moves and turns its object while on-screen direction buttons are held (steps per frame).</summary>
 public class ButtonsMovement : Behaviour

@@ -1,7 +1,7 @@
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.UI;
 
 /// <summary>Puts a picture of the screen, as it is when this object opens, into an image.</summary>
 public class CaptureOnOpen : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.UI;
 
 /// <summary>
 /// Builds the driving screen: the two control sets (entry 0 steering buttons, entry 1 steering

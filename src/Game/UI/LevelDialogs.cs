@@ -2,7 +2,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.UI;
 
 /// <summary>
 /// Builds the level's dialogs: briefing, level complete, level fail, watch video, popup, pause

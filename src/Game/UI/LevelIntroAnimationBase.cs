@@ -3,7 +3,7 @@ using System.Globalization;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.UI;
 
 /// <summary>
 /// A level's intro panel: "Level n", its stars and a panned, cross-faded slideshow of its pictures.

@@ -3,7 +3,7 @@ using System.Globalization;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.UI;
 
 /// <summary>The level intro panel whose pictures are the packaged files LevelIntroImages/Level&lt;n&gt;-&lt;k&gt;.png.</summary>
 public class LevelIntroAnimationScript : LevelIntroAnimationBase

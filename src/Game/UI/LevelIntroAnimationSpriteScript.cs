@@ -1,7 +1,7 @@
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.UI;
 
 /// <summary>The level intro panel whose pictures are sprites set in the scene (entries levelNum to levelNum + 2).</summary>
 public class LevelIntroAnimationSpriteScript : LevelIntroAnimationBase

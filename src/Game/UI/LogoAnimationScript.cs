@@ -3,7 +3,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.UI;
 
 /// <summary>Keeps the logo alive: it slides in, then blinks, fills or slides out and back, forever.</summary>
 public class LogoAnimationScript : Behaviour

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.UI;
 
 /// <summary>The four pan targets of the slideshows; an image prepared for a direction starts at the negated target.</summary>
 public static class PanDirections

@@ -2,7 +2,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.UI;
 
 /// <summary>Darkens a hold-to-use control while it is pressed.</summary>
 public sealed class PressLook : Behaviour, IPointerDownHandler, IPointerUpHandler

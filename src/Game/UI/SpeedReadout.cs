@@ -2,7 +2,7 @@ using System.Globalization;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.UI;
 
 /// <summary>Shows the player's vehicle speed in whole km/h.</summary>
 public class SpeedReadout : Behaviour

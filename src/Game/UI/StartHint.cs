@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.UI;
 
 /// <summary>A "how to start" line that goes away once the player first drives off.</summary>
 public class StartHint : Behaviour

@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>Switches an object on when the level timer starts (the first press of the accelerator).</summary>
 public class ActivateOnTimerStart : Behaviour

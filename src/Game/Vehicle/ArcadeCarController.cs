@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>
 /// The stand-alone car controller a vehicle may carry instead of <see cref="CarControl"/>: its own

@@ -1,6 +1,6 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 public enum ArcadeInputMode { Buttons, SteeringWheel }

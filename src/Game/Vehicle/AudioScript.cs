@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>One engine loop for a <see cref="CarControl"/> vehicle: pitch follows the speed, volume the throttle.</summary>
 public class AudioScript : Behaviour

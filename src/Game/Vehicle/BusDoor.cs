@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>The bus door: swings open and shut about its front edge.</summary>
 public sealed class BusDoor : Behaviour

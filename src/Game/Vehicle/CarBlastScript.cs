@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>On "BlastCar", throws the vehicle up spinning and sends its wheels flying.</summary>
 public class CarBlastScript : Behaviour

@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>A plain checkpoint reporter for vehicle bodies: removes the gate and reports it without a number.</summary>
 public class CarBodyCollisionScript : Behaviour

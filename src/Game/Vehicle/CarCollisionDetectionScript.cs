@@ -3,7 +3,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.Rendering;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>
 /// The vehicle's collision rules: a hard contact with anything but scenery fails the level, a
@@ -93,7 +93,11 @@ public class CarCollisionDetectionScript : Behaviour
         var away = Vector3.Normalize(new Vector3(n.X, 0f, n.Z));
         _rigidBody?.AddForce(away * speed * sceneryBounce, ForceMode.VelocityChange);
         var hit = GetComponent<CarControl>()?.hitAudio;
-        if (hit != null && StoredSettings.Get(StoredKeys.Sfx) == 0) hit.Play();
+        if (hit != null && StoredSettings.Get(StoredKeys.Sfx) == 0)
+        {
+            hit.pitch = SoundVariety.Pitch();
+            hit.Play();
+        }
         SceneryBump?.Invoke(speed);
         Camera.main?.GetComponentInParent<CarCam>()?.Jolt(Math.Clamp(speed / 25f, 0.15f, 0.6f));
     }
@@ -109,7 +113,11 @@ public class CarCollisionDetectionScript : Behaviour
             var group = other.transform.parent?.gameObject;
             if (prevCheckpoint == null && group != null)
             {
-                group.GetComponent<AudioSource>()?.Play();
+                var chime = group.GetComponent<AudioSource>();
+                // A chime in space sounds from the gate passed, not from the group's origin.
+                if (chime != null && chime.spatialBlend > 0f && chime.clip != null && chime.isActiveAndEnabled)
+                    AudioSource.PlayClipAtPoint(chime.clip, other.transform.position, chime.volume);
+                else chime?.Play();
                 Constants.starCount++;
             }
             prevCheckpoint = other.gameObject;

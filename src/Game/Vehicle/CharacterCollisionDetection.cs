@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>Marks a character's collider; it has no behaviour.</summary>
 public class CharacterCollisionDetection : Behaviour

@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>
 /// The engine and gearbox turning with the driven wheels: their spin mass makes the vehicle gather

@@ -1,7 +1,7 @@
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>Colours the fuel bar by what is left: green, then gold, red when nearly empty.</summary>
 public class FuelColour : Behaviour

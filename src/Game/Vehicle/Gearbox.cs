@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>The automatic gear rule shared by the engine sound and <see cref="VehicleControl"/>.</summary>
 public static class Gearbox

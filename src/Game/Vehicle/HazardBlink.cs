@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>Blinks its child renderers while active (the hazard lights).</summary>
 public sealed class HazardBlink : Behaviour

@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>The level's collectible counter, which the vehicle's collision rules hand every touched collectible.</summary>
 public interface ICollectibleCollector

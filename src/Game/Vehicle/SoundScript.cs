@@ -1,7 +1,7 @@
 using System.Collections;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>Two-layer engine sound: an "on" loop under throttle and an "off" loop when coasting, with a short dip at each gear change.</summary>
 public class SoundScript : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>Turns a cabin steering-wheel model with the steer angle of a front wheel.</summary>
 public class SteeringWheelScript : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>
 /// A self-contained keyboard vehicle controller: two-stage ignition on I, manual (M; A up, Z down) or

@@ -1,7 +1,7 @@
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>The fuel gauge: empties in <see cref="totalTime"/> seconds of play and fails the level when dry.</summary>
 public class VehicleFuelScript : Behaviour

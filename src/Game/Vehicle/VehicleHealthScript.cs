@@ -3,7 +3,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>
 /// The bus's health under the gangsters' fire: every hit lowers the gauge one step; at zero the bus

@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>Draws attention to the rewind button once the vehicle has had a wheel in the air for three seconds.</summary>
 public class VehicleOffGroundScript : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>On a visible wheel: sits the model on the ground under its wheel collider, spins and steers it, puffs skid smoke.</summary>
 public class WheelAlignment : Behaviour

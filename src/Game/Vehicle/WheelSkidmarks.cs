@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Vehicle;
 
 /// <summary>On a wheel collider: lays skid marks through the scene's generator while the wheel slides.</summary>
 public class WheelSkidmarks : Behaviour

@@ -113,7 +113,7 @@ public class PrefsFileTests
                 Assert.Equal(5, Prefs.GetInt("Money"));
                 Prefs.Flush();
                 Assert.Equal(300, Read(file)["Money"]);
-                Assert.Single(Toasts.ForCurrentHost().history, Prefs.SecondCopyNotice);
+                Assert.Single(Toasts.ForCurrentHost().history, Prefs.SecondCopyNotice(t.Host.Options.Title));
                 Assert.Contains(t.Host.Log, l => l.Level == LogLevel.Warning && l.Message.Contains("another copy"));
             }
             Assert.Equal(300, Read(file)["Money"]);

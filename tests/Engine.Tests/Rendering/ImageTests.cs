@@ -113,7 +113,7 @@ public class ImageTests
         Assert.NotSame(ProceduralTextures.Stripes(red, Color.white, 4, size: 32), ProceduralTextures.Stripes(red, Color.black, 4, size: 32));
         Assert.NotSame(ProceduralTextures.Stripes(red, Color.white, 4, size: 32), ProceduralTextures.Stripes(red, Color.white, 4, diagonal: true, size: 32));
         Assert.NotSame(ProceduralTextures.Metal(5, 32), ProceduralTextures.Metal(5, 32, red));
-        Assert.NotSame(ProceduralTextures.Wood(3, 32), ProceduralTextures.Crate(3, 32));
+        Assert.NotSame(ProceduralTextures.Wood(3, 32), ProceduralTextures.Sand(3, 32));
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public class AdPanelShots
             host.StepSeconds(3f);
             var closable = WindowTest.StepAndCapture(host);
             WindowTest.Save(closable, "ads-interstitial.png");
-            host.GetSystem<Game.AdOverlay>()!.current!.Close();
+            host.GetSystem<Game.Ads.AdOverlay>()!.current!.Close();
             AdsRig.SettleHost(host);
 
             manager.ShowRewardedVideoAd(() => { });
@@ -60,14 +60,14 @@ public class AdPanelShots
             var video = WindowTest.StepAndCapture(host);
             WindowTest.Save(video, "ads-rewarded-video.png");
             Assert.True(WindowTest.Sample(video, 40, 400).b < 0.2f, "the video covers the screen");
-            host.GetSystem<Game.AdOverlay>()!.current!.WatchToEnd();
+            host.GetSystem<Game.Ads.AdOverlay>()!.current!.WatchToEnd();
             WindowTest.Save(WindowTest.StepAndCapture(host), "ads-rewarded-video-end.png");
-            host.GetSystem<Game.AdOverlay>()!.current!.Close();
+            host.GetSystem<Game.Ads.AdOverlay>()!.current!.Close();
 
             manager.GetComponent<ShowToast>()!.showToastOnUiThread(AdsManager.NoVideosText);
             WindowTest.Save(WindowTest.StepAndCapture(host, 10), "ads-toast.png");
 
-            var review = new Game.ReviewManager();
+            var review = new Game.Ads.ReviewManager();
             var ask = review.RequestReviewFlow();
             host.Step(1);
             review.LaunchReviewFlow(ask.result);

@@ -51,6 +51,29 @@ public class LauncherAndTriggerTests
     }
 
     [Fact]
+    public void A_volley_reports_from_its_muzzle_and_explosions_do_not_all_sound_the_same()
+    {
+        using var rig = new PropRig();
+        var launcher = MakeLauncher(rig, 4);
+        Press(rig, KeyCode.LeftAlt);
+        var sys = AudioSystem.Get();
+        var shot = Assert.Single(sys.PlacedNow(), p => p.clip == launcher.shotSound);
+        Assert.Equal(launcher.launchHole1!.position, shot.at);
+
+        var shots = Engine.Object.FindObjectsOfType<projectile_Explosive>();
+        var booms = new List<(AudioClip clip, Vector3 at, float pitch)>();
+        for (int i = 0; i < 2; i++)
+        {
+            var chunk = PropRig.Chunk(rig.Prop(new PropRig.Shape { configure = pc => pc.explosionSound = SoundBank.Explosion }, new Vector3(10f * i, -30f, 0f)));
+            shots[i].HandleCollision(PropRig.Hit(chunk.gameObject, 50f));
+            booms.AddRange(sys.PlacedNow().Where(p => p.clip == (AudioClip)SoundBank.Explosion && !booms.Contains(p)));
+        }
+        Assert.Equal(2, booms.Count);
+        Assert.NotEqual(booms[0].pitch, booms[1].pitch);
+        Assert.All(booms, b => Assert.InRange(b.pitch, 1f - SoundVariety.PitchSpread, 1f + SoundVariety.PitchSpread));
+    }
+
+    [Fact]
     public void An_explosive_shot_explodes_a_breakable_chunk_and_flies_on_past_anything_else()
     {
         using var rig = new PropRig();

@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 using DuneRush.Game;
-using Removal = DuneRush.Game.FPSController_Singleton.removabilityState;
+using Removal = DuneRush.Game.Destruction.FPSController_Singleton.removabilityState;
 
 namespace DuneRush.Game.Tests.Destruction;
 

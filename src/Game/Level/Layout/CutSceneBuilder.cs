@@ -2,9 +2,9 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 using DuneRush.Game.Scenes;
-using static DuneRush.Game.Level.Layout.LevelSpace;
+using static DuneRush.Game.Level.LevelSpace;
 
-namespace DuneRush.Game.Level.Layout;
+namespace DuneRush.Game.Level;
 
 /// <summary>
 /// A level's opening fly-through: its camera, the spline paths from the file, the letterbox, title

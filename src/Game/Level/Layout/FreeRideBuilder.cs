@@ -1,9 +1,9 @@
 using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
-using static DuneRush.Game.Level.Layout.LevelSpace;
+using static DuneRush.Game.Level.LevelSpace;
 
-namespace DuneRush.Game.Level.Layout;
+namespace DuneRush.Game.Level;
 
 /// <summary>
 /// What the free-ride map has beyond a career level's ground and scenery: the river in its canyon,

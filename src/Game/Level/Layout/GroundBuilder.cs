@@ -1,8 +1,8 @@
 using System.Numerics;
 using DuneRush.Engine;
-using static DuneRush.Game.Level.Layout.LevelSpace;
+using static DuneRush.Game.Level.LevelSpace;
 
-namespace DuneRush.Game.Level.Layout;
+namespace DuneRush.Game.Level;
 
 /// <summary>
 /// A level's own patch of the desert map: flat ground ringed by steep dunes and a rock wall along

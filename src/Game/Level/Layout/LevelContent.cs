@@ -1,8 +1,8 @@
 using System.Numerics;
 using DuneRush.Engine;
-using static DuneRush.Game.Level.Layout.LevelSpace;
+using static DuneRush.Game.Level.LevelSpace;
 
-namespace DuneRush.Game.Level.Layout;
+namespace DuneRush.Game.Level;
 
 /// <summary>
 /// Builds one career level from its parsed file: the start marker, then the ground and roads, the

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
-namespace DuneRush.Game.Level.Layout;
+namespace DuneRush.Game.Level;
 
 /// <summary>
 /// Reads and checks the level files (assets/levels/levelNN.json). Every problem is reported as a

@@ -1,4 +1,4 @@
-namespace DuneRush.Game.Level.Layout;
+namespace DuneRush.Game.Level;
 
 /// <summary>What a level is won by.</summary>
 public enum LevelKind { Checkpoints, Crates, Barrels, Coins, Rings, FreeRide }

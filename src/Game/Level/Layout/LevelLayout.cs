@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DuneRush.Game.Level.Layout;
+namespace DuneRush.Game.Level;
 
 /// <summary>
 /// One career level as read from its file under assets/levels: where it lies on the desert map,

@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game.Level.Layout;
+namespace DuneRush.Game.Level;
 
 /// <summary>Materials shared by everything of one level build: made once under their name, not per piece.</summary>
 public static class LevelMaterials

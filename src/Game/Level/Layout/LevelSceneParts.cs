@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game.Level.Layout;
+namespace DuneRush.Game.Level;
 
 /// <summary>What a level's content may point at: the scene's result objects, dialogs and screen.</summary>
 public sealed class LevelSceneParts

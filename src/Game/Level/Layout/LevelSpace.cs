@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game.Level.Layout;
+namespace DuneRush.Game.Level;
 
 /// <summary>From a level file's coordinates (metres from the level's area centre, x east, z north) to the world.</summary>
 public static class LevelSpace

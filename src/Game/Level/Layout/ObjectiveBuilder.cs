@@ -1,9 +1,9 @@
 using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
-using static DuneRush.Game.Level.Layout.LevelSpace;
+using static DuneRush.Game.Level.LevelSpace;
 
-namespace DuneRush.Game.Level.Layout;
+namespace DuneRush.Game.Level;
 
 /// <summary>
 /// What a level asks of the player: the checkpoint gates and the parking spot, or the crates,
@@ -28,7 +28,8 @@ public static class ObjectiveBuilder
         var chime = groupGo.AddComponent<AudioSource>();
         chime.clip = SoundBank.Chime;
         chime.playOnAwake = false;
-        chime.spatialBlend = 0f;
+        // Sounds from the gate passed (see CarCollisionDetectionScript).
+        chime.spatialBlend = 1f;
         var group = groupGo.AddComponent<CheckPointsScript>();
         group.green = MissionArt.GateGreen;
         group.orange = MissionArt.GateOrange;
@@ -117,7 +118,7 @@ public static class ObjectiveBuilder
         var group = groupGo.AddComponent<CollectibleCollectionScript>();
         group.levelCompleteDialog = parts.levelComplete;
         if (L.kind is LevelKind.Coins or LevelKind.Rings) group.collectSound = SoundBank.Coin;
-        else if (L.kind == LevelKind.Crates) group.collectSound = SoundBank.Crash;
+        else if (L.kind == LevelKind.Crates) group.worldSounds = new AudioClip[] { SoundBank.CrateCrack, SoundBank.CrateCrackHigh };
         var color = L.kind switch
         {
             LevelKind.Crates => Color.Hex("#C98A45"),
@@ -184,6 +185,9 @@ public static class ObjectiveBuilder
         return go;
     }
 
+    /// <summary>A barrel's blast is at full strength within this distance: it is big.</summary>
+    const float ExplosionNearDistance = 8f;
+
     static GameObject Barrel(Transform group, Vector3 p, int i)
     {
         var go = new GameObject("Oil Barrel " + (i + 1), group);
@@ -205,7 +209,12 @@ public static class ObjectiveBuilder
         var bang = boom.AddComponent<AudioSource>();
         bang.clip = SoundBank.Explosion;
         bang.playOnAwake = StoredSettings.Get(StoredKeys.Sfx) == 0;
-        bang.spatialBlend = 0f;
+        // In space, and each barrel a little different from the next.
+        bang.spatialBlend = 1f;
+        bang.minDistance = ExplosionNearDistance;
+        float v = i * 0.618034f % 1f;
+        bang.pitch = 1f + SoundVariety.PitchSpread * (2f * v - 1f);
+        bang.volume = 1f - SoundVariety.GainSpread * v;
         boom.AddComponent<SelfDestruct>().seconds = 6f;
         boom.SetActive(false);
         return go;

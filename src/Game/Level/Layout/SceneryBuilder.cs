@@ -1,8 +1,8 @@
 using System.Numerics;
 using DuneRush.Engine;
-using static DuneRush.Game.Level.Layout.LevelSpace;
+using static DuneRush.Game.Level.LevelSpace;
 
-namespace DuneRush.Game.Level.Layout;
+namespace DuneRush.Game.Level;
 
 /// <summary>What stands on a level's ground: town blocks, rocks, ramps, concrete barriers and loose traffic cones.</summary>
 public static class SceneryBuilder

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game.Level.Layout;
+namespace DuneRush.Game.Level;
 
 /// <summary>Solid scenery: a box mesh with a matching box collider, casting a shadow.</summary>
 public static class Solids

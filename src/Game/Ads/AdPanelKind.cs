@@ -1,5 +1,0 @@
-using DuneRush.Engine;
-using DuneRush.Engine.Platform;
-namespace DuneRush.Game;
-
-public enum AdPanelKind { Interstitial, RewardedVideo, RewardedInterstitial, Video }

@@ -1,7 +1,0 @@
-using DuneRush.Engine;
-using DuneRush.Engine.Platform;
-using System.Text.Json;
-
-namespace DuneRush.Game;
-
-public enum DependencyStatus { Available, UnavailableOther }

@@ -1,0 +1,5 @@
+using DuneRush.Engine;
+using DuneRush.Engine.Platform;
+namespace DuneRush.Game.Ads;
+
+public enum ShowResult { Failed, Skipped, Finished }

@@ -1,8 +1,0 @@
-using DuneRush.Engine;
-using DuneRush.Engine.Platform;
-namespace DuneRush.Game;
-
-public sealed class RequestConfiguration
-{
-    public List<string> testDeviceIds { get; } = new();
-}

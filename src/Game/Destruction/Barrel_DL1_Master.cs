@@ -1,4 +1,0 @@
-namespace DuneRush.Game;
-
-/// <summary>A group of barrel staves.</summary>
-public class Barrel_DL1_Master : PhysicsController_DL1_Master { }

@@ -1,4 +1,0 @@
-namespace DuneRush.Game;
-
-/// <summary>A group of barrel stave pieces.</summary>
-public class Barrel_DL2_Master : PhysicsController_DL2_Master { }

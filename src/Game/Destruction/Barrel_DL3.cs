@@ -1,4 +1,0 @@
-namespace DuneRush.Game;
-
-/// <summary>A scrap of barrel.</summary>
-public class Barrel_DL3 : PhysicsController_DL3 { }

@@ -1,0 +1,4 @@
+namespace DuneRush.Game.Destruction;
+
+/// <summary>The stone cube: one level, no cargo.</summary>
+public class Cube01_Controller : PhysicsController { }

@@ -1,4 +1,0 @@
-namespace DuneRush.Game;
-
-/// <summary>The stone cube: one level, no cargo.</summary>
-public class Cube01_Controller : PhysicsController { }

@@ -1,7 +1,0 @@
-namespace DuneRush.Game;
-
-/// <summary>The intact cube.</summary>
-public class Cube01_DL0 : PhysicsController_DL0
-{
-    public override void BreakAndDestroy() => gameObject.SetActive(false);
-}

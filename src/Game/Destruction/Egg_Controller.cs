@@ -1,4 +1,0 @@
-namespace DuneRush.Game;
-
-/// <summary>The giant egg: three levels, with a yolk as cargo.</summary>
-public class Egg_Controller : PhysicsController_Cargo { }

@@ -1,7 +1,0 @@
-namespace DuneRush.Game;
-
-/// <summary>The intact egg.</summary>
-public class Egg_DL0 : PhysicsController_DL0_Cargo
-{
-    public override void BreakAndDestroy() => gameObject.SetActive(false);
-}

@@ -1,4 +1,0 @@
-namespace DuneRush.Game;
-
-/// <summary>A group of egg shell halves.</summary>
-public class Egg_DL1_Master : PhysicsController_DL1_Master { }

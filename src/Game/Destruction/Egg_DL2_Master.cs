@@ -1,4 +1,0 @@
-namespace DuneRush.Game;
-
-/// <summary>A group of shell pieces.</summary>
-public class Egg_DL2_Master : PhysicsController_DL2_Master { }

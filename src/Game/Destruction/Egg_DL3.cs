@@ -1,4 +1,0 @@
-namespace DuneRush.Game;
-
-/// <summary>A shell fragment.</summary>
-public class Egg_DL3 : PhysicsController_DL3 { }

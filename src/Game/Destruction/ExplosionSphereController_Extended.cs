@@ -1,4 +1,0 @@
-namespace DuneRush.Game;
-
-/// <summary>The explosion sphere under a name of its own.</summary>
-public class ExplosionSphereController_Extended : ExplosionSphereController { }

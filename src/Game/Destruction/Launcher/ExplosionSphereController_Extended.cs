@@ -1,0 +1,4 @@
+namespace DuneRush.Game.Destruction;
+
+/// <summary>The explosion sphere under a name of its own.</summary>
+public class ExplosionSphereController_Extended : ExplosionSphereController { }

@@ -114,10 +114,11 @@ public class MenuNavigator : Behaviour
         return 0;
     }
 
-    static MenuLayer? TopLayer()
+    MenuLayer? TopLayer()
     {
         MenuLayer? best = null;
-        foreach (var l in FindObjectsOfType<MenuLayer>())
+        FindObjectsOfType(_layers);
+        foreach (var l in _layers)
         {
             if (!l.isActiveAndEnabled) continue;
             if (best == null || l.priority > best.priority || (l.priority == best.priority && l.activatedAt > best.activatedAt)) best = l;
@@ -125,11 +126,17 @@ public class MenuNavigator : Behaviour
         return best;
     }
 
-    static List<Button> Candidates(MenuLayer? layer)
+    // Lists kept between frames, so a menu left alone allocates nothing.
+    readonly List<MenuLayer> _layers = new();
+    readonly List<Button> _inLayer = new(), _candidates = new();
+
+    List<Button> Candidates(MenuLayer? layer)
     {
-        var list = new List<Button>();
+        var list = _candidates;
+        list.Clear();
         if (layer == null) return list;
-        foreach (var b in layer.GetComponentsInChildren<Button>())
+        layer.GetComponentsInChildren(false, _inLayer);
+        foreach (var b in _inLayer)
             if (b.isActiveAndEnabled && b.IsInteractable() && b.TryGetScreenPoint(out _)) list.Add(b);
         return list;
     }

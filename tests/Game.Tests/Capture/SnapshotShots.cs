@@ -2,6 +2,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 using DuneRush.Game;
+using DuneRush.Game.Scenes;
 using DuneRush.Tests;
 
 namespace DuneRush.Game.Tests.Capture;
@@ -112,5 +113,51 @@ public class SnapshotShots
             Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", oldPictures);
             try { Directory.Delete(pictures, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    [WindowFact]
+    public void The_level_complete_dialog_shows_the_finished_level_in_its_photo()
+    {
+        using var host = WindowTest.Open(640, 360);
+        Constants.ResetToInitial();
+        try
+        {
+            DuneRushGame.Register(host);
+            Level.LevelRig.Quiet();
+            Prefs.SetInt(StoredKeys.Controls, 1);
+            Prefs.SetInt(StoredKeys.Car, 0);
+            Constants.levelNum = 3;
+            host.LoadScene(LevelScene.Name);
+            var brief = Engine.Object.FindObjectOfType<ObjectiveDialogScript>(true)!;
+            Assert.True(host.RunUntil(() => brief.autoType!.canType, 6f));
+            host.Click(brief.dialog!);
+            host.Click(brief.dialog!);
+            host.Click(brief.okButton!);
+            host.StepSeconds(0.5f);
+            var hud = GameObject.Find("Snapshot Button");
+            Assert.NotNull(hud);
+            var driving = WindowTest.StepAndCapture(host);
+            WindowTest.Save(driving, "level-hud-snapshot-button.png");
+
+            // Won: the level-complete camera flies to the car, takes the picture and opens the dialog.
+            var complete = Engine.Object.FindObjectOfType<LevelCompleteScript>(true)!;
+            var orbit = Engine.Object.FindObjectOfType<LevelCompleteCameraOrbitScript>(true)!;
+            orbit.gameObject.SetActive(true);
+            Assert.True(host.RunUntil(() => complete.gameObject.activeSelf, 8f), "the dialog never opened");
+            var picture = complete.screenShot!.texture as Texture2D;
+            Assert.NotNull(picture);
+            Assert.True(complete.screenShot.gameObject.activeSelf);
+            Assert.Equal((driving.width, driving.height), (picture!.width, picture.height));
+            host.StepSeconds(2.4f);
+            var shot = WindowTest.StepAndCapture(host);
+            WindowTest.Save(shot, "level-complete-photo.png");
+            Assert.True(RectTransform.Of(complete.screenShot.gameObject).TryGetScreenPoint(out var mid));
+            var shown = WindowTest.Sample(shot, (int)mid.X, (int)mid.Y, 1);
+            var taken = WindowTest.Sample(picture, picture.width / 2, picture.height / 2, 3);
+            Assert.True(MathF.Abs(shown.r - taken.r) < 0.12f && MathF.Abs(shown.g - taken.g) < 0.12f && MathF.Abs(shown.b - taken.b) < 0.12f,
+                        $"the dialog's photo shows {shown}, the picture has {taken} in its middle");
+            Assert.DoesNotContain(host.Log, l => l.Level is LogLevel.Exception or LogLevel.Error);
+        }
+        finally { Constants.ResetToInitial(); }
     }
 }

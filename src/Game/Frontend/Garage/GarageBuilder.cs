@@ -85,7 +85,7 @@ public static class GarageBuilder
         selection.sfx = sfx;
 
         var heading = MenuKit.Title(panel.transform, "GARAGE", 44, Vector2.Zero, new Vector2(400, 60));
-        MenuKit.Anchor(heading.rectTransform, 0f, 1f, new Vector2(150, -48));
+        MenuKit.Anchor(heading.rectTransform, 0f, 1f, new Vector2(150, -(MenuKit.SafeTop + 34f)));
 
         var next = MenuKit.Icon(panel.transform, "Next", GameSprites.arrowRight, selection.NextClicked, Vector2.Zero, 96f);
         MenuKit.Anchor(next.rectTransform, 1f, 0.5f, new Vector2(102, 20));
@@ -96,7 +96,7 @@ public static class GarageBuilder
 
         // At its shown place (anchored x −83) the whole panel stays on screen.
         var moneyPanel = UIFactory.Image("MoneyPanel", panel.transform, new Vector2(156, 56), MenuKit.CardColor, UISprites.panel);
-        MenuKit.Anchor(moneyPanel.rectTransform, 1f, 1f, new Vector2(120, -48));
+        MenuKit.Anchor(moneyPanel.rectTransform, 1f, 1f, new Vector2(120, -(MenuKit.SafeTop + 34f)));
         UIFactory.Image("Coin", moneyPanel.transform, new Vector2(36, 36), UIColors.gold, GameSprites.coin, new Vector2(-52, 0)).raycastTarget = false;
         selection.money = UIFactory.Text("Money", moneyPanel.transform, "100", 26, new Vector2(110, 50), Color.white, TextAnchor.MiddleRight, new Vector2(16, 0), bold: true);
 

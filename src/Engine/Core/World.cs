@@ -171,9 +171,17 @@ internal sealed class World
         foreach (var bucket in Buckets(typeof(T)))
             foreach (var c in bucket)
                 if (Live(c, includeInactive, enabledOnly: false)) found.Add(c);
-        if (found.Count > 1) found.Sort(_hierarchyOrder ??= (a, b) => a == b ? 0 : Before(a, b) ? -1 : 1);
+        // The index mostly holds them in creation order, which is usually hierarchy order already.
+        if (found.Count > 1 && !InOrder(found)) found.Sort(_hierarchyOrder ??= (a, b) => a == b ? 0 : Before(a, b) ? -1 : 1);
         foreach (var c in found) into.Add((T)(object)c);
         found.Clear();
+    }
+
+    bool InOrder(List<Component> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+            if (!Before(list[i - 1], list[i])) return false;
+        return true;
     }
 
     // Whether a comes before b in a depth-first walk: roots in order, an object before its children,

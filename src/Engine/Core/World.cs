@@ -309,23 +309,30 @@ internal sealed class World
             go.activeInHierarchyCached = active;
             if (!go.constructing && !go.IsDestroyed)
             {
-                if (active)
+                // A copy, as enable and disable hooks may add or remove components; kept for reuse,
+                // so lights and panels switched on and off every few frames allocate nothing.
+                var list = Snapshot(go.components);
+                try
                 {
-                    foreach (var c in go.components.ToArray())
-                        if (!c.destroyPending) AwakeAndEnable(c);
-                }
-                else
-                {
-                    foreach (var c in go.components.ToArray())
+                    if (active)
                     {
-                        if (c is Behaviour b)
+                        foreach (var c in list)
+                            if (!c.destroyPending) AwakeAndEnable(c);
+                    }
+                    else
+                    {
+                        foreach (var c in list)
                         {
-                            b.StopAllCoroutines();
-                            DisableBehaviour(b);
+                            if (c is Behaviour b)
+                            {
+                                b.StopAllCoroutines();
+                                DisableBehaviour(b);
+                            }
+                            if (c.awoken) c.InternalDeactivate();
                         }
-                        if (c.awoken) c.InternalDeactivate();
                     }
                 }
+                finally { Release(list); }
             }
         }
         var t = go.transform;
@@ -334,6 +341,21 @@ internal sealed class World
             var child = t.GetChild(i).gameObject;
             Propagate(child, active && child.activeSelf);
         }
+    }
+
+    readonly Stack<List<Component>> _snapshots = new();
+
+    List<Component> Snapshot(List<Component> from)
+    {
+        var list = _snapshots.Count > 0 ? _snapshots.Pop() : new List<Component>();
+        list.AddRange(from);
+        return list;
+    }
+
+    void Release(List<Component> list)
+    {
+        list.Clear();
+        _snapshots.Push(list);
     }
 
     public void RefreshEnabled(Behaviour b)

@@ -196,7 +196,7 @@ public sealed class RenderBench : IBenchmark
     }
 
     // The median shrugs off the load spikes of a shared machine that swing the mean.
-    static (float mean, float median, float p99) Stats(float[] ms)
+    internal static (float mean, float median, float p99) Stats(float[] ms)
     {
         Array.Sort(ms);
         return (ms.Average(), ms[ms.Length / 2], ms[Math.Min(ms.Length - 1, (int)Math.Ceiling(ms.Length * 0.99) - 1)]);
@@ -207,7 +207,7 @@ public sealed class RenderBench : IBenchmark
     /// mini-map, recorded once), drawn back with plain raylib calls and its default shader, one
     /// DrawMesh per mesh, plus the same UI panels, pictures and texts.
     /// </summary>
-    sealed class BareLoop : IDisposable
+    internal sealed class BareLoop : IDisposable
     {
         readonly DrawRecording _rec;
         readonly Dictionary<(Texture? tex, Color color), Raylib_cs.Material> _mats = new();

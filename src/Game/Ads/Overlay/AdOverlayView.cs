@@ -154,6 +154,10 @@ public sealed class AdOverlayView : Behaviour
         _toastBack.raycastTarget = false;
         _toast = _toastBack.gameObject;
         _toastText = UIFactory.Text("Text", _toastBack.transform, "", 24, new Vector2(620, 56), Color.white);
+        // A long message (a file's path) shrinks to stay inside the box.
+        _toastText.resizeTextForBestFit = true;
+        _toastText.resizeTextMinSize = 12;
+        _toastText.resizeTextMaxSize = 24;
     }
 
     static void AdBadge(Transform parent, Vector2 anchor, Vector2 position)

@@ -104,6 +104,19 @@ public class SnapshotShots
             var cubeOnScreen = WindowTest.Sample(before, 320, 180, 1);
             Assert.True(Near(shown, cubeOnScreen, 0.06f), $"the picture's middle shows {shown}, the frame had {cubeOnScreen}");
             Assert.True(GameObject.Find("Save") != null && GameObject.Find("Share") != null && GameObject.Find("Close") != null);
+
+            // F12 over it all: a toast names the file, and the file holds the screen without that toast.
+            shots.CrossClicked();
+            host.StepSeconds(2.5f);
+            host.GetSystem<ScreenshotKey>()!.Take();
+            var toastShot = WindowTest.StepAndCapture(host, 3);
+            WindowTest.Save(toastShot, "f12-toast.png");
+            var f12 = host.GetSystem<ScreenshotKey>()!.lastPath;
+            Assert.Equal(path, f12);
+            var toastBack = WindowTest.Sample(toastShot, 300, 293, 1);
+            Assert.True(toastBack.r < 0.2f && toastBack.g < 0.2f, $"a dark toast near the bottom, not {toastBack}");
+            var f12Picture = ImageConversion.LoadFile(f12!)!;
+            Assert.False(Near(WindowTest.Sample(f12Picture, 300, 293, 1), toastBack, 0.05f), "the toast is not in the picture");
             Assert.DoesNotContain(host.Log, l => l.Level is LogLevel.Exception or LogLevel.Error);
         }
         finally

@@ -17,7 +17,13 @@ public class MenuLayer : Behaviour
     public Action? submit;
 
     internal int activatedAt;
+    /// <summary>The focus it had when a higher layer came over it; a layer opened afresh starts without one.</summary>
+    internal Engine.UI.Button? coveredFocus;
     static int s_activations;
 
-    protected override void OnEnable() => activatedAt = ++s_activations;
+    protected override void OnEnable()
+    {
+        activatedAt = ++s_activations;
+        coveredFocus = null;
+    }
 }

@@ -39,8 +39,10 @@ public class MenuNavigator : Behaviour
         var layer = TopLayer();
         if (layer != _layer)
         {
+            // A layer that was covered and comes back on top gets its focus back (the dialog under a replay).
+            if (_layer != null) _layer.coveredFocus = _focus;
             _layer = layer;
-            _focus = null;
+            _focus = layer?.coveredFocus;
         }
         var buttons = Candidates(layer);
 

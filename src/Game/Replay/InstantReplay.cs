@@ -48,6 +48,7 @@ public class InstantReplay : Behaviour
     ReplayCameraWork? _work;
     float _held;
     int _shownTenths = -1;
+    bool _shownPaused;
 
     /// <summary>The REPLAY button.</summary>
     public void ReplayClicked()
@@ -66,6 +67,7 @@ public class InstantReplay : Behaviour
         _held = 0f;
         _shownTenths = -1;
         shot = ReplayShot.Chase;
+        _shownPaused = false;
         if (shotText != null) shotText.text = ShotName(shot);
 
         _dialogCanvas = dialog?.GetComponentInParent<Canvas>();
@@ -190,10 +192,11 @@ public class InstantReplay : Behaviour
         view.transform.position = position;
         view.transform.LookAt(target);
         view.fieldOfView = fov;
-        if (s != shot)
+        if (s != shot || paused != _shownPaused)
         {
             shot = s;
-            if (shotText != null) shotText.text = ShotName(s);
+            _shownPaused = paused;
+            if (shotText != null) shotText.text = paused ? ShotName(s) + "  ·  PAUSED" : ShotName(s);
         }
 
         float start = _work.start, end = _work.end;

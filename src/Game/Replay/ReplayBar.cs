@@ -15,8 +15,8 @@ public static class ReplayBar
     public const int SortingOrder = 13;
     /// <summary>Above the level-complete dialog's keys.</summary>
     public const int MenuPriority = 22;
-    const float TopBand = 56f, BottomBand = 86f, Track = 470f;
-    static readonly Color Band = new(0.03f, 0.025f, 0.02f, 0.82f);
+    const float TopBand = 56f, BottomBand = 86f, Track = 440f;
+    static readonly Color Band = new(0.03f, 0.025f, 0.02f, 0.88f);
     /// <summary>The dialog's REPLAY button: a blue of its own beside the green and orange ones.</summary>
     public static Color ButtonColor => Color.Hex("#3B86C9");
 
@@ -55,7 +55,7 @@ public static class ReplayBar
                                          color: UIColors.panelLight, position: new Vector2(-464 + 86 * i, 0), fontSize: 22);
         }
 
-        var trackBack = UIFactory.Image("Progress", bar.transform, new Vector2(Track, 12), new Color(1f, 1f, 1f, 0.16f), UISprites.roundedBar, new Vector2(30, 0));
+        var trackBack = UIFactory.Image("Progress", bar.transform, new Vector2(Track, 12), new Color(1f, 1f, 1f, 0.16f), UISprites.roundedBar, new Vector2(0, 0));
         trackBack.raycastTarget = false;
         var fill = UIFactory.Image("Progress Fill", trackBack.transform, new Vector2(0, 12), UIColors.gold, UISprites.roundedBar);
         fill.raycastTarget = false;
@@ -64,10 +64,10 @@ public static class ReplayBar
         frt.pivot = new Vector2(0f, 0.5f);
         frt.anchoredPosition = Vector2.Zero;
         var time = UIFactory.Text("Replay Time", bar.transform, "0:00.0 / 0:00.0", 22, new Vector2(190, 36), Color.white, TextAnchor.MiddleLeft,
-                                  new Vector2(370, 0), bold: true);
+                                  new Vector2(330, 0), bold: true);
 
         var skip = UIFactory.Button("Skip", bar.transform, new Vector2(150, 56), "Skip", replay.SkipClicked, color: UIColors.green,
-                                    position: new Vector2(530, 0), fontSize: 26);
+                                    position: new Vector2(540, 0), fontSize: 26);
         RectTransform.Of(skip.transform.Find("Text")!.gameObject).anchoredPosition += new Vector2(-14, 0);
         var skipIcon = UIFactory.Image("Icon", skip.transform, new Vector2(28, 28), Color.white, GameSprites.skip, new Vector2(44, 1));
         skipIcon.raycastTarget = false;

@@ -36,7 +36,7 @@ public static class ReplayBar
         Left(title.rectTransform, 56);
         var shot = UIFactory.Text("Shot Name", top.transform, "", 20, new Vector2(260, 32), UIColors.sand, TextAnchor.MiddleLeft, bold: true);
         Left(shot.rectTransform, 186);
-        var keys = UIFactory.Text("Keys", top.transform, "Space  pause     1 2 3  speed     Enter / Esc  skip", 18, new Vector2(520, 30),
+        var keys = UIFactory.Text("Replay Keys", top.transform, "Space  pause     1 2 3  speed     Enter / Esc  skip", 18, new Vector2(520, 30),
                                   UIColors.textDim, TextAnchor.MiddleRight);
         var krt = keys.rectTransform;
         krt.anchorMin = krt.anchorMax = new Vector2(1f, 0.5f);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using DuneRush.Engine;
 using DuneRush.Game;
 using DuneRush.Game.Scenes;
@@ -5,59 +6,108 @@ using DuneRush.Game.Scenes;
 namespace DuneRush.Bench;
 
 /// <summary>
-/// Bytes allocated per frame while a vehicle drives round the test ground, with each control set:
-/// the whole game headless (scripts, HUD, UI, physics, audio mixing), after a warm-up.
+/// Bytes allocated per steady frame, the whole game headless (scripts, HUD, UI, physics, audio
+/// mixing), after a warm-up: a vehicle driving round the test ground with each control set; a career
+/// level, driven in a wide circle after the briefing and then parked with the handbrake on; and the
+/// main menu left alone. Each case also gives the game seconds run per wall second.
+/// `--level N` (repeatable) picks the levels (default 1 and 4); BENCH_ALLOC_TYPES=1 prints which
+/// types were allocated.
 /// </summary>
 public sealed class DriveAllocBench : IBenchmark
 {
     public string Name => "drive-alloc";
 
-    const int Frames = 10_000;
+    const int Frames = 10_000, Warmup = 1200;
 
     public void Run(string[] args)
     {
+        var levels = args.Select((a, i) => (a, i)).Where(p => p.a == "--level" && p.i + 1 < args.Length)
+            .Select(p => int.TryParse(args[p.i + 1], out var n) ? n : 0).ToList();
+        if (levels.Any(l => l < 1 || l > LevelScene.LevelCount)) { Console.WriteLine($"drive-alloc: --level takes 1 to {LevelScene.LevelCount}"); return; }
+        if (levels.Count == 0) levels = new List<int> { 1, 4 };
+
         foreach (int controls in new[] { 1, 2 })
-        {
-            var dir = Path.Combine(Path.GetTempPath(), "dunerush-bench-" + Guid.NewGuid().ToString("N"));
-            using (var host = GameHost.CreateHeadless(new HostOptions { DataDir = dir, EchoLog = false }))
+            Case($"TestDrive, control set {controls}", host =>
             {
-                Constants.ResetToInitial();
-                DuneRushGame.Register(host);
                 Prefs.SetInt(StoredKeys.Controls, controls);
                 Prefs.SetInt(StoredKeys.Car, 0);
                 host.LoadScene(TestDriveScene.Name);
-                var car = GameObject.Find(ObjectNames.InputManager)!.GetComponent<InputManager>()!.activeCar!;
-                var body = car.GetComponent<Rigidbody>()!;
-
-                // A wide circle at about 40 km/h: the gas goes on and off, the wheels turn, the timer runs.
-                int allocating = 0;
-                long worst = 0;
-                void Drive(int frames)
-                {
-                    for (int i = 0; i < frames; i++)
-                    {
-                        host.Input.SetAxis("Horizontal", 0.35f);
-                        host.Input.SetAxis("Vertical", body.velocity.Length() * 3.6f < 40f ? 1f : 0f);
-                        long before = GC.GetAllocatedBytesForCurrentThread();
-                        host.Step(1);
-                        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                        if (bytes > 0) { allocating++; worst = Math.Max(worst, bytes); }
-                    }
-                }
-                Drive(1200); // warm up: JIT, pools, caches, first contacts
-                allocating = 0; worst = 0;
-
-                long thread0 = GC.GetAllocatedBytesForCurrentThread();
-                long all0 = GC.GetTotalAllocatedBytes(precise: true);
-                int gc0 = GC.CollectionCount(0);
-                Drive(Frames);
-                double thread = (GC.GetAllocatedBytesForCurrentThread() - thread0) / (double)Frames;
-                double all = (GC.GetTotalAllocatedBytes(precise: true) - all0) / (double)Frames;
-                int gcs = GC.CollectionCount(0) - gc0;
-                Console.WriteLine($"TestDrive, control set {controls}, {Frames:N0} frames: {thread:F2} B/frame on the game thread, {all:F2} B/frame in the process (goal 0), {gcs} gen-0 collections; {allocating} frames allocated (at most {worst} B; the timer's text changes once a second); {body.velocity.Length() * 3.6f:F0} km/h at the end");
-            }
-            Constants.ResetToInitial();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+                return Circle(host, Body());
+            });
+        foreach (int level in levels)
+        {
+            Case($"Level {level}, driving", host => Circle(host, StartLevel(host, level)));
+            Case($"Level {level}, parked", host =>
+            {
+                StartLevel(host, level);
+                return () => { host.Input.SetAxis("Vertical", 0f); host.Input.SetAxis("Horizontal", 0f); host.Input.SetAxis("Jump", 1f); };
+            });
         }
+        Case("MainMenu", host =>
+        {
+            host.LoadScene(SceneNames.MainMenu);
+            return () => { };
+        });
+    }
+
+    static Rigidbody Body() => GameObject.Find(ObjectNames.InputManager)!.GetComponent<InputManager>()!.activeCar!.GetComponent<Rigidbody>()!;
+
+    // A wide circle at about 40 km/h: the gas goes on and off, the wheels turn, the timer runs.
+    static Action Circle(GameHost host, Rigidbody body) => () =>
+    {
+        host.Input.SetAxis("Horizontal", 0.35f);
+        host.Input.SetAxis("Vertical", body.velocity.Length() * 3.6f < 40f ? 1f : 0f);
+    };
+
+    // The level as a player meets it, then the bench has the wheel.
+    static Rigidbody StartLevel(GameHost host, int level)
+    {
+        if (!BenchLevels.Start(host, level)) Console.WriteLine($"  level {level}: the briefing did not close within 90 s");
+        return Body();
+    }
+
+    static void Case(string name, Func<GameHost, Action> setUp)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dunerush-bench-" + Guid.NewGuid().ToString("N"));
+        using (var host = GameHost.CreateHeadless(new HostOptions { DataDir = dir, EchoLog = false }))
+        {
+            Constants.ResetToInitial();
+            DuneRushGame.Register(host);
+            var input = setUp(host);
+            int allocating = 0;
+            long worst = 0;
+            void Run(int frames)
+            {
+                for (int i = 0; i < frames; i++)
+                {
+                    input();
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    host.Step(1);
+                    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (bytes > 0) { allocating++; worst = Math.Max(worst, bytes); }
+                }
+            }
+            Run(Warmup); // JIT, pools, caches, first contacts
+            allocating = 0; worst = 0;
+
+            long thread0 = GC.GetAllocatedBytesForCurrentThread();
+            long all0 = GC.GetTotalAllocatedBytes(precise: true);
+            int gc0 = GC.CollectionCount(0);
+            double game0 = host.GameSeconds;
+            var wall = Stopwatch.StartNew();
+            using var probe = Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") != null ? new AllocProbe() : null;
+            probe?.Start();
+            Run(Frames);
+            probe?.Print();
+            double speed = (host.GameSeconds - game0) / wall.Elapsed.TotalSeconds;
+            double thread = (GC.GetAllocatedBytesForCurrentThread() - thread0) / (double)Frames;
+            double all = (GC.GetTotalAllocatedBytes(precise: true) - all0) / (double)Frames;
+            int gcs = GC.CollectionCount(0) - gc0;
+            var car = GameObject.FindWithTag(Tags.Car)?.GetComponent<Rigidbody>();
+            string end = car != null ? $"; {car.velocity.Length() * 3.6f:F0} km/h at the end" : "";
+            Console.WriteLine($"{name}, {Frames:N0} frames: {thread:F2} B/frame on the game thread, {all:F2} B/frame in the process (goal 0), {gcs} gen-0 collections; {allocating} frames allocated (at most {worst} B){end}; {speed:F0} game seconds per wall second");
+        }
+        Constants.ResetToInitial();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

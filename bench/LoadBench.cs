@@ -8,7 +8,8 @@ namespace DuneRush.Bench;
 /// <summary>
 /// Scene loads: every scene, cold (the first load in a fresh process, one process per scene) and warm
 /// (reloads in the same process), headless, and with a display also windowed up to the first drawn
-/// frame. `--scene TestDrive` picks a scene (repeatable); `--rounds N` sets the fresh processes per scene.
+/// frame. The Level scene is measured once per career level. `--scene TestDrive` picks a scene
+/// (repeatable), `--level N` one level of the Level scene; `--rounds N` sets the fresh processes per scene.
 /// </summary>
 public sealed class LoadBench : IBenchmark
 {
@@ -18,7 +19,7 @@ public sealed class LoadBench : IBenchmark
     public void Run(string[] args)
     {
         int child = Array.IndexOf(args, "--child");
-        if (child >= 0 && child + 1 < args.Length) { Child(args[child + 1], args.Contains("--windowed")); return; }
+        if (child >= 0 && child + 1 < args.Length) { Child(args[child + 1], LevelArg(args) ?? 0, args.Contains("--windowed")); return; }
 
         int rounds = 3;
         int r = Array.IndexOf(args, "--rounds");
@@ -28,25 +29,41 @@ public sealed class LoadBench : IBenchmark
         var unknown = pick.Where(n => !names.Contains(n)).ToList();
         if (unknown.Count > 0) { Console.WriteLine($"load: unknown scene {string.Join(", ", unknown)}; scenes: {string.Join(", ", names)}"); return; }
         if (pick.Count > 0) names = pick;
+        int? onlyLevel = LevelArg(args);
+        if (args.Contains("--level") && onlyLevel == null) { Console.WriteLine($"load: --level takes 1 to {Levels}"); return; }
+        if (onlyLevel != null && pick.Count == 0) names = new List<string> { LevelScene };
+        // The Level scene builds whichever career level is set: one row each (level 0 = not a level).
+        var rows = names.SelectMany(n => n != LevelScene ? new[] { (n, 0) }
+            : onlyLevel is { } one ? new[] { (n, one) } : Enumerable.Range(1, Levels).Select(l => (n, l)).ToArray()).ToList();
         bool display = !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
         Console.WriteLine($"scene loads, {rounds} fresh processes per scene (min / median / max ms; warm = median of {WarmLoads} reloads)");
         Console.WriteLine($"  {"scene",-16} {"headless cold",-22} {"headless warm",-22} {"MB per reload",-14} {(display ? "windowed load to first frame / first frame alone" : "")}");
-        foreach (var name in names)
+        foreach (var (name, level) in rows)
         {
             var cold = new List<double>(); var warm = new List<double>(); var mb = new List<double>();
             var wLoad = new List<double>(); var wFirst = new List<double>();
             // Headless and windowed runs interleave so a busy spell on the machine hits both alike.
             for (int i = 0; i < rounds; i++)
             {
-                var h = RunChild(name, windowed: false);
+                var h = RunChild(name, level, windowed: false);
                 if (h != null) { cold.Add(h[0]); warm.Add(h[1]); mb.Add(h[2]); }
                 if (!display) continue;
-                var w = RunChild(name, windowed: true);
+                var w = RunChild(name, level, windowed: true);
                 if (w != null) { wLoad.Add(w[0]); wFirst.Add(w[1]); }
             }
-            Console.WriteLine($"  {name,-16} {Fmt(cold),-22} {Fmt(warm),-22} {Med(mb),-14:F1} {(display ? Fmt(wLoad) + " / " + Fmt(wFirst) : "")}");
+            string label = level > 0 ? $"{name} {level}" : name;
+            Console.WriteLine($"  {label,-16} {Fmt(cold),-22} {Fmt(warm),-22} {Med(mb),-14:F1} {(display ? Fmt(wLoad) + " / " + Fmt(wFirst) : "")}");
         }
+    }
+
+    const string LevelScene = SceneNames.Level;
+    const int Levels = 10;
+
+    static int? LevelArg(string[] args)
+    {
+        int i = Array.IndexOf(args, "--level");
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n >= 1 && n <= Levels ? n : null;
     }
 
     static List<string> SceneList()
@@ -70,7 +87,7 @@ public sealed class LoadBench : IBenchmark
     static double Med(List<double> xs) => xs.Count == 0 ? double.NaN : xs.OrderBy(x => x).ElementAt(xs.Count / 2);
 
     /// <summary>Runs this program again for one scene and reads back its figures.</summary>
-    static double[]? RunChild(string scene, bool windowed)
+    static double[]? RunChild(string scene, int level, bool windowed)
     {
         var exe = Environment.ProcessPath!;
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -78,6 +95,7 @@ public sealed class LoadBench : IBenchmark
             psi.ArgumentList.Add(Assembly.GetExecutingAssembly().Location);
         foreach (var a in new[] { "load", "--child", scene }) psi.ArgumentList.Add(a);
         if (windowed) psi.ArgumentList.Add("--windowed");
+        if (level > 0) { psi.ArgumentList.Add("--level"); psi.ArgumentList.Add(level.ToString(System.Globalization.CultureInfo.InvariantCulture)); }
         using var p = Process.Start(psi)!;
         var errTask = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
@@ -91,7 +109,7 @@ public sealed class LoadBench : IBenchmark
         return line[5..].Split(' ').Select(s => double.Parse(s, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
     }
 
-    static void Child(string scene, bool windowed)
+    static void Child(string scene, int level, bool windowed)
     {
         var dir = Path.Combine(Path.GetTempPath(), "dunerush-bench-" + Guid.NewGuid().ToString("N"));
         var opts = new HostOptions { DataDir = dir, EchoLog = false, Mute = true, FixedFrames = true, VSync = false, Width = 1280, Height = 720 };
@@ -100,6 +118,8 @@ public sealed class LoadBench : IBenchmark
         using (var host = windowed ? GameHost.CreateWindowed(opts) : GameHost.CreateHeadless(opts))
         {
             DuneRushGame.Register(host);
+            // Registering resets the game's state, the level number with it.
+            if (level > 0) Constants.levelNum = level;
             sw.Start();
             host.LoadScene(scene);
             double loadMs = sw.Elapsed.TotalMilliseconds;

@@ -4,6 +4,16 @@ namespace DuneRush.Bench;
 
 public static class Program
 {
+    const string Usage = """
+        Usage: bench [NAME ...] [options]   (no name: every benchmark)
+          --list             the benchmarks' names, one a line
+          --help, -h         this text
+          load:   --scene NAME (repeatable; Level is every level), --level N, --rounds N
+          drive-alloc: --level N (repeatable); BENCH_ALLOC_TYPES=1 in the environment
+          render: BENCH_DETAIL=1, BENCH_SHOTS=DIR, BENCH_OFF=name,... in the environment
+          render, startup and the drawn half of ui and load need a display (DISPLAY set).
+        """;
+
     public static int Main(string[] args)
     {
         var all = Assembly.GetExecutingAssembly().GetTypes()
@@ -17,6 +27,13 @@ public static class Program
         if (args.Contains("--list"))
         {
             foreach (var b in all) Console.WriteLine(b.Name);
+            return 0;
+        }
+        // Asking for help must not start every benchmark.
+        if (args.Any(a => a is "--help" or "-h"))
+        {
+            Console.WriteLine(Usage);
+            Console.WriteLine("Benchmarks: " + string.Join(", ", all.Select(b => b.Name)));
             return 0;
         }
         // A mistyped name would otherwise run nothing and still look like success.

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.Rendering;
+using DuneRush.Game;
 using DuneRush.Game.Scenes;
 using Raylib_cs;
 using Color = DuneRush.Engine.Color;
@@ -19,7 +20,11 @@ namespace DuneRush.Bench;
 /// The camera holds still so both see the same view; rounds alternate. Needs a display (run under
 /// Xvfb for the software-rendering figure). BENCH_OFF=name,name switches parts of the scene off by
 /// object name ("shadows" for the sun's shadows) to see what each costs; BENCH_DETAIL=1 prints the
-/// spread; BENCH_SHOTS=dir keeps a picture of each side.
+/// spread; BENCH_SHOTS=dir keeps a picture of each side. `--scene NAME` (with `--level N` for a
+/// career level) measures one of the game's scenes instead, as a player sees it standing still: the
+/// fly-through skipped and the briefing closed, the car at its start. BENCH_FLUSH=off,camera,N sets
+/// when a software renderer is handed the work (never before the frame ends, after each camera, or
+/// also every N draws); several, comma-separated, take turns round by round.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -33,18 +38,54 @@ public sealed class RenderBench : IBenchmark
             Console.WriteLine("render: needs a display; run under Xvfb, e.g. xvfb-run -s '-screen 0 1920x1080x24' dotnet run --project bench -- render");
             return;
         }
+        string? scene = null;
+        int level = 1;
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--scene") scene = args[i + 1];
+            if (args[i] == "--level" && (!int.TryParse(args[i + 1], out level) || level < 1 || level > LevelScene.LevelCount))
+            {
+                Console.WriteLine($"render: --level takes 1 to {LevelScene.LevelCount}");
+                return;
+            }
+        }
+        // BENCH_FLUSH=6,camera,off: each policy gets its own rounds, all alternating with the bare loop's.
+        var policies = new List<(string label, int every, bool perCamera)>();
+        foreach (var f in (Environment.GetEnvironmentVariable("BENCH_FLUSH") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (f == "off") policies.Add(("none", 0, false));
+            else if (f == "camera") policies.Add(("each camera", 0, true));
+            else if (int.TryParse(f, out var every) && every > 0) policies.Add(($"every {every} draws and each camera", every, true));
+            else { Console.WriteLine("render: BENCH_FLUSH takes off, camera or a number of draws, comma-separated"); return; }
+        }
+        if (policies.Count == 0)
+            policies.Add((RaylibRenderer.flushPerCamera ? (RaylibRenderer.flushEveryDraws > 0 ? $"every {RaylibRenderer.flushEveryDraws} draws and each camera" : "each camera") : "none",
+                RaylibRenderer.flushEveryDraws, RaylibRenderer.flushPerCamera));
+        static void Use((string label, int every, bool perCamera) p) { RaylibRenderer.flushEveryDraws = p.every; RaylibRenderer.flushPerCamera = p.perCamera; }
+
         var dir = Path.Combine(Path.GetTempPath(), "dunerush-bench-" + Guid.NewGuid().ToString("N"));
         BenchWindow.Install();
         RaylibWindow.KeepOpenBetweenHosts = true;   // the bare loop runs in the same window afterwards
 
-        var ours = new List<float>();
+        var ours = policies.Select(_ => new List<float>()).ToArray();
         var bareTimes = new List<float>();
         int drawCalls, bareMeshes, bareQuads, bareUi;
-        long allocPerFrame;
+        var allocPerFrame = new long[policies.Count];
+        string what = $"showcase + {Meshes} meshes (2 materials) + {UiElements} UI elements";
         using (var host = GameHost.CreateWindowed(new HostOptions { DataDir = dir, Width = W, Height = H, VSync = false, FixedFrames = true, EchoLog = false, Mute = true }))
         {
-            SceneManager.Register("RenderBench", s => { ShowcaseScene.Build(s, Meshes); BenchUi.Build(UiElements); });
-            host.LoadScene("RenderBench");
+            Use(policies[0]);
+            if (scene == null)
+            {
+                SceneManager.Register("RenderBench", s => { ShowcaseScene.Build(s, Meshes); BenchUi.Build(UiElements); });
+                host.LoadScene("RenderBench");
+            }
+            else
+            {
+                var name = GameScene(host, scene, level);
+                if (name == null) return;
+                what = name == SceneNames.Level ? $"Level {level}" : name;
+            }
             foreach (var off in (Environment.GetEnvironmentVariable("BENCH_OFF") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
             {
                 if (off == "shadows") Light.sun!.shadows = false;
@@ -60,15 +101,19 @@ public sealed class RenderBench : IBenchmark
             using var bare = new BareLoop(rec);
             bareMeshes = bare.meshCalls; bareQuads = bare.quads; bareUi = bare.uiCalls;
             bare.Frames(Warmup);
-            long bytes = 0;
+            var bytes = new long[policies.Count];
             // Both run in the same window, in alternating rounds, so load on a shared machine hits both alike.
             for (int round = 0; round < Rounds; round++)
             {
-                int from = host.FrameTimesMs.Length;
-                long a0 = GC.GetAllocatedBytesForCurrentThread();
-                host.Step(Frames / Rounds);
-                bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
-                ours.AddRange(host.FrameTimesMs.Skip(from));
+                for (int p = 0; p < policies.Count; p++)
+                {
+                    Use(policies[p]);
+                    int from = host.FrameTimesMs.Length;
+                    long a0 = GC.GetAllocatedBytesForCurrentThread();
+                    host.Step(Frames / Rounds);
+                    bytes[p] += GC.GetAllocatedBytesForCurrentThread() - a0;
+                    ours[p].AddRange(host.FrameTimesMs.Skip(from));
+                }
                 bareTimes.AddRange(bare.Frames(Frames / Rounds));
             }
             drawCalls = RenderSystem.drawCalls;
@@ -81,30 +126,58 @@ public sealed class RenderBench : IBenchmark
                 bare.Frames(1);
                 Shot(Path.Combine(shots, "render-bare.png"));
             }
-            allocPerFrame = bytes / Frames;
+            for (int p = 0; p < policies.Count; p++) allocPerFrame[p] = bytes[p] / Frames;
         }
         RaylibWindow.KeepOpenBetweenHosts = false;
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-        // BENCH_DETAIL=1: percentiles, and the means by frame phase, as the mini-map redraws every third frame at the light setting.
-        if (Environment.GetEnvironmentVariable("BENCH_DETAIL") != null)
-        {
-            static string Pct(List<float> l)
-            {
-                var a = l.OrderBy(x => x).ToArray();
-                return string.Join(" / ", new[] { 0.05, 0.25, 0.5, 0.75, 0.95, 0.99 }.Select(q => a[(int)(q * (a.Length - 1))].ToString("F1")));
-            }
-            Console.WriteLine($"  percentiles 5/25/50/75/95/99: ours {Pct(ours)}; bare {Pct(bareTimes)}");
-            for (int k = 0; k < 3; k++)
-                Console.WriteLine($"  frames {k} mod 3: ours {ours.Where((_, i) => i % 3 == k).Average():F2} ms, bare {bareTimes.Where((_, i) => i % 3 == k).Average():F2} ms");
-        }
-        var (ourMean, ourMedian, ourP99) = Stats(ours.ToArray());
         var (bareMean, bareMedian, bareP99) = Stats(bareTimes.ToArray());
-
-        Console.WriteLine($"render frame, showcase + {Meshes} meshes (2 materials) + {UiElements} UI elements at {W}x{H}, {Frames} frames, {GraphicsProfile.Describe()}");
-        Console.WriteLine($"  ours:             mean {ourMean:F2} ms, median {ourMedian:F2} ms, p99 {ourP99:F2} ms ({drawCalls} draw calls in the last frame, {allocPerFrame} B allocated per frame)");
+        Console.WriteLine($"render frame, {what} at {W}x{H}, {Frames} frames each, {GraphicsProfile.Describe()}");
+        for (int p = 0; p < policies.Count; p++)
+        {
+            var (ourMean, ourMedian, ourP99) = Stats(ours[p].ToArray());
+            string label = policies.Count > 1 || Environment.GetEnvironmentVariable("BENCH_FLUSH") != null ? $" (work to the driver: {policies[p].label})" : "";
+            Console.WriteLine($"  ours{label}: mean {ourMean:F2} ms, median {ourMedian:F2} ms, p99 {ourP99:F2} ms ({drawCalls} draw calls in the last frame, {allocPerFrame[p]} B allocated per frame)");
+            Console.WriteLine($"    ratio ours/bare: mean {ourMean / bareMean:F2}, median {ourMedian / bareMedian:F2}, p99 {ourP99 / bareP99:F2} (goal <= 1.0)");
+            // BENCH_DETAIL=1: percentiles, and the means by frame phase, as the mini-map redraws every third frame at the light setting.
+            if (Environment.GetEnvironmentVariable("BENCH_DETAIL") != null)
+            {
+                var o = ours[p];
+                Console.WriteLine($"    percentiles 5/25/50/75/95/99: ours {Pct(o)}; bare {Pct(bareTimes)}");
+                for (int k = 0; k < 3; k++)
+                    Console.WriteLine($"    frames {k} mod 3: ours {o.Where((_, i) => i % 3 == k).Average():F2} ms, bare {bareTimes.Where((_, i) => i % 3 == k).Average():F2} ms");
+            }
+        }
         Console.WriteLine($"  bare raylib loop: mean {bareMean:F2} ms, median {bareMedian:F2} ms, p99 {bareP99:F2} ms ({bareMeshes} mesh calls, {bareQuads} particle quads, {bareUi} UI rectangles, pictures and texts)");
-        Console.WriteLine($"  ratio ours/bare:  mean {ourMean / bareMean:F2}, median {ourMedian / bareMedian:F2}, p99 {ourP99 / bareP99:F2} (goal <= 1.0)");
         try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    static string Pct(List<float> l)
+    {
+        var a = l.OrderBy(x => x).ToArray();
+        return string.Join(" / ", new[] { 0.05, 0.25, 0.5, 0.75, 0.95, 0.99 }.Select(q => a[(int)(q * (a.Length - 1))].ToString("F1")));
+    }
+
+    /// <summary>
+    /// One of the game's scenes as a player sees it standing still: a career level with its
+    /// fly-through skipped (SKIP) and its briefing closed (OK) by the scripted driver, which then lets go.
+    /// </summary>
+    static string? GameScene(GameHost host, string scene, int level)
+    {
+        DuneRushGame.Register(host);
+        var name = SceneManager.sceneNames.FirstOrDefault(n => string.Equals(n, scene, StringComparison.OrdinalIgnoreCase));
+        if (name == null)
+        {
+            Console.WriteLine($"render: unknown scene {scene}; scenes: {string.Join(", ", SceneManager.sceneNames)}");
+            return null;
+        }
+        if (name != SceneNames.Level)
+        {
+            host.LoadScene(name);
+            return name;
+        }
+        if (!BenchLevels.Start(host, level)) Console.WriteLine($"render: level {level}'s briefing did not close within 90 s; measuring it as it is");
+        host.Input.SetAxis("Jump", 1f);
+        return name;
     }
 
     // Reads what the last frame left in the window's buffer (kept after the swap by the software
@@ -123,7 +196,7 @@ public sealed class RenderBench : IBenchmark
     }
 
     // The median shrugs off the load spikes of a shared machine that swing the mean.
-    static (float mean, float median, float p99) Stats(float[] ms)
+    internal static (float mean, float median, float p99) Stats(float[] ms)
     {
         Array.Sort(ms);
         return (ms.Average(), ms[ms.Length / 2], ms[Math.Min(ms.Length - 1, (int)Math.Ceiling(ms.Length * 0.99) - 1)]);
@@ -134,7 +207,7 @@ public sealed class RenderBench : IBenchmark
     /// mini-map, recorded once), drawn back with plain raylib calls and its default shader, one
     /// DrawMesh per mesh, plus the same UI panels, pictures and texts.
     /// </summary>
-    sealed class BareLoop : IDisposable
+    internal sealed class BareLoop : IDisposable
     {
         readonly DrawRecording _rec;
         readonly Dictionary<(Texture? tex, Color color), Raylib_cs.Material> _mats = new();
@@ -155,10 +228,11 @@ public sealed class RenderBench : IBenchmark
                 if (v.target is { } rt) _targets[rt] = Raylib.LoadRenderTexture(rt.width, rt.height);
             foreach (var g in All<Graphic>())
             {
-                if (!g.isActiveAndEnabled || g.color.a <= 0f) continue;
+                float alpha = g.color.a * GroupAlpha(g);
+                if (!g.isActiveAndEnabled || alpha <= 0f) continue;
                 var rect = g.rectTransform.GetScreenRect();
                 var dst = new Rectangle(rect.x, rect.y, rect.width, rect.height);
-                var tint = ToRaylib(g.color);
+                var tint = ToRaylib(g.color with { a = alpha });
                 if (g is Text text)
                 {
                     if (text.text.Length > 0) _texts.Add((text.text, new Vector2(rect.x, rect.y), text.fontSize * (H / 720f), tint));
@@ -177,6 +251,20 @@ public sealed class RenderBench : IBenchmark
             }
             var font = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
             _font = File.Exists(font) ? Raylib.LoadFontEx(font, 32, null, 0) : Raylib.GetFontDefault();
+        }
+
+        // What the canvas groups above a graphic (faded-out pedals, a hidden panel) leave of its alpha.
+        static float GroupAlpha(Graphic g)
+        {
+            float alpha = 1f;
+            for (var t = g.transform; t != null; t = t.parent)
+                foreach (var group in t.GetComponents<CanvasGroup>())
+                {
+                    if (!group.enabled) continue;
+                    alpha *= group.alpha;
+                    if (group.ignoreParentGroups) return alpha;
+                }
+            return alpha;
         }
 
         static Raylib_cs.Color ToRaylib(Color c) => new((byte)(Math.Clamp(c.r, 0f, 1f) * 255), (byte)(Math.Clamp(c.g, 0f, 1f) * 255), (byte)(Math.Clamp(c.b, 0f, 1f) * 255), (byte)(Math.Clamp(c.a, 0f, 1f) * 255));
@@ -203,7 +291,7 @@ public sealed class RenderBench : IBenchmark
                     {
                         if (v.target == null) continue;
                         Raylib.BeginTextureMode(_targets[v.target]);
-                        Raylib.ClearBackground(ToRaylib(v.clear));
+                        Clear(v);
                         DrawView(v);
                         Raylib.EndTextureMode();
                     }
@@ -211,7 +299,7 @@ public sealed class RenderBench : IBenchmark
                 foreach (var v in _rec.views)
                 {
                     if (v.target != null) continue;
-                    Raylib.ClearBackground(ToRaylib(v.clear));
+                    Clear(v);
                     DrawView(v);
                 }
                 Rlgl.DisableDepthTest();
@@ -227,6 +315,14 @@ public sealed class RenderBench : IBenchmark
                 times.Add((float)sw.Elapsed.TotalMilliseconds);
             }
             return times;
+        }
+
+        // The background colour, then the sky's gradient down to the horizon where ours drew one.
+        static void Clear(DrawRecording.View v)
+        {
+            Raylib.ClearBackground(ToRaylib(v.clear));
+            var (x, y, w, h, top, bottom) = v.sky;
+            if (h > 0) Raylib.DrawRectangleGradientV(x, y, w, h, ToRaylib(top), ToRaylib(bottom));
         }
 
         void DrawView(DrawRecording.View v)

@@ -8,7 +8,7 @@ namespace DuneRush;
 
 public sealed class CommandLine
 {
-    public bool Headless, Mute, Fullscreen, Help, Autopilot, NoVSync, Version, InstallDesktopEntry, UninstallDesktopEntry;
+    public bool Headless, Mute, Fullscreen, Help, Autopilot, NoVSync, Benchmark, Version, InstallDesktopEntry, UninstallDesktopEntry;
     public bool NoGhost;
     public string? Scene, DataDir, Screenshot, Report, RenderIntroImages, RecordAudio;
     public int? Level, Vehicle, Frames, Msaa, Fps;
@@ -46,6 +46,7 @@ public sealed class CommandLine
                 case "--fps": c.Fps = IntValue(0, 1000); break;
                 case "--autopilot": c.Autopilot = true; break;
                 case "--no-ghost": c.NoGhost = true; break;
+                case "--benchmark": c.Benchmark = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--help": case "-h": c.Help = true; break;
                 case "--version": c.Version = true; break;
@@ -85,6 +86,8 @@ public sealed class CommandLine
                 default: throw new CommandLineException($"unknown option '{a}'");
             }
         }
+        if (c.Benchmark && (c.Scene != null || c.Level.HasValue || c.Autopilot || c.Frames.HasValue || c.Seconds.HasValue || c.RenderIntroImages != null))
+            throw new CommandLineException("--benchmark plays its own fixed run; it takes no --scene, --level, --autopilot, --frames, --seconds or --render-intro-images");
         if (c.Headless && c.Screenshot != null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         return c;

@@ -24,6 +24,8 @@ public static class Program
           --autopilot           the scripted driver plays the level (with --headless it
                                 stops at the level's result, or after 5 x its best time)
           --no-ghost            play without the ghost of the level's best run
+          --benchmark           play the fixed benchmark run (levels 8 and 5, Prop Yard) and
+                                print its frame times (with --headless: the game's speed)
           --mute                no sound
           --record-audio FILE.wav  write the game's mix to a WAV file (32-bit float,
                                 44.1 kHz stereo) in step with the frames, instead of
@@ -97,10 +99,15 @@ public static class Program
             Console.Error.WriteLine($"dune-rush: cannot write the {what} {path}: {why}");
             return 1;
         }
+        if (cl.DataDir != null && NotAFolder(cl.DataDir) is { } notFolder)
+        {
+            Console.Error.WriteLine($"dune-rush: --data-dir {cl.DataDir} cannot hold the game's data: {notFolder}");
+            return 1;
+        }
 
         var options = new HostOptions
         {
-            DataDir = cl.DataDir,
+            DataDir = cl.Benchmark ? BenchmarkMode.DataDir(cl.DataDir, DuneRushGame.AppFolder) : cl.DataDir,
             Mute = cl.Mute || cl.Headless,
             AudioRecordPath = cl.RecordAudio,
             Fullscreen = cl.Fullscreen,
@@ -110,9 +117,11 @@ public static class Program
             Title = DuneRushGame.Title,
             AppFolder = DuneRushGame.AppFolder,
             DeviceInput = true,
+            // The benchmark's frames are the same in every run: fixed steps, no frame cap.
+            FixedFrames = cl.Benchmark,
             Icon = () => GameIcon.Paint(GameIcon.Sizes[^1]),
         };
-        if (!cl.Headless && cl.Scene == null && !cl.Level.HasValue) DuneRushGame.StartEarly(options);
+        if (!cl.Headless && cl.Scene == null && !cl.Level.HasValue && !cl.Benchmark) DuneRushGame.StartEarly(options);
         GameHost host;
         try
         {
@@ -140,6 +149,7 @@ public static class Program
                 if (host.IsHeadless) { Console.Error.WriteLine("dune-rush: --render-intro-images needs a window."); return 2; }
                 return IntroPictureRenderer.Render(host, cl.RenderIntroImages) ? 0 : 1;
             }
+            if (cl.Benchmark) return BenchmarkMode.Run(host, cl.Report);
             var scene = cl.Scene ?? (cl.Level.HasValue && SceneManager.Exists(SceneNames.Level) ? SceneNames.Level : DuneRushGame.FirstScene);
             // Scene names as a player types them: "mainmenu" opens "MainMenu".
             scene = SceneManager.sceneNames.FirstOrDefault(n => string.Equals(n, scene, StringComparison.OrdinalIgnoreCase)) ?? scene;
@@ -209,6 +219,24 @@ public static class Program
             Console.WriteLine(FormattableString.Invariant($"FIRST {ms:F1}"));
         }
         host.FrameDrawn += Once;
+    }
+
+    /// <summary>
+    /// Why a data folder cannot be one (it is a file, a device, or lies inside a file), or null. A
+    /// folder that exists but is read-only still runs: the game says on screen that nothing is saved.
+    /// </summary>
+    static string? NotAFolder(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return null;
+            if (File.Exists(full)) return "it is a file, not a folder";
+            Directory.CreateDirectory(full);
+            return null;
+        }
+        catch (UnauthorizedAccessException) { return null; }
+        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException) { return e.Message; }
     }
 
     /// <summary>Why a file cannot be written at <paramref name="path"/>, or null when it can.</summary>

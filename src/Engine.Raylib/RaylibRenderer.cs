@@ -12,8 +12,10 @@ sealed unsafe class RaylibRenderer : IRenderBackend
     const float ShadowLift = 0.08f;      // metres above the ground: clears z-fighting and thin decals such as roads
     const float ShadowMaxHeight = 25f;   // casters higher than this above the ground cast none
     const int SweepEveryFrames = 600;
-    // On a software renderer the work goes to its threads every this many draw calls (see GlCalls.Flush).
-    const int FlushEveryDraws = 6;
+    // On a software renderer the work can go to its threads every this many draw calls (0: never
+    // mid-camera) and at the end of each camera (see GlCalls.Flush). Settable for the render bench.
+    internal static int flushEveryDraws = 6;
+    internal static bool flushPerCamera = true;
     // At the light setting, cameras drawing into textures (the mini-map) draw every this many frames.
     const int LightTextureCameraFrames = 3;
     // At the light setting, shadows far off (a few fogged pixels) and of small parts (inside their
@@ -238,7 +240,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         DrawTransparent(cullNormal);
         Rlgl.DisableBackfaceCulling();
         ParticleDrawing.Draw(cam, camPos, camRot);
-        if (_flushes) { GlCalls.Flush(); _sinceFlush = 0; }
+        if (_flushes && flushPerCamera) { GlCalls.Flush(); _sinceFlush = 0; }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -454,7 +456,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
 
     void Submitted()
     {
-        if (!_flushes || ++_sinceFlush < FlushEveryDraws) return;
+        if (!_flushes || flushEveryDraws <= 0 || ++_sinceFlush < flushEveryDraws) return;
         _sinceFlush = 0;
         GlCalls.Flush(drawBatch: false);
     }

@@ -5,6 +5,7 @@ public abstract class Component : Object
 {
     internal GameObject? _gameObject;
     internal bool awoken;
+    internal int indexSlot = -1;   // place in the world's list of its type
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     public Transform transform => gameObject.transform;
@@ -18,6 +19,7 @@ public abstract class Component : Object
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class => gameObject.GetComponentsInChildren(includeInactive, results);
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
     public void SendMessage(string method, object? arg = null) => gameObject.SendMessage(method, arg);
 

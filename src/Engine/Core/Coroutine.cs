@@ -8,21 +8,37 @@ public sealed class Coroutine
     internal enum WaitKind { NextFrame, ScaledUntil, RealUntil, EndOfFrame, FixedStep, Until, While, Child }
 
     internal readonly Behaviour owner;
-    readonly Stack<IEnumerator> _stack = new();
+    // The running iterator and, only once one nests another, the ones waiting under it: a plain
+    // sequence costs the engine no more than this object.
+    IEnumerator? _top;
+    Stack<IEnumerator>? _outer;
     internal WaitKind wait;
     internal double waitUntilTime;
     internal Func<bool>? predicate;
     internal Coroutine? child;
     internal int lastFrameStepped = -1;
     public bool isDone { get; private set; }
-    internal string? methodName;
+    readonly Type _routineType;
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string?> s_methodNames = new();
+
+    /// <summary>The iterator method's name, for stopping by name (worked out once per method).</summary>
+    internal string? methodName => s_methodNames.GetOrAdd(_routineType,
+        static t => t.Name is var n && n.StartsWith('<') && n.IndexOf('>') > 1 ? n[1..n.IndexOf('>')] : null);
 
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
         this.owner = owner;
-        _stack.Push(routine);
-        methodName = routine.GetType().Name is var n && n.StartsWith('<') ? n[1..n.IndexOf('>')] : null;
+        _top = routine;
+        _routineType = routine.GetType();
     }
+
+    void Push(IEnumerator nested)
+    {
+        if (_top != null) (_outer ??= new()).Push(_top);
+        _top = nested;
+    }
+
+    void Pop() => _top = _outer is { Count: > 0 } ? _outer.Pop() : null;
 
     internal static Coroutine Finished(Behaviour owner)
     {
@@ -34,7 +50,8 @@ public sealed class Coroutine
     internal void Stop()
     {
         isDone = true;
-        _stack.Clear();
+        _top = null;
+        _outer?.Clear();
         owner.coroutines?.Remove(this);
     }
 
@@ -43,8 +60,7 @@ public sealed class Coroutine
     {
         while (!isDone)
         {
-            if (_stack.Count == 0) { Finish(); return; }
-            var top = _stack.Peek();
+            if (_top is not { } top) { Finish(); return; }
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -54,7 +70,7 @@ public sealed class Coroutine
                 return;
             }
             if (isDone) return; // stopped from inside
-            if (!moved) { _stack.Pop(); continue; }
+            if (!moved) { Pop(); continue; }
             switch (top.Current)
             {
                 case null: wait = WaitKind.NextFrame; return;
@@ -64,7 +80,7 @@ public sealed class Coroutine
                 case WaitForFixedUpdate: wait = WaitKind.FixedStep; return;
                 case WaitUntil u: wait = WaitKind.Until; predicate = u.predicate; if (SafeTest(u.predicate)) continue; return;
                 case WaitWhile ww: wait = WaitKind.While; predicate = ww.predicate; if (!SafeTest(ww.predicate)) continue; return;
-                case IEnumerator nested: _stack.Push(nested); continue;
+                case IEnumerator nested: Push(nested); continue;
                 case Coroutine c: wait = WaitKind.Child; child = c; if (c.isDone) continue; return;
                 default: wait = WaitKind.NextFrame; return;
             }

@@ -136,8 +136,11 @@ public static class Debug
 
     // Each run starts a new log. Removing the old entry first and creating with CreateNew means a
     // link left at the log's path is never followed: its target is not overwritten.
+    // The previous run's log is kept beside it as "<name>.1" (renaming moves a link itself, never its target).
     static FileStream CreateFresh(string logPath)
     {
+        try { if (File.Exists(logPath)) File.Move(logPath, logPath + ".1", overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         File.Delete(logPath);
         return new FileStream(logPath, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
     }

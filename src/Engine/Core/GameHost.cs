@@ -46,6 +46,21 @@ public sealed class GameHost : IDisposable
     public double WallSeconds => _wall.Elapsed.TotalSeconds;
     public int Frames => _clock.frameCount;
     public double GameSeconds => _clock.time;
+
+    /// <summary>
+    /// Wall seconds the frames so far spent in each part: physics steps (with the scripts' physics
+    /// step), drawing (the systems' draw calls), handing the frame to the driver (present), and the
+    /// rest (input, scripts, sequences, systems' updates, destroys, scene loads).
+    /// </summary>
+    public (double update, double physics, double draw, double present) PhaseSeconds
+    {
+        get
+        {
+            double f = Stopwatch.Frequency;
+            return ((_frameTicks - _physicsTicks - _drawTicks - _presentTicks) / f, _physicsTicks / f, _drawTicks / f, _presentTicks / f);
+        }
+    }
+    long _frameTicks, _physicsTicks, _drawTicks, _presentTicks;
     public IReadOnlyList<EngineSystem> Systems => _systems;
 
     /// <summary>Called when the frame's drawing is done, before presenting (screen capture reads here).</summary>
@@ -157,7 +172,7 @@ public sealed class GameHost : IDisposable
         SceneManager.RaiseLoaded(scene);
     }
 
-    // Told once, over the first screen that has loaded.
+    // Told once: over the first screen that has loaded, or over the screen up when it happens.
     void ShowPrefsNotice()
     {
         var notice = Prefs.TakeNotice();
@@ -215,6 +230,8 @@ public sealed class GameHost : IDisposable
             c.time += c.deltaTime;
 
             _window?.PollEvents();
+            // Saving that starts or stops failing is told at once, over whatever screen is up.
+            if (Prefs.hasNotice) ShowPrefsNotice();
             // Each system's hook is guarded on its own: one that throws must not cost the others
             // their turn, nor the frame its drawing, destroys and scene load.
             foreach (var s in _systemsInOrder) { try { s.BeginFrame(); } catch (Exception e) { Debug.LogException(e); } }
@@ -222,6 +239,7 @@ public sealed class GameHost : IDisposable
             world.RunStarts();
 
             c.fixedAccumulator += c.deltaTime;
+            long physicsFrom = Stopwatch.GetTimestamp();
             int steps = 0;
             while (c.fixedAccumulator >= c.fixedDeltaTime - 1e-7 && steps < 16)
             {
@@ -238,6 +256,7 @@ public sealed class GameHost : IDisposable
                 steps++;
             }
             if (steps == 16) c.fixedAccumulator = 0;
+            _physicsTicks += Stopwatch.GetTimestamp() - physicsFrom;
 
             world.RunStarts();
             world.RunUpdate();
@@ -249,14 +268,21 @@ public sealed class GameHost : IDisposable
 
             if (_window != null)
             {
+                long drawFrom = Stopwatch.GetTimestamp();
                 _window.BeginDraw();
                 foreach (var s in _systemsInOrder) { try { s.Render(); } catch (Exception e) { Debug.LogException(e); } }
+                _drawTicks += Stopwatch.GetTimestamp() - drawFrom;
             }
             world.Coroutines.RunEndOfFrame();
             foreach (var s in _systemsInOrder) { try { s.EndOfFrame(); } catch (Exception e) { Debug.LogException(e); } }
             // A failing capture must not leave the frame begun but never presented.
             try { FrameDrawn?.Invoke(); } catch (Exception e) { Debug.LogException(e); }
-            if (_window != null) _lastPresent = _window.EndDraw();
+            if (_window != null)
+            {
+                long presentFrom = Stopwatch.GetTimestamp();
+                _lastPresent = _window.EndDraw();
+                _presentTicks += Stopwatch.GetTimestamp() - presentFrom;
+            }
 
             world.ProcessDestroys();
             if (SceneManager.pendingLoad != null) ApplyPendingLoad();
@@ -269,7 +295,9 @@ public sealed class GameHost : IDisposable
         {
             _inFrame = false;
             Debug.FlushIfDue(Stopwatch.GetTimestamp());
-            var ms = (float)((_wall.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency);
+            long ticks = _wall.ElapsedTicks - start;
+            _frameTicks += ticks;
+            var ms = (float)(ticks * 1000.0 / Stopwatch.Frequency);
             _frameMs[(int)(_frameSamples++ & (_frameMs.Length - 1))] = ms;
         }
     }

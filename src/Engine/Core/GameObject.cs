@@ -31,6 +31,7 @@ public sealed class GameObject : Object
         transform = new Transform();
         transform._gameObject = this;
         components.Add(transform);
+        world.Index(transform);
         transform.awoken = true;
         constructing = world.IsConstructing;
         activeInHierarchyCached = true;
@@ -59,6 +60,7 @@ public sealed class GameObject : Object
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object {name}");
         c._gameObject = this;
         components.Add(c);
+        world!.Index(c);
         c.OnAttached();
         if (activeInHierarchyCached && !constructing) world!.AwakeAndEnable(c);
         return c;
@@ -112,6 +114,13 @@ public sealed class GameObject : Object
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
         return list.ToArray();
+    }
+
+    /// <summary>The same as the array form, into a list the caller keeps (cleared first): nothing allocated.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
     }
 
     void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
@@ -177,19 +186,10 @@ public sealed class GameObject : Object
             }
             return null;
         }
-        foreach (var go in w.AllObjects())
-            if (go.activeInHierarchy && go.name == name) return go;
-        return null;
+        return w.FirstObject(new NamedActive(name));
     }
 
-    public static GameObject? FindWithTag(string tag)
-    {
-        var w = World.Current;
-        if (w == null) return null;
-        foreach (var go in w.AllObjects())
-            if (go.activeInHierarchy && go.tag == tag) return go;
-        return null;
-    }
+    public static GameObject? FindWithTag(string tag) => World.Current?.FirstObject(new TaggedActive(tag));
 
     public static GameObject? FindGameObjectWithTag(string tag) => FindWithTag(tag);
 
@@ -197,6 +197,18 @@ public sealed class GameObject : Object
     {
         var w = World.Current;
         if (w == null) return Array.Empty<GameObject>();
-        return w.AllObjects().Where(g => g.activeInHierarchy && g.tag == tag).ToArray();
+        var list = new List<GameObject>();
+        w.AllObjects(new TaggedActive(tag), list);
+        return list.ToArray();
+    }
+
+    readonly struct NamedActive(string name) : World.IObjectMatch
+    {
+        public bool Matches(GameObject go) => go.activeInHierarchy && go.name == name;
+    }
+
+    readonly struct TaggedActive(string tag) : World.IObjectMatch
+    {
+        public bool Matches(GameObject go) => go.activeInHierarchy && go.tag == tag;
     }
 }

@@ -45,30 +45,20 @@ public abstract class Object
         => template.Instantiate(position, rotation, parent);
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        var w = World.Current;
-        if (w == null) return null;
-        foreach (var go in w.AllObjects())
-        {
-            if (!includeInactive && !go.activeInHierarchy) continue;
-            foreach (var c in go.components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour b || b.enabled)) return t;
-        }
-        return null;
-    }
+        => World.Current?.FindFirst(typeof(T), includeInactive) as T;
 
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        var w = World.Current;
-        if (w == null) return list;
-        foreach (var go in w.AllObjects())
-        {
-            if (!includeInactive && !go.activeInHierarchy) continue;
-            foreach (var c in go.components)
-                if (c is T t && !c.IsDestroyed) list.Add(t);
-        }
+        World.Current?.FindAll(list, includeInactive);
         return list;
+    }
+
+    /// <summary>The same as the list form, into a list the caller keeps (cleared first): nothing allocated.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        World.Current?.FindAll(results, includeInactive);
     }
 
     public override string ToString() => $"{name} ({GetType().Name})";

@@ -53,6 +53,155 @@ internal sealed class World
 
     public IEnumerable<GameObject> Roots() => _roots.ToArray();
 
+    /// <summary>A test on one object for <see cref="FirstObject{TMatch}"/>; a struct, so the walk allocates nothing.</summary>
+    internal interface IObjectMatch { bool Matches(GameObject go); }
+
+    /// <summary>The first object, depth-first in hierarchy order, that the match accepts.</summary>
+    public GameObject? FirstObject<TMatch>(TMatch match) where TMatch : struct, IObjectMatch
+    {
+        for (int i = 0; i < _roots.Count; i++)
+            if (First(_roots[i].transform, ref match) is { } go) return go;
+        return null;
+    }
+
+    static GameObject? First<TMatch>(Transform t, ref TMatch match) where TMatch : struct, IObjectMatch
+    {
+        var go = t.gameObject;
+        if (go.IsDestroyed) return null;
+        if (match.Matches(go)) return go;
+        var children = t._children;
+        for (int i = 0; i < children.Count; i++)
+            if (First(children[i], ref match) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>Every object the match accepts, in hierarchy order, added to <paramref name="into"/>.</summary>
+    public void AllObjects<TMatch>(TMatch match, List<GameObject> into) where TMatch : struct, IObjectMatch
+    {
+        for (int i = 0; i < _roots.Count; i++) Collect(_roots[i].transform, ref match, into);
+    }
+
+    static void Collect<TMatch>(Transform t, ref TMatch match, List<GameObject> into) where TMatch : struct, IObjectMatch
+    {
+        var go = t.gameObject;
+        if (go.IsDestroyed) return;
+        if (match.Matches(go)) into.Add(go);
+        var children = t._children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], ref match, into);
+    }
+
+    // ---- look-ups by type ------------------------------------------------------------------
+    // Every live component under its exact type: a scene-wide look-up by type reads the few of that
+    // type (and of the types derived from it) instead of walking the whole scene every frame.
+    readonly Dictionary<Type, List<Component>> _byType = new();
+    readonly Dictionary<Type, TypeQuery> _queries = new();
+    int _typesVersion;
+    readonly List<Component> _matches = new();
+    Comparison<Component>? _hierarchyOrder;
+
+    sealed class TypeQuery
+    {
+        public int version = -1;
+        public readonly List<List<Component>> buckets = new();
+    }
+
+    internal void Index(Component c)
+    {
+        var t = c.GetType();
+        if (!_byType.TryGetValue(t, out var list))
+        {
+            _byType[t] = list = new List<Component>();
+            _typesVersion++;
+        }
+        c.indexSlot = list.Count;
+        list.Add(c);
+    }
+
+    void Unindex(Component c)
+    {
+        int i = c.indexSlot;
+        if (i < 0 || !_byType.TryGetValue(c.GetType(), out var list) || i >= list.Count || list[i] != c) return;
+        var last = list[^1];
+        list[i] = last;
+        last.indexSlot = i;
+        list.RemoveAt(list.Count - 1);
+        c.indexSlot = -1;
+    }
+
+    // The lists of every indexed type that is a T, rebuilt only when a type is seen for the first time.
+    List<List<Component>> Buckets(Type type)
+    {
+        if (!_queries.TryGetValue(type, out var q)) _queries[type] = q = new TypeQuery();
+        if (q.version != _typesVersion)
+        {
+            q.buckets.Clear();
+            foreach (var (t, list) in _byType)
+                if (type.IsAssignableFrom(t)) q.buckets.Add(list);
+            q.version = _typesVersion;
+        }
+        return q.buckets;
+    }
+
+    static bool Live(Component c, bool includeInactive, bool enabledOnly)
+    {
+        var go = c._gameObject;
+        if (c.IsDestroyed || go == null || go.IsDestroyed) return false;
+        if (includeInactive) return true;
+        return go.activeInHierarchy && (!enabledOnly || c is not Behaviour b || b.enabled);
+    }
+
+    /// <summary>
+    /// The first live component that is a <paramref name="type"/>, in hierarchy order (the one a
+    /// depth-first walk meets first); inactive objects and disabled scripts count only with includeInactive.
+    /// </summary>
+    public Component? FindFirst(Type type, bool includeInactive)
+    {
+        Component? best = null;
+        foreach (var bucket in Buckets(type))
+            foreach (var c in bucket)
+                if (Live(c, includeInactive, enabledOnly: true) && (best == null || Before(c, best))) best = c;
+        return best;
+    }
+
+    /// <summary>Every live component that is a T, in hierarchy order, added to <paramref name="into"/>.</summary>
+    public void FindAll<T>(List<T> into, bool includeInactive) where T : class
+    {
+        var found = _matches;
+        found.Clear();
+        foreach (var bucket in Buckets(typeof(T)))
+            foreach (var c in bucket)
+                if (Live(c, includeInactive, enabledOnly: false)) found.Add(c);
+        if (found.Count > 1) found.Sort(_hierarchyOrder ??= (a, b) => a == b ? 0 : Before(a, b) ? -1 : 1);
+        foreach (var c in found) into.Add((T)(object)c);
+        found.Clear();
+    }
+
+    // Whether a comes before b in a depth-first walk: roots in order, an object before its children,
+    // children in sibling order, components in the order they were added.
+    bool Before(Component a, Component b)
+    {
+        var ga = a._gameObject!;
+        var gb = b._gameObject!;
+        if (ga == gb) return ga.components.IndexOf(a) < ga.components.IndexOf(b);
+        Transform ta = ga.transform, tb = gb.transform;
+        int da = Depth(ta), db = Depth(tb);
+        while (da > db) { ta = ta.parent!; da--; }
+        if (ta == tb) return false;       // b holds a
+        while (db > da) { tb = tb.parent!; db--; }
+        if (ta == tb) return true;        // a holds b
+        while (ta.parent != tb.parent) { ta = ta.parent!; tb = tb.parent!; }
+        var p = ta.parent;
+        if (p == null) return _roots.IndexOf(ta.gameObject) < _roots.IndexOf(tb.gameObject);
+        return p._children.IndexOf(ta) < p._children.IndexOf(tb);
+    }
+
+    static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.parent; p != null; p = p.parent) d++;
+        return d;
+    }
+
     /// <summary>Every object, depth-first in hierarchy order.</summary>
     public IEnumerable<GameObject> AllObjects()
     {
@@ -342,6 +491,7 @@ internal sealed class World
             if (c is Behaviour bd) { try { bd.CallOnDestroy(); } catch (Exception e) { Debug.LogException(e); } }
         }
         c.IsDestroyed = true;
+        Unindex(c);
         _pendingRemove = true;
     }
 

@@ -12,7 +12,8 @@ namespace DuneRush.Engine;
 /// callbacks may come from worker threads, so they only touch state under the lock. Jitter2 reports new
 /// contacts in an order that changes from one process to the next, so pairs are kept in collider-id
 /// order and each pair's contacts in shape-id order: scripts then see the same events, contact points
-/// and impulses on every run.
+/// and impulses on every run. Arbiters are found by their shape pair's key, never by the object: a
+/// hash in an arbiter's header would send every lock Jitter2 takes on it down the slow path.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -20,6 +21,7 @@ internal sealed class ContactTracker
     {
         public readonly Collider a, b;
         public readonly List<Arbiter> arbiters = new(2);
+        public readonly List<ArbiterKey> keys = new(2);   // each arbiter's key when it began
         public int count;
         public bool entered, removed;
         public Vector3 relVel; // velocity of a minus velocity of b at first touch
@@ -32,7 +34,16 @@ internal sealed class ContactTracker
     readonly PhysicsSystem _sys;
     readonly PhysicsEventQueue _queue;
     readonly object _lock = new();
-    readonly Dictionary<Arbiter, Pair> _byArbiter = new();
+    readonly Dictionary<ArbiterKey, Pair> _byKey = new(new KeyComparer());
+
+    // Compares the two ids: nothing boxed, whatever the key type offers.
+    sealed class KeyComparer : IEqualityComparer<ArbiterKey>
+    {
+        public bool Equals(ArbiterKey x, ArbiterKey y) => Same(x, y);
+        public int GetHashCode(ArbiterKey k) => HashCode.Combine(k.Key1, k.Key2);
+    }
+
+    static bool Same(in ArbiterKey x, in ArbiterKey y) => x.Key1 == y.Key1 && x.Key2 == y.Key2;
     readonly Dictionary<(int, int), Pair> _pairs = new();
     readonly List<Pair> _list = new();
     readonly List<ContactPoint> _points = new(8);
@@ -47,13 +58,11 @@ internal sealed class ContactTracker
             if (!_sys.shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !_sys.shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) return;
             if (c1 == c2) return;
             var (a, b) = c1.id < c2.id ? (c1, c2) : (c2, c1);
-            if (_byArbiter.TryGetValue(arb, out var old))
+            var key = cd.Key;
+            if (_byKey.TryGetValue(key, out var old))
             {
                 if (old.a == a && old.b == b) return; // the other body's report of the same contact
-                // Jitter2 reused an arbiter that left without an end report.
-                old.arbiters.Remove(arb);
-                old.count--;
-                _byArbiter.Remove(arb);
+                Drop(old, key);
             }
             if (!_pairs.TryGetValue((a.id, b.id), out var p))
             {
@@ -61,18 +70,30 @@ internal sealed class ContactTracker
                 _pairs[(a.id, b.id)] = p;
                 _list.Insert(InsertionPoint(a.id, b.id), p);
             }
-            var key = cd.Key;
             if (!p.entered && (p.count == 0 || Less(key, p.relVelFrom)))
             {
                 p.relVel = PointVelocity(a.host, arb, ref cd) - PointVelocity(b.host, arb, ref cd);
                 p.relVelFrom = key;
             }
             p.count++;
-            int at = p.arbiters.Count;
-            while (at > 0 && Less(key, p.arbiters[at - 1].Handle.Data.Key)) at--;
+            int at = p.keys.Count;
+            while (at > 0 && Less(key, p.keys[at - 1])) at--;
             p.arbiters.Insert(at, arb);
-            _byArbiter[arb] = p;
+            p.keys.Insert(at, key);
+            _byKey[key] = p;
         }
+    }
+
+    // The pair lets go of the arbiter that began under this key.
+    void Drop(Pair p, ArbiterKey key)
+    {
+        int i = p.keys.Count - 1;
+        while (i >= 0 && !Same(p.keys[i], key)) i--;
+        if (i < 0) return;
+        p.keys.RemoveAt(i);
+        p.arbiters.RemoveAt(i);
+        p.count--;
+        _byKey.Remove(key);
     }
 
     static bool Less(in ArbiterKey x, in ArbiterKey y) => x.Key1 != y.Key1 ? x.Key1 < y.Key1 : x.Key2 < y.Key2;
@@ -94,9 +115,9 @@ internal sealed class ContactTracker
     {
         lock (_lock)
         {
-            if (!_byArbiter.Remove(arb, out var p)) return;
-            p.count--;
-            p.arbiters.Remove(arb);
+            // Still whole during its end report: its key says which pair it served.
+            var key = arb.Handle.Data.Key;
+            if (_byKey.TryGetValue(key, out var p) && p.arbiters.Contains(arb)) Drop(p, key);
         }
     }
 
@@ -117,8 +138,9 @@ internal sealed class ContactTracker
             foreach (var p in _list)
             {
                 if (p.a != c && p.b != c) continue;
-                foreach (var arb in p.arbiters) _byArbiter.Remove(arb);
+                foreach (var key in p.keys) _byKey.Remove(key);
                 p.arbiters.Clear();
+                p.keys.Clear();
                 p.count = 0;
             }
         }
@@ -162,12 +184,11 @@ internal sealed class ContactTracker
             var arb = p.arbiters[i];
             // A recycled arbiter has no bodies; its contact data must not be read then.
             bool alive = arb.Body1 != null && arb.Body2 != null && arb.Body1.Contacts.Contains(arb)
+                         && Same(arb.Handle.Data.Key, p.keys[i])
                          && (arb.Handle.Data.UsageMask & ContactData.MaskContactAll) != 0
                          && (arb.Body1.MotionType == MotionType.Dynamic || arb.Body2.MotionType == MotionType.Dynamic);
             if (alive) continue;
-            p.arbiters.RemoveAt(i);
-            _byArbiter.Remove(arb);
-            p.count--;
+            Drop(p, p.keys[i]);
         }
     }
 

@@ -44,7 +44,9 @@ internal sealed class TriangleStream : IDynamicTreeProxy, IRayCastable, ICollide
     readonly List<RigidBodyShape> _remove = new();
     int _step, _query;
     Action<int>? _need;
-    readonly Dictionary<JBody, JBoundingBox> _filled = new();
+    // By body id: a body used as a key would carry a hash in its header, and every lock Jitter2
+    // takes on it would then go the slow way.
+    readonly Dictionary<ulong, JBoundingBox> _filled = new();
 
     public TriangleStream(PhysicsSystem sys, Collider collider, JBody host, TriangleMesh mesh)
     {
@@ -186,13 +188,13 @@ internal sealed class TriangleStream : IDynamicTreeProxy, IRayCastable, ICollide
             var box = b.Shapes[0].WorldBoundingBox;
             for (int k = 1; k < b.Shapes.Count; k++) { var o = b.Shapes[k].WorldBoundingBox; box = new JBoundingBox(JVector.Min(box.Min, o.Min), JVector.Max(box.Max, o.Max)); }
             // Still inside the box last filled for it: nothing new to hand over until the next sweep.
-            if (!sweep && _filled.TryGetValue(b, out var filled) && Inside(box, filled)) continue;
+            if (!sweep && _filled.TryGetValue(b.RigidBodyId, out var filled) && Inside(box, filled)) continue;
             float reach = Margin + b.Velocity.Length() * dt * 2f;
             var grown = new JBoundingBox(box.Min - new JVector(reach), box.Max + new JVector(reach));
             ForEach(ToLocal(grown), _need);
             // Shrunk by what it may travel before the next look, so contacts never run ahead of it.
             float lead = b.Velocity.Length() * dt * 2f;
-            _filled[b] = new JBoundingBox(grown.Min + new JVector(lead), grown.Max - new JVector(lead));
+            _filled[b.RigidBodyId] = new JBoundingBox(grown.Min + new JVector(lead), grown.Max - new JVector(lead));
         }
         if (_add.Count > 0)
         {

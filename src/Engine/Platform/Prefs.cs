@@ -33,6 +33,13 @@ public static class Prefs
     public const string ReadOnlyNotice = "Settings could not be read: nothing is saved this time.";
     /// <summary>Shown to a second copy of a program named <paramref name="title"/>, which reads the settings and saves nothing.</summary>
     public static string SecondCopyNotice(string title) => $"{title} is already running: this copy does not save settings.";
+    public const string ReadOnlyFileNotice = "Settings are read-only: nothing is saved";
+    public const string DiskFullNotice = "Progress cannot be saved: the disk is full";
+    public const string FolderReadOnlyNotice = "Progress cannot be saved: the data folder is read-only";
+    public const string CannotSaveNotice = "Progress cannot be saved";
+    public const string SavedAgainNotice = "Progress saved";
+    /// <summary>Seconds between tries while saving fails (a full disk, a read-only folder).</summary>
+    public const double RetrySeconds = 2.0;
 
     static readonly Dictionary<string, int> s_values = new(StringComparer.Ordinal);
     static readonly HashSet<string> s_warnedKeys = new(StringComparer.Ordinal);
@@ -41,8 +48,13 @@ public static class Prefs
     static readonly object s_writeLock = new();
     static string? s_path;
     static FileStream? s_lockFile;
-    static bool s_readOnly, s_warnedWrite, s_writerStarted;
+    static bool s_readOnly, s_warnedWrite, s_writerStarted, s_failing, s_toldFailing;
     static string? s_notice;
+    static volatile bool s_hasNotice;
+    // While saving fails, the writer waits until then before the next try (Stopwatch ticks).
+    static long s_retryAt;
+    /// <summary>Tests stand in for the disk: called before each write, a throw is a failed write.</summary>
+    internal static Action<string>? writeFault;
     // Every change counts up; the writer records which count reached the disk.
     static long s_changes, s_written;
     // One options object: each new one rebuilds the serializer's type metadata.
@@ -58,18 +70,30 @@ public static class Prefs
     public static int writeCount { get; private set; }
     /// <summary>True when this run saves nothing: the file could not be read, or another copy holds the lock.</summary>
     public static bool isReadOnly { get { lock (s_lock) return s_readOnly; } }
-    /// <summary>True while changes wait for the background writer.</summary>
+    /// <summary>True while changes wait for the background writer (or for the disk to take them again).</summary>
     public static bool hasUnsavedChanges { get { lock (s_lock) return s_path != null && !s_readOnly && s_written != s_changes; } }
+    /// <summary>True while the last try to save failed; the changes stay pending and are tried again.</summary>
+    public static bool isFailing { get { lock (s_lock) return s_failing; } }
 
-    /// <summary>What the player should be told about the settings this run (once), or null.</summary>
+    /// <summary>True when <see cref="TakeNotice"/> has something (cheap enough to ask every frame).</summary>
+    public static bool hasNotice => s_hasNotice;
+
+    /// <summary>What the player should be told about the settings (each thing once), or null.</summary>
     public static string? TakeNotice()
     {
         lock (s_lock)
         {
             var n = s_notice;
             s_notice = null;
+            s_hasNotice = false;
             return n;
         }
+    }
+
+    static void NoticeLocked(string text)
+    {
+        s_notice = text;
+        s_hasNotice = true;
     }
 
     /// <summary>Loads the settings file of a data folder (no folder: memory only).</summary>
@@ -84,7 +108,9 @@ public static class Prefs
             s_warnedKeys.Clear();
             s_warnedWrite = false;
             s_readOnly = false;
+            s_failing = s_toldFailing = false;
             s_notice = null;
+            s_hasNotice = false;
             s_changes = s_written = 0;
             writeCount = 0;
             s_path = dataDir == null ? null : Path.Combine(dataDir, FileName);
@@ -94,12 +120,32 @@ public static class Prefs
             if (!owner)
             {
                 s_readOnly = true;
-                s_notice = SecondCopyNotice(title);
+                NoticeLocked(SecondCopyNotice(title));
                 Debug.LogWarning($"Settings in {dataDir} are in use by another copy of the game; this copy reads them and saves nothing.");
             }
             else RemoveStaleTemporaries();
             Load(owner);
+            if (owner && !s_readOnly && MarkedReadOnly(s_path))
+            {
+                // The player (or an administrator) made the file read-only: keep it as it is.
+                s_readOnly = true;
+                NoticeLocked(ReadOnlyFileNotice);
+                Debug.LogWarning($"The settings file {s_path} is marked read-only; the game reads it and saves nothing this run.");
+            }
         }
+    }
+
+    /// <summary>Whether a file is marked read-only (no write permission for anyone; the read-only attribute on Windows).</summary>
+    static bool MarkedReadOnly(string file)
+    {
+        try
+        {
+            if (!File.Exists(file)) return false;
+            if (OperatingSystem.IsWindows()) return File.GetAttributes(file).HasFlag(FileAttributes.ReadOnly);
+            const UnixFileMode anyWrite = UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+            return (File.GetUnixFileMode(file) & anyWrite) == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { return false; }
     }
 
     /// <summary>Saves what is pending and lets go of the data folder (the values stay readable).</summary>
@@ -240,6 +286,13 @@ public static class Prefs
                     Monitor.Wait(s_lock, left);
                 }
                 s_urgent = false;
+                // Saving failed last time: try again after a pause, not in a tight loop.
+                while (PendingLocked && s_failing)
+                {
+                    long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                    if (now >= s_retryAt) break;
+                    Monitor.Wait(s_lock, (int)Math.Ceiling((s_retryAt - now) * 1000.0 / System.Diagnostics.Stopwatch.Frequency));
+                }
                 if (!PendingLocked) continue;
             }
             WritePending();
@@ -264,21 +317,38 @@ public static class Prefs
             var sorted = new SortedDictionary<string, int>(StringComparer.Ordinal);
             foreach (var (k, v) in copy) sorted[k] = v;
             var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, s_json);
-            bool ok = WriteAtomically(target, bytes);
+            var failure = WriteAtomically(target, bytes);
             lock (s_lock)
             {
-                // A failed write is not retried until the next change.
-                if (s_path == target) s_written = Math.Max(s_written, upTo);
-                if (ok) { s_warnedWrite = false; writeCount++; }
+                if (s_path != target) return;
+                if (failure == null)
+                {
+                    s_written = Math.Max(s_written, upTo);
+                    s_warnedWrite = false;
+                    writeCount++;
+                    if (s_failing && s_toldFailing) NoticeLocked(SavedAgainNotice);
+                    s_failing = s_toldFailing = false;
+                    return;
+                }
+                // Nothing reached the disk: the changes stay pending and are tried again shortly.
+                s_failing = true;
+                s_retryAt = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(RetrySeconds * System.Diagnostics.Stopwatch.Frequency);
+                if (!s_toldFailing)
+                {
+                    s_toldFailing = true;
+                    NoticeLocked(failure);
+                }
             }
         }
     }
 
-    static bool WriteAtomically(string target, byte[] bytes)
+    /// <summary>Null when the file was written; otherwise what to tell the player.</summary>
+    static string? WriteAtomically(string target, byte[] bytes)
     {
         string? tmp = null;
         try
         {
+            writeFault?.Invoke(target);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             // A fresh name opened with CreateNew never follows a link someone left in its place.
             tmp = $"{target}.{Guid.NewGuid():N}.tmp";
@@ -288,17 +358,30 @@ public static class Prefs
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, target, overwrite: true);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             bool warn;
             lock (s_lock) { warn = !s_warnedWrite; s_warnedWrite = true; }
-            if (warn) Debug.LogWarning($"Cannot save settings to {target}: {e.Message}. The change holds until the game closes.");
+            if (warn) Debug.LogWarning($"Cannot save settings to {target}: {e.Message}. The changes are kept and saving is tried again every {RetrySeconds:0} s.");
             try { if (tmp != null) File.Delete(tmp); } catch (Exception) { }
-            return false;
+            return WhyNot(e);
         }
     }
+
+    // errno values the system reports in the exception (Linux).
+    const int NoSpace = 28, ReadOnlyFileSystem = 30, QuotaExceeded = 122;
+
+    static string WhyNot(Exception e) => e switch
+    {
+        UnauthorizedAccessException => FolderReadOnlyNotice,
+        IOException { HResult: NoSpace or QuotaExceeded } => DiskFullNotice,
+        // Windows: disk full (112) and handle-disk-full (39), as HRESULTs.
+        IOException { HResult: unchecked((int)0x80070070) or unchecked((int)0x80070027) } => DiskFullNotice,
+        IOException { HResult: ReadOnlyFileSystem } => FolderReadOnlyNotice,
+        _ => CannotSaveNotice,
+    };
 
     /// <summary>True when this process may write the settings; false when another copy holds the lock.</summary>
     static bool TakeLock(string dataDir)
@@ -360,7 +443,7 @@ public static class Prefs
         {
             // Not damaged, only out of reach: keep it for a run that can read it, and write nothing over it.
             s_readOnly = true;
-            s_notice ??= ReadOnlyNotice;
+            if (s_notice == null) NoticeLocked(ReadOnlyNotice);
             var why = e is FileNotFoundException ? "it is a link to nothing" : e.Message;
             Debug.LogWarning($"Cannot read the settings file {file} ({why}); playing on defaults and saving nothing this run.");
             return;

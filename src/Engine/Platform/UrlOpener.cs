@@ -33,10 +33,15 @@ public static class UrlOpener
         }
     }
 
+    static string DefaultCommand => OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>The desktop's opener; null for the platform's own. Set, it runs headless too (tests).</summary>
+    public static string? command { get; set; }
+
     // The target is one argument of the opener: nothing in it is read by a shell.
     static Process? StartOpener(string target)
     {
-        var psi = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
+        var psi = new ProcessStartInfo(command ?? DefaultCommand)
         {
             UseShellExecute = false,
             RedirectStandardError = true,
@@ -61,20 +66,46 @@ public static class UrlOpener
             Debug.LogWarning($"Refusing to open link: {url}");
             return false;
         }
-        if (GameHost.Current?.IsHeadless ?? true)
+        if (command == null && (GameHost.Current?.IsHeadless ?? true))
         {
             Debug.Log($"Open link: {url}");
             return true;
         }
+        // Taken here, on the main thread: the opener's end is reported on a worker thread.
+        var dispatcher = GameHost.Current?.GetOrAddSystem<MainThreadDispatcher>();
         try
         {
             var opener = StartOpener(uri.AbsoluteUri);
-            return opener != null;
+            if (opener == null) { Failed(url, "the desktop did not start its opener", null); return false; }
+            // The opener hands the link on and exits; an error code means nothing opened.
+            opener.EnableRaisingEvents = true;
+            opener.Exited += (_, _) =>
+            {
+                int code;
+                try { code = opener.ExitCode; } catch (InvalidOperationException) { return; }
+                if (code != 0) Failed(url, $"the opener ended with code {code}", dispatcher);
+            };
+            return true;
         }
         catch (Exception e)
         {
-            Debug.LogWarning($"Cannot open link {url}: {e.Message}");
+            Failed(url, e.Message, null);
             return false;
         }
+    }
+
+    /// <summary>What the player sees when a link did not open: a toast naming the site, and a log line with why.</summary>
+    public static string FailureText(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var u) && !string.IsNullOrEmpty(u.Host)
+            ? $"Could not open {u.Host}: no web browser answered"
+            : "Could not open the link: no web browser answered";
+
+    /// <param name="dispatcher">Set when called off the main thread: the toast is posted to it.</param>
+    static void Failed(string url, string why, MainThreadDispatcher? dispatcher)
+    {
+        Debug.LogWarning($"Cannot open link {url}: {why}");
+        void Show() => GameHost.Current?.GetOrAddSystem<Toasts>().Show(FailureText(url), 3f);
+        if (dispatcher != null) dispatcher.Post(Show);
+        else Show();
     }
 }

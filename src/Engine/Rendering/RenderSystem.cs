@@ -39,6 +39,7 @@ public sealed class RenderSystem : EngineSystem
         if (GameHost.Current is not { IsHeadless: false } host) return;
         if (Camera.main is { } cam) Terrain.UpdateAll(cam.transform.position, GraphicsProfile.lightTerrain);
         (_backend ??= host.Backend?.CreateRenderer())?.Render();
+        ScreenCapture.RunSceneCaptures();
     }
 
     protected internal override void OnSceneUnloading() => RenderSettings.Reset();

@@ -31,6 +31,33 @@ public static class ScreenCapture
         host.FrameDrawn += Handler;
     }
 
+    static readonly List<Action<Texture2D>> s_worldCaptures = new();
+
+    /// <summary>
+    /// Calls <paramref name="done"/> with this frame's picture of the scene as the cameras drew it,
+    /// before the UI and anything over it (a dialog opening, an ad) is drawn. Headless runs get
+    /// the background picture at the end of the frame.
+    /// </summary>
+    public static void CaptureSceneThisFrame(Action<Texture2D> done)
+    {
+        if (GameHost.Current is not { IsHeadless: false }) { CaptureAtEndOfFrame(done); return; }
+        s_worldCaptures.Add(done);
+    }
+
+    /// <summary>The render system, once the cameras have drawn and before the UI does.</summary>
+    internal static void RunSceneCaptures()
+    {
+        if (s_worldCaptures.Count == 0) return;
+        var pending = s_worldCaptures.ToArray();
+        s_worldCaptures.Clear();
+        Texture2D? picture = null;
+        foreach (var done in pending)
+        {
+            try { done(picture ??= CaptureScreenshotAsTexture()); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
     /// <summary>Saves this frame to a PNG (or JPEG by extension) once it is drawn; failures are logged.</summary>
     public static void CaptureScreenshot(string path) => CaptureAtEndOfFrame(t => ImageConversion.WriteFile(t, path));
 

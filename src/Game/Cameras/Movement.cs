@@ -38,7 +38,7 @@ public class Movement : Behaviour
             if (toasts == null) return;
             toasts.hiddenForCapture = false;
             AdOverlayView.EnsureForWindow();
-            toasts.Show(error == null ? ScreenshotKey.SavedPrefix + ScreenshotKey.Shown(path) : ScreenshotKey.NotSavedPrefix + error);
+            toasts.Show(error == null ? ScreenshotKey.SavedPrefix + Path.GetFileName(path) : ScreenshotKey.NotSavedPrefix + error);
             lastShot = error == null ? path : lastShot;
         });
     }

@@ -5,7 +5,8 @@ namespace DuneRush.Game.Capture;
 
 /// <summary>
 /// F12 on any screen saves the frame, as it is on screen, to the gallery folder and names the file
-/// on a toast (a failure says why on one). The toast itself stays out of the picture.
+/// on a toast (a failure says why on one; the log has the whole path). The toast itself stays out
+/// of the picture.
 /// </summary>
 public sealed class ScreenshotKey : EngineSystem
 {
@@ -47,7 +48,7 @@ public sealed class ScreenshotKey : EngineSystem
         {
             lastPath = path;
             Debug.Log("Screenshot saved to " + path);
-            toasts.Show(SavedPrefix + Shown(path));
+            toasts.Show(SavedPrefix + Path.GetFileName(path));
         }
         else
         {

@@ -38,6 +38,13 @@ public class SplinePathManager : Behaviour
         StartCoroutine(StartCutScene());
     }
 
+    protected override void Update()
+    {
+        // Enter skips from the start, not only once the SKIP button has come up (its key layer takes over then).
+        if (IsPlaying && skipButton is { activeInHierarchy: false } && Input.GetKeyDown(KeyCode.Return) && !AdOverlay.KeysHeld)
+            SkipButtonClicekd();
+    }
+
     public void SetupProps()
     {
         if (target == null || currentPathNum >= paths.Length) return;

@@ -12,6 +12,14 @@ public static class FrontendLinks
     /// <summary>The maker's developer page on the store's web site.</summary>
     public static string developerPageUrl = "https://play.google.com/store/apps/dev?id=5718265398827641092";
 
+    /// <summary>The app's page in the store app (phones only).</summary>
     public static string StorePage => StorePrefix + PackageId;
+    /// <summary>The maker's page in the social-network app (phones only).</summary>
     public static string SocialPage => SocialPrefix + socialPageNumber;
+
+    // A desktop has neither app: the buttons open the same pages on the web.
+    /// <summary>The app's store page on the web.</summary>
+    public static string storeWebPageUrl = "https://play.google.com/store/apps/details?id=" + PackageId;
+    /// <summary>The maker's social-network page on the web.</summary>
+    public static string socialWebPageUrl = "https://www.facebook.com/" + socialPageNumber;
 }

@@ -69,14 +69,14 @@ public class MainMenuScript : Behaviour
     {
         Click();
         adsManager?.LogEvent("FBLikeClicked");
-        Application.OpenURL(FrontendLinks.SocialPage);
+        Application.OpenURL(FrontendLinks.socialWebPageUrl);
     }
 
     public void RateUsClicked()
     {
         Click();
         adsManager?.LogEvent("RateUsMMClicked");
-        Application.OpenURL(FrontendLinks.StorePage);
+        Application.OpenURL(FrontendLinks.storeWebPageUrl);
     }
 
     public void MoreAppsClicked()

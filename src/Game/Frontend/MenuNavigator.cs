@@ -20,8 +20,7 @@ public class MenuNavigator : Behaviour
     MenuLayer? _layer;
     Image? _ring;
     int _lastDir;
-    Vector2 _lastPointer;
-    bool _pointerMoved;
+    Button? _hovered;
 
     public Button? focused => _focus;
 
@@ -37,28 +36,36 @@ public class MenuNavigator : Behaviour
     protected override void Update()
     {
         var layer = TopLayer();
+        var buttons = Candidates(layer);
         if (layer != _layer)
         {
             // A layer that was covered and comes back on top gets its focus back (the dialog under a replay).
-            if (_layer != null) _layer.coveredFocus = _focus;
+            if (_layer != null && _layer.isActiveAndEnabled) { _layer.coveredFocus = _focus; _layer.covered = true; }
             _layer = layer;
-            _focus = layer?.coveredFocus;
+            if (layer is { covered: true }) { _focus = layer.coveredFocus; layer.covered = false; }
+            else _focus = layer is { focusOnOpen: true, firstFocus: { } first } && buttons.Contains(first) ? first : null;
+            _hovered = null;
         }
-        var buttons = Candidates(layer);
 
-        // The pointer's hover wins while it moves; the keys take over from where it left.
-        var mp = Input.mousePosition;
-        _pointerMoved = mp != _lastPointer;
-        _lastPointer = mp;
+        // The pointer's hover wins when it comes onto a button (the hover is known a frame after
+        // the pointer moves, so look for a change of button, not a move) and when it clicks one;
+        // the keys take over from where it left.
+        Button? hovered = null;
         foreach (var b in buttons)
-            if (b.isHovered && (_pointerMoved || _focus == null)) { _focus = b; break; }
+            if (b.isHovered) { hovered = b; break; }
+        if (hovered != null && (hovered != _hovered || _focus == null || Input.GetMouseButtonDown(0))) _focus = hovered;
+        _hovered = hovered;
 
         if (_focus != null && !buttons.Contains(_focus)) _focus = null;
 
         if (!suspended && !Application.isQuitting && !AdOverlay.KeysHeld)
         {
             int dir = Direction();
-            if (dir != 0 && dir != _lastDir)
+            if (dir is 3 or 4 && layer?.sideways != null)
+            {
+                if (dir != _lastDir) layer.sideways(dir == 3 ? -1 : 1);
+            }
+            else if (dir != 0 && dir != _lastDir)
             {
                 if (_focus == null) _focus = layer?.firstFocus != null && buttons.Contains(layer.firstFocus) ? layer.firstFocus : buttons.FirstOrDefault();
                 else _focus = Nearest(_focus, buttons, dir) ?? _focus;
@@ -116,10 +123,11 @@ public class MenuNavigator : Behaviour
         return 0;
     }
 
-    static MenuLayer? TopLayer()
+    MenuLayer? TopLayer()
     {
         MenuLayer? best = null;
-        foreach (var l in FindObjectsOfType<MenuLayer>())
+        FindObjectsOfType(_layers);
+        foreach (var l in _layers)
         {
             if (!l.isActiveAndEnabled) continue;
             if (best == null || l.priority > best.priority || (l.priority == best.priority && l.activatedAt > best.activatedAt)) best = l;
@@ -127,11 +135,17 @@ public class MenuNavigator : Behaviour
         return best;
     }
 
-    static List<Button> Candidates(MenuLayer? layer)
+    // Lists kept between frames, so a menu left alone allocates nothing.
+    readonly List<MenuLayer> _layers = new();
+    readonly List<Button> _inLayer = new(), _candidates = new();
+
+    List<Button> Candidates(MenuLayer? layer)
     {
-        var list = new List<Button>();
+        var list = _candidates;
+        list.Clear();
         if (layer == null) return list;
-        foreach (var b in layer.GetComponentsInChildren<Button>())
+        layer.GetComponentsInChildren(false, _inLayer);
+        foreach (var b in _inLayer)
             if (b.isActiveAndEnabled && b.IsInteractable() && b.TryGetScreenPoint(out _)) list.Add(b);
         return list;
     }

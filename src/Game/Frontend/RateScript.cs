@@ -23,7 +23,7 @@ public class RateScript : Behaviour
         sfx?.PlayButtonSound();
         Prefs.SetInt(StoredKeys.DidRate, 1);
         gameObject.SetActive(false);
-        Application.OpenURL(FrontendLinks.StorePage);
+        Application.OpenURL(FrontendLinks.storeWebPageUrl);
     }
 
     public void NotNowClicked()

@@ -18,12 +18,22 @@ public class AutoType : Behaviour
 
     bool _audioTaken;
     Coroutine? _typing;
+    int _next;          // the next character to type
+    bool _running;      // a message is being typed and has not raised OnComplete yet
+
+    /// <summary>True from <see cref="TypeText"/> until <see cref="OnComplete"/> is raised.</summary>
+    public bool isTyping => _running;
 
     protected override void OnEnable()
     {
-        if (_audioTaken) return;
-        _audioTaken = true;
-        audio = GetComponent<AudioSource>();
+        if (!_audioTaken)
+        {
+            _audioTaken = true;
+            audio = GetComponent<AudioSource>();
+        }
+        // Switched off mid-message (its sequence ended with it): go on from the letter it reached,
+        // not from the start and not never.
+        if (_running) _typing = StartCoroutine(TypeSequence());
     }
 
     public void TypeText(string _message, Text? _textField)
@@ -31,6 +41,8 @@ public class AutoType : Behaviour
         message = _message ?? "";
         textField = _textField;
         canType = true;
+        _next = 0;
+        _running = true;
         // The text being typed is replaced, not mixed in: the old typing and its completion go.
         if (_typing != null) StopCoroutine(_typing);
         _typing = StartCoroutine(TypeSequence());
@@ -40,15 +52,17 @@ public class AutoType : Behaviour
 
     IEnumerator TypeSequence()
     {
-        foreach (char letter in message)
+        while (_next < message.Length)
         {
             if (!canType) break;
+            char letter = message[_next++];
             if (textField != null) textField.text += letter;
             if (audio != null && audio.clip != null) audio.PlayOneShot(audio.clip);
             yield return null;
             yield return new WaitForSeconds(letterPause);
         }
         yield return new WaitForSeconds(0.3f);
+        _running = false;
         OnComplete?.Invoke();
     }
 }

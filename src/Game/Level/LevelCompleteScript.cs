@@ -106,6 +106,9 @@ public class LevelCompleteScript : Behaviour
 
         if (!freeRide && StoredSettings.Get(StoredKeys.UnlockedLevels) < level + 1)
             Prefs.SetInt(StoredKeys.UnlockedLevels, level + 1);
+        // A win is progress: on disk now, not after the writer's wait for more changes (a game
+        // that dies in between would lose it).
+        Prefs.Flush();
 
         adsManager?.LogEvent(freeRide ? "Free Mode Completed" : "Level " + level.ToString(CultureInfo.InvariantCulture) + " Completed");
 

@@ -28,14 +28,35 @@ public class ObjectiveDialogScript : Behaviour
     public GameObject? extraCamera;
 
     bool _opened;
+    static ObjectiveDialogScript? s_up;
+
+    /// <summary>From the moment the briefing is asked for until OK: the car holds and the clock stands meanwhile.</summary>
+    public bool isUp { get; private set; }
+
+    /// <summary>Whether a briefing of the running scene is up.</summary>
+    public static bool AnyUp => s_up is { } b && !b.IsDestroyed && b.isUp;
+
+    void MarkUp(bool up)
+    {
+        isUp = up;
+        if (up) s_up = this;
+        else if (s_up == this) s_up = null;
+    }
 
     /// <summary>OK pressed: the dialog closes. Stages that hold the vehicle let it go here.</summary>
     public event Action<ObjectiveDialogScript>? Dismissed;
 
     protected override void OnEnable()
     {
-        if (_opened) return;
+        if (_opened)
+        {
+            // Switched off and on again before it had typed anything: its slide-in ended with it.
+            if (isUp && autoType is { isTyping: false } && objText is { text.Length: 0 } && !IsWaitingForOk)
+                StartCoroutine(ShowSequence(0f));
+            return;
+        }
         _opened = true;
+        MarkUp(true);
         Constants.levelObj = openingText ?? Objective(Constants.levelNum);
         if (objText != null) objText.text = "";
         if (autoType != null) autoType.OnComplete += showOkButton;
@@ -72,6 +93,7 @@ public class ObjectiveDialogScript : Behaviour
         if (busDoor != null) busDoor.localEulerAngles = Vector3.Zero;
         gameplayUI?.SetActive(false);
         if (dialog != null) dialog.transform.localPosition = new Vector3(0f, -650f, 0f);
+        MarkUp(true);
         if (!gameObject.activeSelf)
         {
             // Opening here runs the level-start steps first; the stage text set above stays.
@@ -106,6 +128,7 @@ public class ObjectiveDialogScript : Behaviour
         gameplayUI?.SetActive(true);
         bg?.SetActive(false);
         dialog?.SetActive(false);
+        MarkUp(false);
         Dismissed?.Invoke(this);
     }
 
@@ -116,6 +139,11 @@ public class ObjectiveDialogScript : Behaviour
         autoType?.StopTyping();
         if (objText != null) objText.text = Constants.levelObj ?? "";
         okButton?.SetActive(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (s_up == this) s_up = null;
     }
 
     /// <summary>True while the OK button waits for the player.</summary>

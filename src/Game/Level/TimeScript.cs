@@ -43,7 +43,8 @@ public class TimeScript : Behaviour
 
     protected override void Update()
     {
-        if (Constants.isLevelComplete || Constants.isLevelFail || !start) return;
+        // The clock stands while a briefing is up: the car is held meanwhile.
+        if (Constants.isLevelComplete || Constants.isLevelFail || !start || ObjectiveDialogScript.AnyUp) return;
         gameTime += Time.deltaTime;
         int shown = WholeSeconds(gameTime);
         if (timeText != null && shown != _shown)

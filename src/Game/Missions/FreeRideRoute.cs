@@ -21,6 +21,8 @@ public class FreeRideRoute : Behaviour
     public LookAtTargetScript? blastLens;
     public GameObject? bombProp;
     public LevelManagerScript? levelManager;
+    /// <summary>The police backup's countdown, put away once the route is won.</summary>
+    public GameObject? policePanel;
 
     /// <summary>Metres beside the door where the waiting passengers' walk ends.</summary>
     const float DoorStep = 0.3f;
@@ -67,6 +69,13 @@ public class FreeRideRoute : Behaviour
             spawner.busGlass = glass;
         }
         if (blastLens != null) blastLens.target = car.transform.Find(ObjectNames.COM) ?? car.transform;
+        // The level-complete camera comes round to the door side, where the passengers walk out.
+        if (car.transform.Find(ObjectNames.LevelCompleteCameraPos) is { } pose)
+        {
+            var p = pose.localPosition;
+            pose.localPosition = new Vector3(MathF.Abs(p.X), p.Y, p.Z * 0.6f);
+            pose.LookAt(car.transform.TransformPoint(new Vector3(_doorLocal.X + 2f, 1f, _doorLocal.Z - 2f)));
+        }
     }
 
     /// <summary>The door's foot on the ground for the bus standing at this pose, and the bus's right.</summary>
@@ -88,6 +97,7 @@ public class FreeRideRoute : Behaviour
     {
         // The passengers come out where the bus stopped: put the spawner at its door once the route is won.
         if (!isBusRoute || _spawnerPlaced || spawner == null || !Constants.isLevelComplete) return;
+        policePanel?.SetActive(false);
         var car = GameObject.FindWithTag(Tags.Car);
         if (car == null) return;
         _spawnerPlaced = true;

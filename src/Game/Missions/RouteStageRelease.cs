@@ -21,6 +21,11 @@ public class RouteStageRelease : Behaviour
     /// <summary>The bomb's countdown, put away once the bridge is down.</summary>
     public GameObject? bridgePanel;
 
+    readonly Dictionary<GameObject, Action> _after = new();
+
+    /// <summary>What else happens when the briefing that came with this stage camera is dismissed.</summary>
+    public void AddStage(GameObject stageCam, Action then) => _after[stageCam] = then;
+
     /// <summary>Stage briefings dismissed so far (boarding and the bridge).</summary>
     public int releases { get; private set; }
 
@@ -47,6 +52,7 @@ public class RouteStageRelease : Behaviour
         Constants.ignoreCollision = false;
         progressBar?.SetActive(true);
         gamePlay?.SetActive(true);
+        if (_after.TryGetValue(stageCam, out var then)) then();
         if (stageCam == bridgeCam && bridgeCam != null)
         {
             bridgePanel?.SetActive(false);

@@ -75,7 +75,9 @@ public class Autopilot : Behaviour
     {
         IAutopilotTarget? best = null;
         float bestDist = float.MaxValue;
-        foreach (var t in FindObjectsOfType<IAutopilotTarget>())
+        var targets = t_targets ??= new List<IAutopilotTarget>();
+        FindObjectsOfType(targets);
+        foreach (var t in targets)
         {
             if (!t.autopilotPending) continue;
             if (t is Behaviour b && !b.enabled) continue;
@@ -88,6 +90,8 @@ public class Autopilot : Behaviour
         }
         return best;
     }
+
+    [ThreadStatic] static List<IAutopilotTarget>? t_targets;   // kept between frames: nothing allocated
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 

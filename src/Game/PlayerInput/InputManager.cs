@@ -114,7 +114,7 @@ public class InputManager : Behaviour
     {
         bool paused = pauseDialog != null && pauseDialog.activeInHierarchy;
         // Under the pause menu, T would set time running again behind the dialog.
-        if (Input.GetKeyDown(KeyCode.T) && !paused)
+        if (Input.GetKeyDown(KeyCode.T) && !paused && !AnyEscapeHolderUp())
         {
             if (Time.timeScale == 1f) { Time.timeScale = 0.1f; Constants.isSlowMotion = true; }
             else
@@ -141,10 +141,11 @@ public class InputManager : Behaviour
 
         if (Constants.isSlowMotion) return;
 
-        if (FlyThroughPlaying())
+        if (FlyThroughPlaying() || ObjectiveDialogScript.AnyUp)
         {
-            // The fly-through is for watching: keys held through it neither move the car nor start
-            // the clock (whose HUD is hidden until it ends, so the start would be lost for good).
+            // The fly-through is for watching and the briefing for reading: keys held through them
+            // neither move the car nor start the clock (a fly-through hides the clock's HUD until it
+            // ends, so the start would be lost for good; under the briefing the car would drive blind).
             motorInput = 0f;
             if (carControl != null)
             {
@@ -161,7 +162,7 @@ public class InputManager : Behaviour
         float vertical = Input.GetAxis("Vertical");
         // On a desktop the keyboard or stick is the accelerator too; without this the clock of a
         // level driven by keys would never run and every finish would rate three stars.
-        if (vertical > 0f && !isReverseGear) StartTimerOnce();
+        if ((vertical > 0f || isAcceleratorPressed) && !isReverseGear) StartTimerOnce();
 
         if (isAcceleratorPressed) motorInput = Math.Clamp(motorInput + PedalRate * dt, -1f, 1f);
         else if (motorInput > 0f && vertical == 0f) motorInput = Math.Clamp(motorInput - PedalRate * dt, 0f, 1f);
@@ -263,7 +264,7 @@ public class InputManager : Behaviour
 
     void StartTimerOnce()
     {
-        if (isTimerStarted) return;
+        if (isTimerStarted || ObjectiveDialogScript.AnyUp) return;
         // Only a clock that got the message counts as started; a hidden one would never run.
         var time = GameObject.Find(ObjectNames.Time);
         if (time == null) return;

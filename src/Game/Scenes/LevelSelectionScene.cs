@@ -23,7 +23,7 @@ public static class LevelSelectionScene
         var layer = screenRt.gameObject.AddComponent<MenuLayer>();
         layer.back = script.BackClicked;
 
-        MenuKit.Title(screenRt.transform, "SELECT LEVEL", 52, new Vector2(-230, 290), new Vector2(700, 70));
+        MenuKit.Title(screenRt.transform, "SELECT LEVEL", 52, new Vector2(-230, MenuKit.UnderBanner(64f)), new Vector2(700, 64));
 
         var grid = MenuKit.Card(screenRt.transform, "LevelGrid", new Vector2(720, 420), new Vector2(-240, -10));
         var levels = UIFactory.Element("Levels", grid.transform, new Vector2(680, 380));

@@ -101,9 +101,12 @@ public static class MainMenuScene
         rate.dialog = card.gameObject;
         rate.sfx = sfx;
         MenuKit.Big(card.transform, "Yes", yes, yesAction(rate), new Vector2(-135, -110), new Vector2(230, 76), UIColors.green, 30);
-        MenuKit.Small(card.transform, "NotNow", "NOT NOW", rate.NotNowClicked, new Vector2(135, -110), new Vector2(230, 76));
+        var notNow = MenuKit.Small(card.transform, "NotNow", "NOT NOW", rate.NotNowClicked, new Vector2(135, -110), new Vector2(230, 76));
         var layer = root.gameObject.AddComponent<MenuLayer>();
         layer.priority = 10;
+        // The safe answer takes the focus: Escape then Enter must not quit the game (or open the store).
+        layer.firstFocus = notNow;
+        layer.focusOnOpen = true;
         layer.back = rate.NotNowClicked;
         root.gameObject.SetActive(false);
         return root.gameObject;

@@ -94,6 +94,15 @@ public static class MenuKit
         return show;
     }
 
+    /// <summary>
+    /// The top of the menu screens' safe area, in reference units below the screen's top edge: the
+    /// strip above belongs to the banner, so no title or counter is laid out there.
+    /// </summary>
+    public const float SafeTop = AdOverlayView.BannerHeight + 6f;
+
+    /// <summary>The centre y (from the screen's centre, 720 units high) of a box of <paramref name="height"/> that sits just under the banner.</summary>
+    public static float UnderBanner(float height) => 360f - SafeTop - height / 2f;
+
     public static Text Title(Transform parent, string text, int size, Vector2 position, Vector2? box = null)
     {
         var t = UIFactory.Text("Title", parent, text, size, box ?? new Vector2(1000, size * 1.4f), UIColors.gold, position: position, bold: true);

@@ -27,7 +27,7 @@ public static class ModeSelectionBuilder
         var fadeBg = sceneBg.gameObject.AddComponent<Animator>();
         fadeBg.Bind("FadeOut", AnimClip.FadeOut(0.8f, a => sceneBg.color = new Color(0.05f, 0.03f, 0.02f, 0.55f * (0.35f + 0.65f * a))));
 
-        MenuKit.Title(panel.transform, "CHOOSE A MODE", 52, new Vector2(0, 285));
+        MenuKit.Title(panel.transform, "CHOOSE A MODE", 52, new Vector2(0, MenuKit.UnderBanner(64f)), new Vector2(1000, 64));
 
         var career = MenuKit.Card(panel.transform, "Career", new Vector2(470, 430), new Vector2(-260, -10));
         var careerPic = UIFactory.Element("Picture", career.transform, new Vector2(430, 240), new Vector2(0, 75)).gameObject.AddComponent<RawImage>();

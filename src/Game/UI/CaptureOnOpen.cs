@@ -3,7 +3,7 @@ using DuneRush.Engine.UI;
 
 namespace DuneRush.Game.UI;
 
-/// <summary>Puts a picture of the screen, as it is when this object opens, into an image.</summary>
+/// <summary>Puts a picture of the scene, as it is in the frame this object opens, into an image.</summary>
 public class CaptureOnOpen : Behaviour
 {
     public RawImage? target;
@@ -12,8 +12,8 @@ public class CaptureOnOpen : Behaviour
     {
         var image = target;
         if (image == null || GameHost.Current == null) return;
-        // The dialog itself draws over this frame; the picture shows the road behind it well enough
-        // once the panel is still below the screen.
-        ScreenCapture.CaptureAtEndOfFrame(tex => { if (!image.IsDestroyed) image.texture = tex; });
+        // The scene as drawn in this frame, before the dialog and an ad opening with it draw over it:
+        // the moment of the crash, not the ad.
+        ScreenCapture.CaptureSceneThisFrame(tex => { if (!image.IsDestroyed) image.texture = tex; });
     }
 }

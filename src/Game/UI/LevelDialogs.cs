@@ -97,7 +97,8 @@ public static class LevelDialogs
                                   new Vector2(0, 20));
         var ok = UIFactory.Button("OK", panel.transform, new Vector2(220, 68), "OK", script.OkClicked, color: UIColors.green,
                                   position: new Vector2(0, -110), fontSize: 32);
-        UIFactory.Text("Tap Hint", panel.transform, "click twice or press Enter to skip", 18, new Vector2(400, 24), UIColors.textDim, position: new Vector2(250, -142));
+        // In the corner beside OK (which spans x ±110 at the panel's foot), not under it.
+        UIFactory.Text("Tap Hint", panel.transform, "click twice or press Enter to skip", 18, new Vector2(330, 24), UIColors.textDim, TextAnchor.MiddleRight, new Vector2(280, -142));
         // Taps anywhere on the panel count towards showing the whole text at once.
         var tap = panel.gameObject.AddComponent<EventTrigger>();
         tap.Add(EventTriggerType.PointerClick, _ => script.EmptyAreaClicked());
@@ -186,7 +187,7 @@ public static class LevelDialogs
         // The finished level's picture, pinned over the panel's corner like a photo; shown once taken.
         var shot = new GameObject("Screenshot", panel.transform).AddComponent<RawImage>();
         shot.rectTransform.sizeDelta = new Vector2(224, 126);
-        shot.rectTransform.anchoredPosition = new Vector2(-392, 226);
+        shot.rectTransform.anchoredPosition = new Vector2(-404, 230);
         shot.transform.localEulerAngles = new Vector3(0, 0, 7f);
         shot.raycastTarget = false;
         for (int i = 0; i < 2; i++)

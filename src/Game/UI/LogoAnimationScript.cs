@@ -5,7 +5,10 @@ using DuneRush.Engine.UI;
 
 namespace DuneRush.Game.UI;
 
-/// <summary>Keeps the logo alive: it slides in, then blinks, fills or slides out and back, forever.</summary>
+/// <summary>
+/// Keeps the logo alive: it slides in, then blinks, fills or slides out and back, forever, and
+/// starts again from the slide-in each time the menu shows it again.
+/// </summary>
 public class LogoAnimationScript : Behaviour
 {
     public GameObject? text;
@@ -13,17 +16,36 @@ public class LogoAnimationScript : Behaviour
     int blinkCount;
     int fillCount;
 
-    const float SlideX = 457f;       // local units off to either side
+    const float SlideX = 457f;       // local units off to the side
     const float SlideSeconds = 3f;
 
     Image? Logo => text?.GetComponent<Image>();
+    bool _started;
 
-    protected override void Start() => MoveIn(0f);
+    protected override void Start()
+    {
+        _started = true;
+        MoveIn(0f);
+    }
+
+    // Hidden behind another screen, the chain of tweens and sequences ended (a blink could even
+    // leave the logo switched off): back on the menu it starts over.
+    protected override void OnEnable()
+    {
+        if (!_started || text == null) return;
+        Tween.Cancel(text);
+        StopAllCoroutines();
+        blinkCount = fillCount = 0;
+        text.SetActive(true);
+        if (Logo is { } img) img.fillAmount = 1f;
+        MoveIn(0f);
+    }
 
     public void MoveIn(float delay)
     {
         if (text == null) return;
-        text.transform.localPosition = new Vector3(SlideX, 0f, 0f);
+        // In from the left, the side it leaves by: from the right it slid through the PLAY button.
+        text.transform.localPosition = new Vector3(-SlideX, 0f, 0f);
         Tween.MoveLocal(text, Vector3.Zero, SlideSeconds).SetDelay(delay).SetEase(Ease.Linear).OnComplete(SelectAnim);
     }
 

@@ -17,6 +17,10 @@ public class SpeedReadout : Behaviour
         int kmh = car == null ? 0 : (int)MathF.Round(MathF.Abs(car.Speed));
         if (kmh == _shown || speedText == null) return;
         _shown = kmh;
-        speedText.text = kmh.ToString(CultureInfo.InvariantCulture);
+        speedText.text = (uint)kmh < (uint)s_kmh.Length ? s_kmh[kmh] ??= Text(kmh) : Text(kmh);
     }
+
+    // Each speed's text made once: a car speeding up and slowing down allocates nothing after.
+    static readonly string?[] s_kmh = new string?[400];
+    static string Text(int kmh) => kmh.ToString(CultureInfo.InvariantCulture);
 }

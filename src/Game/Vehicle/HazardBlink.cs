@@ -21,8 +21,11 @@ public sealed class HazardBlink : Behaviour
         Apply();
     }
 
+    readonly List<MeshRenderer> _lights = new();   // kept, so blinking allocates nothing
+
     void Apply()
     {
-        foreach (var r in GetComponentsInChildren<MeshRenderer>(true)) r.enabled = _lit;
+        GetComponentsInChildren(true, _lights);
+        foreach (var r in _lights) r.enabled = _lit;
     }
 }

@@ -28,7 +28,7 @@ public class VehicleFuelScript : Behaviour
         if (Constants.isLevelComplete) return; // a won level keeps its fuel
         if (reduceFuel && !Constants.ignoreCollision && !Constants.isRewinding && !Constants.isLevelFail)
         {
-            if (fuelImage == null) return;
+            if (fuelImage == null || ObjectiveDialogScript.AnyUp) return; // stands with the clock
             if (fuelImage.fillAmount > 0f)
                 fuelImage.fillAmount += -1f / totalTime * Time.deltaTime;
             else

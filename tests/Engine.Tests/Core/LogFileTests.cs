@@ -87,4 +87,28 @@ public class LogFileTests
         }
         finally { Debug.flushSeconds = 0.5; }
     }
+
+    // Every start overwrote the log, so the run that went wrong was gone once the game was
+    // started again to look. The previous run's log stays beside the new one as ".1".
+    [Fact]
+    public void A_new_run_keeps_the_previous_runs_log_as_dot_1()
+    {
+        string dir;
+        string log;
+        using (var first = new TestHost())
+        {
+            dir = first.DataDir;
+            log = Path.Combine(dir, "logs", first.Host.Options.AppFolder + ".log");
+            Debug.LogError("the first run's trouble");
+        }
+        using (var second = new TestHost(dataDir: dir))
+        {
+            Debug.LogError("the second run");
+            Assert.Contains("the first run's trouble", File.ReadAllText(log + ".1"));
+            Assert.DoesNotContain("the first run's trouble", OnDisk(second));
+            Assert.Contains("the second run", OnDisk(second));
+            second.DeleteData();
+        }
+    }
 }
+

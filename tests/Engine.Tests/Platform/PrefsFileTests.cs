@@ -189,6 +189,81 @@ public class PrefsFileTests
         }
     }
 
+    public static TheoryData<string> WriteFaults => new() { "disk full", "read-only folder" };
+
+    [Theory, MemberData(nameof(WriteFaults))]
+    public void Changes_that_cannot_be_saved_stay_pending_are_tried_again_and_the_player_is_told_once(string fault)
+    {
+        var dir = NewDir();
+        var file = Path.Combine(dir, Prefs.FileName);
+        Exception error = fault == "disk full"
+            ? new IOException("No space left on device", 28)
+            : new UnauthorizedAccessException("Access to the path is denied.");
+        string notice = fault == "disk full" ? Prefs.DiskFullNotice : Prefs.FolderReadOnlyNotice;
+        try
+        {
+            using var t = new TestHost(dataDir: dir);
+            t.LoadScene(() => { });
+            Prefs.SetInt("Money", 100);
+            Prefs.Flush();
+            Prefs.writeFault = _ => throw error;
+            Prefs.SetInt("Money", 700);
+            Prefs.Flush();
+            Prefs.SetInt("Money", 701);
+            Prefs.Flush();
+            t.Step(2);
+            // Nothing reached the disk, nothing is taken as saved, and the player knows, once.
+            Assert.Equal(100, Read(file)["Money"]);
+            Assert.True(Prefs.hasUnsavedChanges);
+            Assert.True(Prefs.isFailing);
+            Assert.Single(Toasts.ForCurrentHost().history, notice);
+            Assert.Single(t.Host.Log, l => l.Level == LogLevel.Warning && l.Message.Contains("Cannot save settings"));
+
+            // Room again: the writer's next try saves the last value without another change.
+            Prefs.writeFault = null;
+            Assert.True(SpinWait.SpinUntil(() => !Prefs.hasUnsavedChanges, TimeSpan.FromSeconds(Prefs.RetrySeconds + 5)), "never tried again");
+            Assert.Equal(701, Read(file)["Money"]);
+            // Told too, once the first message has had its time on screen.
+            t.Seconds(7f);
+            Assert.Equal(new[] { notice, Prefs.SavedAgainNotice }, Toasts.ForCurrentHost().history);
+        }
+        finally
+        {
+            Prefs.writeFault = null;
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_settings_file_marked_read_only_is_read_and_left_as_it_is()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = NewDir();
+        var file = Path.Combine(dir, Prefs.FileName);
+        File.WriteAllText(file, """{ "Money": 300 }""");
+        File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        try
+        {
+            using (var t = new TestHost(dataDir: dir))
+            {
+                t.LoadScene(() => { });
+                Assert.Equal(300, Prefs.GetInt("Money"));
+                Assert.True(Prefs.isReadOnly);
+                Prefs.SetInt("Money", 5);
+                Prefs.Flush();
+                Assert.Single(Toasts.ForCurrentHost().history, Prefs.ReadOnlyFileNotice);
+                Assert.Contains(t.Host.Log, l => l.Level == LogLevel.Warning && l.Message.Contains("read-only"));
+            }
+            Assert.Equal(300, Read(file)["Money"]);
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead, File.GetUnixFileMode(file));
+        }
+        finally
+        {
+            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Directory.Delete(dir, true);
+        }
+    }
+
     static string NewDir()
     {
         var dir = Path.Combine(Path.GetTempPath(), "dunerush-prefs-" + Guid.NewGuid().ToString("N"));

@@ -22,6 +22,8 @@ public class CommandLineTests
     [InlineData("--msaa", "8")]
     [InlineData("--fps", "-1")]
     [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("--benchmark", "--level", "3")]
+    [InlineData("--benchmark", "--autopilot")]
     public void Bad_options_exit_with_code_2(params string[] args)
     {
         Assert.Equal(2, DuneRush.Program.Main(args));
@@ -92,6 +94,29 @@ public class CommandLineTests
         Assert.Equal(1, rc);
         Assert.Contains($"cannot write the {option.TrimStart('-')} {Path.Combine(dir, target)}", err.ToString());
         Assert.False(Directory.Exists(data)); // no run started
+        Directory.Delete(dir, true);
+    }
+
+    [Theory]
+    // a data folder that is a file, a device, or lies inside a file
+    [InlineData("file")]
+    [InlineData("/dev/null")]
+    [InlineData("file/data")]
+    public void A_data_folder_that_is_not_a_folder_fails_before_the_run_with_the_reason(string target)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dunerush-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "file"), "a file");
+        var data = Path.IsPathRooted(target) ? target : Path.Combine(dir, target);
+        var err = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(err);
+        int rc;
+        try { rc = DuneRush.Program.Main(new[] { "--headless", "--frames", "2", "--data-dir", data }); }
+        finally { Console.SetError(before); }
+        Assert.Equal(1, rc);
+        Assert.Contains($"--data-dir {data} cannot hold the game's data", err.ToString());
+        Assert.Equal("a file", File.ReadAllText(Path.Combine(dir, "file")));
         Directory.Delete(dir, true);
     }
 }

@@ -33,6 +33,43 @@ public class ProcessDeterminismTests
         Assert.Equal("complete", reports[0].GetProperty("outcome").GetString());
     }
 
+    /// <summary>
+    /// The benchmark mode headless, twice: it plays its fixed run (levels 8 and 5 to their result, then
+    /// the prop yard), prints the game's speed, and both reports agree frame for frame.
+    /// </summary>
+    [Fact]
+    public async Task The_benchmark_run_is_the_same_in_two_processes()
+    {
+        var runs = await Task.WhenAll(RunBenchmark(), RunBenchmark());
+        foreach (var field in new[] { "benchmark", "frames", "poseHash" })
+            Assert.Equal(StageFrames(runs[0].report, field), StageFrames(runs[1].report, field));
+        var stages = runs[0].report.GetProperty("benchmark").EnumerateArray().Select(s => (s.GetProperty("stage").GetString() ?? "", s.GetProperty("outcome").GetString() ?? "")).ToArray();
+        Assert.Equal(new[] { ("level 8", "complete"), ("level 5", "complete"), ("Prop Yard", "done") }, stages);
+        Assert.Matches(@"(?m)^game seconds per wall second: \d+$", runs[0].output);
+        Assert.Contains("frames over 16.7 ms", runs[0].output);
+    }
+
+    // The report's field, wall times left out (they differ run to run).
+    static string StageFrames(JsonElement report, string field) => field != "benchmark" ? report.GetProperty(field).GetRawText()
+        : string.Join(";", report.GetProperty(field).EnumerateArray().Select(s => $"{s.GetProperty("stage")} {s.GetProperty("outcome")} {s.GetProperty("frames")} {s.GetProperty("gameSeconds")}"));
+
+    static async Task<(JsonElement report, string output)> RunBenchmark()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dunerush-det-" + Guid.NewGuid().ToString("N"));
+        var report = Path.Combine(dir, "b.json");
+        var app = typeof(DuneRush.Program).Assembly.Location;
+        try
+        {
+            var output = await Start(app, "--benchmark", "--headless", "--report", report, "--data-dir", Path.Combine(dir, "data"));
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            return (doc.RootElement.Clone(), output);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
     static async Task<JsonElement> RunGame()
     {
         var dir = Path.Combine(Path.GetTempPath(), "dunerush-det-" + Guid.NewGuid().ToString("N"));

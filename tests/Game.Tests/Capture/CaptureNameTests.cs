@@ -75,6 +75,6 @@ public class CaptureNameTests
         rig.Host.Step(1);
         var path = Path.Combine(rig.Gallery, "Vantaro12312026190509.png");
         Assert.True(File.Exists(path));
-        Assert.Contains(rig.Toasts.history, h => h == ScreenshotKey.SavedPrefix + ScreenshotKey.Shown(path));
+        Assert.Contains(ScreenshotKey.SavedPrefix + "Vantaro12312026190509.png", rig.Toasts.history);
     }
 }

@@ -28,7 +28,8 @@ public class SnapshotTests
         Assert.False(rig.shots.capturing);
         Assert.True(rig.shots.snapshotStuff!.transform.Find("Menu")!.gameObject.activeSelf);
         Assert.True(rig.gamePlay.activeSelf);
-        Assert.NotNull(rig.Ads!.visibleBanner);
+        // The banner is asked for again at once; the network hands it back in the background.
+        Assert.True(rig.Until(() => rig.Ads?.visibleBanner != null), "the banner never came back");
         Assert.False(rig.Toasts.hiddenForCapture);
         var picture = rig.shots.snapShot!.sprite!.texture as Texture2D;
         Assert.NotNull(picture);

@@ -307,14 +307,46 @@ public class AnimationTests
             holder.gameObject.AddComponent<LogoAnimationScript>().text = logo;
         });
         t.Step(1);
-        Assert.InRange(logo!.transform.localPosition.X, 440f, 457f);
+        // In from the left: from the right it slid through the menu's PLAY button.
+        Assert.InRange(logo!.transform.localPosition.X, -457f, -440f);
         t.Seconds(1.5f);
-        Assert.InRange(logo.transform.localPosition.X, 210f, 250f);
+        Assert.InRange(logo.transform.localPosition.X, -250f, -210f);
         t.Seconds(1.55f);
         Assert.Equal(0f, logo.transform.localPosition.X, 1);
         // Whatever effect comes next, the logo is back on screen and whole within a cycle.
         t.Seconds(12f);
         Assert.DoesNotContain(t.Host.Log, l => l.Level == LogLevel.Exception);
+    }
+
+    // The logo's chain of tweens and sequences died while the menu was hidden (Play, then Back
+    // from the garage), and a blink could leave it switched off: it never came back.
+    [Fact]
+    public void Logo_starts_over_each_time_its_menu_shows_again()
+    {
+        using var t = new TestHost();
+        GameObject? logo = null, menu = null;
+        t.LoadScene(() =>
+        {
+            var canvas = UIFactory.Canvas("C");
+            menu = UIFactory.Element("Menu", canvas.transform, new Vector2(300, 100)).gameObject;
+            var holder = UIFactory.Element("Holder", menu.transform, new Vector2(300, 100));
+            var img = UIFactory.Image("Logo", holder.transform, new Vector2(300, 100), Color.white);
+            img.type = ImageType.Filled;
+            logo = img.gameObject;
+            holder.gameObject.AddComponent<LogoAnimationScript>().text = logo;
+        });
+        t.Seconds(1f);
+        logo!.SetActive(false);          // as in the middle of a blink
+        logo.GetComponent<Image>()!.fillAmount = 0.3f;
+        menu!.SetActive(false);
+        t.Seconds(5f);
+        menu.SetActive(true);
+        t.Step(1);
+        Assert.True(logo.activeSelf);
+        Assert.Equal(1f, logo.GetComponent<Image>()!.fillAmount);
+        Assert.InRange(logo.transform.localPosition.X, -457f, -440f);
+        t.Seconds(3.05f);
+        Assert.Equal(0f, logo.transform.localPosition.X, 1);
     }
 
     [Fact]

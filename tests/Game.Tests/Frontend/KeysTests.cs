@@ -150,4 +150,53 @@ public class KeysTests
         rig.Click("Yes");
         Assert.True(Application.isQuitting);
     }
+
+    // Escape then Enter left the game (QUIT had the focus); Left / Right did not browse the
+    // garage; the focus ring stayed a click behind the mouse; the unlock prompt named no figures.
+    [Fact]
+    public void Menu_keys_quit_safely_browse_the_garage_and_the_focus_follows_the_pointer()
+    {
+        using var rig = new MenuRig();
+        rig.Boot();
+        rig.Seconds(1f);
+        var nav = Engine.Object.FindObjectOfType<MenuNavigator>()!;
+
+        Tap(rig.Host, KeyCode.Escape);
+        rig.Seconds(0.8f);
+        Assert.NotNull(GameObject.Find("ExitDialog"));
+        Assert.Equal("NotNow", nav.focused?.gameObject.name);
+        Tap(rig.Host, KeyCode.Return);
+        rig.Seconds(0.8f);
+        Assert.False(Application.isQuitting);
+        Assert.Null(GameObject.Find("ExitDialog"));
+
+        // The pointer comes onto LEVELS and stays there: the focus goes with it.
+        Assert.True(GameObject.Find("Levels")!.GetComponent<Button>()!.TryGetScreenPoint(out var levels));
+        rig.Host.Input.PointerMove(levels);
+        rig.Host.Step(3);
+        Assert.Equal("Levels", nav.focused?.gameObject.name);
+
+        rig.Click("Play");
+        rig.Seconds(1f);
+        var garage = Engine.Object.FindObjectOfType<CarSelectionScript>()!;
+        int first = garage.selectedCarNum;
+        Tap(rig.Host, KeyCode.RightArrow);
+        rig.Seconds(1.2f);
+        Assert.Equal(first + 1, garage.selectedCarNum);
+        Tap(rig.Host, KeyCode.LeftArrow);
+        rig.Seconds(1.2f);
+        Assert.Equal(first, garage.selectedCarNum);
+
+        // A locked vehicle: the prompt says what it costs and what the player has, affordable or not.
+        Tap(rig.Host, KeyCode.RightArrow);
+        rig.Seconds(1.2f);
+        int cost = garage.prices[garage.selectedCarNum], have = StoredSettings.Get(StoredKeys.Money);
+        Assert.False(garage.IsUnlocked(garage.selectedCarNum));
+        garage.UnlockCarClicked();
+        rig.Seconds(0.8f);
+        string price = CarSelectionScript.FormatMoney(cost), balance = CarSelectionScript.FormatMoney(have);
+        if (have < cost) Assert.Contains($"It costs {price}; you have {balance}.", garage.notEnoughText!.text);
+        else Assert.Contains($"Spend {price} of your {balance} coins", garage.unlockText!.text);
+    }
 }
+

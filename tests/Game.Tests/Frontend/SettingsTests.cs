@@ -75,9 +75,9 @@ public class SettingsTests
     }
 
     [Theory]
-    [InlineData("RateUs", "market://details?id=com.velmora.dunerush", "RateUsMMClicked")]
+    [InlineData("RateUs", "https://play.google.com/store/apps/details?id=com.velmora.dunerush", "RateUsMMClicked")]
     [InlineData("MoreApps", "https://play.google.com/store/apps/dev?id=5718265398827641092", "MoreApps Clicked")]
-    [InlineData("Social", "fb://page/104729375612", "FBLikeClicked")]
+    [InlineData("Social", "https://www.facebook.com/104729375612", "FBLikeClicked")]
     public void Link_buttons_open_their_address_and_an_unopenable_scheme_is_only_logged(string button, string url, string analyticsEvent)
     {
         using var rig = new MenuRig();

@@ -19,6 +19,28 @@ public class LevelCompleteTests
         return dialog;
     }
 
+    [Fact]
+    public void A_win_is_on_disk_as_the_dialog_opens()
+    {
+        // A game killed right after the win keeps it: nothing waits for the writer's next turn.
+        var dir = Path.Combine(Path.GetTempPath(), "dunerush-test-" + Guid.NewGuid().ToString("N"));
+        Prefs.coalesceMilliseconds = 60_000;
+        try
+        {
+            using var t = LevelRig.OpenDialogs(3, dataDir: dir);
+            var d = Complete(t, 20f);
+            var disk = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(dir, Prefs.FileName)))!;
+            Assert.Equal(d.levelCoins, disk[StoredKeys.Money]);
+            Assert.Equal(3, disk[StoredKeys.LevelStars(3)]);
+            Assert.Equal(4, disk[StoredKeys.UnlockedLevels]);
+        }
+        finally
+        {
+            Prefs.coalesceMilliseconds = 40;
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     static int ShownStars(LevelCompleteScript d) => Enumerable.Range(0, 3).Count(i => d.stars!.GetChild(i).gameObject.activeSelf);
 
     [Theory]

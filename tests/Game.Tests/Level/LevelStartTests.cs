@@ -87,4 +87,82 @@ public class LevelStartTests
         t.Host.Click(brief.okButton);
         Assert.True(brief.gameplayUI.activeSelf);
     }
+
+    // Gas held while the objective types used to drive the car blind under the panel, and a stage
+    // briefed with the clock running let the clock run on behind it. While a briefing is up the car
+    // holds and the clock stands; a pause or a switch-off in the middle carries on typing from the
+    // letter it had reached.
+    [Fact]
+    public void While_a_briefing_is_up_the_car_holds_the_clock_stands_and_typing_goes_on_where_it_was()
+    {
+        using var t = LevelRig.Open(level: 2);
+        var brief = LevelRig.Find<ObjectiveDialogScript>();
+        var timer = LevelRig.Find<TimeScript>();
+        var pause = LevelRig.Find<PauseScript>();
+        Assert.True(t.Host.RunUntil(() => brief.objText!.text.Length >= 4, 8f));
+        var car = GameObject.FindWithTag(Tags.Car)!.GetComponent<Rigidbody>()!;
+        var start = car.position;
+        t.Host.Input.Press(KeyCode.UpArrow);
+        t.Seconds(2f);
+        Assert.True(Vector3.Distance(start, car.position) < 0.2f, $"the car drove {Vector3.Distance(start, car.position):0.0} m under the briefing");
+        Assert.Equal(0f, timer.gameTime);
+
+        // Paused mid-word, and the panel switched off and on: the text goes on from where it was.
+        string typed = brief.objText!.text;
+        t.Host.Input.Press(KeyCode.Escape); t.Step(1); t.Host.Input.Release(KeyCode.Escape);
+        Assert.True(pause.gameObject.activeSelf);
+        t.Seconds(1f);
+        t.Host.Input.Press(KeyCode.Escape); t.Step(1); t.Host.Input.Release(KeyCode.Escape);
+        brief.gameObject.SetActive(false);
+        brief.gameObject.SetActive(true);
+        t.Seconds(1.5f);
+        Assert.StartsWith(typed, brief.objText.text);
+        Assert.True(brief.objText.text.Length > typed.Length, "typing stopped");
+        Assert.True(t.Host.RunUntil(() => brief.IsWaitingForOk, 10f));
+        Assert.Equal(Constants.levelObj, brief.objText.text);
+
+        // OK with the gas still held: the car goes and the clock starts.
+        t.Host.Click(brief.okButton!);
+        t.Seconds(2f);
+        Assert.True(Vector3.Distance(start, car.position) > 3f, "the car did not go after OK");
+        Assert.InRange(timer.gameTime, 1.9f, 2.1f);
+
+        // A stage briefed while driving: the car comes to a stop and the clock stands until OK.
+        brief.ShowObjective("Park the bus on the Sopt", null, 0f);
+        t.Seconds(3f);
+        float clock = timer.gameTime;
+        t.Seconds(3f);
+        Assert.Equal(clock, timer.gameTime);
+        Assert.True(car.velocity.Length() < 0.3f, $"still moving at {car.velocity.Length():0.0} m/s");
+        Assert.True(t.Host.RunUntil(() => brief.IsWaitingForOk, 10f));
+        t.Host.Click(brief.okButton!);
+        t.Seconds(1f);
+        Assert.True(timer.gameTime > clock + 0.9f, "the clock did not run on after OK");
+        t.Host.Input.Release(KeyCode.UpArrow);
+    }
+
+    // Enter was dropped during a fly-through until SKIP came up; and the briefing's skip hint lay
+    // under its OK button.
+    [Fact]
+    public void Enter_skips_a_fly_through_from_its_first_moment_and_the_hint_stays_clear_of_OK()
+    {
+        using var t = LevelRig.Open(level: 1);
+        var cut = LevelRig.Find<SplinePathManager>();
+        t.Step(30);
+        Assert.True(cut.IsPlaying);
+        Assert.False(cut.skipButton!.activeInHierarchy);
+        t.Host.Input.Press(KeyCode.Return); t.Step(1); t.Host.Input.Release(KeyCode.Return);
+        t.Step(1);
+        Assert.False(cut.IsPlaying);
+        var brief = LevelRig.Find<ObjectiveDialogScript>();
+        Assert.True(t.Host.RunUntil(() => brief.dialog!.activeInHierarchy && !Tween.IsTweening(brief.dialog), 5f));
+        brief.EmptyAreaClicked(); brief.EmptyAreaClicked();
+        t.Step(1);
+        var ok = DuneRush.Engine.UI.RectTransform.Of(brief.okButton!).GetScreenRect();
+        var hint = brief.dialog!.GetComponentsInChildren<DuneRush.Engine.UI.Text>().Single(x => x.gameObject.name == "Tap Hint").rectTransform.GetScreenRect();
+        Assert.True(ok.width > 50f && hint.width > 50f, $"{ok} {hint}");
+        bool meet = ok.xMin < hint.xMax && hint.xMin < ok.xMax && ok.yMin < hint.yMax && hint.yMin < ok.yMax;
+        Assert.False(meet, $"the hint {hint} lies under OK {ok}");
+    }
 }
+

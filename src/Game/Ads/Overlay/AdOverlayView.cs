@@ -70,6 +70,9 @@ public sealed class AdOverlayView : Behaviour
         Sync();
     }
 
+    /// <summary>Height of the banner's strip at the top of the screen, in reference units; the menu screens lay out below it.</summary>
+    public const float BannerHeight = 78f;
+
     void BuildBanner(Transform root)
     {
         var strip = UIFactory.Image("Banner", root, Vector2.Zero, Color.Hex("#F4E3BE"));
@@ -77,7 +80,7 @@ public sealed class AdOverlayView : Behaviour
         rt.anchorMin = new Vector2(0, 1);
         rt.anchorMax = new Vector2(1, 1);
         rt.pivot = new Vector2(0.5f, 1);
-        rt.sizeDelta = new Vector2(0, 78);
+        rt.sizeDelta = new Vector2(0, BannerHeight);
         rt.anchoredPosition = Vector2.Zero;
         _banner = strip.gameObject;
         var icon = UIFactory.Element("Icon", strip.transform, new Vector2(62, 62));
@@ -151,6 +154,10 @@ public sealed class AdOverlayView : Behaviour
         _toastBack.raycastTarget = false;
         _toast = _toastBack.gameObject;
         _toastText = UIFactory.Text("Text", _toastBack.transform, "", 24, new Vector2(620, 56), Color.white);
+        // A long message (a file's path) shrinks to stay inside the box.
+        _toastText.resizeTextForBestFit = true;
+        _toastText.resizeTextMinSize = 12;
+        _toastText.resizeTextMaxSize = 24;
     }
 
     static void AdBadge(Transform parent, Vector2 anchor, Vector2 position)

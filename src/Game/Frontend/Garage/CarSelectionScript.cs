@@ -25,6 +25,8 @@ public class CarSelectionScript : Behaviour
     public GameObject? bottomMenu;
     public GameObject? watchVideoDialog;
     public GameObject? unlockDialog;
+    /// <summary>The two prompts' texts, which name the price and the balance.</summary>
+    public Text? unlockText, notEnoughText;
     public Sfx? sfx;
     public GameObject? blocker;
     public int selectedCarNum;
@@ -135,8 +137,19 @@ public class CarSelectionScript : Behaviour
     public void UnlockCarClicked()
     {
         sfx?.PlayButtonSound();
-        if (StoredMoney < prices[selectedCarNum]) watchVideoDialog?.SetActive(true);
-        else unlockDialog?.SetActive(true);
+        int cost = prices[selectedCarNum], have = StoredMoney;
+        if (have < cost)
+        {
+            if (notEnoughText != null)
+                notEnoughText.text = $"It costs {FormatMoney(cost)}; you have {FormatMoney(have)}.\nWatch a short video and earn {VideoReward} coins towards it.";
+            watchVideoDialog?.SetActive(true);
+        }
+        else
+        {
+            if (unlockText != null)
+                unlockText.text = $"Spend {FormatMoney(cost)} of your {FormatMoney(have)} coins\non this vehicle? It stays yours for good.";
+            unlockDialog?.SetActive(true);
+        }
     }
 
     public void UnlockCar()

@@ -79,13 +79,15 @@ public static class GarageBuilder
         layer.back = back;
 
         var selection = panel.AddComponent<CarSelectionScript>();
+        // Left / Right browse the vehicles, as the arrows on screen do; Up / Down still move the focus.
+        layer.sideways = d => { if (d < 0) selection.PrevClicked(); else selection.NextClicked(); };
         selection.cam = rig;
         selection.numOfBuses = VehicleCatalog.All.Length;
         selection.prices = (int[])VehicleCatalog.Prices.Clone();
         selection.sfx = sfx;
 
         var heading = MenuKit.Title(panel.transform, "GARAGE", 44, Vector2.Zero, new Vector2(400, 60));
-        MenuKit.Anchor(heading.rectTransform, 0f, 1f, new Vector2(150, -48));
+        MenuKit.Anchor(heading.rectTransform, 0f, 1f, new Vector2(150, -(MenuKit.SafeTop + 34f)));
 
         var next = MenuKit.Icon(panel.transform, "Next", GameSprites.arrowRight, selection.NextClicked, Vector2.Zero, 96f);
         MenuKit.Anchor(next.rectTransform, 1f, 0.5f, new Vector2(102, 20));
@@ -96,7 +98,7 @@ public static class GarageBuilder
 
         // At its shown place (anchored x −83) the whole panel stays on screen.
         var moneyPanel = UIFactory.Image("MoneyPanel", panel.transform, new Vector2(156, 56), MenuKit.CardColor, UISprites.panel);
-        MenuKit.Anchor(moneyPanel.rectTransform, 1f, 1f, new Vector2(120, -48));
+        MenuKit.Anchor(moneyPanel.rectTransform, 1f, 1f, new Vector2(120, -(MenuKit.SafeTop + 34f)));
         UIFactory.Image("Coin", moneyPanel.transform, new Vector2(36, 36), UIColors.gold, GameSprites.coin, new Vector2(-52, 0)).raycastTarget = false;
         selection.money = UIFactory.Text("Money", moneyPanel.transform, "100", 26, new Vector2(110, 50), Color.white, TextAnchor.MiddleRight, new Vector2(16, 0), bold: true);
 
@@ -132,14 +134,14 @@ public static class GarageBuilder
         selection.blocker = blocker.gameObject;
 
         var (buy, buyCard) = MenuKit.Dialog(canvas, "UnlockDialog", new Vector2(620, 330), "UNLOCK VEHICLE", null);
-        MenuKit.Body(buyCard.transform, "Spend your money on this vehicle?\nIt stays yours for good.", new Vector2(0, 20), new Vector2(540, 100));
+        selection.unlockText = MenuKit.Body(buyCard.transform, "Spend your money on this vehicle?\nIt stays yours for good.", new Vector2(0, 20), new Vector2(560, 100));
         MenuKit.Big(buyCard.transform, "Buy", "BUY", selection.UnlockCar, new Vector2(-130, -100), new Vector2(220, 76), UIColors.green, 30);
         MenuKit.Small(buyCard.transform, "Cancel", "CANCEL", () => { sfx.PlayButtonSound(); buy.SetActive(false); }, new Vector2(130, -100), new Vector2(220, 76));
         buy.GetComponent<MenuLayer>()!.back = () => buy.SetActive(false);
         selection.unlockDialog = buy;
 
         var (video, videoCard) = MenuKit.Dialog(canvas, "WatchVideoDialog", new Vector2(640, 350), "NOT ENOUGH MONEY", null);
-        MenuKit.Body(videoCard.transform, $"Watch a short video and earn {CarSelectionScript.VideoReward} coins\ntowards this vehicle.", new Vector2(0, 22), new Vector2(560, 100));
+        selection.notEnoughText = MenuKit.Body(videoCard.transform, $"Watch a short video and earn {CarSelectionScript.VideoReward} coins\ntowards this vehicle.", new Vector2(0, 22), new Vector2(580, 100), 24);
         MenuKit.Big(videoCard.transform, "Watch", "WATCH VIDEO", selection.WatchVideoClicked, new Vector2(-130, -108), new Vector2(260, 76), UIColors.green, 26);
         MenuKit.Small(videoCard.transform, "Cancel", "NO, THANKS", () => { sfx.PlayButtonSound(); video.SetActive(false); }, new Vector2(150, -108), new Vector2(220, 76));
         video.GetComponent<MenuLayer>()!.back = () => video.SetActive(false);

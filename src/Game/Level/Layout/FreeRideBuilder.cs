@@ -52,18 +52,18 @@ public static class FreeRideBuilder
         wiring.busBriefing = BusBriefing;
         wiring.jeepBriefing = JeepBriefing;
         wiring.bombProp = bridge.bomb;
+        wiring.policePanel = screen.policePanel;
 
         // Stages in driving order; each shows the next when it is done.
         var spots = new List<PickSpotColliderScript>();
         var checkIns = new List<PassengerCheckInColliderScript>();
-        var pickupPoints = new List<GameObject>();
+        var signs = new List<GameObject>();
         for (int i = 0; i < route.pickups.Count; i++)
         {
-            var (point, spot, checkIn) = Pickup(L, root, stagesGo.transform, cams, route.pickups[i], i, parts, screen);
+            var (sign, spot, checkIn) = Pickup(L, root, stagesGo.transform, cams, route.pickups[i], i, parts, screen);
             spots.Add(spot);
             checkIns.Add(checkIn);
-            pickupPoints.Add(point);
-            if (i > 0) point.SetActive(false);
+            signs.Add(sign);
         }
         wiring.spots = spots.ToArray();
         wiring.checkIns = checkIns.ToArray();
@@ -75,7 +75,7 @@ public static class FreeRideBuilder
         ambush.SetActive(false);
         parking.SetActive(false);
         for (int i = 0; i < spots.Count; i++)
-            spots[i].nextPickSpot = i + 1 < spots.Count ? pickupPoints[i + 1] : bombStage;
+            spots[i].nextPickSpot = i + 1 < spots.Count ? signs[i + 1] : bombStage;
 
         // The held bus drives on when a stage's briefing is dismissed; the bridge's leads into the ambush.
         var release = wiring.gameObject.AddComponent<RouteStageRelease>();
@@ -84,6 +84,19 @@ public static class FreeRideBuilder
         release.bridgeCam = bombStage.GetComponentInChildren<BombScript>(true)?.cam;
         release.afterBridge = ambush;
         release.bridgePanel = screen.bombPanel;
+        // A later stop waits, its passengers in view, until the one before has boarded: driving onto
+        // it early shows "NOT THIS STOP YET". Its sign (arrow, map icon, the way there) goes when it is done.
+        for (int i = 0; i < spots.Count; i++)
+        {
+            var next = i + 1 < spots.Count ? spots[i + 1] : null;
+            var doneSign = i > 0 ? signs[i] : null;
+            release.AddStage(spots[i].spotCam!, () =>
+            {
+                next?.EnableParkingSpot();
+                next?.transform.parent?.Find("Arrow")?.gameObject.SetActive(true);
+                doneSign?.SetActive(false);
+            });
+        }
 
         var spawnerGo = new GameObject(ObjectNames.PassengersSpawner, root);
         var spawner = spawnerGo.AddComponent<PassengerSpawnerScript>();
@@ -112,8 +125,8 @@ public static class FreeRideBuilder
     {
         var c = L.canyon!;
         float len = Vector2.Distance(c.from, c.to);
-        var water = new Material(Color.Hex("#3F8FB5"), null, "River") { transparent = true, emission = Color.Hex("#0E2C3A") };
-        water.color = water.color.WithAlpha(0.82f);
+        // Sky-lit water: a darker blue in stripes along the stream, so it reads as running water.
+        var water = new Material(Color.white, ProceduralTextures.Stripes(Color.Hex("#2C6A8E"), Color.Hex("#3A7FA6"), 6, alongV: true), "River") { mainTextureScale = new Vector2(1f, 30f) };
         var go = Primitives.Create(Primitives.Plane(c.width * 0.62f, len, 1, 1f), "River", root, water);
         go.transform.position = W(root, At((c.from + c.to) / 2f, -c.depth + 2.2f));
         go.transform.rotation = VecMath.Euler(0f, YawOf(c.from, c.to), 0f);
@@ -184,6 +197,8 @@ public static class FreeRideBuilder
         {
             var block = Solids.Box("Deck Block " + (i + 1), blocks.transform, new Vector3(br.width, 0.7f, piece - 0.04f),
                 P(0f, -0.33f, -br.length / 2f + (i + 0.5f) * piece), rot, asphalt, Tags.City);
+            // A shadow is laid on the ground below its caster: for the deck that is the canyon's wall, far off.
+            block.GetComponent<MeshRenderer>()!.castShadows = false;
             var rb = block.AddComponent<Rigidbody>();
             rb.mass = 6000f;
             rb.isKinematic = true;
@@ -286,7 +301,7 @@ public static class FreeRideBuilder
         s.caution = Hint(hud, "Caution", "NOT THIS STOP YET", UIColors.accent);
 
         (s.bombPanel, s.bombText) = Countdown(hud, "Bomb Countdown", "BOMB", Color.Hex("#B3261E"));
-        (s.policePanel, s.policeText) = Countdown(hud, "Police Countdown", "POLICE BACKUP IN", Color.Hex("#2D5BA8"));
+        (s.policePanel, s.policeText) = Countdown(hud, "Police Countdown", "POLICE BACKUP", Color.Hex("#2D5BA8"));
 
         var panel = UIFactory.Image("Bus Health", hud, new Vector2(250, 52), UIColors.panel, UISprites.panel);
         Place(panel.rectTransform, new Vector2(0, 1), new Vector2(26, -190));
@@ -322,8 +337,8 @@ public static class FreeRideBuilder
         var panel = UIFactory.Image(name, hud, new Vector2(330, 56), colour.WithAlpha(0.85f), UISprites.panel);
         Place(panel.rectTransform, new Vector2(0.5f, 1f), new Vector2(0, -136));
         panel.raycastTarget = false;
-        var l = UIFactory.Text(name + " Label", panel.transform, label, 20, new Vector2(200, 40), Color.white, TextAnchor.MiddleLeft, bold: true);
-        l.rectTransform.anchoredPosition = new Vector2(-52, 0);
+        var l = UIFactory.Text(name + " Label", panel.transform, label, 19, new Vector2(210, 40), Color.white, TextAnchor.MiddleLeft, bold: true);
+        l.rectTransform.anchoredPosition = new Vector2(-50, 0);
         var t = UIFactory.Text(name + " Time", panel.transform, "00:00", 34, new Vector2(110, 48), Color.white, TextAnchor.MiddleRight, bold: true);
         t.rectTransform.anchoredPosition = new Vector2(100, 0);
         var tick = panel.gameObject.AddComponent<AudioSource>();
@@ -336,7 +351,7 @@ public static class FreeRideBuilder
 
     // ---------------------------------------------------------------- pick-up stops
 
-    static (GameObject point, PickSpotColliderScript spot, PassengerCheckInColliderScript checkIn) Pickup(
+    static (GameObject sign, PickSpotColliderScript spot, PassengerCheckInColliderScript checkIn) Pickup(
         LevelLayout L, Transform root, Transform stages, Transform cams, LevelLayout.Pickup p, int index, LevelSceneParts parts, Screen screen)
     {
         var at = W(root, At(p.position, Ground(L, p.position)));
@@ -356,7 +371,16 @@ public static class FreeRideBuilder
         var spin = arrow.AddComponent<RotateScript>();
         spin.speed = 120f;
         spin.RotateCar(true);
-        MiniMapBuilder.Icon(point.transform, MissionArt.Green, 8f);
+        // The first stop is open from the start; a later one has a sign of its own (map icon and the
+        // way there) that its predecessor shows once it is done.
+        var sign = point;
+        if (index > 0)
+        {
+            sign = new GameObject("Stop " + (index + 1) + " Sign", stages);
+            sign.transform.position = at;
+            arrow.SetActive(false);
+        }
+        MiniMapBuilder.Icon(sign.transform, MissionArt.Green, 8f);
 
         var triggerGo = new GameObject("Spot Trigger", markers.transform);
         triggerGo.transform.localPosition = new Vector3(0f, 1.5f, 0f);
@@ -368,6 +392,7 @@ public static class FreeRideBuilder
         var spot = triggerGo.AddComponent<PickSpotColliderScript>();
         spot.routeOrder = 10 + index * 10;
         spot.isDirectionEnabled = true;
+        spot.enableCheckPoints = index > 0;
         spot.gameplayUI = parts.gameUI;
         spot.parkingFiller = screen.barFill;
         spot.parkingFillerBg = screen.barBg;
@@ -417,8 +442,8 @@ public static class FreeRideBuilder
         checkBox.isTrigger = true;
         var checkIn = checkInGo.AddComponent<PassengerCheckInColliderScript>();
 
-        Approach(root, point.transform, p.approach, spot.routeOrder - 1, 25f);
-        return (point, spot, checkIn);
+        Approach(root, sign.transform, p.approach, spot.routeOrder - 1, 25f);
+        return (sign, spot, checkIn);
     }
 
     static Material BusStopMark => LevelMaterials.Shared("Bus Stop Mark", () => new Material(Color.white, MissionArt.Paint("Bus Stop", 256, (u, v) =>
@@ -495,10 +520,22 @@ public static class FreeRideBuilder
     static readonly Template BridgeBlast = new("FreeRide/Bridge Blast", () =>
     {
         var go = new GameObject("Bridge Blast");
-        var fx = ParticlePresets.Create(ParticlePreset.Explosion, Vector3.Zero, go.transform, "Blast");
-        fx.transform.localScale = new Vector3(3f);
-        ParticlePresets.Create(ParticlePreset.Smoke, Vector3.Zero, go.transform, "Smoke").transform.localScale = new Vector3(3f);
-        ParticlePresets.Create(ParticlePreset.Fire, new Vector3(0f, -2f, 0f), go.transform, "Fire");
+        // A fireball the size of the bridge: three bursts along the deck, smoke rising after them.
+        foreach (var (x, delay) in new[] { (0f, 0f), (-9f, 0.12f), (9f, 0.2f) })
+        {
+            var fx = ParticlePresets.Create(ParticlePreset.Explosion, new Vector3(0f, 0f, x), go.transform, "Blast");
+            fx.startSize = new(4f, 7f);
+            fx.startSpeed = new(6f, 16f);
+            fx.shapeRadius = 2.5f;
+            for (int i = 0; i < fx.bursts.Count; i++) fx.bursts[i] = (fx.bursts[i].time + delay, fx.bursts[i].count);
+        }
+        var smoke = ParticlePresets.Create(ParticlePreset.Smoke, Vector3.Zero, go.transform, "Smoke");
+        smoke.startSize = new(4f, 8f);
+        smoke.shapeRadius = 6f;
+        smoke.emissionRate = 30f;
+        var fire = ParticlePresets.Create(ParticlePreset.Fire, new Vector3(0f, -2f, 0f), go.transform, "Fire");
+        fire.startSize = new(2f, 4f);
+        fire.shapeRadius = 4f;
         var bang = go.AddComponent<AudioSource>();
         bang.clip = SoundBank.Explosion;
         bang.playOnAwake = StoredSettings.Get(StoredKeys.Sfx) == 0;

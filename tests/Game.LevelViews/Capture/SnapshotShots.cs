@@ -2,6 +2,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 using DuneRush.Game;
+using DuneRush.Game.Scenes;
 using DuneRush.Tests;
 
 namespace DuneRush.Game.Tests.Capture;
@@ -103,6 +104,19 @@ public class SnapshotShots
             var cubeOnScreen = WindowTest.Sample(before, 320, 180, 1);
             Assert.True(Near(shown, cubeOnScreen, 0.06f), $"the picture's middle shows {shown}, the frame had {cubeOnScreen}");
             Assert.True(GameObject.Find("Save") != null && GameObject.Find("Share") != null && GameObject.Find("Close") != null);
+
+            // F12 over it all: a toast names the file, and the file holds the screen without that toast.
+            shots.CrossClicked();
+            host.StepSeconds(2.5f);
+            host.GetSystem<ScreenshotKey>()!.Take();
+            var toastShot = WindowTest.StepAndCapture(host, 3);
+            WindowTest.Save(toastShot, "f12-toast.png");
+            var f12 = host.GetSystem<ScreenshotKey>()!.lastPath;
+            Assert.Equal(path, f12);
+            var toastBack = WindowTest.Sample(toastShot, 300, 293, 1);
+            Assert.True(toastBack.r < 0.2f && toastBack.g < 0.2f, $"a dark toast near the bottom, not {toastBack}");
+            var f12Picture = ImageConversion.LoadFile(f12!)!;
+            Assert.False(Near(WindowTest.Sample(f12Picture, 300, 293, 1), toastBack, 0.05f), "the toast is not in the picture");
             Assert.DoesNotContain(host.Log, l => l.Level is LogLevel.Exception or LogLevel.Error);
         }
         finally
@@ -112,5 +126,51 @@ public class SnapshotShots
             Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", oldPictures);
             try { Directory.Delete(pictures, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    [WindowFact]
+    public void The_level_complete_dialog_shows_the_finished_level_in_its_photo()
+    {
+        using var host = WindowTest.Open(640, 360);
+        Constants.ResetToInitial();
+        try
+        {
+            DuneRushGame.Register(host);
+            Level.LevelRig.Quiet();
+            Prefs.SetInt(StoredKeys.Controls, 1);
+            Prefs.SetInt(StoredKeys.Car, 0);
+            Constants.levelNum = 3;
+            host.LoadScene(LevelScene.Name);
+            var brief = Engine.Object.FindObjectOfType<ObjectiveDialogScript>(true)!;
+            Assert.True(host.RunUntil(() => brief.autoType!.canType, 6f));
+            host.Click(brief.dialog!);
+            host.Click(brief.dialog!);
+            host.Click(brief.okButton!);
+            host.StepSeconds(0.5f);
+            var hud = GameObject.Find("Snapshot Button");
+            Assert.NotNull(hud);
+            var driving = WindowTest.StepAndCapture(host);
+            WindowTest.Save(driving, "level-hud-snapshot-button.png");
+
+            // Won: the level-complete camera flies to the car, takes the picture and opens the dialog.
+            var complete = Engine.Object.FindObjectOfType<LevelCompleteScript>(true)!;
+            var orbit = Engine.Object.FindObjectOfType<LevelCompleteCameraOrbitScript>(true)!;
+            orbit.gameObject.SetActive(true);
+            Assert.True(host.RunUntil(() => complete.gameObject.activeSelf, 8f), "the dialog never opened");
+            var picture = complete.screenShot!.texture as Texture2D;
+            Assert.NotNull(picture);
+            Assert.True(complete.screenShot.gameObject.activeSelf);
+            Assert.Equal((driving.width, driving.height), (picture!.width, picture.height));
+            host.StepSeconds(2.4f);
+            var shot = WindowTest.StepAndCapture(host);
+            WindowTest.Save(shot, "level-complete-photo.png");
+            Assert.True(RectTransform.Of(complete.screenShot.gameObject).TryGetScreenPoint(out var mid));
+            var shown = WindowTest.Sample(shot, (int)mid.X, (int)mid.Y, 1);
+            var taken = WindowTest.Sample(picture, picture.width / 2, picture.height / 2, 3);
+            Assert.True(MathF.Abs(shown.r - taken.r) < 0.12f && MathF.Abs(shown.g - taken.g) < 0.12f && MathF.Abs(shown.b - taken.b) < 0.12f,
+                        $"the dialog's photo shows {shown}, the picture has {taken} in its middle");
+            Assert.DoesNotContain(host.Log, l => l.Level is LogLevel.Exception or LogLevel.Error);
+        }
+        finally { Constants.ResetToInitial(); }
     }
 }

@@ -90,6 +90,9 @@ public sealed class SnapshotRig : IDisposable
         if (ads == null) return false;
         ads.RequestBanner();
         ads.ShowBanner();
+        // The manager's own first banner and this one load on the network's thread: wait for both,
+        // or the second can arrive in the middle of the test and change which banner is the current one.
+        DuneRush.Game.Tests.Ads.AdsRig.SettleHost(Host);
         return Until(() => Ads?.visibleBanner != null);
     }
 

@@ -26,7 +26,7 @@ public class ReplayShots
     [WindowFact]
     public void Each_view_shows_the_replay_car_between_the_bands_with_the_bar()
     {
-        using var host = WindowTest.Open(960, 540);
+        using var host = WindowTest.Open(640, 360);
         Constants.ResetToInitial();
         try
         {

@@ -165,6 +165,7 @@ public static class LevelDialogs
             ding.clip = SoundBank.Chime;
             ding.playOnAwake = false;
             ding.pitch = 1f + 0.12f * i;
+            ding.volume = 0.5f;
         }
 
         var coinRow = UIFactory.Image("Money Back", panel.transform, new Vector2(440, 78), new Color(0, 0, 0, 0.28f), UISprites.panel, new Vector2(160, -52));
@@ -175,6 +176,7 @@ public static class LevelDialogs
         var coinSound = coins.gameObject.AddComponent<AudioSource>();
         coinSound.clip = SoundBank.Coin;
         coinSound.playOnAwake = false;
+        coinSound.volume = 0.5f;
 
         var medalRow = UIFactory.Image("Medals Back", panel.transform, new Vector2(440, 70), new Color(0, 0, 0, 0.28f), UISprites.panel, new Vector2(160, -142));
         medalRow.raycastTarget = false;

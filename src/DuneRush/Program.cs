@@ -8,6 +8,8 @@ namespace DuneRush;
 
 public static class Program
 {
+    static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
+
     const string Usage = """
         Dune Rush — a desert driving game.
 
@@ -307,7 +309,7 @@ public static class Program
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(full, JsonSerializer.Serialize(report, s_indented));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -185,6 +185,7 @@ public static class LevelDialogs
         medal.transform.localScale = new Vector3(0.01f);
         var medals = UIFactory.Text("Medals Text", medalRow.transform, "0", 34, new Vector2(320, 50), Color.white, TextAnchor.MiddleLeft, new Vector2(30, 0), bold: true);
         UIFactory.Text("Medals Label", medalRow.transform, "medals", 22, new Vector2(140, 40), UIColors.textDim, TextAnchor.MiddleRight, new Vector2(140, 0));
+        RunTimeRow.Build(panel.transform, new Vector2(160, -212));
 
         // The finished level's picture, pinned over the panel's corner like a photo; shown once taken.
         var shot = new GameObject("Screenshot", panel.transform).AddComponent<RawImage>();

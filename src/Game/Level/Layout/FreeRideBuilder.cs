@@ -455,7 +455,7 @@ public static class FreeRideBuilder
     }), "Bus Stop") { transparent = true });
 
     /// <summary>Points the scripted driver passes before a stage's target, in order.</summary>
-    static void Approach(Transform root, Transform parent, IReadOnlyList<Vector2> points, int order, float speedKmh)
+    static void Approach(Transform root, Transform parent, List<Vector2> points, int order, float speedKmh)
     {
         for (int i = 0; i < points.Count; i++)
         {

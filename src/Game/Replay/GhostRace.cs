@@ -71,6 +71,14 @@ public static class GhostRace
         return text;
     }
 
+    /// <summary>A run's time as "mm:ss.t" ("00:12.1", "01:05.3").</summary>
+    public static string FormatRecord(float seconds)
+    {
+        int tenths = (int)MathF.Round(MathF.Max(0f, seconds) * 10f, MidpointRounding.AwayFromZero);
+        int whole = tenths / 10;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{whole / 60:00}:{whole % 60:00}.{tenths % 10}");
+    }
+
     /// <summary>"-0.8" or "+1.2": a split against the ghost, to a tenth of a second.</summary>
     public static string FormatDelta(float seconds)
     {

@@ -94,6 +94,7 @@ public static class LevelScene
         var win = winGo.AddComponent<AudioSource>();
         win.clip = SoundBank.LevelComplete;
         win.playOnAwake = false;
+        win.volume = 0.7f;
         winGo.AddComponent<LevelWinSound>();
         var (sheet, caption) = LevelDialogs.Cover();
 

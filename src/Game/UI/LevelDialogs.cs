@@ -163,6 +163,7 @@ public static class LevelDialogs
             ding.clip = SoundBank.Chime;
             ding.playOnAwake = false;
             ding.pitch = 1f + 0.12f * i;
+            ding.volume = 0.5f;
         }
 
         var coinRow = UIFactory.Image("Money Back", panel.transform, new Vector2(440, 78), new Color(0, 0, 0, 0.28f), UISprites.panel, new Vector2(160, -52));
@@ -173,6 +174,7 @@ public static class LevelDialogs
         var coinSound = coins.gameObject.AddComponent<AudioSource>();
         coinSound.clip = SoundBank.Coin;
         coinSound.playOnAwake = false;
+        coinSound.volume = 0.5f;
 
         var medalRow = UIFactory.Image("Medals Back", panel.transform, new Vector2(440, 70), new Color(0, 0, 0, 0.28f), UISprites.panel, new Vector2(160, -142));
         medalRow.raycastTarget = false;
@@ -181,6 +183,7 @@ public static class LevelDialogs
         medal.transform.localScale = new Vector3(0.01f);
         var medals = UIFactory.Text("Medals Text", medalRow.transform, "0", 34, new Vector2(320, 50), Color.white, TextAnchor.MiddleLeft, new Vector2(30, 0), bold: true);
         UIFactory.Text("Medals Label", medalRow.transform, "medals", 22, new Vector2(140, 40), UIColors.textDim, TextAnchor.MiddleRight, new Vector2(140, 0));
+        RunTimeRow.Build(panel.transform, new Vector2(160, -212));
 
         // The finished level's picture, pinned over the panel's corner like a photo; shown once taken.
         var shot = new GameObject("Screenshot", panel.transform).AddComponent<RawImage>();

@@ -146,6 +146,9 @@ public static class Program
             Debug.Log($"{DuneRushGame.Title} {DuneRushGame.Version} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
             ReportFirstFrame(host);
             DuneRushGame.Register(host);
+            // A recording may run faster than real time: the music, made in the background, would
+            // still be silent when the menu starts it.
+            if (cl.RecordAudio != null) SoundBank.Preload().Wait();
             if (cl.RenderIntroImages != null)
             {
                 if (host.IsHeadless) { Console.Error.WriteLine("dune-rush: --render-intro-images needs a window."); return 2; }

@@ -17,9 +17,9 @@ public static class GhostRace
     /// <summary>A ghost drove in the level now running.</summary>
     public static bool ghostShown { get; internal set; }
     /// <summary>This run's timer seconds at each objective taken and at the finish.</summary>
-    public static readonly List<float> splits = new();
+    public static readonly List<float> splits = new(GhostFile.MaxSplits);
     /// <summary>Each split against the ghost's at the same point (negative: ahead), while there is a ghost to compare.</summary>
-    public static readonly List<float> splitDeltas = new();
+    public static readonly List<float> splitDeltas = new(GhostFile.MaxSplits);
     /// <summary>Set at the finish: the run's time, the best before it (null: none), and whether it beat that.</summary>
     public static float? finishTime { get; internal set; }
     public static float? previousBest { get; internal set; }

@@ -9,6 +9,7 @@ namespace DuneRush;
 public sealed class CommandLine
 {
     public bool Headless, Mute, Fullscreen, Help, Autopilot, NoVSync, Benchmark, Version, InstallDesktopEntry, UninstallDesktopEntry;
+    public bool NoGhost;
     public string? Scene, DataDir, Screenshot, Report, RenderIntroImages, RecordAudio;
     public int? Level, Vehicle, Frames, Msaa, Fps;
     public float? Seconds;
@@ -44,6 +45,7 @@ public sealed class CommandLine
                     break;
                 case "--fps": c.Fps = IntValue(0, 1000); break;
                 case "--autopilot": c.Autopilot = true; break;
+                case "--no-ghost": c.NoGhost = true; break;
                 case "--benchmark": c.Benchmark = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--help": case "-h": c.Help = true; break;

@@ -23,6 +23,7 @@ public static class Program
           --report FILE.json    write a run report at exit
           --autopilot           the scripted driver plays the level (with --headless it
                                 stops at the level's result, or after 5 x its best time)
+          --no-ghost            play without the ghost of the level's best run
           --benchmark           play the fixed benchmark run (levels 8 and 5, Prop Yard) and
                                 print its frame times (with --headless: the game's speed)
           --mute                no sound
@@ -155,6 +156,7 @@ public static class Program
             if (cl.Level.HasValue) Constants.levelNum = cl.Level.Value;
             else if (scene == SceneNames.Level) Constants.levelNum = 1;
             Autopilot.enabledForRun = cl.Autopilot;
+            GhostRace.enabledForRun = !cl.NoGhost;
             if (cl.Vehicle.HasValue)
             {
                 Constants.carNum = cl.Vehicle.Value;
@@ -190,6 +192,8 @@ public static class Program
 
             if (cl.Autopilot) outcome ??= LevelOutcome.Current() ?? LevelOutcome.Timeout;
             int rc = 0;
+            // A best run's ghost is written off the frame; let it land before the process ends.
+            if (!GhostRace.lastSave.Wait(TimeSpan.FromSeconds(10))) Console.Error.WriteLine("dune-rush: the ghost was still being written at exit");
             if (shot?.failure is { } why)
             {
                 Console.Error.WriteLine($"dune-rush: could not write the screenshot {cl.Screenshot}: {why}");
@@ -217,7 +221,6 @@ public static class Program
         host.FrameDrawn += Once;
     }
 
-    /// <summary>Why a file cannot be written at <paramref name="path"/>, or null when it can.</summary>
     /// <summary>
     /// Why a data folder cannot be one (it is a file, a device, or lies inside a file), or null. A
     /// folder that exists but is read-only still runs: the game says on screen that nothing is saved.
@@ -236,6 +239,7 @@ public static class Program
         catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException) { return e.Message; }
     }
 
+    /// <summary>Why a file cannot be written at <paramref name="path"/>, or null when it can.</summary>
     static string? CannotWrite(string path)
     {
         try
@@ -292,6 +296,9 @@ public static class Program
         if (outcome != null)
         {
             report["outcome"] = outcome;
+            report["ghost"] = GhostRace.ghostShown;
+            report["splits"] = GhostRace.splits.Select(t => Math.Round(t, 3)).ToArray();
+            report["splitDeltas"] = GhostRace.splitDeltas.Select(t => Math.Round(t, 3)).ToArray();
             report["time"] = Math.Round(LevelOutcome.TimerSeconds(), 3);
             report["stars"] = LevelOutcome.Stars();
             report["money"] = StoredSettings.Get(StoredKeys.Money);

@@ -22,6 +22,9 @@ public class CheckPointsScript : Behaviour
     // report of the same pass (body and wheels, a frame apart) cannot take the next gate too.
     Transform? _current;
 
+    /// <summary>Checkpoints passed so far.</summary>
+    public int passed { get; private set; }
+
     /// <summary>Checkpoints left, the current one included.</summary>
     public int Remaining => LiveChildren().Count;
 
@@ -62,6 +65,7 @@ public class CheckPointsScript : Behaviour
         var passed = transform.GetChild(0);
         if (passed != _current) return;
         _current = null;
+        this.passed++;
         Destroy(passed.gameObject);
         StartCoroutine(SetupNextCheckPoint());
     }

@@ -114,7 +114,7 @@ public class InputManager : Behaviour
     {
         bool paused = pauseDialog != null && pauseDialog.activeInHierarchy;
         // Under the pause menu, T would set time running again behind the dialog.
-        if (Input.GetKeyDown(KeyCode.T) && !paused)
+        if (Input.GetKeyDown(KeyCode.T) && !paused && !AnyEscapeHolderUp())
         {
             if (Time.timeScale == 1f) { Time.timeScale = 0.1f; Constants.isSlowMotion = true; }
             else

@@ -84,6 +84,9 @@ public static class LevelScene
             if (!Constants.isLevelComplete && !watch.gameObject.activeSelf && !rewind.gameObject.activeSelf) watch.gameObject.SetActive(true);
         });
         hud.timer.gameObject.AddComponent<StartRecordingOnDrive>().rewind = rewind;
+        // Ghosts race the career levels; free ride has no best run to chase.
+        if (!freeRide) GhostRace.Attach(hud.timer, gameUI.transform, levelNum);
+        else GhostRace.Reset();
 
         var completeCam = BuildLevelCompleteCamera(complete.gameObject);
         completeCam.GetComponent<LevelCompleteCameraOrbitScript>()!.screenShotScript = snapshot;

@@ -102,9 +102,9 @@ public static class SettingsBuilder
         for (int i = 0; i < rows.Length; i++)
         {
             int row = i;
-            float y = 155 - i * 48;
+            float y = 158 - i * 44;
             UIFactory.Text("Label" + i, page.transform, GraphicsPage.Label(rows[i]), 25, new Vector2(330, 44), Color.white, TextAnchor.MiddleLeft, new Vector2(-200, y), bold: true);
-            var b = MenuKit.Small(page.transform, "Gfx" + rows[i], "", () => gfx.RowClicked(row), new Vector2(170, y), new Vector2(260, 46), fontSize: 22);
+            var b = MenuKit.Small(page.transform, "Gfx" + rows[i], "", () => gfx.RowClicked(row), new Vector2(170, y), new Vector2(260, 42), fontSize: 22);
             labels.Add(b.GetComponentInChildren<Text>(true)!);
         }
         gfx.valueLabels = labels.ToArray();

@@ -20,6 +20,7 @@ public static class StoredKeys
     public const string DidRate = "DidRate";
     public const string RateCount = "RateCount";
     public const string ImgNum = "Img Num";
+    public const string Ghosts = "Ghosts";                 // 1 the best run's ghost drives along, 0 off
     public const string OpenSavedPictures = "Open Saved Pictures"; // 1 a saved snapshot opens in the picture viewer, 0 not
 
     public const int SfxDefault = 0;
@@ -38,6 +39,9 @@ public static class StoredKeys
     public const int OpenSavedPicturesDefault = 1;
     public const int FirstTimeGamePlayAdDefault = 0;
     public const int DidRateDefault = 0;
+    public const int GhostsDefault = 1;
+    /// <summary>A level's best time in milliseconds; 0 while it was never completed.</summary>
+    public const int LevelRecordDefault = 0;
 
     /// <summary>The value <paramref name="key"/> reads as while never written (0 for a key the catalogue does not know).</summary>
     public static int DefaultOf(string key) => key switch
@@ -54,6 +58,7 @@ public static class StoredKeys
         DidRate => DidRateDefault,
         RateCount => RateCountDefault,
         ImgNum => ImgNumDefault,
+        Ghosts => GhostsDefault,
         OpenSavedPictures => OpenSavedPicturesDefault,
         _ when key.StartsWith(CarUnlockedPrefix, StringComparison.Ordinal) => CarUnlockedDefault,
         _ when key.StartsWith("Level", StringComparison.Ordinal) && key.EndsWith("Stars", StringComparison.Ordinal) => LevelStarsDefault,
@@ -65,4 +70,7 @@ public static class StoredKeys
 
     /// <summary>"Level" + n + "Stars".</summary>
     public static string LevelStars(int levelNumber) => "Level" + levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Stars";
+
+    /// <summary>"Level" + n + "Record": the best completed run, in milliseconds.</summary>
+    public static string LevelRecord(int levelNumber) => "Level" + levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Record";
 }

@@ -27,5 +27,14 @@ public static class StoredSettings
     public static int Car(int vehicleCount) => Prefs.GetIntClamped(StoredKeys.Car, StoredKeys.CarDefault, 0, Math.Max(0, vehicleCount - 1));
 
     /// <summary>Best stars of level <paramref name="levelNumber"/>, clamped to 0..3.</summary>
+    public static bool Ghosts => Prefs.GetIntInRange(StoredKeys.Ghosts, StoredKeys.GhostsDefault, 0, 1) == 1;
+
+    /// <summary>The level's best completed time in seconds, or null while it has none.</summary>
+    public static float? LevelRecord(int levelNumber)
+    {
+        int ms = Prefs.GetIntClamped(StoredKeys.LevelRecord(levelNumber), StoredKeys.LevelRecordDefault, 0, int.MaxValue);
+        return ms > 0 ? ms / 1000f : null;
+    }
+
     public static int LevelStars(int levelNumber) => Prefs.GetIntClamped(StoredKeys.LevelStars(levelNumber), StoredKeys.LevelStarsDefault, 0, 3);
 }

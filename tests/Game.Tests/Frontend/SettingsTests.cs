@@ -109,6 +109,10 @@ public class SettingsTests
         rig.Click("GfxWindowSize");
         Assert.Equal((1600, 900), (GraphicsSettings.WindowWidth, GraphicsSettings.WindowHeight));
         Assert.Equal("1600 × 900", GameObject.Find("GfxWindowSize")!.transform.Find("Text")!.gameObject.GetComponent<Text>()!.text);
+        Assert.True(StoredSettings.Ghosts);
+        rig.Click("GfxGhost");
+        Assert.False(StoredSettings.Ghosts);
+        Assert.Equal("Off", GameObject.Find("GfxGhost")!.transform.Find("Text")!.gameObject.GetComponent<Text>()!.text);
         Assert.DoesNotContain(rig.Host.Log, l => l.Level == LogLevel.Exception);
         rig.Click("ResetGraphics");
         Assert.Equal(GraphicsSettings.Auto, GraphicsSettings.VSync);

@@ -10,7 +10,7 @@ namespace DuneRush.Game.Frontend;
 /// </summary>
 public class GraphicsPage : Behaviour
 {
-    public enum Row { WindowSize, Fullscreen, VSync, AntiAliasing, Shadows, FrameCap }
+    public enum Row { WindowSize, Fullscreen, VSync, AntiAliasing, Shadows, FrameCap, Ghost }
 
     public static readonly (int w, int h)[] WindowSizes = { (1280, 720), (1600, 900), (1920, 1080), (2560, 1440) };
 
@@ -43,6 +43,7 @@ public class GraphicsPage : Behaviour
             case Row.Shadows: CycleFlag(GraphicsSettings.ShadowsKey, GraphicsSettings.Shadows); break;
             case Row.AntiAliasing: CycleChoice(GraphicsSettings.MsaaKey, GraphicsSettings.Msaa, GraphicsSettings.MsaaChoices); break;
             case Row.FrameCap: CycleChoice(GraphicsSettings.FpsCapKey, GraphicsSettings.FpsCap, GraphicsSettings.FpsCapChoices); break;
+            case Row.Ghost: Prefs.SetInt(StoredKeys.Ghosts, StoredSettings.Ghosts ? 0 : 1); break;
         }
         Refresh();
     }
@@ -79,6 +80,7 @@ public class GraphicsPage : Behaviour
         Row.Fullscreen => OnOff(GraphicsSettings.Fullscreen, "Window", "Fullscreen"),
         Row.VSync => OnOff(GraphicsSettings.VSync, "Off", "On"),
         Row.Shadows => OnOff(GraphicsSettings.Shadows, "Off", "On"),
+        Row.Ghost => StoredSettings.Ghosts ? "On" : "Off",
         Row.AntiAliasing => GraphicsSettings.Msaa switch { GraphicsSettings.Auto => "Auto", 0 => "Off", var n => n.ToString(CultureInfo.InvariantCulture) + "× MSAA" },
         _ => GraphicsSettings.FpsCap switch { GraphicsSettings.Auto => "Auto", 0 => "Unlimited", var n => n.ToString(CultureInfo.InvariantCulture) + " fps" },
     };
@@ -92,6 +94,7 @@ public class GraphicsPage : Behaviour
         Row.VSync => "Vertical sync",
         Row.AntiAliasing => "Anti-aliasing",
         Row.Shadows => "Shadows",
+        Row.Ghost => "Best run's ghost",
         _ => "Frame rate cap",
     };
 

@@ -1,0 +1,237 @@
+using System.Numerics;
+using DuneRush.Engine;
+using DuneRush.Game;
+using DuneRush.Tests;
+
+namespace DuneRush.Game.Tests.Replay;
+
+[Collection("Host")]
+public class GhostTests
+{
+    static GhostRun Run(int level, float time, int samples = 50, params float[] splits)
+    {
+        var run = new GhostRun { level = level, vehicle = 1, rate = 20, time = time, splits = splits, count = samples, samples = new GhostSample[samples] };
+        for (int i = 0; i < samples; i++)
+        {
+            float t = time * i / (samples - 1);
+            run.samples[i] = new GhostSample(t, new Vector3(i * 1.5f, 0.4f + 0.01f * i, -i * 0.25f),
+                Quaternion.Normalize(Quaternion.CreateFromYawPitchRoll(0.03f * i, 0.001f * i, 0f)), 20f * MathF.Sin(i), (i * 37f) % 360f);
+        }
+        return run;
+    }
+
+    [Fact]
+    public void A_run_written_and_read_back_drives_the_same_poses()
+    {
+        var run = Run(4, 21.5f, 40, 3.25f, 9.5f, 21.5f);
+        var back = GhostFile.Decode(GhostFile.Encode(run), 4);
+        Assert.Equal((run.level, run.vehicle, run.rate, run.time, run.count), (back.level, back.vehicle, back.rate, back.time, back.count));
+        Assert.Equal(run.splits, back.splits);
+        for (int i = 0; i < run.count; i++)
+        {
+            Assert.Equal(run.samples[i].position, back.samples[i].position);
+            Assert.True(Quaternion.Dot(run.samples[i].rotation, back.samples[i].rotation) > 0.999999f);
+            Assert.Equal((run.samples[i].time, run.samples[i].steer, run.samples[i].spin), (back.samples[i].time, back.samples[i].steer, back.samples[i].spin));
+        }
+        // Two minutes at the recording rate stay well under the size a ghost may take.
+        Assert.True(GhostFile.Encode(Run(1, 120f, 120 * GhostRace.SamplesPerSecond)).Length < 200_000);
+    }
+
+    [Fact]
+    public void Between_samples_the_ghost_moves_smoothly_and_holds_still_at_the_ends()
+    {
+        var run = Run(1, 10f, 11);
+        int hint = 0;
+        Assert.Equal(run.samples[0].position, run.PoseAt(-1f, ref hint).position);
+        Assert.Equal(run.samples[10].position, run.PoseAt(99f, ref hint).position);
+        var mid = run.PoseAt(2.5f, ref hint).position;
+        Assert.Equal(Vector3.Lerp(run.samples[2].position, run.samples[3].position, 0.5f), mid);
+        // A rewind sends the clock back; the pose follows it.
+        Assert.Equal(run.samples[1].position, run.PoseAt(1f, ref hint).position);
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> Damaged => new()
+    {
+        { "empty", _ => Array.Empty<byte>(), "too short" },
+        { "truncated", b => b[..^7], "bytes where" },
+        { "wrong version", b => { var c = (byte[])b.Clone(); c[4] = 9; return c; }, "version 9" },
+        { "wrong level", b => { var c = (byte[])b.Clone(); c[6] = 2; return c; }, "a ghost of level 2" },
+        { "not a ghost", b => System.Text.Encoding.UTF8.GetBytes("{\"level\": 1}" + new string(' ', 64)), "not a ghost file" },
+        { "huge", _ => new byte[GhostFile.MaxBytes + 1], "more than a ghost can hold" },
+        { "a value that is not a number", b => { var c = (byte[])b.Clone(); BitConverter.GetBytes(float.NaN).CopyTo(c, c.Length - 36); return c; }, "not a finite number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_ghost_is_ignored_with_one_log_line_and_the_level_plays(string kind, Func<byte[], byte[]> damage, string reason)
+    {
+        using var t = new TestHost(registerGame: true);
+        var path = GhostFile.PathFor(t.DataDir, 1);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, damage(GhostFile.Encode(Run(1, 30f))));
+        Constants.levelNum = 1;
+        t.Host.LoadScene(SceneNames.Level);
+        t.Step(30);
+        Assert.Null(GameObject.Find("Ghost"));
+        Assert.False(GhostRace.ghostShown);
+        var lines = t.Host.Log.Where(l => l.Message.StartsWith("Ghost of level 1 ignored", StringComparison.Ordinal)).ToArray();
+        Assert.True(lines.Length == 1, kind);
+        Assert.Contains(reason, lines[0].Message);
+        Assert.Equal(0, Debug.errorCount + Debug.exceptionCount);
+        t.DeleteData();
+    }
+
+    [Fact]
+    public void A_ghost_drives_only_on_its_own_level_and_nothing_can_hit_it()
+    {
+        using var t = new TestHost(registerGame: true);
+        var dir = Path.GetDirectoryName(GhostFile.PathFor(t.DataDir, 1))!;
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(GhostFile.PathFor(t.DataDir, 1), GhostFile.Encode(Run(1, 30f)));
+        Constants.levelNum = 1;
+        t.Host.LoadScene(SceneNames.Level);
+        t.Step(5);
+        var ghost = GameObject.Find("Ghost");
+        Assert.NotNull(ghost);
+        Assert.Empty(ghost!.GetComponentsInChildren<Collider>(true));
+        Assert.Empty(ghost.GetComponentsInChildren<Rigidbody>(true));
+        Assert.All(ghost.GetComponentsInChildren<Renderer>(true), r => Assert.False(r.castShadows));
+        Assert.All(ghost.GetComponentsInChildren<Renderer>(true).SelectMany(r => r.sharedMaterials), m => Assert.True(m.transparent && m.color.a < 0.5f));
+
+        // The same file under level 2's name is not level 2's ghost.
+        File.Copy(GhostFile.PathFor(t.DataDir, 1), GhostFile.PathFor(t.DataDir, 2));
+        Constants.levelNum = 2;
+        t.Host.LoadScene(SceneNames.Level);
+        t.Step(5);
+        Assert.Null(GameObject.Find("Ghost"));
+        Assert.Contains(t.Host.Log, l => l.Message.Contains("a ghost of level 1", StringComparison.Ordinal));
+        t.DeleteData();
+    }
+
+    [Fact]
+    public void The_setting_and_the_command_line_switch_the_ghost_off()
+    {
+        using var t = new TestHost(registerGame: true);
+        Directory.CreateDirectory(Path.GetDirectoryName(GhostFile.PathFor(t.DataDir, 1))!);
+        File.WriteAllBytes(GhostFile.PathFor(t.DataDir, 1), GhostFile.Encode(Run(1, 30f)));
+        Constants.levelNum = 1;
+        try
+        {
+            Prefs.SetInt(StoredKeys.Ghosts, 0);
+            t.Host.LoadScene(SceneNames.Level);
+            t.Step(3);
+            Assert.Null(GameObject.Find("Ghost"));
+            Prefs.SetInt(StoredKeys.Ghosts, 1);
+            GhostRace.enabledForRun = false;
+            t.Host.LoadScene(SceneNames.Level);
+            t.Step(3);
+            Assert.Null(GameObject.Find("Ghost"));
+        }
+        finally { GhostRace.enabledForRun = true; t.DeleteData(); }
+    }
+
+    [Theory]
+    [InlineData(-0.84f, "-0.8")]
+    [InlineData(1.25f, "+1.3")]
+    [InlineData(0.04f, "+0.0")]
+    [InlineData(-12.06f, "-12.1")]
+    public void Split_times_read_as_tenths_with_their_sign(float delta, string text)
+    {
+        Assert.Equal(text, GhostRace.FormatDelta(delta));
+    }
+
+    /// <summary>Plays level 1 with the scripted driver to its result, with the car's position every frame.</summary>
+    static List<(float timer, Vector3 car, Vector3? ghost)> Play(TestHost t, int level = 1)
+    {
+        Constants.levelNum = level;
+        Autopilot.enabledForRun = true;
+        var frames = new List<(float, Vector3, Vector3?)>();
+        try
+        {
+            t.Host.LoadScene(SceneNames.Level);
+            for (int i = 0; i < 60 * 60 && LevelOutcome.Current() == null; i++)
+            {
+                t.Step();
+                var car = GameObject.FindWithTag(Tags.Car)!.transform.position;
+                frames.Add((LevelOutcome.TimerSeconds(), car, GameObject.Find("Ghost")?.transform.position));
+            }
+            Assert.Equal(LevelOutcome.Complete, LevelOutcome.Current());
+            Assert.True(GhostRace.lastSave.Wait(TimeSpan.FromSeconds(10)));
+        }
+        finally { Autopilot.enabledForRun = false; }
+        return frames;
+    }
+
+    [Fact]
+    public void The_second_run_races_a_ghost_that_drives_the_first_run()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dunerush-ghost-" + Guid.NewGuid().ToString("N"));
+        List<(float timer, Vector3 car, Vector3? ghost)> first, second;
+        using (var t = new TestHost(registerGame: true, dataDir: dir))
+        {
+            first = Play(t);
+            Assert.False(GhostRace.ghostShown);
+            Assert.True(GhostRace.newBest);
+            Assert.True(File.Exists(GhostFile.PathFor(dir, 1)));
+            Assert.Equal(GhostRace.finishTime!.Value, StoredSettings.LevelRecord(1)!.Value, 3);
+        }
+        var firstSplits = GhostRace.splits.ToArray();
+        var stored = File.ReadAllBytes(GhostFile.PathFor(dir, 1));
+        using (var t = new TestHost(registerGame: true, dataDir: dir))
+        {
+            second = Play(t);
+            Assert.True(GhostRace.ghostShown);
+            // The same inputs give the same run: level with the ghost at every split, and no new best.
+            Assert.Equal(firstSplits, GhostRace.splits);
+            Assert.All(GhostRace.splitDeltas, d => Assert.Equal(0f, d));
+            Assert.False(GhostRace.newBest);
+            Assert.Equal(stored, File.ReadAllBytes(GhostFile.PathFor(dir, 1)));
+        }
+        Assert.Equal(first.Count, second.Count);
+        int sampled = 0;
+        // Until the finish: after it the car brakes to a stop while the ghost waits at the line.
+        for (int i = 0; i < second.Count && second[i].timer < firstSplits[^1]; i++)
+        {
+            var ghost = second[i].ghost!.Value;
+            float off = Vector3.Distance(ghost, first[i].car);
+            // On a sample the ghost is where the first run's car was; between samples within a hand's width.
+            if (off < 1e-3f) sampled++;
+            Assert.True(off < 0.15f, $"frame {i} (timer {second[i].timer:0.00}): the ghost is {off:0.000} m from the first run's car");
+        }
+        Assert.True(sampled > 12 * GhostRace.SamplesPerSecond / 2, $"only {sampled} of {second.Count} frames matched a sample");
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_better_run_replaces_the_ghost_and_a_worse_one_does_not()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dunerush-ghost-" + Guid.NewGuid().ToString("N"));
+        var path = GhostFile.PathFor(dir, 1);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        // A slow ghost with known splits: the run beats it at every point and replaces it.
+        var slow = Run(1, 99f, 50, 10f, 20f, 30f, 40f, 99f);
+        File.WriteAllBytes(path, GhostFile.Encode(slow));
+        using (var t = new TestHost(registerGame: true, dataDir: dir))
+        {
+            Prefs.SetInt(StoredKeys.LevelRecord(1), 99_000);
+            Play(t);
+            Assert.True(GhostRace.newBest);
+            Assert.Equal(GhostRace.splits.Take(5).Select((s, k) => s - slow.splits[k]), GhostRace.splitDeltas);
+            Assert.All(GhostRace.splitDeltas, d => Assert.True(d < 0f));
+            var now = GhostFile.Decode(File.ReadAllBytes(path), 1);
+            Assert.Equal(GhostRace.finishTime, now.time);
+        }
+        // A ghost faster than anything the driver can do stays.
+        var fast = Run(1, 1f, 10, 0.5f, 1f);
+        File.WriteAllBytes(path, GhostFile.Encode(fast));
+        using (var t = new TestHost(registerGame: true, dataDir: dir))
+        {
+            Prefs.SetInt(StoredKeys.LevelRecord(1), 1_000);
+            Play(t);
+            Assert.False(GhostRace.newBest);
+            Assert.Equal(1f, StoredSettings.LevelRecord(1));
+            Assert.Equal(GhostFile.Encode(fast), File.ReadAllBytes(path));
+        }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+}

@@ -190,9 +190,12 @@ public sealed class PhysicsBench : IBenchmark
             return sw.Elapsed.TotalMilliseconds / n;
         }
         double awake = Time(Awake);
+        using var probe = Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") != null ? new AllocProbe() : null;
+        probe?.Start();
         long before = GC.GetAllocatedBytesForCurrentThread();
         double rest = Time(Resting);
         long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / Resting;
+        probe?.Print();
         return (awake, rest, bytes);
     }
 }

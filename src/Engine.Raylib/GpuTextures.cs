@@ -9,11 +9,49 @@ public static class GpuTextures
     {
         public Raylib_cs.Texture2D tex;
         public RenderTexture2D target;
-        public bool isTarget;
+        public bool isTarget, freed;
+
+        public void Free()
+        {
+            if (freed) return;
+            freed = true;
+            if (isTarget) Raylib.UnloadRenderTexture(target);
+            else Raylib.UnloadTexture(tex);
+        }
     }
 
-    // Every texture given a GPU copy, so a closing window can make them all upload again in the next.
-    static readonly List<WeakReference<Texture>> s_holders = new();
+    // Every texture given a GPU copy, with that copy: a closing window makes them all upload again
+    // in the next, and the copy of a texture nobody holds any more is freed (see Sweep).
+    static readonly List<(WeakReference<Texture> texture, Slot slot)> s_holders = new();
+    static int s_frames;
+
+    /// <summary>GPU copies alive now (textures and render targets).</summary>
+    public static int liveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var (_, s) in s_holders) if (!s.freed) n++;
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// Frees the GPU copies of textures that have been collected (a picture replaced and dropped,
+    /// a menu's backdrop at an old window size). Runs on the window's thread every couple of seconds;
+    /// <paramref name="now"/> runs it at once.
+    /// </summary>
+    public static void Sweep(bool now = false)
+    {
+        if (!now && ++s_frames % 120 != 0) return;
+        s_holders.RemoveAll(h =>
+        {
+            if (h.slot.freed) return true;
+            if (h.texture.TryGetTarget(out _)) return false;
+            h.slot.Free();
+            return true;
+        });
+    }
 
     /// <summary>The raylib texture for a texture (windowed only).</summary>
     public static Raylib_cs.Texture2D Get(Texture t)
@@ -25,7 +63,7 @@ public static class GpuTextures
         {
             slot = new Slot();
             t.gpu = slot;
-            s_holders.Add(new WeakReference<Texture>(t));
+            s_holders.Add((new WeakReference<Texture>(t), slot));
             // The version is read first: pixels painted on another thread meanwhile go up next time.
             int version = t.contentVersion;
             slot.tex = Upload(tex2d);
@@ -64,7 +102,7 @@ public static class GpuTextures
         if (rt.gpu is Slot s && s.isTarget) return s.target;
         var slot = new Slot { isTarget = true, target = Raylib.LoadRenderTexture(rt.width, rt.height) };
         rt.gpu = slot;
-        s_holders.Add(new WeakReference<Texture>(rt));
+        s_holders.Add((new WeakReference<Texture>(rt), slot));
         Raylib.SetTextureFilter(slot.target.Texture, TextureFilter.Bilinear);
         return slot.target;
     }
@@ -98,17 +136,30 @@ public static class GpuTextures
     public static void Release(Texture t)
     {
         if (t.gpu is not Slot s) return;
-        if (s.isTarget) Raylib.UnloadRenderTexture(s.target);
-        else Raylib.UnloadTexture(s.tex);
+        s.Free();
         t.gpu = null;
         t.gpuVersion = -1;
+    }
+
+    /// <summary>Frees every GPU copy (the window stays; drawing a texture again uploads it again).</summary>
+    public static void ReleaseAll()
+    {
+        foreach (var (w, s) in s_holders)
+        {
+            s.Free();
+            if (w.TryGetTarget(out var t) && ReferenceEquals(t.gpu, s)) { t.gpu = null; t.gpuVersion = -1; }
+        }
+        s_holders.Clear();
     }
 
     /// <summary>Forgets every GPU copy without freeing it: the window and its GL context are gone.</summary>
     public static void ForgetAll()
     {
-        foreach (var w in s_holders)
-            if (w.TryGetTarget(out var t)) { t.gpu = null; t.gpuVersion = -1; }
+        foreach (var (w, s) in s_holders)
+        {
+            s.freed = true;
+            if (w.TryGetTarget(out var t) && ReferenceEquals(t.gpu, s)) { t.gpu = null; t.gpuVersion = -1; }
+        }
         s_holders.Clear();
     }
 }

@@ -6,7 +6,7 @@ namespace DuneRush.Engine;
 
 /// <summary>
 /// The sound device through raylib: one stereo float stream. A mixer thread of our own keeps a
-/// ring about 70 ms ahead (<see cref="MixerThread.AheadFrames"/>); raylib's audio thread pulls
+/// ring about 93 ms ahead (<see cref="MixerThread.AheadFrames"/>); raylib's audio thread pulls
 /// from it through the stream callback, so neither the device's buffer size nor a slow game frame
 /// decides whether sound plays.
 /// </summary>
@@ -77,6 +77,8 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         _open = false;
         if (wasOpen) Raylib.StopAudioStream(_stream);
         _thread?.Dispose();
+        // Frames the device asked for before the mixer had them: heard as gaps.
+        if (underrunFrames > 0) Debug.Log($"Audio: the sound device waited for {underrunFrames * 1000.0 / sampleRate:F0} ms of sound in all (the mixer fell behind)");
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
         if (s_current == this) s_current = null;

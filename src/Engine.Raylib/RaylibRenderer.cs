@@ -12,10 +12,12 @@ sealed unsafe class RaylibRenderer : IRenderBackend
     const float ShadowLift = 0.08f;      // metres above the ground: clears z-fighting and thin decals such as roads
     const float ShadowMaxHeight = 25f;   // casters higher than this above the ground cast none
     const int SweepEveryFrames = 600;
-    // On a software renderer the work can go to its threads every this many draw calls (0: never
-    // mid-camera) and at the end of each camera (see GlCalls.Flush). Settable for the render bench.
-    internal static int flushEveryDraws = 6;
-    internal static bool flushPerCamera = true;
+    // A software renderer can be handed the work every this many draw calls (0: never mid-camera)
+    // and at the end of each camera (see GlCalls.Flush). Off by default: measured across the levels,
+    // the menu and the test scenes, handing work over early cost more than it saved, by 2-4x on a
+    // busy machine. The render bench sets these to compare.
+    internal static int flushEveryDraws = 0;
+    internal static bool flushPerCamera = false;
     // At the light setting, cameras drawing into textures (the mini-map) draw every this many frames.
     const int LightTextureCameraFrames = 3;
     // At the light setting, shadows far off (a few fogged pixels) and of small parts (inside their

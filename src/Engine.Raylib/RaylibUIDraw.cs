@@ -9,7 +9,6 @@ internal static class RaylibUIDraw
 {
     static Texture2D? s_white;
     static FontLibrary? s_fonts;
-    static readonly HashSet<Texture> s_uploaded = new();
 
     public static void Begin()
     {
@@ -75,7 +74,6 @@ internal static class RaylibUIDraw
         {
             var tex = mesh.texture ?? s_white!;
             texId = tex is RenderTexture rt ? GpuTextures.GetTarget(rt).Texture.Id : GpuTextures.Get(tex).Id;
-            s_uploaded.Add(tex);
         }
 
         var item = new Pending
@@ -216,14 +214,11 @@ internal static class RaylibUIDraw
         {
             // The GL context is gone with the window: forget the copies without freeing them.
             s_fonts = null;
-            foreach (var t in s_uploaded) { t.gpu = null; t.gpuVersion = -1; }
-            s_uploaded.Clear();
+            GpuTextures.ForgetAll();
             return;
         }
         s_fonts?.Dispose();
         s_fonts = null;
-        foreach (var t in s_uploaded) GpuTextures.Release(t);
-        s_uploaded.Clear();
-        if (s_white != null) GpuTextures.Release(s_white);
+        GpuTextures.ReleaseAll();
     }
 }

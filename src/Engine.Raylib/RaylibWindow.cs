@@ -203,6 +203,7 @@ public sealed class RaylibWindow : IWindowBackend
     {
         ScreenClear.IfPending();
         Raylib.EndDrawing();
+        GpuTextures.Sweep();
         double now = _clock.Elapsed.TotalSeconds;
         float dt = (float)(now - _lastPresent);
         _lastPresent = now;

@@ -30,6 +30,23 @@ public static class DuneRushGame
         MenuBackdrops.Get(MenuBackdrops.Mood.Dawn, options.Width, options.Height);
     });
 
+    /// <summary>
+    /// Starts work for later screens once the running host has drawn its first frame (at once after
+    /// that): on a busy machine its threads would otherwise take the cores the first frame needs.
+    /// </summary>
+    public static void AfterFirstFrame(Action start)
+    {
+        var host = GameHost.Current;
+        if (host == null || host.Frames > 0) { start(); return; }
+        Action? once = null;
+        once = () =>
+        {
+            host.FrameDrawn -= once;
+            start();
+        };
+        host.FrameDrawn += once;
+    }
+
     public static void Register(GameHost host)
     {
         Constants.ResetToInitial();
@@ -42,12 +59,15 @@ public static class DuneRushGame
         MusicTemplate.Register();
         PropYardScene.Register(host);
         VehicleCatalog.Register();
-        // Every icon, pedal and panel is drawn on worker threads from the start, so the menus and
-        // the driving screens find them ready instead of drawing them while they load.
-        SpriteAtlas.DrawInBackground(typeof(UISprites), typeof(GameSprites), typeof(ControlSprites));
-        // Likewise the music and the engines' sounds, and the driving grounds' textures.
-        SoundBank.Preload();
-        DesertTextures.PaintAhead();
+        // Every icon, pedal and panel is drawn on worker threads once the splash is up, so the menus
+        // and the driving screens find them ready instead of drawing them while they load; likewise
+        // the music and the engines' sounds, and the driving grounds' textures.
+        AfterFirstFrame(() =>
+        {
+            SpriteAtlas.DrawInBackground(typeof(UISprites), typeof(GameSprites), typeof(ControlSprites));
+            SoundBank.Preload();
+            DesertTextures.PaintAhead();
+        });
         // The engine's own notices (settings that will not be saved, for one) are toasts; a window
         // needs the overlay that draws them even on screens without ads.
         host.GetOrAddSystem<ScreenshotKey>();

@@ -6,9 +6,10 @@ using DuneRush.Engine.Rendering;
 namespace DuneRush.Tests;
 
 /// <summary>
-/// Window tests need a display. Without DISPLAY, an Xvfb server is started if installed; if none
-/// can be had the test is skipped with the reason, unless DUNERUSH_REQUIRE_DISPLAY=1 (CI), where it
-/// runs and fails. Window tests go in the "Host" collection: one window at a time.
+/// Window tests need a display. Each test process starts an Xvfb server of its own when one is
+/// installed, else uses DISPLAY; if neither can be had the test is skipped with the reason, unless
+/// DUNERUSH_REQUIRE_DISPLAY=1 (CI), where it runs and fails. Window tests go in the "Host"
+/// collection: one window at a time in a process.
 /// </summary>
 public static class WindowTest
 {
@@ -43,16 +44,18 @@ public static class WindowTest
     static string? Prepare()
     {
         if (!OperatingSystem.IsLinux()) return null;
+        // A screen of our own when Xvfb is there: the test projects run side by side, each in its
+        // own process, and one window's pictures must never be another's.
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(display) && Reachable(display)) return null;
         string? xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
-        if (xvfb == null) return "no DISPLAY and Xvfb is not installed";
+        if (xvfb == null)
+            return !string.IsNullOrEmpty(display) && Reachable(display) ? null : "no DISPLAY and Xvfb is not installed";
         try
         {
             // Xvfb picks a free display and prints its number. The shell stops it when our end of
             // its input closes, so it goes away with this process however that ends.
             var p = Process.Start(new ProcessStartInfo("/bin/sh",
-                new[] { "-c", "\"$0\" -displayfd 1 -screen 0 1280x720x24 -nolisten tcp & x=$!; cat >/dev/null; kill $x", xvfb })
+                new[] { "-c", "\"$0\" -displayfd 1 -screen 0 1920x1080x24 -nolisten tcp & x=$!; cat >/dev/null; kill $x", xvfb })
             {
                 RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
             });

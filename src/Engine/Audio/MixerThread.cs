@@ -6,8 +6,8 @@ namespace DuneRush.Engine;
 /// </summary>
 internal sealed class MixerThread : IDisposable
 {
-    /// <summary>Frames kept mixed ahead of the device: about 70 ms, enough for a busy machine's scheduling, short enough not to lag the picture.</summary>
-    public const int AheadFrames = 3072;
+    /// <summary>Frames kept mixed ahead of the device: about 93 ms, enough for a busy machine's scheduling, short enough not to lag the picture.</summary>
+    public const int AheadFrames = 4096;
     const int ChunkFrames = 256;
     const int RingFrames = 8192;
 

@@ -198,7 +198,8 @@ internal sealed class TriangleStream : IDynamicTreeProxy, IRayCastable, ICollide
         }
         if (_add.Count > 0)
         {
-            _host.AddShapes(_add, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            // One by one: the list form takes an enumerable and costs garbage every time.
+            foreach (var s in _add) _host.AddShape(s, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
             foreach (var s in _add) { collider.shapes.Add(s); _sys.shapeOwners[s.ShapeId] = collider; }
             // The new triangles never move: at rest in the broad phase, which then only checks
             // them against moving bodies. (Switching the host's motion type instead would wake
@@ -219,7 +220,7 @@ internal sealed class TriangleStream : IDynamicTreeProxy, IRayCastable, ICollide
         }
         if (_remove.Count == 0) return;
         foreach (var s in _remove) { collider.shapes.Remove(s); _sys.shapeOwners.Remove(s.ShapeId); }
-        _host.RemoveShapes(_remove, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        foreach (var s in _remove) _host.RemoveShape(s, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
         _remove.Clear();
     }
 

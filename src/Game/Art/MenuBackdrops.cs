@@ -5,7 +5,9 @@ namespace DuneRush.Game.Art;
 
 /// <summary>
 /// The menus' desert backdrops, painted in code at the window's own resolution (plus the margin a
-/// slideshow pans over), so they are sharp at any size. Painted once per size and kept.
+/// slideshow pans over), so they are sharp at any size. Painted once per size and kept, the few
+/// sizes used last: a run of window resizes leaves only those, and the pictures of old sizes are
+/// dropped (their GPU copies go with them).
 /// </summary>
 public static class MenuBackdrops
 {
@@ -16,7 +18,10 @@ public static class MenuBackdrops
 
     // Keyed by mood and size packed in a number: a tuple key's comparer is made and compiled at run
     // time, on the window's thread, before the splash's first frame.
-    static readonly Dictionary<long, Lazy<Texture2D>> s_cache = new();
+    static readonly Dictionary<long, (Lazy<Texture2D> picture, long used)> s_cache = new();
+    static long s_uses;
+    /// <summary>Sizes kept: one screen's four moods, the full-screen backdrop and the small cards.</summary>
+    const int Kept = 8;
 
     static long Key(Mood mood, int width, int height) => ((long)mood << 32) | ((long)width << 16) | (uint)height;
 
@@ -25,17 +30,19 @@ public static class MenuBackdrops
     {
         width = Math.Clamp(width, 64, 7680);
         height = Math.Clamp(height, 36, 4320);
-        Lazy<Texture2D>? t;
+        Lazy<Texture2D> t;
+        long key = Key(mood, width, height);
         lock (s_cache)
         {
-            if (!s_cache.TryGetValue(Key(mood, width, height), out t))
+            if (s_cache.TryGetValue(key, out var kept)) t = kept.picture;
+            else
             {
-                // A few sizes are kept (the screen's, the slideshow's, small cards); a run of window
-                // resizes must not keep every size it passed through.
-                if (s_cache.Count >= 16) s_cache.Clear();
+                // The size used longest ago makes room; the pictures in use stay.
+                if (s_cache.Count >= Kept) s_cache.Remove(s_cache.MinBy(e => e.Value.used).Key);
                 int w = width, h = height;
-                s_cache[Key(mood, width, height)] = t = new Lazy<Texture2D>(() => Paint(mood, w, h));
+                t = new Lazy<Texture2D>(() => Paint(mood, w, h));
             }
+            s_cache[key] = (t, ++s_uses);
         }
         return t.Value;
     }

@@ -19,7 +19,8 @@ public static class MusicTemplate
         // Plays silence for the moment its notes take to make on first start.
         source.clip = SoundBank.MenuMusic.playable;
         source.loop = true;
-        source.volume = 0.55f;
+        // The menu sits at the levels' loudness (about -20 LUFS).
+        source.volume = 0.75f;
         // The music switch decides; a scene's Sfx may restart or stop it afterwards.
         source.playOnAwake = StoredSettings.Get(StoredKeys.Mfx) == 0;
         return go;

@@ -81,6 +81,9 @@ public class PhotoMode : Behaviour
             cam.farClipPlane = from.farClipPlane;
             cam.backgroundColor = from.backgroundColor;
             cam.clearFlags = from.clearFlags;
+            // What the view leaves out (the mini-map's markers) stays out.
+            cam.cullingMask = from.cullingMask;
+            cam.renderShadows = from.renderShadows;
         }
         cam.depth = depth + 10f;
         var e = go.transform.eulerAngles;

@@ -57,7 +57,9 @@ public class AutoType : Behaviour
             if (!canType) break;
             char letter = message[_next++];
             if (textField != null) textField.text += letter;
-            if (audio != null && audio.clip != null) audio.PlayOneShot(audio.clip);
+            // The tick goes with the text on screen: none while its dialog is taken away.
+            bool shown = textField == null || textField.gameObject.activeInHierarchy;
+            if (shown && audio != null && audio.clip != null) audio.PlayOneShot(audio.clip);
             yield return null;
             yield return new WaitForSeconds(letterPause);
         }

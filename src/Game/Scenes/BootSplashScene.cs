@@ -23,7 +23,8 @@ public static class BootSplashScene
         UIFactory.Text("Hint", canvas.transform, "Loading the desert…", 20, new Vector2(600, 30), UIColors.textDim, position: new Vector2(0, -300));
         new GameObject("Boot").AddComponent<MainLoadingScene>();
         // The main menu's slideshow is painted while the splash shows.
-        MenuBackdrops.PaintAhead(Screen.width, Screen.height, MenuBackdrops.Mood.Dusk, MenuBackdrops.Mood.Dawn, MenuBackdrops.Mood.Noon, MenuBackdrops.Mood.Night);
+        int w = Screen.width, h = Screen.height;
+        DuneRushGame.AfterFirstFrame(() => MenuBackdrops.PaintAhead(w, h, MenuBackdrops.Mood.Dusk, MenuBackdrops.Mood.Dawn, MenuBackdrops.Mood.Noon, MenuBackdrops.Mood.Night));
         AdsSceneParts.AddLocationLookup();
     }
 }

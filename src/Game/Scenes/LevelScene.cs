@@ -76,7 +76,7 @@ public static class LevelScene
         var pause = PauseMenu.Build(sfx, hud.controls, gameUI);
         im.pauseDialog = pause.gameObject;
         var photo = PhotoMode.Build(pause);
-        im.escapeHolders = new[] { snapshot.gameObject, photo.gameObject };
+        im.escapeHolders = new[] { snapshot.gameObject, photo.gameObject, complete.replay!.gameObject };
         LevelMenuKeys.Wire(brief, pause, complete, fail, watch, popup, rewind, rate);
         rewindButton.onClick.AddListener(() =>
         {
@@ -94,6 +94,7 @@ public static class LevelScene
         var win = winGo.AddComponent<AudioSource>();
         win.clip = SoundBank.LevelComplete;
         win.playOnAwake = false;
+        win.volume = 0.7f;
         winGo.AddComponent<LevelWinSound>();
         var (sheet, caption) = LevelDialogs.Cover();
 

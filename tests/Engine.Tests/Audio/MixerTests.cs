@@ -9,6 +9,7 @@ namespace DuneRush.Engine.Tests.Audio;
 public class MixerTests
 {
     /// <summary>Keeps what the mixer rendered, in step with the frames or on demand.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The mixer under test owns the output and closes it.")]
     internal sealed class FakeOutput
     {
         public readonly List<float> got = new();
@@ -202,5 +203,25 @@ public class MixerTests
         // sample; a hard start, stop, pause or resume would jump by up to 0.7.
         float jump = LargestJump(fake.got);
         Assert.True(jump < 0.06f, $"the mix jumps by {jump}");
+    }
+
+    [Fact]
+    public void A_pile_up_of_loud_sounds_squashes_below_minus_1_dBFS_and_quiet_ones_pass_untouched()
+    {
+        using var rig = new MixRig();
+        var (t, fake) = (rig.host, rig.fake);
+        var loud = Cosine(0.5f, 110f, 0.9f, tapered: true);
+        var src = new GameObject("blasts").AddComponent<AudioSource>();
+        for (int i = 0; i < 8; i++) src.PlayOneShot(loud);
+        t.Step(20);
+        float peak = fake.got.Max(MathF.Abs);
+        Assert.InRange(peak, 0.8f, AudioMixer.Ceiling);
+        Assert.True(20f * MathF.Log10(peak) < -1f);
+
+        t.Step(20); // the blasts end
+        fake.got.Clear();
+        src.PlayOneShot(Cosine(0.5f, 110f, 0.5f, tapered: true));
+        t.Step(20);
+        Assert.Equal(0.5f, fake.got.Max(MathF.Abs), 2);
     }
 }

@@ -46,11 +46,13 @@ public class PhotoModeTests
         Assert.False(photo.isOn);
         t.Seconds(0.9f);
         var before = Read(pause, timer);
+        var view = Camera.main!;
 
         t.Host.Click(LevelRig.Named("Photo Mode"));
         Assert.True(photo.isOn);
         var cam = photo.photoCamera!;
         Assert.Same(cam, Camera.main);
+        Assert.Equal((view.transform.position, view.fieldOfView, view.cullingMask), (cam.transform.position, cam.fieldOfView, cam.cullingMask));
         Assert.Equal(new[] { "Photo Mode Canvas" }, Engine.Object.FindObjectsOfType<Canvas>().Where(c => c.isActiveAndEnabled && c.isRootCanvas && c.name != "AdOverlay").Select(c => c.name));
         var start = cam.transform.position;
 

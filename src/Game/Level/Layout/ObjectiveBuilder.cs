@@ -214,7 +214,7 @@ public static class ObjectiveBuilder
         bang.minDistance = ExplosionNearDistance;
         float v = i * 0.618034f % 1f;
         bang.pitch = 1f + SoundVariety.PitchSpread * (2f * v - 1f);
-        bang.volume = 1f - SoundVariety.GainSpread * v;
+        bang.volume = 0.75f * (1f - SoundVariety.GainSpread * v);
         boom.AddComponent<SelfDestruct>().seconds = 6f;
         boom.SetActive(false);
         return go;

@@ -219,7 +219,8 @@ public static class VehicleFactory
         audio.minPitch = s.isBus ? 0.55f : 0.65f;
         audio.maxPitch = s.isBus ? 1.45f : 1.9f;
         audio.minVolume = 0.25f;
-        audio.maxVolume = 0.6f;
+        // Full throttle is the bed of a level's mix, about -20 LUFS: jingles and blasts sit a few dB over it.
+        audio.maxVolume = 0.45f;
         audio.GearRatio = s.isBus ? new[] { 23f, 12f, 8f, 6f } : new[] { 28f, 16f, 11f, 8.5f, 7f };
         audio.MaxEngineRPM = s.isBus ? 2200f : 5500f;
         audio.MinEngineRPM = s.isBus ? 900f : 1500f;

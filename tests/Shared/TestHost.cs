@@ -2,17 +2,26 @@ using DuneRush.Engine;
 
 namespace DuneRush.Tests;
 
-/// <summary>A headless host in a fresh temporary data folder; engine tests build their own scenes in it.</summary>
-public sealed class TestHost : IDisposable
+/// <summary>
+/// A headless host in a fresh temporary data folder. Engine tests build their own scenes in it; in
+/// the game's tests it also resets the game's statics, before and after, and registers the game
+/// when asked (see the game's part of this class in tests/Game.Shared).
+/// </summary>
+public sealed partial class TestHost : IDisposable
 {
     public GameHost Host { get; }
     public string DataDir { get; }
 
-    public TestHost(string? dataDir = null, int seed = 12345)
+    /// <param name="registerGame">Registers the game's scenes and templates (game tests only).</param>
+    public TestHost(bool registerGame = false, string? dataDir = null, int seed = 12345)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "dunerush-test-" + Guid.NewGuid().ToString("N"));
         Host = GameHost.CreateHeadless(new HostOptions { DataDir = DataDir, Seed = seed, EchoLog = false });
+        Started(registerGame);
     }
+
+    partial void Started(bool registerGame);
+    partial void Disposed();
 
     /// <summary>Registers a scene built by <paramref name="build"/> and loads it.</summary>
     public void LoadScene(Action build, string name = "Test")
@@ -28,6 +37,7 @@ public sealed class TestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        Disposed();
     }
 
     public void DeleteData()

@@ -9,7 +9,7 @@ namespace DuneRush.Game.Tests.Destruction;
 /// A headless scene without gravity for breakable props built from plain boxes: pieces float
 /// where they are released, so nothing touches unless a test says so.
 /// </summary>
-internal sealed class PropRig : IDisposable
+public sealed class PropRig : IDisposable
 {
     static int s_next;
     public readonly GameHost Host;

@@ -45,13 +45,12 @@ public static class LevelSelectionScene
             if (StoredSettings.LevelRecord(n) is float best)
                 UIFactory.Text("Best", b.transform, GhostRace.FormatRecord(best), 18, new Vector2(110, 24), MenuKit.Ink, position: new Vector2(0, -19), bold: true);
             // The lock overlay covers the button and takes its taps.
-            var locked = UIFactory.Image("disabled", b.transform, Vector2.Zero, new Color(0.12f, 0.09f, 0.07f, 0.95f), MenuArt.ChoiceOff);
+            // Dark, yet the level's number shows through it; the padlock sits below the number, where
+            // the stars go (over the number it hid it).
+            var locked = UIFactory.Image("disabled", b.transform, Vector2.Zero, new Color(0.12f, 0.09f, 0.07f, 0.8f), MenuArt.ChoiceOff);
             locked.rectTransform.Stretch();
             locked.raycastTarget = true;
-            // The padlock sits below the level's number, where the stars go, and the number stays on top.
             UIFactory.Image("Lock", locked.transform, new Vector2(44, 44), UIColors.sand, GameSprites.lockIcon, new Vector2(0, -44)).raycastTarget = false;
-            num.raycastTarget = false;
-            num.transform.SetAsLastSibling();
             buttons[i] = b;
         }
         // Enter on arrival plays the newest level open, where a returning player goes on.

@@ -106,7 +106,7 @@ public sealed class FreeRideBench : IBenchmark
         car.transform.rotation = VecMath.LookRotation(new Vector3(dir.X, 0f, dir.Z));
         car.GetComponent<Rigidbody>()!.isKinematic = true;
         stage.SetActive(true);
-        health = GameObject.Find("Health Fill")!.GetComponent<Image>()!;
+        health = stage.GetComponentInChildren<VehicleHealthScript>()!.healthImage!;
         host.RunUntil(() => men.Any(s => s.IsFiring), 8f);
         return stage;
     }

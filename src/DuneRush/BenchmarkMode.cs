@@ -9,6 +9,8 @@ namespace DuneRush;
 /// <summary>`--benchmark`: plays the fixed run, prints what it measured and writes it with `--report`.</summary>
 public static class BenchmarkMode
 {
+    static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
+
     const float FrameBudgetMs = 1000f / 60f;
 
     /// <summary>
@@ -82,7 +84,7 @@ public static class BenchmarkMode
         {
             var full = Path.GetFullPath(reportPath);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(full, JsonSerializer.Serialize(report, s_indented));
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -11,6 +11,10 @@ namespace DuneRush;
 /// </summary>
 public static class DesktopEntry
 {
+    static readonly System.Buffers.SearchValues<char> s_control = System.Buffers.SearchValues.Create("\n\r\t\0");
+    // Characters an Exec line gives a meaning to.
+    static readonly System.Buffers.SearchValues<char> s_reserved = System.Buffers.SearchValues.Create(" \"'\\><~|&;$*?#()`");
+
     public const string Id = "dune-rush";
 
     public static string EntryPath(string dataHome) => Path.Combine(dataHome, "applications", Id + ".desktop");
@@ -73,11 +77,10 @@ public static class DesktopEntry
     /// </summary>
     public static string ExecArgument(string path)
     {
-        if (path.IndexOfAny(new[] { '\n', '\r', '\t', '\0' }) >= 0)
+        if (path.AsSpan().IndexOfAny(s_control) >= 0)
             throw new ArgumentException("the game's path holds a control character and cannot go on a desktop entry's command line");
-        const string reserved = " \"'\\><~|&;$*?#()`";
         string arg = path;
-        if (path.IndexOfAny(reserved.ToCharArray()) >= 0)
+        if (path.AsSpan().IndexOfAny(s_reserved) >= 0)
         {
             var q = new StringBuilder("\"");
             foreach (var c in path)

@@ -8,6 +8,8 @@ namespace DuneRush;
 
 public static class Program
 {
+    static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
+
     const string Usage = """
         Dune Rush — a desert driving game.
 
@@ -144,6 +146,9 @@ public static class Program
             Debug.Log($"{DuneRushGame.Title} {DuneRushGame.Version} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
             ReportFirstFrame(host);
             DuneRushGame.Register(host);
+            // A recording may run faster than real time: the music, made in the background, would
+            // still be silent when the menu starts it.
+            if (cl.RecordAudio != null) SoundBank.Preload().Wait();
             if (cl.RenderIntroImages != null)
             {
                 if (host.IsHeadless) { Console.Error.WriteLine("dune-rush: --render-intro-images needs a window."); return 2; }
@@ -307,7 +312,7 @@ public static class Program
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(full, JsonSerializer.Serialize(report, s_indented));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

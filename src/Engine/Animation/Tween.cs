@@ -135,7 +135,7 @@ public sealed class Tween
 
     static Tween Anchored(Component rect, Vector4 target, byte mask, float time)
     {
-        if (rect is null) throw new ArgumentNullException(nameof(rect));
+        ArgumentNullException.ThrowIfNull(rect);
         var acc = (rect is UI.RectTransform ? AnchoredAccessor.rect : AnchoredAccessor.For(rect.GetType()))
                   ?? throw new ArgumentException($"{rect.GetType().Name} has no Vector2 anchoredPosition to move.", nameof(rect));
         return Add(new Tween(GoOf(rect), rect, acc, time, target, mask));
@@ -400,7 +400,7 @@ public sealed class Tween
 
     static GameObject Need(GameObject go)
     {
-        if (go is null) throw new ArgumentNullException(nameof(go));
+        ArgumentNullException.ThrowIfNull(go);
         return go;
     }
 

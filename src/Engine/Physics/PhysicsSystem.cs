@@ -18,6 +18,7 @@ namespace DuneRush.Engine;
 /// body on one side; triggers need a rigid body (kinematic will do) on one side. A collider that is
 /// disabled, deactivated or destroyed while touching gets its exit at the next step.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The host shuts its systems down: Shutdown disposes the world.")]
 public sealed class PhysicsSystem : EngineSystem
 {
     /// <summary>Solver sub-steps per 0.02 s step; the wheel suspension is integrated per sub-step.</summary>

@@ -229,5 +229,22 @@ public static class GameSprites
         p.Fill(Inflate(Polygon(new(22, 6), new(38, 15), new(22, 24)), 1.5f), White);
     });
 
+    /// <summary>A film camera: the instant replay.</summary>
+    public static Sprite replay => Icon("replay", p =>
+    {
+        p.Fill(Box(new(25, 35), new(17, 13), 4), White);
+        p.Fill(Inflate(Polygon(new(44, 35), new(58, 24), new(58, 46)), 2f), White);
+        p.Fill(Circle(new(17, 16), 6), White);
+        p.Fill(Circle(new(33, 16), 6), White);
+    });
+
+    /// <summary>Two arrow heads against a bar: skip to the end.</summary>
+    public static Sprite skip => Icon("skip", p =>
+    {
+        p.Fill(Inflate(Polygon(new(10, 17), new(29, 32), new(10, 47)), 2.5f), White);
+        p.Fill(Inflate(Polygon(new(29, 17), new(48, 32), new(29, 47)), 2.5f), White);
+        p.Fill(Box(new(53, 32), new(3.5f, 15), 1.5f), White);
+    });
+
     static Sprite Icon(string name, Action<SpritePainter> draw) => Get(name, () => Make(name, 64, 64, draw));
 }

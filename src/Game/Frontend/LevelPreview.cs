@@ -15,6 +15,8 @@ public class LevelPreview : Behaviour
     public MenuNavigator? navigator;
     public GameObject? playButton;
     public GameObject? lockedNote;
+    /// <summary>"BEST" over the level's best completed time, empty while it has none.</summary>
+    public Text? recordText;
 
     int _shown;
     public int shown => _shown;
@@ -47,6 +49,8 @@ public class LevelPreview : Behaviour
         bool open = LevelSelectionScript.IsOpen(level);
         playButton?.SetActive(open);
         lockedNote?.SetActive(!open);
+        if (recordText != null)
+            recordText.text = StoredSettings.LevelRecord(level) is float best ? "BEST\n" + GhostRace.FormatRecord(best) : "";
         var note = lockedNote?.GetComponent<Text>();
         if (note != null && !open) note.text = level > 1 ? $"Finish level {level - 1} to open it" : "Locked";
     }

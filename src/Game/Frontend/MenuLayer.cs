@@ -21,7 +21,15 @@ public class MenuLayer : Behaviour
     public Action? submit;
 
     internal int activatedAt;
+    /// <summary>The focus it had when a higher layer came over it; a layer opened afresh starts without one.</summary>
+    internal Engine.UI.Button? coveredFocus;
+    internal bool covered;
     static int s_activations;
 
-    protected override void OnEnable() => activatedAt = ++s_activations;
+    protected override void OnEnable()
+    {
+        activatedAt = ++s_activations;
+        coveredFocus = null;
+        covered = false;
+    }
 }

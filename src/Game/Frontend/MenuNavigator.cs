@@ -39,8 +39,11 @@ public class MenuNavigator : Behaviour
         var buttons = Candidates(layer);
         if (layer != _layer)
         {
+            // A layer that was covered and comes back on top gets its focus back (the dialog under a replay).
+            if (_layer != null && _layer.isActiveAndEnabled) { _layer.coveredFocus = _focus; _layer.covered = true; }
             _layer = layer;
-            _focus = layer is { focusOnOpen: true, firstFocus: { } first } && buttons.Contains(first) ? first : null;
+            if (layer is { covered: true }) { _focus = layer.coveredFocus; layer.covered = false; }
+            else _focus = layer is { focusOnOpen: true, firstFocus: { } first } && buttons.Contains(first) ? first : null;
             _hovered = null;
         }
 

@@ -27,6 +27,8 @@ public class LevelCompleteScript : Behaviour
     public Transform? menu;
     public int levelCoins;
     public AdsManager? adsManager;
+    /// <summary>The REPLAY button's player of the run just finished.</summary>
+    public InstantReplay? replay;
     /// <summary>Hidden on the last level: there is no level after it.</summary>
     public GameObject? nextButton;
     /// <summary>Where the menu buttons come to rest (local x in "Menu").</summary>

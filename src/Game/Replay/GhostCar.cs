@@ -22,20 +22,8 @@ public class GhostCar : Behaviour
 
     public static GhostCar Build(GhostRun run)
     {
-        var s = VehicleCatalog.All[run.vehicle];
-        var root = new GameObject("Ghost");
-        float ground = -VehicleFactory.RideHeight(s);
-        var look = VehicleModels.Build(root.transform, s, ground);
-        var wheels = new Transform[4];
-        for (int i = 0; i < 4; i++)
-        {
-            bool front = i < 2, left = i % 2 == 0;
-            var at = new Vector3((left ? -1 : 1) * s.track / 2f, 0f, (front ? 1 : -1) * s.wheelbase / 2f);
-            var w = VehicleModels.Wheel(root.transform, s, left, "Ghost Wheel " + VehicleFactory.WheelNames[i]);
-            w.transform.localPosition = at + new Vector3(0f, ground + s.wheelRadius, 0f);
-            wheels[i] = w.transform;
-        }
-        foreach (var r in root.GetComponentsInChildren<Renderer>(true))
+        var ghost = Model(run, "Ghost");
+        foreach (var r in ghost.gameObject.GetComponentsInChildren<Renderer>(true))
         {
             r.castShadows = false;
             r.receiveShadows = false;
@@ -48,6 +36,26 @@ public class GhostCar : Behaviour
                 m.emission = Glow;
             }
         }
+        GhostRace.ghostShown = true;
+        return ghost;
+    }
+
+    /// <summary>The run's vehicle as it looks, no collider, posed at the run's start (the replay drives one).</summary>
+    public static GhostCar Model(GhostRun run, string name)
+    {
+        var s = VehicleCatalog.All[run.vehicle];
+        var root = new GameObject(name);
+        float ground = -VehicleFactory.RideHeight(s);
+        var look = VehicleModels.Build(root.transform, s, ground);
+        var wheels = new Transform[4];
+        for (int i = 0; i < 4; i++)
+        {
+            bool front = i < 2, left = i % 2 == 0;
+            var at = new Vector3((left ? -1 : 1) * s.track / 2f, 0f, (front ? 1 : -1) * s.wheelbase / 2f);
+            var w = VehicleModels.Wheel(root.transform, s, left, "Ghost Wheel " + VehicleFactory.WheelNames[i]);
+            w.transform.localPosition = at + new Vector3(0f, ground + s.wheelRadius, 0f);
+            wheels[i] = w.transform;
+        }
         // Lamps that switch with the pedals stay off on a ghost.
         look.brakeOn.SetActive(false);
         look.reverseOn.SetActive(false);
@@ -56,7 +64,6 @@ public class GhostCar : Behaviour
         ghost.run = run;
         ghost.wheels = wheels;
         ghost.Pose(0f);
-        GhostRace.ghostShown = true;
         return ghost;
     }
 

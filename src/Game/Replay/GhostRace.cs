@@ -17,9 +17,9 @@ public static class GhostRace
     /// <summary>A ghost drove in the level now running.</summary>
     public static bool ghostShown { get; internal set; }
     /// <summary>This run's timer seconds at each objective taken and at the finish.</summary>
-    public static readonly List<float> splits = new();
+    public static readonly List<float> splits = new(GhostFile.MaxSplits);
     /// <summary>Each split against the ghost's at the same point (negative: ahead), while there is a ghost to compare.</summary>
-    public static readonly List<float> splitDeltas = new();
+    public static readonly List<float> splitDeltas = new(GhostFile.MaxSplits);
     /// <summary>Set at the finish: the run's time, the best before it (null: none), and whether it beat that.</summary>
     public static float? finishTime { get; internal set; }
     public static float? previousBest { get; internal set; }
@@ -69,6 +69,14 @@ public static class GhostRace
         var text = UIFactory.Text("Split Text", pill.transform, "", 30, new Vector2(108, 42), Color.white, bold: true);
         pill.gameObject.SetActive(false);
         return text;
+    }
+
+    /// <summary>A run's time as "mm:ss.t" ("00:12.1", "01:05.3").</summary>
+    public static string FormatRecord(float seconds)
+    {
+        int tenths = (int)MathF.Round(MathF.Max(0f, seconds) * 10f, MidpointRounding.AwayFromZero);
+        int whole = tenths / 10;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{whole / 60:00}:{whole % 60:00}.{tenths % 10}");
     }
 
     /// <summary>"-0.8" or "+1.2": a split against the ghost, to a tenth of a second.</summary>

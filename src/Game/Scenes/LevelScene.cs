@@ -79,7 +79,7 @@ public static class LevelScene
         var pause = PauseMenu.Build(sfx, hud.controls, gameUI);
         im.pauseDialog = pause.gameObject;
         var photo = PhotoMode.Build(pause);
-        im.escapeHolders = new[] { snapshot.gameObject, photo.gameObject };
+        im.escapeHolders = new[] { snapshot.gameObject, photo.gameObject, complete.replay!.gameObject };
         LevelMenuKeys.Wire(brief, pause, complete, fail, watch, popup, rewind, rate);
         rewindButton.onClick.AddListener(() =>
         {

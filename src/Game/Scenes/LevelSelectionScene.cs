@@ -41,6 +41,9 @@ public static class LevelSelectionScene
             num.outlineColor = MenuKit.Ink;
             var footer = UIFactory.Element("Footer", b.transform, new Vector2(110, 40), new Vector2(0, -48));
             MenuKit.Stars(footer.transform, "Stars", 30, Vector2.Zero, startShown: false);
+            // The best completed time, between the number and the stars.
+            if (StoredSettings.LevelRecord(n) is float best)
+                UIFactory.Text("Best", b.transform, GhostRace.FormatRecord(best), 18, new Vector2(110, 24), MenuKit.Ink, position: new Vector2(0, -19), bold: true);
             // The lock overlay covers the button and takes its taps.
             var locked = UIFactory.Image("disabled", b.transform, Vector2.Zero, new Color(0.12f, 0.09f, 0.07f, 0.95f), MenuArt.ChoiceOff);
             locked.rectTransform.Stretch();
@@ -91,6 +94,8 @@ public static class LevelSelectionScene
         for (int i = 0; i < 3; i++)
             UIFactory.Image("Star" + i, starRow.transform, new Vector2(44, 44), UIColors.gold, GameSprites.starFilled, new Vector2((i - 1) * 50, 0)).raycastTarget = false;
         intro.stars = starRow.transform;
+        var record = UIFactory.Text("IntroBest", introCard.transform, "", 20, new Vector2(110, 50), UIColors.gold, position: new Vector2(168, -100), bold: true);
+        record.lineSpacing = 0.95f;
         stack.gameObject.SetActive(false);
 
         var preview = screenRt.gameObject.AddComponent<LevelPreview>();
@@ -102,6 +107,7 @@ public static class LevelSelectionScene
         var note = UIFactory.Text("LockedNote", introCard.transform, "", 22, new Vector2(420, 60), UIColors.sand, position: new Vector2(0, -170));
         note.gameObject.SetActive(false);
         preview.lockedNote = note.gameObject;
+        preview.recordText = record;
 
         MenuKit.Small(screenRt.transform, "Back", "BACK", script.BackClicked, new Vector2(-520, -300), new Vector2(180, 64));
 

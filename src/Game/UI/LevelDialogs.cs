@@ -137,10 +137,12 @@ public static class LevelDialogs
         var level = UIFactory.Text("Level Text", panel.transform, "Level 1", 30, new Vector2(400, 40), UIColors.sand, position: new Vector2(0, 155), bold: true);
 
         var menu = UIFactory.Element("Menu", panel.transform, new Vector2(10, 10));
-        var next = MenuButton(menu.transform, "Next", 96, UIColors.green, script.NextLevelClicked, GameSprites.play);
-        MenuButton(menu.transform, "Restart", 14, UIColors.accent, script.RestartClicked, GameSprites.restart);
-        MenuButton(menu.transform, "Levels", -68, UIColors.panelLight, script.LevelsClicked, GameSprites.starFilled);
-        MenuButton(menu.transform, "Main Menu", -150, UIColors.panelLight, script.MainMenuClicked, GameSprites.home);
+        var next = MenuButton(menu.transform, "Next", 104, UIColors.green, script.NextLevelClicked, GameSprites.play);
+        script.replay = ReplayBar.Build(script, sfx);
+        MenuButton(menu.transform, "Replay", 26, ReplayBar.ButtonColor, script.replay.ReplayClicked, GameSprites.replay).gameObject.AddComponent<ReplayButton>();
+        MenuButton(menu.transform, "Restart", -52, UIColors.accent, script.RestartClicked, GameSprites.restart);
+        MenuButton(menu.transform, "Levels", -130, UIColors.panelLight, script.LevelsClicked, GameSprites.starFilled);
+        MenuButton(menu.transform, "Main Menu", -208, UIColors.panelLight, script.MainMenuClicked, GameSprites.home);
 
         // Right column: the run's stars, the money and the medals.
         var starBack = UIFactory.Image("Stars Back", panel.transform, new Vector2(440, 150), new Color(0, 0, 0, 0.28f), UISprites.panel, new Vector2(160, 70));
@@ -183,6 +185,7 @@ public static class LevelDialogs
         medal.transform.localScale = new Vector3(0.01f);
         var medals = UIFactory.Text("Medals Text", medalRow.transform, "0", 34, new Vector2(320, 50), Color.white, TextAnchor.MiddleLeft, new Vector2(30, 0), bold: true);
         UIFactory.Text("Medals Label", medalRow.transform, "medals", 22, new Vector2(140, 40), UIColors.textDim, TextAnchor.MiddleRight, new Vector2(140, 0));
+        RunTimeRow.Build(panel.transform, new Vector2(160, -212));
 
         // The finished level's picture, pinned over the panel's corner like a photo; shown once taken.
         var shot = new GameObject("Screenshot", panel.transform).AddComponent<RawImage>();

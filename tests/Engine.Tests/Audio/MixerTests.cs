@@ -9,6 +9,7 @@ namespace DuneRush.Engine.Tests.Audio;
 public class MixerTests
 {
     /// <summary>Keeps what the mixer rendered, in step with the frames or on demand.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The mixer under test owns the output and closes it.")]
     internal sealed class FakeOutput
     {
         public readonly List<float> got = new();

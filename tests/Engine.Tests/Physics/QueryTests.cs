@@ -114,7 +114,7 @@ public class QueryTests
         t.Steps(150);
         // It fell onto the slope and stays there, resting on the triangles under it.
         Assert.Equal(0.02f * 37f + 0.5f, box.position.Y, 0.1f);
-        Assert.True(sys.world.DynamicTree.Proxies.Count() < 100, $"{sys.world.DynamicTree.Proxies.Count()} broad-phase entries");
+        Assert.True(sys.world.DynamicTree.Proxies.Count < 100, $"{sys.world.DynamicTree.Proxies.Count} broad-phase entries");
         Assert.InRange(terrain.shapes.Count, 1, 200);
         // Moved far away by a script: it lands there too, and the triangles left behind go back.
         box.transform.position = new Vector3(-60f, 3f, 70f);

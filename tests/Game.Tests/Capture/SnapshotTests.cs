@@ -99,6 +99,48 @@ public class SnapshotTests
     }
 
     [Fact]
+    public void Share_when_connected_saves_the_picture_and_puts_its_path_on_the_clipboard()
+    {
+        using var server = new System.Net.HttpListener();
+        int port = FreePort();
+        server.Prefixes.Add($"http://127.0.0.1:{port}/");
+        server.Start();
+        _ = Task.Run(async () =>
+        {
+            while (server.IsListening)
+            {
+                try
+                {
+                    var ctx = await server.GetContextAsync();
+                    ctx.Response.StatusCode = 204;
+                    ctx.Response.Close();
+                }
+                catch (Exception e) when (e is System.Net.HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+            }
+        });
+        using var rig = new SnapshotRig();
+        CaptureSettings.connectivityCheckAddress = $"http://127.0.0.1:{port}/";
+        rig.Snap();
+        rig.shots.FBShareClicked("");
+        var toast = rig.WaitForToast("Copied to clipboard: ");
+        var path = Path.Combine(rig.Gallery, "Vantaro12312026190509.png");
+        Assert.Equal("Copied to clipboard: " + path, toast);
+        Assert.Equal(path, Engine.Platform.Clipboard.text);
+        Assert.True(File.Exists(path));
+        Assert.Contains("FB Share Clicked", Events(rig));
+        Assert.DoesNotContain(ScreenShotScript.NoInternetText, rig.Toasts.history);
+    }
+
+    static int FreePort()
+    {
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    [Fact]
     public void Missing_and_present_picture_files_of_the_data_folder()
     {
         using var rig = new SnapshotRig();

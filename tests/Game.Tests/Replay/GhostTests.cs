@@ -234,4 +234,66 @@ public class GhostTests
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
+
+    [Theory]
+    [InlineData(11.383f, "00:11.4")]
+    [InlineData(65.25f, "01:05.3")]
+    [InlineData(59.96f, "01:00.0")]
+    public void Records_read_as_minutes_seconds_and_tenths(float seconds, string text)
+    {
+        Assert.Equal(text, GhostRace.FormatRecord(seconds));
+    }
+
+    static (string time, bool badge, bool bestShown, string best) ResultRow(TestHost t)
+    {
+        Assert.True(t.Host.RunUntil(() => GameObject.Find("Time Back")?.activeInHierarchy == true, 8f), "the result dialog never showed its time");
+        var row = GameObject.Find("Time Back")!.GetComponent<RunTimeRow>()!;
+        return (row.timeText!.text, row.newBestBadge!.activeSelf, row.bestText!.gameObject.activeSelf, row.bestText.text);
+    }
+
+    [Fact]
+    public void The_result_dialog_shows_the_runs_time_and_says_NEW_BEST_only_when_it_is_lower()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dunerush-ghost-" + Guid.NewGuid().ToString("N"));
+        string first;
+        using (var t = new TestHost(registerGame: true, dataDir: dir))
+        {
+            Play(t);
+            var row = ResultRow(t);
+            first = GhostRace.FormatRecord(GhostRace.finishTime!.Value);
+            Assert.Equal((first, true, false), (row.time, row.badge, row.bestShown));
+        }
+        using (var t = new TestHost(registerGame: true, dataDir: dir))
+        {
+            // The same run again only equals the record.
+            Play(t);
+            Assert.Equal((first, false, true, first), ResultRow(t));
+        }
+        using (var t = new TestHost(registerGame: true, dataDir: dir))
+        {
+            Prefs.SetInt(StoredKeys.LevelRecord(1), 5_000);
+            Play(t);
+            Assert.Equal((first, false, true, "00:05.0"), ResultRow(t));
+            Assert.Equal(5f, StoredSettings.LevelRecord(1));
+        }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_level_selection_shows_each_levels_best_time()
+    {
+        using var t = new TestHost(registerGame: true);
+        Prefs.SetInt(StoredKeys.UnlockedLevels, 3);
+        Prefs.SetInt(StoredKeys.LevelRecord(2), 28_116);
+        t.Host.LoadScene(SceneNames.LevelSelection);
+        t.Step(5);
+        Assert.Equal("00:28.1", GameObject.Find("Level2")!.transform.Find("Best")!.gameObject.GetComponent<Engine.UI.Text>()!.text);
+        Assert.Null(GameObject.Find("Level1")!.transform.Find("Best"));
+        var preview = Engine.Object.FindObjectOfType<LevelPreview>()!;
+        preview.Show(2);
+        Assert.Equal("BEST\n00:28.1", preview.recordText!.text);
+        preview.Show(1);
+        Assert.Equal("", preview.recordText.text);
+        t.DeleteData();
+    }
 }

@@ -40,11 +40,11 @@ public class TestDriveTests
         int recipes = ProceduralTextures.cachedCount;
         var sys = t.Host.GetSystem<PhysicsSystem>()!;
         // The desert's tens of thousands of triangles are one entry, not one each.
-        Assert.True(sys.world.DynamicTree.Proxies.Count() < 1000, $"{sys.world.DynamicTree.Proxies.Count()} broad-phase entries");
+        Assert.True(sys.world.DynamicTree.Proxies.Count < 1000, $"{sys.world.DynamicTree.Proxies.Count} broad-phase entries");
         t.Host.LoadScene(TestDriveScene.Name);
         t.Step(10);
         Assert.Equal(recipes, ProceduralTextures.cachedCount);
-        Assert.True(sys.world.DynamicTree.Proxies.Count() < 1000);
+        Assert.True(sys.world.DynamicTree.Proxies.Count < 1000);
     }
 
     [Fact]

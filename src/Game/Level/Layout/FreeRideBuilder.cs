@@ -231,14 +231,14 @@ public static class FreeRideBuilder
         if (L.crates.Count + L.barrels.Count == 0) return;
         // The breakables' frame-rate guard, which every scene with them has.
         if (GameObject.Find(FPSController_Singleton.ObjectName) == null) new GameObject(FPSController_Singleton.ObjectName).AddComponent<FPSController_Singleton>();
+        var places = new List<(string path, Vector3 at, float yaw)>();
         int i = 0;
-        foreach (var (list, path) in new[] { (L.crates, BreakableProps.Crate), (L.barrels, BreakableProps.Barrel) })
-        {
-            var template = Resources.Load(path);
-            if (template == null) { Debug.LogWarning($"Free ride: no prop template \"{path}\""); continue; }
-            foreach (var p in list)
-                Engine.Object.Instantiate(template, W(root, At(p, Ground(L, p))), VecMath.Euler(0f, (i++ * 37) % 360, 0f), root);
-        }
+        foreach (var p in L.crates) places.Add((BreakableProps.Crate, W(root, At(p, Ground(L, p))), (i++ * 37) % 360));
+        foreach (var p in L.barrels) places.Add((BreakableProps.Barrel, W(root, At(p, Ground(L, p))), (i++ * 37) % 360));
+        // Their pieces are made when first wanted: they are set out a few a frame behind the cover
+        // image, not while the map loads.
+        var setter = new GameObject("Props", root).AddComponent<PropSetter>();
+        setter.places = places;
     }
 
     static CollectibleCollectionScript Coins(LevelLayout L, Transform root, Transform hud)
@@ -455,7 +455,7 @@ public static class FreeRideBuilder
     }), "Bus Stop") { transparent = true });
 
     /// <summary>Points the scripted driver passes before a stage's target, in order.</summary>
-    static void Approach(Transform root, Transform parent, IReadOnlyList<Vector2> points, int order, float speedKmh)
+    static void Approach(Transform root, Transform parent, List<Vector2> points, int order, float speedKmh)
     {
         for (int i = 0; i < points.Count; i++)
         {

@@ -85,13 +85,16 @@ public static class GroundBuilder
         void Wall(Vector2 a, Vector2 c)
         {
             float len = Vector2.Distance(a, c);
-            int n = Math.Max(1, (int)(len / 9f));
+            // Pieces of about 9 m; a map much larger than a career level's takes longer ones, so its
+            // rim stays a few dozen solids a side instead of hundreds.
+            float piece = MathF.Max(9f, len / 64f);
+            int n = Math.Max(1, (int)(len / piece));
             for (int i = 0; i < n; i++)
             {
                 var p = Vector2.Lerp(a, c, (i + 0.5f) / n);
                 float h = 7f + 3f * ProceduralTextures.Noise(p.X / 50f, p.Y / 50f, 8, seed);
                 float ground = GroundHeight(L, p.X, p.Y);
-                var size = new Vector3(10f, h, 6f + 2f * ProceduralTextures.Noise(p.Y / 30f, p.X / 30f, 8, seed + 1));
+                var size = new Vector3(piece + 1f, h, 6f + 2f * ProceduralTextures.Noise(p.Y / 30f, p.X / 30f, 8, seed + 1));
                 float yaw = MathF.Atan2(c.X - a.X, c.Y - a.Y) * Mathf.Rad2Deg + 8f * (ProceduralTextures.Noise(p.X / 20f, p.Y / 20f, 8, seed + 2) - 0.5f);
                 var s = Solids.Box("Rock Wall", root, size, W(root, new Vector3(p.X, ground + h / 2f - 1.5f, p.Y)), VecMath.Euler(0f, yaw + 90f, 0f), rock, Tags.City);
                 s.GetComponent<MeshRenderer>()!.castShadows = false;

@@ -175,100 +175,140 @@ public sealed class WheelCollider : Collider
         }
     }
 
-    /// <summary>One solver sub-step: suspension and tyre impulses of every wheel, from the same body state.</summary>
+    /// <summary>
+    /// One solver sub-step for every wheel of a body together, from the same body state: the
+    /// suspension pushes first, then the tyres' grip is solved against it, then each wheel's spin is
+    /// integrated and the body's velocities written back.
+    /// </summary>
     internal static void SubStep(Rigidbody rb, float dt)
     {
-        var b = rb.body;
-        if (b == null || !b.IsActive || rb.isKinematic) return;
+        var body = rb.body;
+        if (body == null || !body.IsActive || rb.isKinematic) return;
         var wheels = rb.wheels;
-        int n = wheels.Count;
-        if (n == 0) return;
+        int count = wheels.Count;
+        if (count == 0) return;
 
-        var x = b.Position.ToN();
-        var q = b.Orientation.ToN();
         // Jitter2 adds gravity after this callback: solve against the velocity it is about to have.
-        var gravityStep = b.AffectedByGravity ? rb.system!.gravity * dt : Vector3.Zero;
-        var v = b.Velocity.ToN() + gravityStep;
-        var wv = b.AngularVelocity.ToN();
-        var invI = b.Data.InverseInertiaWorld.ToN();
-        float invM = 1f / rb.mass;
-        var comLocal = rb.com;
-        float weightShare = rb.mass * (rb.system!.gravity.Length()) / n;
+        var gravityStep = body.AffectedByGravity ? rb.system!.gravity * dt : Vector3.Zero;
+        var s = new BodyState
+        {
+            pos = body.Position.ToN(),
+            rot = body.Orientation.ToN(),
+            vel = body.Velocity.ToN() + gravityStep,
+            angVel = body.AngularVelocity.ToN(),
+            invI = body.Data.InverseInertiaWorld.ToN(),
+            invM = 1f / rb.mass,
+            com = rb.com,
+            weightShare = rb.mass * (rb.system!.gravity.Length()) / count,
+            dt = dt,
+        };
 
-        if (s_rows.Length < n) s_rows = new Row[n * 2];
-        if (s_grounds.Length < n) s_grounds = new Ground[n * 2];
+        if (s_rows.Length < count) s_rows = new Row[count * 2];
+        if (s_grounds.Length < count) s_grounds = new Ground[count * 2];
         var rows = s_rows;
         var grounds = s_grounds;
         int groundCount = 0;
-        for (int i = 0; i < n; i++)
-        {
-            var w = wheels[i];
-            ref var r = ref rows[i];
-            r.active = false;
-            float D = MathF.Max(0f, w.suspensionDistance);
-            var top = x + Vector3.Transform(w._topLocal - comLocal, q);
-            var up = Vector3.Transform(Vector3.UnitY, q * w._mountRot);
-            r.up = up;
-            if (!w._hasGround) { w.travel = D; w.grounded = false; w._probeCenter = top - up * D; continue; }
-            var nrm = w._groundNormal;
-            float denom = Vector3.Dot(up, nrm);
-            if (denom < 0.2f) { w.travel = D; w.grounded = false; w._probeCenter = top - up * D; continue; }
-            float d = Vector3.Dot(top - w._groundPoint, nrm) / denom;
-            float reach = D + w._radius;
-            if (d > reach || d < -w._radius) { w.travel = D; w.grounded = false; w._probeCenter = top - up * D; continue; }
-            float comp = reach - d;
-            w.travel = Math.Clamp(D - comp, 0f, D);
-            w._probeCenter = top - up * w.travel;
-            var contact = top - up * d;
-            var app = contact + up * w.forceAppPointDistance;
-            var ra = app - x;
-            r.g = w._groundBody != null ? GroundSlot(grounds, ref groundCount, w._groundBody) : -1;
-            r.rg = r.g >= 0 ? contact - grounds[r.g].x : Vector3.Zero;
-            var vGround = GroundVelocity(grounds, r.g, w._groundBody, contact, r.rg);
-            var vTop = v + Vector3.Cross(wv, top - x) - vGround;
-            float rate = -Vector3.Dot(vTop, nrm) / denom;
-            var spring = w.suspensionSpring;
-            float restComp = (1f - Math.Clamp(spring.targetPosition, 0f, 1f)) * D;
-            float fs = spring.spring * (comp - restComp) + spring.damper * rate;
-            // The bump stop is damped in step with its stiffness: bottoming out on a landing soaks up
-            // the impact instead of springing the body back into the air.
-            if (comp > D) fs += BumpStopFactor * (spring.spring * (comp - D) + spring.damper * rate);
-            if (r.g >= 0)
-            {
-                // On a body that moves (a crate, debris) the damper may at most stop the two coming
-                // together in this sub-step: more would throw a light body back harder each time.
-                float damp = spring.damper * rate * (comp > D ? 1f + BumpStopFactor : 1f);
-                var cu = Vector3.Cross(ra, up);
-                float k = invM + Vector3.Dot(cu, invI * cu) + GroundK(grounds[r.g], r.rg, up);
-                float cap = MathF.Abs(rate) / (k * dt);
-                fs += Math.Clamp(damp, -cap, cap) - damp;
-            }
-            fs = MathF.Max(0f, fs);
-            r.active = true;
-            r.wheel = w;
-            r.ra = ra;
-            r.contact = contact;
-            r.normal = nrm;
-            r.suspensionForce = fs;
-            r.load = fs * denom;
-            // suspension first, so the tyre rows see its effect
-            var js = up * (fs * dt);
-            v += js * invM;
-            wv += invI * Vector3.Cross(ra, js);
-            r.jn = 0f;
-            if (r.g >= 0)
-            {
-                // The car rides up on a light body, which itself is pressed down no harder than the
-                // ground under it can hold: the whole load of a wheel would drive debris through it.
-                r.jn = MathF.Min(fs * dt, MaxGroundPush * dt / GroundK(grounds[r.g], r.rg, up));
-                PushGround(ref grounds[r.g], r.rg, -up * r.jn);
-            }
-        }
+        // Suspension first, so the tyre rows see its effect.
+        for (int i = 0; i < count; i++) Suspension(ref s, wheels[i], ref rows[i], grounds, ref groundCount);
+        TyreForces(ref s, wheels, rows, grounds);
+        for (int i = 0; i < count; i++) Integrate(ref rows[i], dt);
 
-        for (int i = 0; i < n; i++)
+        // Straight into the body's data: the velocity setters would keep a resting car from ever sleeping.
+        ref var data = ref body.Data;
+        data.Velocity = (s.vel - gravityStep).ToJ();
+        data.AngularVelocity = s.angVel.ToJ();
+    }
+
+    /// <summary>The body's state through one sub-step: its pose, and the velocities the wheels' impulses change.</summary>
+    struct BodyState
+    {
+        public Vector3 pos, vel, angVel, com;
+        public Quaternion rot;
+        public Mat3 invI;
+        /// <summary>Inverse mass, 1/kg.</summary>
+        public float invM;
+        /// <summary>Each wheel's share of the body's weight, N.</summary>
+        public float weightShare;
+        /// <summary>Seconds of the sub-step.</summary>
+        public float dt;
+    }
+
+    /// <summary>A wheel's suspension: where it touches the ground, the spring and damper force, and that impulse on the body.</summary>
+    static void Suspension(ref BodyState s, WheelCollider w, ref Row r, Ground[] grounds, ref int groundCount)
+    {
+        r.active = false;
+        float maxTravel = MathF.Max(0f, w.suspensionDistance);
+        var top = s.pos + Vector3.Transform(w._topLocal - s.com, s.rot);
+        var up = Vector3.Transform(Vector3.UnitY, s.rot * w._mountRot);
+        r.up = up;
+        if (!w._hasGround) { w.travel = maxTravel; w.grounded = false; w._probeCenter = top - up * maxTravel; return; }
+        var normal = w._groundNormal;
+        float denom = Vector3.Dot(up, normal);
+        if (denom < 0.2f) { w.travel = maxTravel; w.grounded = false; w._probeCenter = top - up * maxTravel; return; }
+        float dist = Vector3.Dot(top - w._groundPoint, normal) / denom;
+        float reach = maxTravel + w._radius;
+        if (dist > reach || dist < -w._radius) { w.travel = maxTravel; w.grounded = false; w._probeCenter = top - up * maxTravel; return; }
+        float comp = reach - dist;
+        w.travel = Math.Clamp(maxTravel - comp, 0f, maxTravel);
+        w._probeCenter = top - up * w.travel;
+        var contact = top - up * dist;
+        var app = contact + up * w.forceAppPointDistance;
+        var ra = app - s.pos;
+        r.g = w._groundBody != null ? GroundSlot(grounds, ref groundCount, w._groundBody) : -1;
+        r.rg = r.g >= 0 ? contact - grounds[r.g].x : Vector3.Zero;
+        var vGround = GroundVelocity(grounds, r.g, w._groundBody, contact, r.rg);
+        var vTop = s.vel + Vector3.Cross(s.angVel, top - s.pos) - vGround;
+        float rate = -Vector3.Dot(vTop, normal) / denom;
+        var spring = w.suspensionSpring;
+        float restComp = (1f - Math.Clamp(spring.targetPosition, 0f, 1f)) * maxTravel;
+        float force = spring.spring * (comp - restComp) + spring.damper * rate;
+        // The bump stop is damped in step with its stiffness: bottoming out on a landing soaks up
+        // the impact instead of springing the body back into the air.
+        if (comp > maxTravel) force += BumpStopFactor * (spring.spring * (comp - maxTravel) + spring.damper * rate);
+        if (r.g >= 0)
+        {
+            // On a body that moves (a crate, debris) the damper may at most stop the two coming
+            // together in this sub-step: more would throw a light body back harder each time.
+            float damp = spring.damper * rate * (comp > maxTravel ? 1f + BumpStopFactor : 1f);
+            var cu = Vector3.Cross(ra, up);
+            float k = s.invM + Vector3.Dot(cu, s.invI * cu) + GroundK(grounds[r.g], r.rg, up);
+            float cap = MathF.Abs(rate) / (k * s.dt);
+            force += Math.Clamp(damp, -cap, cap) - damp;
+        }
+        force = MathF.Max(0f, force);
+        r.active = true;
+        r.wheel = w;
+        r.ra = ra;
+        r.contact = contact;
+        r.normal = normal;
+        r.suspensionForce = force;
+        r.load = force * denom;
+        var js = up * (force * s.dt);
+        s.vel += js * s.invM;
+        s.angVel += s.invI * Vector3.Cross(ra, js);
+        r.jn = 0f;
+        if (r.g >= 0)
+        {
+            // The car rides up on a light body, which itself is pressed down no harder than the
+            // ground under it can hold: the whole load of a wheel would drive debris through it.
+            r.jn = MathF.Min(force * s.dt, MaxGroundPush * s.dt / GroundK(grounds[r.g], r.rg, up));
+            PushGround(ref grounds[r.g], r.rg, -up * r.jn);
+        }
+    }
+
+    /// <summary>
+    /// The tyres' grip: each grounded wheel's slip and friction limits, then impulses solved over
+    /// all wheels together a few passes, inside each tyre's friction ellipse. A wheel in the air only
+    /// spins down under its brake and damping.
+    /// </summary>
+    static void TyreForces(ref BodyState s, List<WheelCollider> wheels, Row[] rows, Ground[] grounds)
+    {
+        int count = wheels.Count;
+        float dt = s.dt;
+        for (int i = 0; i < count; i++)
         {
             ref var r = ref rows[i];
-            var w = r.active ? r.wheel : wheels[i];
+            var w = wheels[i];
             float inertia = w.SpinInertia, rad = w._radius;
             float rr = rad * rad / inertia;
             float vw = w.omega * rad + w._motorTorque * rad / inertia * dt;
@@ -282,15 +322,15 @@ public sealed class WheelCollider : Collider
                 continue;
             }
             var steer = VecMath.AngleAxis(w._steerAngle, Vector3.UnitY);
-            var f0 = Vector3.Transform(Vector3.UnitZ, q * w._mountRot * steer);
+            var f0 = Vector3.Transform(Vector3.UnitZ, s.rot * w._mountRot * steer);
             var fwd = f0 - r.normal * Vector3.Dot(f0, r.normal);
             if (fwd.LengthSquared() < 1e-8f) fwd = Vector3.Cross(r.up, r.normal);
             fwd = Vector3.Normalize(fwd);
             var side = Vector3.Normalize(Vector3.Cross(r.normal, fwd));
             r.fwd = fwd; r.side = side;
             var cf = Vector3.Cross(r.ra, fwd); var cs = Vector3.Cross(r.ra, side);
-            r.kf = invM + Vector3.Dot(cf, invI * cf);
-            r.ks = invM + Vector3.Dot(cs, invI * cs);
+            r.kf = s.invM + Vector3.Dot(cf, s.invI * cf);
+            r.ks = s.invM + Vector3.Dot(cs, s.invI * cs);
             if (r.g >= 0)
             {
                 // The tyre pushes the ground body as much as the ground pushes the car.
@@ -298,7 +338,7 @@ public sealed class WheelCollider : Collider
                 r.ks += GroundK(grounds[r.g], r.rg, side);
             }
             var vg = GroundVelocity(grounds, r.g, w._groundBody, r.contact, r.rg);
-            var vc = v + Vector3.Cross(wv, r.ra) - vg;
+            var vc = s.vel + Vector3.Cross(s.angVel, r.ra) - vg;
             float vLong = Vector3.Dot(vc, fwd), vLat = Vector3.Dot(vc, side);
             float speed = MathF.Max(MathF.Abs(vLong), SlipSpeedFloor);
             float slipAngle = MathF.Atan2(vLat, speed) * Mathf.Rad2Deg;
@@ -309,7 +349,7 @@ public sealed class WheelCollider : Collider
             float muF = MathF.Abs(slipRatio) <= ff.extremumSlip ? ff.peak : MathF.Max(ff.Evaluate(slipRatio), ff.peak * stick);
             float muS = MathF.Max(sf.Evaluate(slipAngle), sf.peak * stick);
             r.limitF = muF * r.load * dt;
-            float sideLoad = SideGripLoad(r.load, weightShare, w.sideLoadLimit);
+            float sideLoad = SideGripLoad(r.load, s.weightShare, w.sideLoadLimit);
             r.limitS = muS * sideLoad * dt;
             r.capF = MathF.Max(ff.peak, muF) * r.load * dt;
             r.capS = MathF.Max(sf.peak, muS) * sideLoad * dt;
@@ -324,12 +364,12 @@ public sealed class WheelCollider : Collider
 
         for (int pass = 0; pass < SolverPasses; pass++)
         {
-            for (int i = 0; i < n; i++)
+            for (int i = 0; i < count; i++)
             {
                 ref var r = ref rows[i];
                 if (!r.active) continue;
                 var vg = GroundVelocity(grounds, r.g, r.wheel._groundBody, r.contact, r.rg);
-                var vc = v + Vector3.Cross(wv, r.ra) - vg;
+                var vc = s.vel + Vector3.Cross(s.angVel, r.ra) - vg;
                 float vLong = Vector3.Dot(vc, r.fwd), vLat = Vector3.Dot(vc, r.side);
                 float djx = r.locked ? -vLong / r.kf : (r.vw - vLong) / (r.kf + r.rr);
                 float djy = -vLat / r.ks;
@@ -340,54 +380,49 @@ public sealed class WheelCollider : Collider
                 djx = jx - r.jx; djy = jy - r.jy;
                 r.jx = jx; r.jy = jy;
                 var imp = r.fwd * djx + r.side * djy;
-                v += imp * invM;
-                wv += invI * Vector3.Cross(r.ra, imp);
+                s.vel += imp * s.invM;
+                s.angVel += s.invI * Vector3.Cross(r.ra, imp);
                 if (r.g >= 0) PushGround(ref grounds[r.g], r.rg, -imp);
                 if (!r.locked) r.vw -= djx * r.rr;
             }
         }
+    }
 
-        for (int i = 0; i < n; i++)
+    /// <summary>A grounded wheel after its tyre is solved: its new spin, what it reports of the ground, and its push on a dynamic ground body.</summary>
+    static void Integrate(ref Row r, float dt)
+    {
+        if (!r.active) return;
+        var w = r.wheel;
+        float vw;
+        if (r.locked)
         {
-            ref var r = ref rows[i];
-            if (!r.active) continue;
-            var w = r.wheel;
-            float vw;
-            if (r.locked)
-            {
-                // The brake holds unless the road turns the wheel harder than it can resist.
-                float pushed = r.vwMotor - r.jx * r.rr;
-                float brake = w._brakeTorque * w._radius / w.SpinInertia * dt;
-                vw = MathF.Abs(pushed) <= brake ? 0f : pushed - MathF.Sign(pushed) * brake;
-            }
-            else vw = r.vw;
-            w.omega = vw / w._radius;
-            w.grounded = true;
-            w._hit = new WheelHit
-            {
-                point = r.contact,
-                normal = r.normal,
-                forwardDir = r.fwd,
-                sidewaysDir = r.side,
-                force = r.suspensionForce,
-                forwardSlip = r.slipRatio,
-                sidewaysSlip = r.slipAngle,
-                collider = w._groundCollider!,
-            };
-            var gb = w._groundBody;
-            if (gb != null)
-            {
-                var total = -(r.fwd * r.jx + r.side * r.jy + r.up * r.jn);
-                var pos = r.contact.ToJ();
-                var imp = total.ToJ();
-                gb.ApplyImpulse(in imp, in pos);
-            }
+            // The brake holds unless the road turns the wheel harder than it can resist.
+            float pushed = r.vwMotor - r.jx * r.rr;
+            float brake = w._brakeTorque * w._radius / w.SpinInertia * dt;
+            vw = MathF.Abs(pushed) <= brake ? 0f : pushed - MathF.Sign(pushed) * brake;
         }
-
-        // Straight into the body's data: the velocity setters would keep a resting car from ever sleeping.
-        ref var data = ref b.Data;
-        data.Velocity = (v - gravityStep).ToJ();
-        data.AngularVelocity = wv.ToJ();
+        else vw = r.vw;
+        w.omega = vw / w._radius;
+        w.grounded = true;
+        w._hit = new WheelHit
+        {
+            point = r.contact,
+            normal = r.normal,
+            forwardDir = r.fwd,
+            sidewaysDir = r.side,
+            force = r.suspensionForce,
+            forwardSlip = r.slipRatio,
+            sidewaysSlip = r.slipAngle,
+            collider = w._groundCollider!,
+        };
+        var gb = w._groundBody;
+        if (gb != null)
+        {
+            var total = -(r.fwd * r.jx + r.side * r.jy + r.up * r.jn);
+            var pos = r.contact.ToJ();
+            var imp = total.ToJ();
+            gb.ApplyImpulse(in imp, in pos);
+        }
     }
 
     /// <summary>

@@ -17,18 +17,24 @@ public class CarControl : Behaviour
     public float[] GearRatio = { 1f };
     public int CurrentGear;
     public int CurrentGearNum;
+    /// <summary>N·m at the wheels in first gear (divided by the gear's ratio).</summary>
     public float EngineTorque = 600f;
+    /// <summary>Engine revolutions per minute the gear counter shifts between.</summary>
     public float MaxEngineRPM = 3000f;
     public float MinEngineRPM = 1000f;
+    /// <summary>Degrees the front wheels turn at full lock: below and above <see cref="NarrowSteerAboveKmh"/>, and with the hand brake.</summary>
     public float SteerAngleMax = 35f;
     public float SteerAngleMin = 15f;
     public float SteerAngleWhileBrake = 20f;
+    /// <summary>Hand brake torque on every wheel, N·m.</summary>
     public float brakeTorque = 19500f;
     public float SteerAngle;
     public Transform? COM;
     public float Speed;
+    /// <summary>Top speeds forward and in reverse, km/h.</summary>
     public float maxSpeed = 150f;
     public float maxReverseSpeed = 50f;
+    /// <summary>The tyres squeal above this speed with the hand brake on (km/h), or past this slip angle (degrees).</summary>
     public float skidAtSpeed = 35f;
     public float skidAtSlip = 5f;
     public AudioSource? engineAudio;
@@ -60,10 +66,20 @@ public class CarControl : Behaviour
     SkidEnvelope _skid;
     Rigidbody? _rigidBody;
 
-    /// <summary>Brake torque that holds a vehicle that has had no throttle yet (and a finished one).</summary>
+    /// <summary>Brake torque that holds a vehicle that has had no throttle yet (and a finished one), N·m.</summary>
     const float HoldBrake = 100f;
-    /// <summary>Brake torque of the reverse pedal while the vehicle still rolls forward.</summary>
+    /// <summary>Brake torque of the reverse pedal while the vehicle still rolls forward, N·m.</summary>
     const float ReverseBrake = 7000f;
+    /// <summary>km/h per m/s.</summary>
+    const float KmhPerMs = 3.6f;
+    /// <summary>Air drag grows with speed: one unit of the body's drag for every this many m/s.</summary>
+    const float MsPerDrag = 100f;
+    /// <summary>Above this speed (km/h) the front wheels turn only to the smaller angle.</summary>
+    const float NarrowSteerAboveKmh = 60f;
+    /// <summary>Steer angle (degrees) the hand brake widens and gives back.</summary>
+    const float HandBrakeSteerBelow = 35f;
+    /// <summary>Engine pitch change per physics step while revving in neutral, and its top.</summary>
+    const float NeutralRevStep = 0.02f, NeutralTopPitch = 1.2f;
 
     internal float pitchValue => pitchVal;
 
@@ -94,8 +110,8 @@ public class CarControl : Behaviour
         {
             if (_audioSource != null)
             {
-                float pitch = _audioSource.pitch + (Input.GetAxis("Vertical") > 0f ? 0.02f : -0.02f);
-                _audioSource.pitch = Math.Clamp(pitch, MathF.Min(initialPitch, 1.2f), 1.2f);
+                float pitch = _audioSource.pitch + (Input.GetAxis("Vertical") > 0f ? NeutralRevStep : -NeutralRevStep);
+                _audioSource.pitch = Math.Clamp(pitch, MathF.Min(initialPitch, NeutralTopPitch), NeutralTopPitch);
             }
             return;
         }
@@ -105,8 +121,8 @@ public class CarControl : Behaviour
     void Drive()
     {
         var velocity = _rigidBody?.velocity ?? System.Numerics.Vector3.Zero;
-        Speed = velocity.Length() * 3.6f;
-        if (_rigidBody != null) _rigidBody.drag = velocity.Length() / 100f;
+        Speed = velocity.Length() * KmhPerMs;
+        if (_rigidBody != null) _rigidBody.drag = velocity.Length() / MsPerDrag;
         DriveAtSpeed();
     }
 
@@ -117,7 +133,7 @@ public class CarControl : Behaviour
             EngineRPM = (Wheel_FL.rpm + Wheel_FR.rpm) * 0.5f * Ratio();
 
         if (!isHandBrakePressed)
-            SteerAngle = Speed > 60f ? SteerAngleMin : SteerAngleMax;
+            SteerAngle = Speed > NarrowSteerAboveKmh ? SteerAngleMin : SteerAngleMax;
 
         ShiftGears();
 
@@ -155,13 +171,13 @@ public class CarControl : Behaviour
         if (isHandBrakePressed)
         {
             SetBrakes(brakeTorque, brakeTorque, brakeTorque, brakeTorque);
-            if (SteerAngle < 35f) SteerAngle = SteerAngleWhileBrake;
+            if (SteerAngle < HandBrakeSteerBelow) SteerAngle = SteerAngleWhileBrake;
         }
         else
         {
             Wheel_RL.brakeTorque = 0f;
             Wheel_RR.brakeTorque = 0f;
-            if (SteerAngle == SteerAngleWhileBrake) SteerAngle = 35f;
+            if (SteerAngle == SteerAngleWhileBrake) SteerAngle = HandBrakeSteerBelow;
         }
 
         UpdateLights();

@@ -11,6 +11,13 @@ namespace DuneRush.Game.Vehicle;
 /// </summary>
 public static class VehicleCatalog
 {
+    /// <summary>How often a jeep's and a bus's body bounces on its springs, Hz (each corner carrying a quarter of the mass).</summary>
+    const float JeepRideHz = 1.6f, BusRideHz = 1.25f;
+    /// <summary>Suspension damping as a fraction of critical damping: settles after one small overshoot.</summary>
+    const float DampingRatio = 0.7f;
+    /// <summary>Wheels sharing the vehicle's mass.</summary>
+    const float Corners = 4f;
+
     public const string PathPrefix = "Vehicles/";
     public static string Path(int index) => PathPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
     public static string ArcadePath(int index) => PathPrefix + "Arcade/" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -36,13 +43,13 @@ public static class VehicleCatalog
     static VehicleBlueprint Jeep(string name, int price, int style, float mass, float ratio, float inertia, float rearGrip, float side,
         Color paint, Color trim, float top)
     {
-        float corner = mass / 4f;
-        float k = corner * MathF.Pow(2f * MathF.PI * 1.6f, 2f);
+        float corner = mass / Corners;
+        float k = corner * MathF.Pow(2f * MathF.PI * JeepRideHz, 2f);
         return new VehicleBlueprint
         {
             name = name, kind = VehicleKind.Jeep, price = price, style = style,
             mass = mass, wheelbase = 2.55f, track = 1.62f, wheelRadius = 0.42f, wheelWidth = 0.32f,
-            suspension = 0.3f, spring = k, damper = 0.7f * MathF.Sqrt(k * corner),
+            suspension = 0.3f, spring = k, damper = DampingRatio * MathF.Sqrt(k * corner),
             com = new Vector3(0f, -0.08f, 0.05f), forceAppPoint = 0.15f,
             bodySize = new Vector3(1.8f, 0.9f, 4.1f), bodyCenter = new Vector3(0f, 0.55f, 0f),
             gearRatio = new[] { ratio, 25f, 50f, 80f, 110f }, maxSpeed = top,
@@ -55,13 +62,13 @@ public static class VehicleCatalog
     static VehicleBlueprint Bus(string name, int price, int style, float length, float wheelbase, float height, float mass, float ratio, float inertia, float rearGrip, float side,
         Color paint, Color trim, float top)
     {
-        float corner = mass / 4f;
-        float k = corner * MathF.Pow(2f * MathF.PI * 1.25f, 2f);
+        float corner = mass / Corners;
+        float k = corner * MathF.Pow(2f * MathF.PI * BusRideHz, 2f);
         return new VehicleBlueprint
         {
             name = name, kind = VehicleKind.Bus, price = price, style = style,
             mass = mass, wheelbase = wheelbase, track = 2.1f, wheelRadius = 0.55f, wheelWidth = 0.38f, length = length, height = height,
-            suspension = 0.35f, spring = k, damper = 0.7f * MathF.Sqrt(k * corner),
+            suspension = 0.35f, spring = k, damper = DampingRatio * MathF.Sqrt(k * corner),
             com = new Vector3(0f, 0.05f, -0.4f), forceAppPoint = 0.45f,
             bodySize = new Vector3(2.5f, height - 0.76f, length), bodyCenter = new Vector3(0f, (height - 0.76f) / 2f + 0.05f, 0f),
             gearRatio = new[] { ratio, 20f, 40f, 60f, 80f }, maxSpeed = top,

@@ -6,6 +6,11 @@ namespace DuneRush.Game.Vehicle;
 /// <summary>Builds a drivable vehicle from its <see cref="VehicleBlueprint"/>: rigid body, wheels, drive model, sounds, markers and model.</summary>
 public static class VehicleFactory
 {
+    /// <summary>The arcade model pulls as the drive model does in this gear.</summary>
+    const float ArcadeGear = 3f;
+    /// <summary>Foot brake torque of the arcade model, N·m: a bus's and a jeep's.</summary>
+    const float ArcadeBusBrake = 30000f, ArcadeJeepBrake = 9000f;
+
     public static readonly string[] WheelNames = { "FL", "FR", "RL", "RR" };
 
     /// <summary>Height of the vehicle's origin above flat ground when it stands still.</summary>
@@ -123,9 +128,9 @@ public static class VehicleFactory
             pc.frontLeft = wheels[0]; pc.frontRight = wheels[1]; pc.rearLeft = wheels[2]; pc.rearRight = wheels[3];
             pc.centerOfMass = com.transform;
             // Same pull as the drive model's tuning in third gear, so both kinds reach similar speeds.
-            pc.engineTorque = s.engineTorque / s.gearRatio[0] / 3f;
+            pc.engineTorque = s.engineTorque / s.gearRatio[0] / ArcadeGear;
             pc.maxSpeed = s.maxSpeed;
-            pc.brakeTorque = s.isBus ? 30000f : 9000f;
+            pc.brakeTorque = s.isBus ? ArcadeBusBrake : ArcadeJeepBrake;
             pc.handbrakeTorque = s.brakeTorque;
             var offGo = new GameObject("EngineOff", sounds.transform);
             var off = offGo.AddComponent<AudioSource>();

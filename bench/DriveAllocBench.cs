@@ -8,7 +8,7 @@ namespace DuneRush.Bench;
 /// <summary>
 /// Bytes allocated per steady frame, the whole game headless (scripts, HUD, UI, physics, audio
 /// mixing), after a warm-up: a vehicle driving round the test ground with each control set; a career
-/// level, driven in a wide circle after the briefing and then parked with the handbrake on; and the
+/// level, driven along the road and back after the briefing and then parked with the handbrake on; and the
 /// main menu left alone. Each case also gives the game seconds run per wall second.
 /// `--level N` (repeatable) picks the levels (default 1 and 4); BENCH_ALLOC_TYPES=1 prints which
 /// types were allocated.
@@ -36,7 +36,7 @@ public sealed class DriveAllocBench : IBenchmark
             });
         foreach (int level in levels)
         {
-            Case($"Level {level}, driving", host => Circle(host, StartLevel(host, level)));
+            Case($"Level {level}, driving", host => ToAndFro(host, StartLevel(host, level)));
             Case($"Level {level}, parked", host =>
             {
                 StartLevel(host, level);
@@ -58,6 +58,18 @@ public sealed class DriveAllocBench : IBenchmark
         host.Input.SetAxis("Horizontal", 0.35f);
         host.Input.SetAxis("Vertical", body.velocity.Length() * 3.6f < 40f ? 1f : 0f);
     };
+
+    // Along the road from the start and back, two seconds each way: gas, braking, reversing, the
+    // wheels and the timer, without leaving the road or running into the level's barriers.
+    static Action ToAndFro(GameHost host, Rigidbody body)
+    {
+        int frame = 0;
+        return () =>
+        {
+            host.Input.SetAxis("Horizontal", 0f);
+            host.Input.SetAxis("Vertical", frame++ % 240 < 120 ? 1f : -1f);
+        };
+    }
 
     // The level as a player meets it, then the bench has the wheel.
     static Rigidbody StartLevel(GameHost host, int level)
@@ -105,6 +117,7 @@ public sealed class DriveAllocBench : IBenchmark
             int gcs = GC.CollectionCount(0) - gc0;
             var car = GameObject.FindWithTag(Tags.Car)?.GetComponent<Rigidbody>();
             string end = car != null ? $"; {car.velocity.Length() * 3.6f:F0} km/h at the end" : "";
+            if (Constants.isLevelFail || Constants.isLevelComplete) end += $" (the level {(Constants.isLevelFail ? "failed" : "was won")} on the way)";
             Console.WriteLine($"{name}, {Frames:N0} frames: {thread:F2} B/frame on the game thread, {all:F2} B/frame in the process (goal 0), {gcs} gen-0 collections; {allocating} frames allocated (at most {worst} B){end}; {speed:F0} game seconds per wall second");
         }
         Constants.ResetToInitial();

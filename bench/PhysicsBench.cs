@@ -27,8 +27,8 @@ public sealed class PhysicsBench : IBenchmark
     {
         bool mt = args.Contains("--mt");
         int rounds = 5;
-        var layer = new List<(double awake, double rest, long bytes)>();
-        var bare = new List<(double awake, double rest, long bytes)>();
+        var layer = new List<(double awake, double rest, long bytes, double cpu)>();
+        var bare = new List<(double awake, double rest, long bytes, double cpu)>();
         for (int r = 0; r < rounds; r++)
         {
             bare.Add(RunBare(mt));
@@ -45,6 +45,13 @@ public sealed class PhysicsBench : IBenchmark
         Console.WriteLine($"  mean over {Awake + Resting} steps:      layer {lMean,6:0.000}   bare Jitter2 {bMean,6:0.000}   ratio {lMean / bMean:0.00}   (goal: layer < 1.5 ms, ratio < 1.25)");
         // Main-thread bytes per step at rest (worker threads are not counted).
         Console.WriteLine($"  allocated per resting step: layer {layer.Min(x => x.bytes)} B   bare Jitter2 {bare.Min(x => x.bytes)} B");
+        // The stepping thread's own CPU time: what other work on a busy machine takes from the wall
+        // clock does not count here (single-threaded runs only; with workers the work is elsewhere).
+        if (!mt)
+        {
+            double lc = layer.Min(x => x.cpu), bc = bare.Min(x => x.cpu);
+            Console.WriteLine($"  thread CPU per step over all {Awake + Resting}: layer {lc,6:0.000}   bare Jitter2 {bc,6:0.000}   ratio {lc / bc:0.00}");
+        }
     }
 
     static Vector3 BoxSpot(Random rng, out Quaternion rot)
@@ -54,7 +61,7 @@ public sealed class PhysicsBench : IBenchmark
         return new Vector3(x, Height(x, z) + 2f + (float)rng.NextDouble() * 4f, z);
     }
 
-    static (double, double, long) RunLayer(bool mt)
+    static (double, double, long, double) RunLayer(bool mt)
     {
         var dir = Path.Combine(Path.GetTempPath(), "dunerush-bench-" + Guid.NewGuid().ToString("N"));
         using var host = GameHost.CreateHeadless(new HostOptions { DataDir = dir, EchoLog = false });
@@ -120,7 +127,7 @@ public sealed class PhysicsBench : IBenchmark
         return list.ToArray();
     }
 
-    static (double, double, long) RunBare(bool mt)
+    static (double, double, long, double) RunBare(bool mt)
     {
         var world = new JWorld { SubstepCount = PhysicsSystem.SubSteps };
         world.SolverIterations = (6, 4);
@@ -179,7 +186,20 @@ public sealed class PhysicsBench : IBenchmark
         finally { world.Dispose(); }
     }
 
-    static (double awake, double rest, long bytes) Measure(Action step)
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out Timespec time);
+
+    struct Timespec { public long sec, nsec; }
+
+    // This thread's CPU milliseconds (0 where the clock is not offered).
+    static double ThreadCpuMs()
+    {
+        const int ThreadCpuClock = 3;
+        try { return OperatingSystem.IsLinux() && ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.sec * 1e3 + t.nsec / 1e6 : 0; }
+        catch (DllNotFoundException) { return 0; }
+    }
+
+    static (double awake, double rest, long bytes, double cpu) Measure(Action step)
     {
         for (int i = 0; i < 5; i++) step();
         var sw = new Stopwatch();
@@ -189,13 +209,15 @@ public sealed class PhysicsBench : IBenchmark
             for (int i = 0; i < n; i++) step();
             return sw.Elapsed.TotalMilliseconds / n;
         }
+        double cpu0 = ThreadCpuMs();
         double awake = Time(Awake);
         using var probe = Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") != null ? new AllocProbe() : null;
         probe?.Start();
         long before = GC.GetAllocatedBytesForCurrentThread();
         double rest = Time(Resting);
         long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / Resting;
+        double cpu = (ThreadCpuMs() - cpu0) / (Awake + Resting);
         probe?.Print();
-        return (awake, rest, bytes);
+        return (awake, rest, bytes, cpu);
     }
 }

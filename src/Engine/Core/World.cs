@@ -171,9 +171,17 @@ internal sealed class World
         foreach (var bucket in Buckets(typeof(T)))
             foreach (var c in bucket)
                 if (Live(c, includeInactive, enabledOnly: false)) found.Add(c);
-        if (found.Count > 1) found.Sort(_hierarchyOrder ??= (a, b) => a == b ? 0 : Before(a, b) ? -1 : 1);
+        // The index mostly holds them in creation order, which is usually hierarchy order already.
+        if (found.Count > 1 && !InOrder(found)) found.Sort(_hierarchyOrder ??= (a, b) => a == b ? 0 : Before(a, b) ? -1 : 1);
         foreach (var c in found) into.Add((T)(object)c);
         found.Clear();
+    }
+
+    bool InOrder(List<Component> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+            if (!Before(list[i - 1], list[i])) return false;
+        return true;
     }
 
     // Whether a comes before b in a depth-first walk: roots in order, an object before its children,
@@ -301,23 +309,30 @@ internal sealed class World
             go.activeInHierarchyCached = active;
             if (!go.constructing && !go.IsDestroyed)
             {
-                if (active)
+                // A copy, as enable and disable hooks may add or remove components; kept for reuse,
+                // so lights and panels switched on and off every few frames allocate nothing.
+                var list = Snapshot(go.components);
+                try
                 {
-                    foreach (var c in go.components.ToArray())
-                        if (!c.destroyPending) AwakeAndEnable(c);
-                }
-                else
-                {
-                    foreach (var c in go.components.ToArray())
+                    if (active)
                     {
-                        if (c is Behaviour b)
+                        foreach (var c in list)
+                            if (!c.destroyPending) AwakeAndEnable(c);
+                    }
+                    else
+                    {
+                        foreach (var c in list)
                         {
-                            b.StopAllCoroutines();
-                            DisableBehaviour(b);
+                            if (c is Behaviour b)
+                            {
+                                b.StopAllCoroutines();
+                                DisableBehaviour(b);
+                            }
+                            if (c.awoken) c.InternalDeactivate();
                         }
-                        if (c.awoken) c.InternalDeactivate();
                     }
                 }
+                finally { Release(list); }
             }
         }
         var t = go.transform;
@@ -326,6 +341,21 @@ internal sealed class World
             var child = t.GetChild(i).gameObject;
             Propagate(child, active && child.activeSelf);
         }
+    }
+
+    readonly Stack<List<Component>> _snapshots = new();
+
+    List<Component> Snapshot(List<Component> from)
+    {
+        var list = _snapshots.Count > 0 ? _snapshots.Pop() : new List<Component>();
+        list.AddRange(from);
+        return list;
+    }
+
+    void Release(List<Component> list)
+    {
+        list.Clear();
+        _snapshots.Push(list);
     }
 
     public void RefreshEnabled(Behaviour b)

@@ -61,9 +61,13 @@ public class RecordingScript : Behaviour
 
     IEnumerator Sample()
     {
+        // One wait, made again only if the rate changes: a sample ten times a second allocates nothing.
+        int rate = 0;
+        WaitForSeconds? wait = null;
         while (true)
         {
-            yield return new WaitForSeconds(1f / Math.Max(1, _frameCount));
+            if (wait == null || rate != _frameCount) { rate = _frameCount; wait = new WaitForSeconds(1f / Math.Max(1, rate)); }
+            yield return wait;
             if (!canRecord) yield break;
             if (target == null) continue;
             if (Vector3.Distance(target.position, prevPosition) > 0.1f)

@@ -112,13 +112,28 @@ public class InstantReplayTests
         Assert.Null(GameObject.Find("Replay Car"));
         Assert.Equal(before, State(t, complete));
 
-        // Escape returns to the dialog too, not to the level selection; the end of the run as well.
-        replayButton.onClick.Invoke();
-        t.Seconds(0.5f);
+        // The mouse does the same on the bar; Escape returns to the dialog too, not to the level selection.
+        t.Host.Click(replayButton.gameObject);
+        Assert.True(replay.playing);
+        t.Host.Click(replay.speedButtons[0].gameObject);
+        Assert.Equal(0.5f, replay.speed);
+        t.Host.Click(replay.pauseButton!.gameObject);
+        Assert.True(replay.paused);
+        last = replay.time;
+        t.Seconds(0.3f);
+        Assert.Equal(last, replay.time);
+        t.Host.Click(replay.pauseButton.gameObject);
+        Assert.False(replay.paused);
         Tap(t, KeyCode.Escape);
         Assert.False(replay.playing);
         t.Step(2);
         Assert.Equal(before, State(t, complete));
+        t.Host.Click(replayButton.gameObject);
+        t.Host.Click(replay.skipButton!.gameObject);
+        Assert.False(replay.playing);
+        t.Step(2);
+        Assert.Equal(before, State(t, complete));
+        // And at the end of the run by itself.
         replayButton.onClick.Invoke();
         Tap(t, KeyCode.Alpha3);
         Assert.True(t.Host.RunUntil(() => !replay.playing, run.time / 2f + InstantReplay.EndHoldSeconds + 1f), "the replay did not end with the run");

@@ -47,7 +47,8 @@ public static class BenchmarkMode
         var (update, physics, draw, present) = r.phaseSeconds;
         double PerFrame(double seconds) => n > 0 ? seconds * 1000.0 / n : 0;
         double speed = r.FrameWallSeconds > 0 ? r.GameSeconds / r.FrameWallSeconds : 0;
-        string graphics = host.IsHeadless ? "none (headless)" : GraphicsProfile.Describe();
+        // The settings' frame cap is not applied here: the run's frames are fixed, not paced.
+        string graphics = host.IsHeadless ? "none (headless)" : GraphicsProfile.Describe() + " The benchmark's frames are not capped.";
         var inv = CultureInfo.InvariantCulture;
 
         Console.WriteLine(string.Create(inv, $"benchmark: {string.Join(", ", r.stages.Select(s => $"{s.name} {s.outcome} after {s.gameSeconds:F1} s"))}; {n} frames"));

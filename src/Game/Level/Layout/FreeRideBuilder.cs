@@ -462,7 +462,8 @@ public static class FreeRideBuilder
         bool frame = u < 0.07f || u > 0.93f || v < 0.035f || v > 0.965f;
         bool zig = v > 0.82f && MathF.Abs(((v - 0.82f) * 14f) % 1f - u) < 0.05f;
         return frame || zig ? Color.Hex("#FFD23C") : new Color(0f, 0f, 0f, 0f);
-    }), "Bus Stop") { transparent = true });
+    }), "Bus Stop")
+    { transparent = true });
 
     /// <summary>Points the scripted driver passes before a stage's target, in order.</summary>
     static void Approach(Transform root, Transform parent, List<Vector2> points, int order, float speedKmh)

@@ -3,7 +3,7 @@ using DuneRush.Engine;
 using DuneRush.Engine.UI;
 using static DuneRush.Engine.UI.SpritePainter;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Art;
 
 /// <summary>
 /// The game's icon, painted in code at any size: a jeep's front before a low sun over dunes, on a

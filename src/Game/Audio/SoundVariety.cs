@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Audio;
 
 /// <summary>
 /// World sounds that repeat (explosions, impacts, breaks, shots) played a little differently each

@@ -3,7 +3,7 @@ using DuneRush.Engine;
 using DuneRush.Engine.Platform;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Capture;
 
 /// <summary>
 /// The photo mode of the pause menu: the game stays paused, every screen over the world is put

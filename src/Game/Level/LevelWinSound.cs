@@ -1,6 +1,6 @@
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Level;
 
 /// <summary>
 /// The win jingle, heard the moment the level is won (whichever mission wins it), not seconds

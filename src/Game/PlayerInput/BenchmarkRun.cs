@@ -1,7 +1,7 @@
 using DuneRush.Engine;
 using DuneRush.Game.Scenes;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.PlayerInput;
 
 /// <summary>
 /// The benchmark mode's fixed run: the scripted driver plays level 8 to its result, then level 5

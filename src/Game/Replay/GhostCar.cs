@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Replay;
 
 /// <summary>
 /// The best run's vehicle, see-through, driving that run against the level timer: no collider, no

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using DuneRush.Engine;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Replay;
 
 /// <summary>
 /// The best run of a level on disk ("ghosts/levelNN.ghost" in the data folder), little-endian:

@@ -2,7 +2,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Replay;
 
 /// <summary>
 /// Racing one's best run on a career level: the recorder on "Time", the best run's ghost when there

@@ -2,7 +2,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Replay;
 
 /// <summary>
 /// On "Time": from the first press of the gas ("StartTimer") records the vehicle's pose at a fixed

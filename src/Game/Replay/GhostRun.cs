@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Replay;
 
 /// <summary>
 /// A completed run as the ghost drives it: the level, the vehicle, the finishing time, the time at

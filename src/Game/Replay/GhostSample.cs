@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Replay;
 
 /// <summary>One pose of a recorded run: timer seconds, the vehicle's position and rotation, front steer and wheel spin in degrees.</summary>
 public struct GhostSample

@@ -2,7 +2,7 @@ using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
-namespace DuneRush.Game;
+namespace DuneRush.Game.Replay;
 
 /// <summary>
 /// The level-complete dialog's row with the run's time and the level's best, and a "NEW BEST"

@@ -12,11 +12,13 @@ public static class Program
           drive-alloc: --level N (repeatable); BENCH_ALLOC_TYPES=1 in the environment
           level-objects: level 3 with 12, 1,000 and 10,000 coins (load time against objects)
           render: BENCH_DETAIL=1, BENCH_SHOTS=DIR, BENCH_OFF=name,... in the environment
+        bench shots DIR [--levels 1,6]   every career level's start and half-way, as pictures in DIR
           render, startup and the drawn half of ui and load need a display (DISPLAY set).
         """;
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "shots") return CareerShots.Run(args[1..]);
         var all = Assembly.GetExecutingAssembly().GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

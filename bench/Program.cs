@@ -10,7 +10,8 @@ public static class Program
           --help, -h         this text
           load:   --scene NAME (repeatable; Level is every level), --level N, --rounds N
           drive-alloc: --level N (repeatable); BENCH_ALLOC_TYPES=1 in the environment
-          render: BENCH_DETAIL=1, BENCH_SHOTS=DIR, BENCH_OFF=name,... in the environment
+          render: --scene NAME [--level N]; BENCH_DETAIL=1, BENCH_SHOTS=DIR, BENCH_OFF=name,...,
+                  BENCH_FLUSH=6,camera,off in the environment
           render, startup and the drawn half of ui and load need a display (DISPLAY set).
         """;
 

@@ -36,6 +36,9 @@ public sealed class RaylibInput : IInputDevice, ITextInputDevice
 
     public void CollectKeys(HashSet<KeyCode> held)
     {
+        // Keys that were down at the mid-frame poll count for this frame even if already up.
+        foreach (var k in s_keysMidFrame) held.Add(k);
+        s_keysMidFrame.Clear();
         foreach (var (code, key) in s_keys)
             if (Raylib.IsKeyDown(key)) held.Add(code);
         if (Raylib.IsMouseButtonDown(MouseButton.Right)) held.Add(KeyCode.Mouse1);
@@ -83,6 +86,13 @@ public sealed class RaylibInput : IInputDevice, ITextInputDevice
 
     public void CollectText(System.Text.StringBuilder typed)
     {
+        typed.Append(s_typedMidFrame);
+        s_typedMidFrame.Clear();
+        ReadText(typed);
+    }
+
+    static void ReadText(System.Text.StringBuilder typed)
+    {
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32) typed.Append(char.ConvertFromUtf32(c));
         // Held keys repeat through the window's key repeat.
@@ -93,8 +103,39 @@ public sealed class RaylibInput : IInputDevice, ITextInputDevice
     public bool TryGetPointer(out Vector2 position, out bool down)
     {
         position = Raylib.GetMousePosition();
-        // A click shorter than a frame still counts as a press this frame (and a release the next).
-        down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        // A click shorter than a frame still counts as a press this frame (and a release the next),
+        // also one that went down and up between two polls of the window's events (see PumpEvents).
+        down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left) || s_leftDownMidFrame;
+        s_leftDownMidFrame = false;
         return true;
+    }
+
+    static bool s_leftDownMidFrame, s_f11MidFrame;
+    static readonly HashSet<KeyCode> s_keysMidFrame = new();
+    static readonly System.Text.StringBuilder s_typedMidFrame = new();
+
+    /// <summary>
+    /// Reads the window's events once more in the middle of a frame (between its update and its
+    /// drawing). A press and a release that both arrive before one poll leave no trace in raylib's
+    /// state, so at a low frame rate, or with a touchpad's tap, a click was lost: with a poll in the
+    /// middle, one whose press and release fall either side of it is kept until the next frame reads
+    /// it. What this poll alone sees (typing, F11) is kept for the next frame as well.
+    /// </summary>
+    internal static void PumpEvents()
+    {
+        Raylib.PollInputEvents();
+        if (Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left)) s_leftDownMidFrame = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) s_f11MidFrame = true;
+        foreach (var (code, key) in s_keys)
+            if (Raylib.IsKeyDown(key)) s_keysMidFrame.Add(code);
+        ReadText(s_typedMidFrame);
+    }
+
+    /// <summary>F11 pressed since the last frame read it, mid-frame poll included.</summary>
+    internal static bool TakeF11()
+    {
+        bool f = Raylib.IsKeyPressed(KeyboardKey.F11) || s_f11MidFrame;
+        s_f11MidFrame = false;
+        return f;
     }
 }

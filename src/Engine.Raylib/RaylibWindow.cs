@@ -186,7 +186,7 @@ public sealed class RaylibWindow : IWindowBackend
 
     public void PollEvents()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.SetFullScreen(!IsFullscreen);
+        if (RaylibInput.TakeF11()) Screen.SetFullScreen(!IsFullscreen);
         ApplyFrameRate();
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
@@ -194,6 +194,7 @@ public sealed class RaylibWindow : IWindowBackend
 
     public void BeginDraw()
     {
+        RaylibInput.PumpEvents();
         Raylib.BeginDrawing();
         ScreenClear.Begin();
     }

@@ -25,7 +25,11 @@ public sealed class VirtualInput : IInputDevice, ITextInputDevice
     public Vector3? tilt { get; set; }
     Vector3? IInputDevice.Tilt => tilt;
 
-    public void Press(KeyCode key) => _keys.Add(key);
+    // A press and a release between two frames are one tap, as a click is: held for that one frame.
+    readonly HashSet<KeyCode> _tapped = new();
+    bool _pointerTapped;
+
+    public void Press(KeyCode key) { _keys.Add(key); _tapped.Add(key); }
     public void Release(KeyCode key) => _keys.Remove(key);
     public bool IsHeld(KeyCode key) => _keys.Contains(key);
 
@@ -33,7 +37,7 @@ public sealed class VirtualInput : IInputDevice, ITextInputDevice
     public void SetAxis(string axis, float value) => _axes[axis] = Math.Clamp(value, -1f, 1f);
     public void ClearAxis(string axis) => _axes.Remove(axis);
 
-    public void PointerDown(float x, float y) { _pointer = new Vector2(x, y); _pointerDown = true; _pointerSet = true; }
+    public void PointerDown(float x, float y) { _pointer = new Vector2(x, y); _pointerDown = true; _pointerTapped = true; _pointerSet = true; }
     public void PointerMove(float x, float y) { _pointer = new Vector2(x, y); _pointerSet = true; }
     public void PointerUp(float x, float y) { _pointer = new Vector2(x, y); _pointerDown = false; _pointerSet = true; }
     public void PointerDown(Vector2 p) => PointerDown(p.X, p.Y);
@@ -43,19 +47,26 @@ public sealed class VirtualInput : IInputDevice, ITextInputDevice
     public void ReleaseAll()
     {
         _keys.Clear();
+        _tapped.Clear();
         _axes.Clear();
-        _pointerDown = false;
+        _pointerDown = _pointerTapped = false;
         _typed.Clear();
         tilt = null;
     }
 
-    public void CollectKeys(HashSet<KeyCode> held) { foreach (var k in _keys) held.Add(k); }
+    public void CollectKeys(HashSet<KeyCode> held)
+    {
+        foreach (var k in _keys) held.Add(k);
+        foreach (var k in _tapped) held.Add(k);
+        _tapped.Clear();
+    }
     public void CollectAxes(Dictionary<string, float> axes) { foreach (var kv in _axes) axes[kv.Key] = kv.Value; }
 
     public bool TryGetPointer(out Vector2 position, out bool down)
     {
         position = _pointer;
-        down = _pointerDown;
+        down = _pointerDown || _pointerTapped;
+        _pointerTapped = false;
         return _pointerSet;
     }
 }

@@ -61,7 +61,25 @@ public abstract class Renderer : Component
     /// <summary>World-space box around what is drawn.</summary>
     public abstract Bounds bounds { get; }
 
-    internal override void InternalActivate() { RenderSystem.Ensure(); RenderSystem.Registry.Add(RenderSystem.Registry.renderers, this); }
-    internal override void InternalDeactivate() => RenderSystem.Registry.renderers.Remove(this);
-    internal override void InternalDestroy() => RenderSystem.Registry.renderers.Remove(this);
+    // Whether this renderer is in the draw list: a look through the list for each one activated
+    // made a level of thousands of objects load in time growing with the square of their number.
+    bool _listed;
+
+    internal override void InternalActivate()
+    {
+        RenderSystem.Ensure();
+        if (_listed) return;
+        RenderSystem.Registry.renderers.Add(this);
+        _listed = true;
+    }
+
+    internal override void InternalDeactivate() => Unlist();
+    internal override void InternalDestroy() => Unlist();
+
+    void Unlist()
+    {
+        if (!_listed) return;
+        RenderSystem.Registry.renderers.Remove(this);
+        _listed = false;
+    }
 }

@@ -44,6 +44,8 @@ public class LevelCompleteCameraOrbitScript : Behaviour
         var fromPos = mainGo?.transform.position ?? transform.position;
         var fromEuler = mainGo?.transform.eulerAngles ?? transform.eulerAngles;
         mainGo?.SetActive(false);
+        // The celebration is for looking at the car: the driving screen goes now, not when the dialog opens.
+        levelCompleteDialog?.GetComponent<LevelCompleteScript>()?.gameUI?.SetActive(false);
 
         var car = GameObject.FindWithTag(Tags.Car);
         target = car?.transform.Find(ObjectNames.COM);

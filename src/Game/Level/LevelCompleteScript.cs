@@ -19,6 +19,8 @@ public class LevelCompleteScript : Behaviour
     public Transform? stars;
     public RawImage? screenShot;
     public Text? levelCoinsText;
+    /// <summary>What this completion paid ("+500"), the run's time and the level's best time.</summary>
+    public Text? paidText, runTimeText, bestTimeText;
     public GameObject? starsCountImg;
     public Text? starsCountText;
     public GameObject? rateDialog;
@@ -47,6 +49,7 @@ public class LevelCompleteScript : Behaviour
     public int rating { get; private set; }
     /// <summary>Money before this completion's payout, for the roll-up.</summary>
     public int moneyBefore { get; private set; }
+    int _adsAtOpen;
 
     bool _opened;
 
@@ -77,10 +80,13 @@ public class LevelCompleteScript : Behaviour
         levelCoins = moneyBefore + c;
         Prefs.SetInt(StoredKeys.Money, levelCoins);
         if (levelCoinsText != null) levelCoinsText.text = FormatMoney(levelCoins);
+        if (paidText != null) paidText.text = "+" + FormatMoney(c);
 
         if (levelText != null) levelText.text = freeRide ? "Free Ride" : "Level " + level.ToString(CultureInfo.InvariantCulture);
 
         float t = MathF.Floor(timer?.gameTime ?? 0f);
+        if (runTimeText != null) runTimeText.text = TimeScript.Format(t);
+        if (bestTimeText != null) bestTimeText.text = float.IsFinite(b) ? "best " + TimeScript.Format(b) : "";
         rating = 3;
         if (t >= b) { HideStar(2); rating = 2; }
         if (t >= 2f * b) { HideStar(1); rating = 1; }
@@ -98,7 +104,11 @@ public class LevelCompleteScript : Behaviour
 
         if (freeRide) { }
         else if (level == 4) RequestReview();
-        else if (level % 2 == 0) StartCoroutine(ShowRateDialog());
+        else if (level % 2 == 0)
+        {
+            _adsAtOpen = GameHost.Current?.GetSystem<AdOverlay>()?.fullScreenAdsShown ?? 0;
+            StartCoroutine(ShowRateDialog());
+        }
 
         Prefs.SetInt(StoredKeys.FirstTimeGamePlayAd, 1);
         AdOverlay.OwnDialogOpens();
@@ -137,6 +147,9 @@ public class LevelCompleteScript : Behaviour
     IEnumerator ShowRateDialog()
     {
         yield return new WaitForSeconds(1f);
+        // Straight after a full-screen ad the prompt would be one more thing to close: not this time.
+        var overlay = GameHost.Current?.GetSystem<AdOverlay>();
+        if (overlay != null && (overlay.busy || overlay.fullScreenAdsShown > _adsAtOpen)) yield break;
         rateDialog?.SetActive(true);
     }
 

@@ -34,6 +34,9 @@ public static class LevelScene
     /// Everything a drivable level has (vehicles, camera, input, screen, dialogs, level manager) around
     /// its content: a career level's objects under "LevelsData", or the free-ride map.
     /// </summary>
+    /// <summary>Tests: runs before a level's content is built (a throw stands for a builder that fails).</summary>
+    internal static Action<LevelLayout?>? beforeBuild;
+
     internal static void BuildPlay(LevelLayout? layout, string? loadError, int levelNum, bool freeRide)
     {
         // The vehicles wait on the start marker of the level about to be built, not in empty desert.
@@ -130,20 +133,37 @@ public static class LevelScene
         if (!freeRide) levelsGo.AddComponent<LevelsData>();
         if (loadError != null) LevelLoadError.Show(loadError);
         LevelContent.Built? built = null;
-        if (freeRide)
+        GameObject? content = null;
+        try
         {
-            var map = new GameObject("Free Ride", levelsGo.transform);
-            if (layout != null) built = LevelContent.BuildFreeRide(layout, map.transform, context);
-        }
-        else
-        {
-            // Ten level objects, as the level table expects; only the running one is switched on, so only it is built.
-            for (int n = 1; n <= LevelCount; n++)
+            beforeBuild?.Invoke(layout);
+            if (freeRide)
             {
-                var level = new GameObject("Level " + n, levelsGo.transform);
-                level.SetActive(false);
-                if (n == levelNum && layout != null) built = LevelContent.Build(layout, level.transform, context);
+                content = new GameObject("Free Ride", levelsGo.transform);
+                if (layout != null) built = LevelContent.BuildFreeRide(layout, content.transform, context);
             }
+            else
+            {
+                // Ten level objects, as the level table expects; only the running one is switched on, so only it is built.
+                for (int n = 1; n <= LevelCount; n++)
+                {
+                    var level = new GameObject("Level " + n, levelsGo.transform);
+                    level.SetActive(false);
+                    if (n != levelNum || layout == null) continue;
+                    content = level;
+                    built = LevelContent.Build(layout, level.transform, context);
+                }
+            }
+        }
+        catch (Exception e) when (layout != null && loadError == null)
+        {
+            // A file the loader passed that still cannot be built: the same panel as a file that
+            // cannot be read, with its way back, and nothing half-built behind it.
+            Debug.LogException(e);
+            if (content != null)
+                for (int i = content.transform.childCount - 1; i >= 0; i--) Engine.Object.DestroyImmediate(content.transform.GetChild(i).gameObject);
+            built = null;
+            LevelLoadError.Show($"{layout.file} could not be built: {e.Message}");
         }
         LevelMenuKeys.WireSkipButtons();
 

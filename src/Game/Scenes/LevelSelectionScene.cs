@@ -45,10 +45,12 @@ public static class LevelSelectionScene
             if (StoredSettings.LevelRecord(n) is float best)
                 UIFactory.Text("Best", b.transform, GhostRace.FormatRecord(best), 18, new Vector2(110, 24), MenuKit.Ink, position: new Vector2(0, -19), bold: true);
             // The lock overlay covers the button and takes its taps.
-            var locked = UIFactory.Image("disabled", b.transform, Vector2.Zero, new Color(0.12f, 0.09f, 0.07f, 0.95f), MenuArt.ChoiceOff);
+            // Dark, yet the level's number shows through it; the padlock sits below the number, where
+            // the stars go (over the number it hid it).
+            var locked = UIFactory.Image("disabled", b.transform, Vector2.Zero, new Color(0.12f, 0.09f, 0.07f, 0.8f), MenuArt.ChoiceOff);
             locked.rectTransform.Stretch();
             locked.raycastTarget = true;
-            UIFactory.Image("Lock", locked.transform, new Vector2(54, 54), UIColors.sand, GameSprites.lockIcon, new Vector2(0, 12)).raycastTarget = false;
+            UIFactory.Image("Lock", locked.transform, new Vector2(44, 44), UIColors.sand, GameSprites.lockIcon, new Vector2(0, -44)).raycastTarget = false;
             buttons[i] = b;
         }
         // Enter on arrival plays the newest level open, where a returning player goes on.
@@ -57,7 +59,8 @@ public static class LevelSelectionScene
         // The intro panel: two stacked pictures that pan and cross-fade. The UI has no clipping,
         // so the card is opaque and a frame of its colour is drawn over the pictures' edges.
         var cardColour = Color.Hex("#231913");
-        var introCard = MenuKit.Card(screenRt.transform, "LevelIntro", new Vector2(450, 470), new Vector2(370, -10), cardColour);
+        // Roomy enough that the square cover strips round the picture stay inside its rounded corners.
+        var introCard = MenuKit.Card(screenRt.transform, "LevelIntro", new Vector2(470, 490), new Vector2(375, -10), cardColour);
         var frame = UIFactory.Element("PictureFrame", introCard.transform, new Vector2(400, 225), new Vector2(0, 95));
         var stack = UIFactory.Element("Pictures", frame.transform, new Vector2(400, 225));
         var intro = stack.gameObject.AddComponent<LevelIntroAnimationScript>();

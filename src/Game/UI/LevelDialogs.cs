@@ -173,6 +173,8 @@ public static class LevelDialogs
         UIFactory.Image("Coin", coinRow.transform, new Vector2(54, 54), UIColors.gold, GameSprites.coin, new Vector2(-170, 0)).raycastTarget = false;
         var coins = UIFactory.Text("Money Text", coinRow.transform, "0", 140, new Vector2(1000, 180), Color.white, TextAnchor.MiddleLeft, new Vector2(30, 0), bold: true);
         coins.transform.localScale = new Vector3(0.32f);
+        // What this level paid, beside the balance that rolls up to include it.
+        var paid = UIFactory.Text("Paid Text", coinRow.transform, "+0", 30, new Vector2(150, 50), UIColors.green, TextAnchor.MiddleRight, new Vector2(135, 0), bold: true);
         var coinSound = coins.gameObject.AddComponent<AudioSource>();
         coinSound.clip = SoundBank.Coin;
         coinSound.playOnAwake = false;
@@ -186,6 +188,13 @@ public static class LevelDialogs
         var medals = UIFactory.Text("Medals Text", medalRow.transform, "0", 34, new Vector2(320, 50), Color.white, TextAnchor.MiddleLeft, new Vector2(30, 0), bold: true);
         UIFactory.Text("Medals Label", medalRow.transform, "medals", 22, new Vector2(140, 40), UIColors.textDim, TextAnchor.MiddleRight, new Vector2(140, 0));
         RunTimeRow.Build(panel.transform, new Vector2(160, -212));
+
+        // The run's time against the level's best (the stars' line).
+        var timeRow = UIFactory.Image("Time Back", panel.transform, new Vector2(440, 52), new Color(0, 0, 0, 0.28f), UISprites.panel, new Vector2(160, -212));
+        timeRow.raycastTarget = false;
+        UIFactory.Text("Time Label", timeRow.transform, "TIME", 22, new Vector2(100, 40), UIColors.textDim, TextAnchor.MiddleLeft, new Vector2(-150, 0), bold: true);
+        var runTime = UIFactory.Text("Time Text", timeRow.transform, "00:00", 30, new Vector2(140, 44), Color.white, TextAnchor.MiddleLeft, new Vector2(-40, 0), bold: true);
+        var bestTime = UIFactory.Text("Best Text", timeRow.transform, "", 20, new Vector2(170, 40), UIColors.textDim, TextAnchor.MiddleRight, new Vector2(115, 0));
 
         // The finished level's picture, pinned over the panel's corner like a photo; shown once taken.
         var shot = new GameObject("Screenshot", panel.transform).AddComponent<RawImage>();
@@ -205,6 +214,9 @@ public static class LevelDialogs
         script.stars = stars.transform;
         script.screenShot = shot;
         script.levelCoinsText = coins;
+        script.paidText = paid;
+        script.runTimeText = runTime;
+        script.bestTimeText = bestTime;
         script.starsCountImg = medal.gameObject;
         script.starsCountText = medals;
         script.rateDialog = rateDialog;

@@ -124,6 +124,38 @@ public class InputTests
         Assert.Equal(new Vector2(120, 60), Engine.Input.mousePosition);
     }
 
+    // A click whose press and release both came before the next frame was lost (a slow frame, a
+    // touchpad's tap): it is one click, as is a key pressed and let go between two frames.
+    [Fact]
+    public void A_press_and_release_between_two_frames_is_one_click_and_one_tap()
+    {
+        using var t = new TestHost();
+        DuneRush.Engine.UI.Button button = null!;
+        int clicks = 0;
+        t.LoadScene(() =>
+        {
+            var canvas = DuneRush.Engine.UI.UIFactory.Canvas("C");
+            button = DuneRush.Engine.UI.UIFactory.Button("B", canvas.transform, new Vector2(200, 100), "B", () => clicks++);
+        });
+        t.Step(1);
+        Assert.True(button.TryGetScreenPoint(out var at));
+        var input = t.Host.Input;
+        input.PointerDown(at);
+        input.PointerUp(at);
+        t.Step(1);
+        Assert.True(Engine.Input.GetMouseButtonDown(0));
+        t.Step(2);
+        Assert.Equal(1, clicks);
+        Assert.False(Engine.Input.GetMouseButton(0));
+
+        input.Press(KeyCode.Return);
+        input.Release(KeyCode.Return);
+        t.Step(1);
+        Assert.True(Engine.Input.GetKeyDown(KeyCode.Return));
+        t.Step(1);
+        Assert.True(Engine.Input.GetKeyUp(KeyCode.Return));
+    }
+
     sealed class BrokenDevice : IInputDevice
     {
         public void CollectKeys(HashSet<KeyCode> held) => throw new IOException("device gone");

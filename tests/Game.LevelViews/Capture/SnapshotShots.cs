@@ -165,8 +165,11 @@ public class SnapshotShots
             var shot = WindowTest.StepAndCapture(host);
             WindowTest.Save(shot, "level-complete-photo.png");
             Assert.True(RectTransform.Of(complete.screenShot.gameObject).TryGetScreenPoint(out var mid));
-            var shown = WindowTest.Sample(shot, (int)mid.X, (int)mid.Y, 1);
-            var taken = WindowTest.Sample(picture, picture.width / 2, picture.height / 2, 3);
+            // Means over the same middle part of both (the photo is the picture at about a sixth of its
+            // size), so a small vehicle in the middle of the picture compares fairly.
+            var shown = WindowTest.Sample(shot, (int)mid.X, (int)mid.Y, 8);
+            float scale = RectTransform.Of(complete.screenShot.gameObject).GetScreenRect().width / picture.width;
+            var taken = WindowTest.Sample(picture, picture.width / 2, picture.height / 2, (int)MathF.Round(8f / scale));
             Assert.True(MathF.Abs(shown.r - taken.r) < 0.12f && MathF.Abs(shown.g - taken.g) < 0.12f && MathF.Abs(shown.b - taken.b) < 0.12f,
                         $"the dialog's photo shows {shown}, the picture has {taken} in its middle");
             Assert.DoesNotContain(host.Log, l => l.Level is LogLevel.Exception or LogLevel.Error);

@@ -46,6 +46,31 @@ public class RewardedVideoTests
         else Assert.Equal(1, rig.Lines("Video completed. User rewarded 250 credits."));
     }
 
+    /// <summary>Asks for a rewarded video in the frame Enter goes down, as the dialogs' Enter does.</summary>
+    sealed class EnterAsksForVideo : Behaviour
+    {
+        public AdsManager manager = null!;
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(KeyCode.Return)) manager.ShowRewardedVideoAd(() => { });
+        }
+    }
+
+    // Enter on "Watch Video" opened the video, and the same key press skipped it in that frame.
+    [Fact]
+    public void The_Enter_that_asks_for_a_video_does_not_skip_it()
+    {
+        using var rig = new AdsRig();
+        var manager = rig.OpenMenu();
+        new GameObject("Asker").AddComponent<EnterAsksForVideo>().manager = manager;
+        rig.Host.Input.Press(KeyCode.Return);
+        rig.Host.Step(1);
+        rig.Host.Input.Release(KeyCode.Return);
+        rig.Host.Step(3);
+        Assert.NotNull(rig.Overlay.current);
+        Assert.Equal(0, rig.Lines("Video was skipped."));
+    }
+
     [Fact]
     public void Without_the_toast_flag_a_missing_video_shows_nothing_and_requests_nothing()
     {

@@ -183,4 +183,31 @@ public class LevelCompleteTests
         Assert.False(d.nextButton!.activeSelf);
         Assert.Equal(11, Prefs.GetInt(StoredKeys.UnlockedLevels, 1));
     }
+
+    // The result showed the new balance only (not what the level paid) and no time; and after an
+    // interstitial the rate prompt came up at once over it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_result_shows_what_the_level_paid_the_run_time_and_no_rate_prompt_straight_after_an_ad(bool ad)
+    {
+        using var t = LevelRig.OpenDialogs(2, beforeLoad: () =>
+        {
+            if (!ad) return;
+            AdsManagerTemplate.settings.kavroFill.mode = AdFillMode.Always;
+            AdsManagerTemplate.settings.kavroFill.cap = FrequencyCap.None;
+        });
+        if (ad) Ads.AdsRig.SettleHost(t.Host);
+        var d = Complete(t, 41.6f);
+        int paid = new LevelsData().GetLevelCoins(1);
+        Assert.Equal("+" + LevelCompleteScript.FormatMoney(paid), d.paidText!.text);
+        Assert.Equal(LevelCompleteScript.FormatMoney(d.moneyBefore + paid), d.levelCoinsText!.text);
+        Assert.Equal("00:41", d.runTimeText!.text);
+        Assert.Equal("best 00:36", d.bestTimeText!.text);
+        var overlay = t.Host.GetSystem<AdOverlay>()!;
+        Assert.Equal(ad, overlay.current != null);
+        t.Seconds(1.2f);
+        Assert.Equal(!ad, d.rateDialog!.activeSelf);
+    }
 }
+

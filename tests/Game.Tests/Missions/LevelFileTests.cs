@@ -50,6 +50,60 @@ public class LevelFileTests
         Assert.StartsWith(message, e.Message);
     }
 
+    const string Coins = "\"items\": [[0, 0, 0], [10, 0, 20]]";
+
+    [Theory]
+    // Each field has a range a designer can read; values past it are refused before anything is built.
+    [InlineData("\"halfSize\": [60, 60]", "\"halfSize\": [1e30, 60]", "level03.json: field 'halfSize[0]' must be from 20 to 2000 m")]
+    [InlineData("\"halfSize\": [60, 60]", "\"halfSize\": [60, 20000]", "level03.json: field 'halfSize[1]' must be from 20 to 2000 m")]
+    [InlineData("\"halfSize\": [60, 60]", "\"halfSize\": [19, 60]", "level03.json: field 'halfSize[0]' must be from 20 to 2000 m")]
+    [InlineData(Coins, Coins + ", \"fuelTime\": 1e-30", "level03.json: field 'fuelTime' must be from 5 to 3600 seconds")]
+    [InlineData(Coins, Coins + ", \"roads\": [{ \"from\": [0, 0], \"to\": [0, 30], \"width\": -4 }]", "level03.json: field 'roads[0].width' must be from 2 to 60 m")]
+    [InlineData(Coins, Coins + ", \"roads\": [{ \"from\": [5, 5], \"to\": [5, 5] }]", "level03.json: field 'roads[0].to' must be at least 1 m from 'from'")]
+    [InlineData(Coins, Coins + ", \"checkpoints\": [{ \"position\": [0, 0], \"width\": -12 }]", "level03.json: field 'checkpoints[0].width' must be from 2 to 60 m")]
+    [InlineData(Coins, Coins + ", \"buildings\": [{ \"position\": [1e30, 0], \"size\": [10, 10, 10] }]", "level03.json: field 'buildings[0].position[0]' must be from -360 to 360 m")]
+    [InlineData(Coins, Coins + ", \"buildings\": [{ \"position\": [30, 0], \"size\": [1e30, 10, 10] }]", "level03.json: field 'buildings[0].size[0]' must be from 0.1 to 300 m")]
+    [InlineData(Coins, Coins + ", \"cutScene\": { \"paths\": [{ \"duration\": 1e30, \"nodes\": [[0, 10, 0], [10, 10, 0]] }] }", "level03.json: field 'cutScene.paths[0].duration' must be from 0.5 to 120 seconds")]
+    [InlineData(Coins, Coins + ", \"cutScene\": { \"paths\": [{ \"duration\": 3, \"nodes\": [[0, 10, 0], [10, 1e9, 0]] }] }", "level03.json: field 'cutScene.paths[0].nodes[1][1]' must be from -10 to 500 m")]
+    [InlineData("\"yaw\": 0", "\"yaw\": 1e30", "level03.json: field 'start.yaw' must be from -360 to 360 degrees")]
+    public void A_value_out_of_its_range_is_refused_with_the_range(string from, string to, string message)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelFiles.Parse("level03.json", Good.Replace(from, to), 3));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("items", 10001)]
+    [InlineData("cones", 2001)]
+    [InlineData("buildings", 2001)]
+    public void A_level_holds_a_bounded_number_of_each_object(string list, int count)
+    {
+        string one = list switch { "items" => "[1, 0, 1]", "cones" => "[1, 1]", _ => "{ \"position\": [30, 30], \"size\": [4, 4, 4] }" };
+        var many = string.Join(", ", Enumerable.Repeat(one, count));
+        var json = list == "items" ? Good.Replace(Coins, $"\"items\": [{many}]") : Good.Replace(Coins, Coins + $", \"{list}\": [{many}]");
+        var e = Assert.Throws<LevelFileException>(() => LevelFiles.Parse("level03.json", json, 3));
+        Assert.Contains($"field '{list}' has {count} entries; a level holds at most {count - 1}", e.Message);
+    }
+
+    [Fact]
+    public void A_level_that_fails_while_it_is_built_shows_the_error_panel_with_its_way_back()
+    {
+        LevelScene.beforeBuild = _ => throw new InvalidOperationException("A height field needs at least 2 x 2 samples.");
+        try
+        {
+            using var t = Level.LevelRig.Open(3);
+            t.Seconds(3f);
+            var text = GameObject.Find("Error Text")!.GetComponent<Text>()!;
+            Assert.Equal("level03.json could not be built: A height field needs at least 2 x 2 samples.", text.text);
+            Assert.Null(GameObject.Find(ObjectNames.LevelManager));
+            Assert.False(Engine.Object.FindObjectOfType<ObjectiveDialogScript>(true)!.gameObject.activeSelf);
+            t.Host.Input.Press(KeyCode.Escape);
+            t.Step(2);
+            Assert.Equal(SceneNames.LevelSelection, SceneManager.GetActiveScene().name);
+        }
+        finally { LevelScene.beforeBuild = null; }
+    }
+
     [Fact]
     public void A_missing_file_and_an_unknown_level_say_so()
     {

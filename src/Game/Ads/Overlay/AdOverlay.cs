@@ -54,6 +54,7 @@ public sealed class AdOverlay : EngineSystem
         if (busy) return false;
         fullScreenAdsShown++;
         lastFullScreenAt = Time.realtimeSinceStartup;
+        _openedFrame = Time.frameCount;
         current = panel;
         panel.overlay = this;
         panel.IsOpen = true;
@@ -85,7 +86,7 @@ public sealed class AdOverlay : EngineSystem
     internal void Add(BannerStrip b) => _banners.Add(b);
     internal void Remove(BannerStrip b) => _banners.Remove(b);
 
-    int _keyClosedFrame = -1;
+    int _keyClosedFrame = -1, _openedFrame = -1;
 
     /// <summary>
     /// True while a full-screen ad or the review prompt is up, and on the frame a key closed one:
@@ -100,7 +101,8 @@ public sealed class AdOverlay : EngineSystem
     {
         current?.Advance(Time.unscaledDeltaTime);
         // Escape or Enter works the close button for a keyboard or gamepad player.
-        if (current != null && current.canClose &&
+        // Not on the frame it opened: the Enter that pressed "Watch Video" would skip the video at once.
+        if (current != null && current.canClose && _openedFrame != Time.frameCount &&
             (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.JoystickButton1)) &&
             current.Close())
             _keyClosedFrame = Time.frameCount;

@@ -141,7 +141,7 @@ public class CarSelectionScript : Behaviour
         if (have < cost)
         {
             if (notEnoughText != null)
-                notEnoughText.text = $"It costs {FormatMoney(cost)}; you have {FormatMoney(have)}.\nWatch a short video and earn {VideoReward} coins towards it.";
+                notEnoughText.text = $"It costs {FormatMoney(cost)}; you have {FormatMoney(have)}.\nA short video earns you {VideoReward} coins.";
             watchVideoDialog?.SetActive(true);
         }
         else

@@ -13,6 +13,14 @@ public static class LevelFiles
     /// <summary>A folder to read instead of the shipped one (tests).</summary>
     public static string? folderOverride;
 
+    // What a level may hold. The limits keep a file's mistakes (an extra zero, a stray minus) from
+    // building a level that never finishes loading or runs out of memory; every one is far above
+    // what the shipped levels use.
+    public const float MinHalfSize = 20f, MaxHalfSize = 2000f;
+    /// <summary>Metres beyond the flat ground where scenery and fly-through points may still stand (on the dunes).</summary>
+    public const float Reach = 300f;
+    public const int MaxItems = 10000, MaxScenery = 2000, MaxGates = 200, MaxRamps = 200, MaxPaths = 20, MaxNodes = 200;
+
     public static string FileName(int level) => "level" + level.ToString("00", CultureInfo.InvariantCulture) + ".json";
 
     /// <summary>The folder holding the level files: next to the game, else found up from the working folder.</summary>
@@ -77,29 +85,29 @@ public static class LevelFiles
             if ((L.kind == LevelKind.FreeRide) != (expectedLevel == FreeRideLevel))
                 throw new LevelFileException(file, "kind", L.kind == LevelKind.FreeRide ? "is freeride, which only the free-ride map may be" : "must be freeride on the free-ride map");
             L.area = r.Vec2(root, "area");
+            r.Each(L.area, "area", -20000f, 20000f, "m");
             L.halfSize = r.Vec2(root, "halfSize");
-            if (L.halfSize.X < 20f || L.halfSize.Y < 20f) throw new LevelFileException(file, "halfSize", "must be at least 20 m each way");
+            r.Each(L.halfSize, "halfSize", MinHalfSize, MaxHalfSize, "m");
+            r.halfSize = L.halfSize;
             var start = r.Object(root, "start");
             L.start = r.Vec3(start, "position", "start.");
-            L.startYaw = r.Float(start, "yaw", "start.");
+            r.Range(L.start.Y, "start.position[1]", 0f, 50f, "m");
+            L.startYaw = r.Range(r.Float(start, "yaw", "start."), "start.yaw", -360f, 360f, "degrees");
             if (root.TryGetProperty("fuelTime", out var fuel))
-            {
-                L.fuelTime = r.Float(root, "fuelTime");
-                if (!(L.fuelTime > 0f)) throw new LevelFileException(file, "fuelTime", "must be a positive number of seconds");
-            }
-            L.checkpoints = r.List(root, "checkpoints", false, (e, f) => r.GateOf(e, f));
+                L.fuelTime = r.Range(r.Float(root, "fuelTime"), "fuelTime", 5f, 3600f, "seconds");
+            L.checkpoints = r.List(root, "checkpoints", false, (e, f) => r.GateOf(e, f), max: MaxGates);
             if (root.TryGetProperty("parking", out _)) L.parking = r.GateOf(r.Object(root, "parking"), "parking");
-            L.items = r.List(root, "items", false, (e, f) => r.Vec3Of(e, f));
-            L.buildings = r.List(root, "buildings", false, (e, f) => r.BlockOf(e, f));
-            L.rocks = r.List(root, "rocks", false, (e, f) => r.BlockOf(e, f));
-            L.obstacles = r.List(root, "obstacles", false, (e, f) => r.BlockOf(e, f));
-            L.ramps = r.List(root, "ramps", false, (e, f) => r.RampOf(e, f));
-            L.roads = r.List(root, "roads", false, (e, f) => r.RoadOf(e, f));
-            L.cones = r.List(root, "cones", false, (e, f) => r.Vec2Of(e, f));
+            L.items = r.List(root, "items", false, (e, f) => r.ItemOf(e, f), max: MaxItems);
+            L.buildings = r.List(root, "buildings", false, (e, f) => r.BlockOf(e, f), max: MaxScenery);
+            L.rocks = r.List(root, "rocks", false, (e, f) => r.BlockOf(e, f), max: MaxScenery);
+            L.obstacles = r.List(root, "obstacles", false, (e, f) => r.BlockOf(e, f), max: MaxScenery);
+            L.ramps = r.List(root, "ramps", false, (e, f) => r.RampOf(e, f), max: MaxRamps);
+            L.roads = r.List(root, "roads", false, (e, f) => r.RoadOf(e, f), max: MaxScenery);
+            L.cones = r.List(root, "cones", false, (e, f) => r.Near(r.Vec2Of(e, f), f), max: MaxScenery);
             if (root.TryGetProperty("cutScene", out _))
             {
                 var cs = r.Object(root, "cutScene");
-                var paths = r.List(cs, "paths", true, (e, f) => r.PathOf(e, f), "cutScene.");
+                var paths = r.List(cs, "paths", true, (e, f) => r.PathOf(e, f), "cutScene.", max: MaxPaths);
                 L.cutScene = new LevelLayout.CutScene(paths);
             }
             if (L.kind == LevelKind.FreeRide) r.FreeRide(root, L);
@@ -149,6 +157,50 @@ public static class LevelFiles
     sealed class Reader(string file)
     {
         LevelFileException Bad(string field, string problem) => new(file, field, problem);
+
+        /// <summary>The level's ground, once read: positions are checked against it.</summary>
+        public Vector2 halfSize = new(MaxHalfSize);
+
+        static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+        /// <summary>A value that must lie in a range, said the way a level designer reads it.</summary>
+        public float Range(float v, string field, float min, float max, string unit)
+        {
+            if (v < min || v > max) throw Bad(field, $"must be from {Num(min)} to {Num(max)} {unit}");
+            return v;
+        }
+
+        public void Each(Vector2 v, string field, float min, float max, string unit)
+        {
+            Range(v.X, field + "[0]", min, max, unit);
+            Range(v.Y, field + "[1]", min, max, unit);
+        }
+
+        /// <summary>A ground position (x, z) no further out than the dunes round the level.</summary>
+        public Vector2 Near(Vector2 p, string field)
+        {
+            Range(p.X, field + "[0]", -(halfSize.X + Reach), halfSize.X + Reach, "m");
+            Range(p.Y, field + "[1]", -(halfSize.Y + Reach), halfSize.Y + Reach, "m");
+            return p;
+        }
+
+        /// <summary>A point in the air over the level (x, height, z).</summary>
+        Vector3 Point(Vector3 p, string field)
+        {
+            Range(p.X, field + "[0]", -(halfSize.X + Reach), halfSize.X + Reach, "m");
+            Range(p.Y, field + "[1]", -10f, 500f, "m");
+            Range(p.Z, field + "[2]", -(halfSize.Y + Reach), halfSize.Y + Reach, "m");
+            return p;
+        }
+
+        public Vector3 ItemOf(JsonElement e, string field)
+        {
+            var p = Vec3Of(e, field);
+            Range(p.Y, field + "[1]", 0f, 100f, "m");
+            return p;
+        }
+
+        float Yaw(JsonElement e, string field) => Range(OptNum(e, "yaw", field, 0f), field + ".yaw", -360f, 360f, "degrees");
 
         static string KindName(JsonValueKind k) => k switch
         {
@@ -210,7 +262,7 @@ public static class LevelFiles
         public Vector3 Vec3Of(JsonElement e, string field) { var a = Numbers(e, field, 3); return new(a[0], a[1], a[2]); }
         public Vector2 Vec2Of(JsonElement e, string field) { var a = Numbers(e, field, 2); return new(a[0], a[1]); }
 
-        public List<T> List<T>(JsonElement o, string name, bool required, Func<JsonElement, string, T> each, string prefix = "")
+        public List<T> List<T>(JsonElement o, string name, bool required, Func<JsonElement, string, T> each, string prefix = "", int max = MaxScenery)
         {
             if (!o.TryGetProperty(name, out var v))
             {
@@ -218,6 +270,8 @@ public static class LevelFiles
                 return new List<T>();
             }
             if (v.ValueKind != JsonValueKind.Array) throw Bad(prefix + name, $"must be a list, not {KindName(v.ValueKind)}");
+            int count = v.GetArrayLength();
+            if (count > max) throw Bad(prefix + name, $"has {count} entries; a level holds at most {max}");
             var list = new List<T>();
             int i = 0;
             foreach (var e in v.EnumerateArray()) list.Add(each(e, $"{prefix}{name}[{i++}]"));
@@ -234,48 +288,54 @@ public static class LevelFiles
         public LevelLayout.Gate GateOf(JsonElement e, string field)
         {
             Obj(e, field);
-            return new(Vec2(e, "position", field + "."), OptNum(e, "yaw", field, 0f), OptNum(e, "width", field, 12f));
+            var at = Near(Vec2(e, "position", field + "."), field + ".position");
+            return new(at, Yaw(e, field), Range(OptNum(e, "width", field, 12f), field + ".width", 2f, 60f, "m"));
         }
 
         public LevelLayout.Block BlockOf(JsonElement e, string field)
         {
             Obj(e, field);
             var size = Vec3(e, "size", field + ".");
-            if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f) throw Bad(field + ".size", "must be positive each way");
-            return new(Vec2(e, "position", field + "."), size, OptNum(e, "yaw", field, 0f));
+            Range(size.X, field + ".size[0]", 0.1f, 300f, "m");
+            Range(size.Y, field + ".size[1]", 0.1f, 300f, "m");
+            Range(size.Z, field + ".size[2]", 0.1f, 300f, "m");
+            return new(Near(Vec2(e, "position", field + "."), field + ".position"), size, Yaw(e, field));
         }
 
         public LevelLayout.Ramp RampOf(JsonElement e, string field)
         {
             Obj(e, field);
-            var ramp = new LevelLayout.Ramp(Vec2(e, "position", field + "."), OptNum(e, "yaw", field, 0f),
-                OptNum(e, "width", field, 8f), OptNum(e, "length", field, 16f), OptNum(e, "angle", field, 12f));
-            if (ramp.angle is < 3f or > 30f) throw Bad(field + ".angle", "must lie between 3 and 30 degrees");
+            var ramp = new LevelLayout.Ramp(Near(Vec2(e, "position", field + "."), field + ".position"), Yaw(e, field),
+                Range(OptNum(e, "width", field, 8f), field + ".width", 2f, 60f, "m"),
+                Range(OptNum(e, "length", field, 16f), field + ".length", 2f, 200f, "m"),
+                Range(OptNum(e, "angle", field, 12f), field + ".angle", 3f, 30f, "degrees"));
             return ramp;
         }
 
         public LevelLayout.Road RoadOf(JsonElement e, string field)
         {
             Obj(e, field);
-            return new(Vec2(e, "from", field + "."), Vec2(e, "to", field + "."), OptNum(e, "width", field, 9f));
+            var from = Near(Vec2(e, "from", field + "."), field + ".from");
+            var to = Near(Vec2(e, "to", field + "."), field + ".to");
+            if (Vector2.Distance(from, to) < 1f) throw Bad(field + ".to", "must be at least 1 m from 'from'");
+            return new(from, to, Range(OptNum(e, "width", field, 9f), field + ".width", 2f, 60f, "m"));
         }
 
         public LevelLayout.Path PathOf(JsonElement e, string field)
         {
             Obj(e, field);
-            float d = Float(e, "duration", field + ".");
-            if (!(d > 0f)) throw Bad(field + ".duration", "must be a positive number of seconds");
-            var nodes = List(e, "nodes", true, (n, f) => Vec3Of(n, f), field + ".");
+            float d = Range(Float(e, "duration", field + "."), field + ".duration", 0.5f, 120f, "seconds");
+            var nodes = List(e, "nodes", true, (n, f) => Point(Vec3Of(n, f), f), field + ".", max: MaxNodes);
             if (nodes.Count < 2) throw Bad(field + ".nodes", "needs at least two points");
-            Vector3? look = e.TryGetProperty("lookAt", out _) ? Vec3(e, "lookAt", field + ".") : null;
+            Vector3? look = e.TryGetProperty("lookAt", out _) ? Point(Vec3(e, "lookAt", field + "."), field + ".lookAt") : null;
             return new(d, nodes, look);
         }
 
-        float Positive(JsonElement o, string name, string field, float fallback)
+        float Positive(JsonElement o, string name, string field, float fallback, float max = 1000f, string unit = "m")
         {
             float v = OptNum(o, name, field, fallback);
             if (!(v > 0f)) throw Bad(field + "." + name, "must be a positive number");
-            return v;
+            return Range(v, field + "." + name, 0f, max, unit);
         }
 
         int Seconds(JsonElement o, string name, string field)
@@ -322,7 +382,7 @@ public static class LevelFiles
             var gang = Object(route, "gang", "route.");
             var g = new LevelLayout.Gang(List(gang, "gunmen", true, (p, pf) => Vec2Of(p, pf), "route.gang."), Seconds(gang, "policeSeconds", "route.gang"),
                 List(gang, "policeCars", false, (e, f) => GateOf(e, f), "route.gang."), List(gang, "officers", false, (p, pf) => Vec2Of(p, pf), "route.gang."));
-            float best = Positive(route, "bestTime", "route", 240f);
+            float best = Positive(route, "bestTime", "route", 240f, 3600f, "seconds");
             int reward = Int(route, "reward", "route.");
             if (reward < 0) throw Bad("route.reward", "must not be negative");
             L.route = new(pickups, b2, g, List(route, "parkingApproach", false, (p, pf) => Vec2Of(p, pf), "route."), best, reward);

@@ -147,7 +147,8 @@ public static class VehicleFactory
 
         Marker(root, "MapTransform", new Vector3(0f, 30f, 0f), new Vector3(90f, 0f, 0f));
         float len = s.isBus ? s.length : 4.2f;
-        var complete = Marker(root, ObjectNames.LevelCompleteCameraPos, new Vector3(-len * 0.55f, len * 0.32f, len * 0.9f), Vector3.Zero);
+        // Far enough that the whole vehicle is in the picture, front three-quarter view.
+        var complete = Marker(root, ObjectNames.LevelCompleteCameraPos, new Vector3(-len * 0.85f, len * 0.45f, len * 1.35f), Vector3.Zero);
         complete.transform.LookAt(root.transform.TransformPoint(new Vector3(0f, ground + 1f, 0f)));
         var failed = Marker(root, ObjectNames.LevelFailedCameraPos, new Vector3(len * 0.7f, len * 0.55f, -len * 0.8f), Vector3.Zero);
         failed.transform.LookAt(root.transform.TransformPoint(new Vector3(0f, ground + 0.8f, 0f)));

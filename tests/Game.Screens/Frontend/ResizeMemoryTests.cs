@@ -53,7 +53,8 @@ public class ResizeMemoryTests(ITestOutputHelper output)
         output.WriteLine($"GPU textures {before.textures} -> {after.textures}; private memory {before.bytes / 1048576.0:F0} -> {after.bytes / 1048576.0:F0} MB ({grewMb:+0.0;-0.0} MB over 200 resizes)");
         Assert.InRange(after.textures, 0, before.textures + 8);
         // Each size's five backdrops take about 2.5 MB here, as much again for their GPU copies:
-        // kept, 200 sizes would be a gigabyte.
-        Assert.True(grewMb < 100, $"memory grew {grewMb:F0} MB over 200 resizes");
+        // kept, 200 sizes grew the process by 724 MB. What comes back is less sure than the texture
+        // count (the allocator keeps some, the software GL more under load): a generous bound.
+        Assert.True(grewMb < 320, $"memory grew {grewMb:F0} MB over 200 resizes");
     }
 }

@@ -13,11 +13,13 @@ public static class Program
           level-objects: level 3 with 12, 1,000 and 10,000 coins (load time against objects)
           render: --scene NAME [--level N]; BENCH_DETAIL=1, BENCH_SHOTS=DIR, BENCH_OFF=name,...,
                   BENCH_FLUSH=6,camera,off in the environment
+        bench shots DIR [--levels 1,6]   every career level's start and half-way, as pictures in DIR
           render, startup and the drawn half of ui and load need a display (DISPLAY set).
         """;
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "shots") return CareerShots.Run(args[1..]);
         var all = Assembly.GetExecutingAssembly().GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

@@ -23,6 +23,7 @@ public static class LevelScene
         // The level number is read once and its file loaded and checked once; a file that cannot be
         // read shows why on screen (once the scene's screens exist) and the level objects stay empty.
         int levelNum = Constants.levelNum;
+        Constants.ClearLevelRun();
         LevelLayout? layout = null;
         string? loadError = null;
         try { layout = LevelFiles.Load(levelNum); }

@@ -46,6 +46,21 @@ public class Constants : Behaviour
         nonPersonalizedAds = 0;
     }
 
+    /// <summary>
+    /// Clears what one level run leaves behind (its result, failure reason, rewind, slow motion), so
+    /// the next level starts clean however the last one was left. Neutral is the player's own and stays.
+    /// </summary>
+    public static void ClearLevelRun()
+    {
+        isLevelComplete = false;
+        isLevelFail = false;
+        ignoreCollision = false;
+        levelFailedText = "";
+        isRewinding = false;
+        isGameOver = false;
+        isSlowMotion = false;
+    }
+
     /// <summary>Every field by name, for reports and tools.</summary>
     public static Dictionary<string, object?> Snapshot()
     {

@@ -15,10 +15,24 @@ public sealed class PackagedPictureRequest
     public string path { get; }
     public string error { get; private set; } = "";
 
+    // Reads still under way, so a test can wait for the files instead of the clock.
+    static readonly List<Task> s_reading = new();
+
     PackagedPictureRequest(string path)
     {
         this.path = path;
         _read = Task.Run(() => File.ReadAllBytes(path));
+        lock (s_reading) s_reading.Add(_read);
+    }
+
+    /// <summary>Completes when every read started so far has finished (one way or the other).</summary>
+    internal static Task WhenReadsDone()
+    {
+        lock (s_reading)
+        {
+            s_reading.RemoveAll(t => t.IsCompleted);
+            return Task.WhenAll(s_reading.ToArray()).ContinueWith(_ => { }, TaskScheduler.Default);
+        }
     }
 
     /// <summary>Starts reading <paramref name="relative"/> under the packaged files.</summary>

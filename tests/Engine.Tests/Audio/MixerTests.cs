@@ -76,7 +76,8 @@ public class MixerTests
         var clipSteps = Enumerable.Range(1, src.clip.samples - 1).Select(i => MathF.Abs(src.clip.data[i] - src.clip.data[i - 1])).Max();
         var mixSteps = left.Zip(left.Skip(1)).Select(p => MathF.Abs(p.Second - p.First)).Max();
         Assert.True(mixSteps <= clipSteps * 1.31f + 1e-4f, $"mix jumps by {mixSteps}, the clip by {clipSteps}");
-        Assert.InRange(Rms(left.Select(x => x), 0), 0.05f, 0.5f);
+        // The clip's own level comes through (0.30 today).
+        Assert.InRange(Rms(left.Select(x => x), 0), 0.27f, 0.33f);
     }
 
     [Fact]

@@ -347,8 +347,8 @@ public class WindowRenderTests
         Assert.Equal(2, screen.meshes.Count(d => d.pass == DrawRecording.Pass.Opaque));
         Assert.Contains(screen.meshes, d => d.pass == DrawRecording.Pass.Shadow);
         Assert.Equal(7, screen.quads.Count);
-        // The sky's gradient down to the horizon, in the camera's colour; a solid clear has none.
-        Assert.InRange(screen.sky.h, 1, 119);
+        // The sky's gradient down to the horizon (47 px of this view), in the camera's colour; a solid clear has none.
+        Assert.InRange(screen.sky.h, 45, 49);
         Assert.Equal(new Color(0.2f, 0.4f, 0.9f), screen.sky.top);
         Assert.Equal(0, map.sky.h);
         Assert.DoesNotContain(map.meshes, d => d.pass == DrawRecording.Pass.Shadow);

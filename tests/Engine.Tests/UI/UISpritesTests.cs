@@ -36,10 +36,12 @@ public class SpriteDrawingAheadTests
     static class Probes
     {
         internal static int drawn;
+        /// <summary>Set as the screen starts asking: no probe is finished before then, so drawing ahead and asking meet.</summary>
+        internal static readonly ManualResetEventSlim asking = new();
         static Sprite Probe(string name) => SpriteAtlas.Get(name, () =>
         {
             Interlocked.Increment(ref drawn);
-            Thread.Sleep(5); // long enough for the threads to meet
+            Assert.True(asking.Wait(TimeSpan.FromSeconds(5)), "the screen never asked");
             return SpriteAtlas.Make(name, 32, 32, p => p.Fill(SpritePainter.Circle(new(16, 16), 12), Color.white));
         });
         public static Sprite probeA => Probe("probe-ahead-A");
@@ -51,6 +53,7 @@ public class SpriteDrawingAheadTests
     public async Task Sprites_drawn_ahead_while_a_screen_asks_for_them_are_drawn_once_and_placed_apart()
     {
         var ahead = SpriteAtlas.DrawInBackground(typeof(Probes));
+        Probes.asking.Set();
         var asked = new[] { Probes.probeC, Probes.probeB, Probes.probeA };
         await ahead.WaitAsync(TimeSpan.FromSeconds(5));
         Assert.Equal(3, Probes.drawn);

@@ -9,9 +9,8 @@ namespace DuneRush.Game.Tests.Missions;
 
 /// <summary>
 /// Career levels in a window: a fly-through with its letterbox and skip button, and a level under
-/// way with its counter, gauge and mini-map. DUNERUSH_UI_SHOTS=dir keeps the pictures;
-/// DUNERUSH_CAREER_SHOTS=1 also takes every level (or those listed in DUNERUSH_CAREER_LEVELS, e.g.
-/// "1,6") at its start and half-way (slow: for looking at).
+/// way with its counter, gauge and mini-map. DUNERUSH_UI_SHOTS=dir keeps the pictures; every level
+/// at its start and half-way, to look at, is `bench shots DIR`.
 /// </summary>
 [Collection("Host")]
 public class CareerShots
@@ -71,30 +70,6 @@ public class CareerShots
             var (fx, fy) = Pixel(fuel);
             var gauge = WindowTest.Sample(shot, fx - 30, fy, 1);
             Assert.True(gauge.g > gauge.b + 0.2f, $"the fuel bar is full and green-gold at its left, not {gauge}");
-        }
-        finally { Autopilot.enabledForRun = false; Constants.ResetToInitial(); }
-    }
-
-    [WindowFact]
-    public void Every_level_at_its_start_and_half_way()
-    {
-        if (Environment.GetEnvironmentVariable("DUNERUSH_CAREER_SHOTS") != "1") return;
-        using var host = WindowTest.Open(1280, 720);
-        try
-        {
-            DuneRushGame.Register(host);
-            float[] half = { 5, 11, 15, 14, 8, 10, 20, 28, 26, 5 };
-            var only = Environment.GetEnvironmentVariable("DUNERUSH_CAREER_LEVELS");
-            var levels = string.IsNullOrEmpty(only) ? Enumerable.Range(1, 10) : only.Split(',').Select(int.Parse);
-            foreach (int n in levels)
-            {
-                Load(host, n);
-                host.StepSeconds(n is 1 or 5 or 10 ? 3f : 1.6f);
-                Save(WindowTest.StepAndCapture(host), $"career-{n:00}-start.png");
-                var timer = Engine.Object.FindObjectOfType<TimeScript>(true)!;
-                host.RunUntil(() => timer.gameTime >= half[n - 1], 60f);
-                Save(WindowTest.StepAndCapture(host), $"career-{n:00}-mid.png");
-            }
         }
         finally { Autopilot.enabledForRun = false; Constants.ResetToInitial(); }
     }

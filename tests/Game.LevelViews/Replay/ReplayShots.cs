@@ -39,6 +39,13 @@ public class ReplayShots
                 if (!SceneManager.Exists(name)) SceneManager.Register(name, _ => new GameObject(name + " Stand-in"));
             host.LoadScene(LevelScene.Name);
             new GameObject("Autopilot").AddComponent<Autopilot>();
+            // The fly-through is skipped as a player may, to keep the window test short.
+            var cut = Engine.Object.FindObjectOfType<SplinePathManager>();
+            if (cut?.skipButton != null)
+            {
+                Assert.True(host.RunUntil(() => cut.skipButton.activeInHierarchy, 4f), "the fly-through's skip button never came up");
+                host.Click(cut.skipButton);
+            }
             var complete = Engine.Object.FindObjectOfType<LevelCompleteScript>(true)!;
             Assert.True(host.RunUntil(() => complete.gameObject.activeSelf, 60f), "the scripted driver did not finish level 1");
             host.StepSeconds(2.5f);
@@ -54,7 +61,10 @@ public class ReplayShots
             Assert.True(replay.playing);
             foreach (var (view, into) in new[] { (ReplayShot.Chase, 1.5f), (ReplayShot.Trackside, 2.2f), (ReplayShot.Low, 1.5f) })
             {
+                // On to the view at twice the speed, then the picture at 1×.
+                replay.SetSpeed(2f);
                 Assert.True(host.RunUntil(() => replay.shot == view && (replay.time - replay.run!.samples[0].time) % ReplayCameraWork.ShotSeconds >= into, 15f), $"no {view} view");
+                replay.SetSpeed(1f);
                 var shot = WindowTest.StepAndCapture(host, 1);
                 WindowTest.Save(shot, $"replay-{view.ToString().ToLowerInvariant()}.png");
                 int w = shot.width, h = shot.height;

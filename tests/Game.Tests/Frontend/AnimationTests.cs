@@ -9,6 +9,8 @@ namespace DuneRush.Game.Tests.Frontend;
 [Collection("Host")]
 public class AnimationTests
 {
+    static void ReadsDone() => Assert.True(PackagedPictureRequest.WhenReadsDone().Wait(TimeSpan.FromSeconds(10)), "a packaged picture is still being read after 10 s");
+
     [Fact]
     public void Button_wiggle_follows_its_timetable()
     {
@@ -118,9 +120,8 @@ public class AnimationTests
             t.Step(1);
             double start = Time.time;
             void At(float s) { while (Time.time < start + s - 1e-4) t.Step(1); }
-            // The files are read off the main thread; give them wall time, not only frames.
-            var wall = DateTime.UtcNow.AddSeconds(5);
-            while (!t.LogContains("F3.png") && DateTime.UtcNow < wall) { Thread.Sleep(5); t.Host.Frame(0f); }
+            // The files are read off the main thread: each frame, the reads begun so far are waited for.
+            for (int frame = 0; frame < 20 && !t.LogContains("F3.png"); frame++) { ReadsDone(); t.Host.Frame(0f); }
             Assert.NotNull(player!.Frames[1]);
             t.Step(3);
             Assert.Equal(8, player.Frames[0]!.width);
@@ -193,8 +194,7 @@ public class AnimationTests
 
             // Several pans: pictures 1 and 2 load, picture 3 is missing and only logged.
             t.Seconds(6f);
-            var wall = DateTime.UtcNow.AddSeconds(5);
-            while (!t.LogContains("Level3-3.png") && DateTime.UtcNow < wall) { Thread.Sleep(5); t.Step(1); }
+            for (int frame = 0; frame < 20 && !t.LogContains("Level3-3.png"); frame++) { ReadsDone(); t.Step(1); }
             Assert.True(t.LogContains("Level3-3.png"), "the missing picture is named in the log");
             var shown = intro.transform.GetChild(1).gameObject.GetComponent<RawImage>()!;
             Assert.NotNull(shown.texture);

@@ -80,6 +80,7 @@ public class ParkingSpotTests
         var car = run.Car!;
         Assert.InRange(car.GetComponent<Rigidbody>()!.velocity.Length() * 3.6f, 0f, 2f);
         var d = car.transform.position - spot!.transform.position;
-        Assert.InRange(new System.Numerics.Vector2(d.X, d.Z).Length(), 0f, 10f);
+        // On the spot: 5.4 m from its middle today, inside the parking mark.
+        Assert.InRange(new System.Numerics.Vector2(d.X, d.Z).Length(), 0f, 7f);
     }
 }

@@ -42,17 +42,24 @@ public class GameStateTests
         Assert.Equal(new[] { 2 }, active);
     }
 
+    // A level that failed leaves its flags set; however the game leaves it (a dialog's button, the
+    // pause menu, a scene loaded from code), the next level starts clean: a set flag there would
+    // fail it on its first frame or take no coins.
     [Fact]
-    public void Constants_start_with_their_initial_values()
+    public void A_level_loaded_after_a_failed_one_starts_with_cleared_flags()
     {
-        Constants.ResetToInitial();
-        Assert.Equal(2, Constants.levelNum);
-        Assert.Equal(0, Constants.carNum);
-        Assert.Equal("Asia", Constants.continent);
+        using var t = LevelRig.Open(level: 1);
+        t.Step(5);
+        Constants.isLevelFail = Constants.isGameOver = Constants.ignoreCollision = true;
+        Constants.isLevelComplete = Constants.isRewinding = Constants.isSlowMotion = true;
+        Constants.levelFailedText = CarCollisionDetectionScript.CollisionText;
+        Constants.levelNum = 2;
+        t.Host.LoadScene(LevelScene.Name);
+        t.Step(5);
+        Assert.False(Constants.isLevelFail || Constants.isGameOver || Constants.ignoreCollision
+                     || Constants.isLevelComplete || Constants.isRewinding || Constants.isSlowMotion);
         Assert.Equal("", Constants.levelFailedText);
-        Assert.Null(Constants.levelObj);
-        Assert.False(Constants.isLevelFail || Constants.isLevelComplete || Constants.isRewinding);
-        Assert.Equal(17, Constants.Snapshot().Count);
+        Assert.Equal(2, Constants.levelNum);
     }
 
     [Fact]

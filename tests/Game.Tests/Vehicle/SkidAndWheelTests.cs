@@ -65,7 +65,8 @@ public class SkidAndWheelTests
         int i = s.AddSkidMark(Vector3.Zero, Vector3.UnitY, 1f, -1);
         t.Seconds(1.6f);
         float alpha = s.mesh.colors[i * 4].a;
-        Assert.InRange(alpha, 0.05f, 0.95f);
+        // A third of the way through its fade (0.34 today).
+        Assert.InRange(alpha, 0.30f, 0.38f);
         t.Seconds(1.2f);
         Assert.Equal(0, s.markCount);
         Assert.Equal(0f, s.mesh.colors[i * 4].a);

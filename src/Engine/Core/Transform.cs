@@ -60,7 +60,7 @@ public sealed class Transform : Component
 
     public Vector3 forward { get => Vector3.Transform(Vector3.UnitZ, rotation); set => rotation = VecMath.LookRotation(value); }
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
-    public Vector3 up { get => Vector3.Transform(Vector3.UnitY, rotation); set => rotation = VecMath.FromToRotation(Vector3.UnitY, value) ; }
+    public Vector3 up { get => Vector3.Transform(Vector3.UnitY, rotation); set => rotation = VecMath.FromToRotation(Vector3.UnitY, value); }
 
     public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
     {

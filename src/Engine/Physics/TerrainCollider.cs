@@ -17,6 +17,8 @@ public sealed class TerrainCollider : MeshCollider
     public int samplesX => _heights.GetLength(1);
     public int samplesZ => _heights.GetLength(0);
     public Vector3 size => new((samplesX - 1) * _cellSize, 0f, (samplesZ - 1) * _cellSize);
+    /// <summary>The lowest height in the grid, above the object's origin.</summary>
+    public float minHeight { get; private set; }
 
     public void SetHeights(float[,] heights, float cellSize)
     {
@@ -26,6 +28,9 @@ public sealed class TerrainCollider : MeshCollider
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), "Cells must have a positive size.");
         _heights = (float[,])heights.Clone();
         _cellSize = cellSize;
+        float low = float.MaxValue;
+        foreach (var h in _heights) low = MathF.Min(low, h);
+        minHeight = low;
         var verts = new Vector3[nx * nz];
         for (int z = 0; z < nz; z++)
             for (int x = 0; x < nx; x++)

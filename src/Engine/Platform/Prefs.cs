@@ -102,37 +102,37 @@ public static class Prefs
     {
         Close();
         lock (s_writeLock)
-        lock (s_lock)
-        {
-            s_values.Clear();
-            s_warnedKeys.Clear();
-            s_warnedWrite = false;
-            s_readOnly = false;
-            s_failing = s_toldFailing = false;
-            s_notice = null;
-            s_hasNotice = false;
-            s_changes = s_written = 0;
-            writeCount = 0;
-            s_path = dataDir == null ? null : Path.Combine(dataDir, FileName);
-            if (s_path == null) return;
+            lock (s_lock)
+            {
+                s_values.Clear();
+                s_warnedKeys.Clear();
+                s_warnedWrite = false;
+                s_readOnly = false;
+                s_failing = s_toldFailing = false;
+                s_notice = null;
+                s_hasNotice = false;
+                s_changes = s_written = 0;
+                writeCount = 0;
+                s_path = dataDir == null ? null : Path.Combine(dataDir, FileName);
+                if (s_path == null) return;
 
-            bool owner = TakeLock(dataDir!);
-            if (!owner)
-            {
-                s_readOnly = true;
-                NoticeLocked(SecondCopyNotice(title));
-                Debug.LogWarning($"Settings in {dataDir} are in use by another copy of the game; this copy reads them and saves nothing.");
+                bool owner = TakeLock(dataDir!);
+                if (!owner)
+                {
+                    s_readOnly = true;
+                    NoticeLocked(SecondCopyNotice(title));
+                    Debug.LogWarning($"Settings in {dataDir} are in use by another copy of the game; this copy reads them and saves nothing.");
+                }
+                else RemoveStaleTemporaries();
+                Load(owner);
+                if (owner && !s_readOnly && MarkedReadOnly(s_path))
+                {
+                    // The player (or an administrator) made the file read-only: keep it as it is.
+                    s_readOnly = true;
+                    NoticeLocked(ReadOnlyFileNotice);
+                    Debug.LogWarning($"The settings file {s_path} is marked read-only; the game reads it and saves nothing this run.");
+                }
             }
-            else RemoveStaleTemporaries();
-            Load(owner);
-            if (owner && !s_readOnly && MarkedReadOnly(s_path))
-            {
-                // The player (or an administrator) made the file read-only: keep it as it is.
-                s_readOnly = true;
-                NoticeLocked(ReadOnlyFileNotice);
-                Debug.LogWarning($"The settings file {s_path} is marked read-only; the game reads it and saves nothing this run.");
-            }
-        }
     }
 
     /// <summary>Whether a file is marked read-only (no write permission for anyone; the read-only attribute on Windows).</summary>
@@ -153,13 +153,13 @@ public static class Prefs
     {
         Flush();
         lock (s_writeLock)
-        lock (s_lock)
-        {
-            try { s_lockFile?.Dispose(); } catch (IOException) { }
-            s_lockFile = null;
-            s_path = null;
-            s_changes = s_written = 0;
-        }
+            lock (s_lock)
+            {
+                try { s_lockFile?.Dispose(); } catch (IOException) { }
+                s_lockFile = null;
+                s_path = null;
+                s_changes = s_written = 0;
+            }
     }
 
     public static int GetInt(string key, int defaultValue = 0)

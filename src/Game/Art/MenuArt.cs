@@ -84,14 +84,14 @@ public static class MenuArt
         tex.wrapMode = TextureWrapMode.Clamp;
         var px = tex.GetPixels32();
         for (int y = 0; y < N; y++)
-        for (int x = 0; x < N; x++)
-        {
-            float rx = MathF.Max(MathF.Abs(x + 0.5f - N / 2f) - (N / 2f - 18f), 0f), ry = MathF.Max(MathF.Abs(y + 0.5f - N / 2f) - (N / 2f - 18f), 0f);
-            float d = MathF.Sqrt(rx * rx + ry * ry) - 16f;
-            var c = Mix(fill, rim, Smooth(-5f, -3f, d));
-            c.a = 1f - Smooth(-1f, 1f, d);
-            px[y * N + x] = c.ToColor32();
-        }
+            for (int x = 0; x < N; x++)
+            {
+                float rx = MathF.Max(MathF.Abs(x + 0.5f - N / 2f) - (N / 2f - 18f), 0f), ry = MathF.Max(MathF.Abs(y + 0.5f - N / 2f) - (N / 2f - 18f), 0f);
+                float d = MathF.Sqrt(rx * rx + ry * ry) - 16f;
+                var c = Mix(fill, rim, Smooth(-5f, -3f, d));
+                c.a = 1f - Smooth(-1f, 1f, d);
+                px[y * N + x] = c.ToColor32();
+            }
         tex.Apply();
         return new Sprite(tex, null, new System.Numerics.Vector4(20, 20, 20, 20), name);
     }

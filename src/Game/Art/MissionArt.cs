@@ -104,7 +104,8 @@ public static class MissionArt
         bool bowl = x > -0.2f && br < 0.26f && br > 0.12f;
         bool top = x > -0.2f && x < 0f && MathF.Abs(y - 0.18f) < 0.25f && (MathF.Abs(y - 0.43f) < 0.07f || MathF.Abs(y + 0.07f) < 0.07f);
         return frame || stem || bowl || top ? Color.white : ParkBlue;
-    }), "Parking") { unlit = true });
+    }), "Parking")
+    { unlit = true });
 
     public static Material Unlit(Color c, string name) => new(c, null, name) { unlit = true };
 

@@ -125,7 +125,7 @@ public static class RouteArt
         glow.transform.localScale = new Vector3(1f, 1f, 2.2f);
         flash.SetActive(false);
         var box = gun.AddComponent<BoxCollider>();
-        box.size = new Vector3(0.1f, 0.2f, 0.9f);
+        box.size = new Vector3(0.25f, 0.25f, 0.9f);
         box.isTrigger = true;
         box.enabled = false;
         var rb = gun.AddComponent<Rigidbody>();

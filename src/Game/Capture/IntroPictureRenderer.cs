@@ -120,19 +120,19 @@ public static class IntroPictureRenderer
         var dp = dst.GetPixels32();
         float sx = src.width / (float)w, sy = src.height / (float)h;
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            int x0 = (int)(x * sx), x1 = Math.Max(x0 + 1, (int)((x + 1) * sx));
-            int y0 = (int)(y * sy), y1 = Math.Max(y0 + 1, (int)((y + 1) * sy));
-            int r = 0, g = 0, b = 0, n = 0;
-            for (int yy = y0; yy < y1 && yy < src.height; yy++)
-            for (int xx = x0; xx < x1 && xx < src.width; xx++)
+            for (int x = 0; x < w; x++)
             {
-                var c = sp[yy * src.width + xx];
-                r += c.r; g += c.g; b += c.b; n++;
+                int x0 = (int)(x * sx), x1 = Math.Max(x0 + 1, (int)((x + 1) * sx));
+                int y0 = (int)(y * sy), y1 = Math.Max(y0 + 1, (int)((y + 1) * sy));
+                int r = 0, g = 0, b = 0, n = 0;
+                for (int yy = y0; yy < y1 && yy < src.height; yy++)
+                    for (int xx = x0; xx < x1 && xx < src.width; xx++)
+                    {
+                        var c = sp[yy * src.width + xx];
+                        r += c.r; g += c.g; b += c.b; n++;
+                    }
+                dp[y * w + x] = n == 0 ? new Color32(0, 0, 0, 255) : new Color32((byte)(r / n), (byte)(g / n), (byte)(b / n), 255);
             }
-            dp[y * w + x] = n == 0 ? new Color32(0, 0, 0, 255) : new Color32((byte)(r / n), (byte)(g / n), (byte)(b / n), 255);
-        }
         dst.Apply();
         return dst;
     }

@@ -48,10 +48,14 @@ public static class KeyBindings
     public static string KeyName(KeyCode k) => k switch
     {
         >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(k - KeyCode.Alpha0)).ToString(CultureInfo.InvariantCulture),
-        KeyCode.LeftShift => "Left Shift", KeyCode.RightShift => "Right Shift",
-        KeyCode.LeftControl => "Left Ctrl", KeyCode.RightControl => "Right Ctrl",
-        KeyCode.LeftAlt => "Left Alt", KeyCode.RightAlt => "Right Alt",
-        KeyCode.PageUp => "Page Up", KeyCode.PageDown => "Page Down",
+        KeyCode.LeftShift => "Left Shift",
+        KeyCode.RightShift => "Right Shift",
+        KeyCode.LeftControl => "Left Ctrl",
+        KeyCode.RightControl => "Right Ctrl",
+        KeyCode.LeftAlt => "Left Alt",
+        KeyCode.RightAlt => "Right Alt",
+        KeyCode.PageUp => "Page Up",
+        KeyCode.PageDown => "Page Down",
         _ => k.ToString(),
     };
 

@@ -113,6 +113,10 @@ public static class LevelScene
             var air = v.gameObject.AddComponent<VehicleOffGroundScript>();
             air.rewindButton = rewindButton.gameObject;
             air.wheels = v.GetComponentsInChildren<WheelCollider>(true);
+            // Leaving the desert fails like a crash: the rewind is offered first.
+            var bounds = v.gameObject.AddComponent<VehicleBoundsScript>();
+            bounds.gamePlayUI = gameUI;
+            bounds.levelFailDialog = watch.gameObject;
         }
 
         var context = new LevelSceneParts
@@ -167,6 +171,9 @@ public static class LevelScene
             LevelLoadError.Show($"{layout.file} could not be built: {e.Message}");
         }
         LevelMenuKeys.WireSkipButtons();
+        // The ground just built is the playable area the vehicles must stay in.
+        var ground = content?.GetComponentInChildren<TerrainCollider>(true);
+        foreach (var b in buses.GetComponentsInChildren<VehicleBoundsScript>(true)) b.ground = ground;
 
         imGo.SetActive(true);
         var setup = new GameObject("Level Setup").AddComponent<TestDriveSetup>();

@@ -133,7 +133,9 @@ public class WheelTests
     // A landing loads the tyres several times over (spring, damper, bump stop); grip that grew with
     // that load spun a car landing with the wheels turned. It must turn no harder than on the flat.
     [Theory]
-    [InlineData("Car", 1.5f)] [InlineData("Car", 3f)] [InlineData("Bus", 1.5f)]
+    [InlineData("Car", 1.5f)]
+    [InlineData("Car", 3f)]
+    [InlineData("Bus", 1.5f)]
     public void Landing_with_the_wheels_turned_turns_no_harder_than_on_flat_ground(string name, float drop)
     {
         using var t = new TestHost();

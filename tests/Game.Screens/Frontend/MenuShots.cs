@@ -87,39 +87,39 @@ public class MenuShots
 
                 void Tour()
                 {
-                Click("Back");
-                host.StepSeconds(0.3f);
-                Click("Settings");
-                host.StepSeconds(0.8f);
-                var settings = Shot("settings-general");
-                Assert.True(WindowTest.Sample(settings, bx, by).r < WindowTest.Sample(menu, bx, by).r + 0.05f, "the dialog dims the menu");
-                Click("TabCONTROLS");
-                Shot("settings-controls");
-                Click("TabGRAPHICS");
-                Shot("settings-graphics");
-                Click("Close");
-                host.StepSeconds(0.5f);
-                Click("Play");
-                host.StepSeconds(1.1f);
+                    Click("Back");
+                    host.StepSeconds(0.3f);
+                    Click("Settings");
+                    host.StepSeconds(0.8f);
+                    var settings = Shot("settings-general");
+                    Assert.True(WindowTest.Sample(settings, bx, by).r < WindowTest.Sample(menu, bx, by).r + 0.05f, "the dialog dims the menu");
+                    Click("TabCONTROLS");
+                    Shot("settings-controls");
+                    Click("TabGRAPHICS");
+                    Shot("settings-graphics");
+                    Click("Close");
+                    host.StepSeconds(0.5f);
+                    Click("Play");
+                    host.StepSeconds(1.1f);
 
-                Click("Next");
-                host.StepSeconds(1.3f);
-                Shot("garage-locked");
-                Click("Unlock");
-                host.StepSeconds(0.8f);
-                Shot("garage-watch-video");
-                Click("Cancel");
-                Click("Back");
-                host.StepSeconds(0.3f);
+                    Click("Next");
+                    host.StepSeconds(1.3f);
+                    Shot("garage-locked");
+                    Click("Unlock");
+                    host.StepSeconds(0.8f);
+                    Shot("garage-watch-video");
+                    Click("Cancel");
+                    Click("Back");
+                    host.StepSeconds(0.3f);
 
-                Click("Modes");
-                host.StepSeconds(2.0f);
-                Shot("mode-selection");
-                Click("FreeModeButton");
-                host.Step(50);
-                Shot("mode-locked");
-                Click("Ok");
-                Click("Back");
+                    Click("Modes");
+                    host.StepSeconds(2.0f);
+                    Shot("mode-selection");
+                    Click("FreeModeButton");
+                    host.Step(50);
+                    Shot("mode-locked");
+                    Click("Ok");
+                    Click("Back");
                 }
             }
             finally

@@ -14,7 +14,12 @@ public class ChaseFramingTests
     public ChaseFramingTests(Xunit.Abstractions.ITestOutputHelper o) { _out = o; }
 
     [Theory]
-    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
     public void Chase_camera_frames_each_vehicle_whole_above_the_speed_readout(int vehicle)
     {
         using var t = new TestHost(registerGame: true);

@@ -44,7 +44,9 @@ public class DrivingTests
     };
 
     [Theory]
-    [InlineData(0)] [InlineData(2)] [InlineData(4)]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
     public void Handbrake_in_a_bend_swings_a_jeep_tail_out_while_the_front_steers(int index)
     {
         using var t = new TestHost();

@@ -195,16 +195,20 @@ public static class FreeRideBuilder
         float piece = br.length / count;
         for (int i = 0; i < count; i++)
         {
-            var block = Solids.Box("Deck Block " + (i + 1), blocks.transform, new Vector3(br.width, 0.7f, piece - 0.04f),
-                P(0f, -0.33f, -br.length / 2f + (i + 0.5f) * piece), rot, asphalt, Tags.City);
+            var at = P(0f, -0.33f, -br.length / 2f + (i + 0.5f) * piece);
+            // The pieces over the river fall; those on the banks go with the bridge (the broken ends take their place).
+            bool overRiver = L.canyon == null || GroundBuilder.CanyonDepth(L.canyon, at.X - root.position.X, at.Z - root.position.Z) > 0.1f;
+            var block = Solids.Box("Deck Block " + (i + 1), overRiver ? blocks.transform : whole.transform, new Vector3(br.width, 0.7f, piece - 0.04f),
+                at, rot, asphalt, Tags.City);
             // A shadow is laid on the ground below its caster: for the deck that is the canyon's wall, far off.
             block.GetComponent<MeshRenderer>()!.castShadows = false;
-            var rb = block.AddComponent<Rigidbody>();
-            rb.mass = 6000f;
-            rb.isKinematic = true;
             var line = Primitives.Create(Primitives.Plane(0.25f, piece * 0.6f), "Deck Line", block.transform,
                 LevelMaterials.Shared("Road Line", () => new Material(Color.white, DesertTextures.roadLine, "Road Line") { transparent = true }));
             line.transform.localPosition = new Vector3(0f, 0.36f, 0f);
+            if (!overRiver) continue;
+            var rb = block.AddComponent<Rigidbody>();
+            rb.mass = 6000f;
+            rb.isKinematic = true;
         }
 
         // What is left after the blast: torn ends on each bank and a pier snapped in two.
@@ -452,7 +456,8 @@ public static class FreeRideBuilder
         bool frame = u < 0.07f || u > 0.93f || v < 0.035f || v > 0.965f;
         bool zig = v > 0.82f && MathF.Abs(((v - 0.82f) * 14f) % 1f - u) < 0.05f;
         return frame || zig ? Color.Hex("#FFD23C") : new Color(0f, 0f, 0f, 0f);
-    }), "Bus Stop") { transparent = true });
+    }), "Bus Stop")
+    { transparent = true });
 
     /// <summary>Points the scripted driver passes before a stage's target, in order.</summary>
     static void Approach(Transform root, Transform parent, List<Vector2> points, int order, float speedKmh)

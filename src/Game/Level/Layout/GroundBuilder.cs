@@ -80,7 +80,6 @@ public static class GroundBuilder
 
         // A rock wall along the crest of the dune bank: the end of the level is a thing to see.
         var rock = MissionArt.Rock;
-        float ex = L.halfSize.X + 28f, ez = L.halfSize.Y + 28f;
         int seed = L.level * 7;
         void Wall(Vector2 a, Vector2 c)
         {
@@ -100,10 +99,30 @@ public static class GroundBuilder
                 s.GetComponent<MeshRenderer>()!.castShadows = false;
             }
         }
-        Wall(new(-ex, -ez), new(ex, -ez));
-        Wall(new(ex, -ez), new(ex, ez));
-        Wall(new(ex, ez), new(-ex, ez));
-        Wall(new(-ex, ez), new(-ex, -ez));
+        var line = WallLine(L.halfSize);
+        for (int i = 0; i < line.Count; i++) Wall(line[i], line[(i + 1) % line.Count]);
+    }
+
+    /// <summary>Metres from the flat ground's edge to the rock wall: the crest of the dune bank.</summary>
+    public const float WallDistance = 28f;
+    const int CornerSteps = 6;
+
+    /// <summary>
+    /// The rock wall's line, corner to corner round the level: straight along the sides and round
+    /// each corner of the flat ground, so it keeps to the crest there too (a square corner stood
+    /// 12 m further out, behind a pocket of dunes that threw fast cars over the wall).
+    /// </summary>
+    public static List<Vector2> WallLine(Vector2 halfSize)
+    {
+        var line = new List<Vector2>();
+        var corners = new[] { new Vector2(halfSize.X, -halfSize.Y), halfSize, new Vector2(-halfSize.X, halfSize.Y), -halfSize };
+        for (int c = 0; c < 4; c++)
+            for (int k = 0; k <= CornerSteps; k++)
+            {
+                float a = (c * 90f - 90f + 90f * k / CornerSteps) * Mathf.Deg2Rad;
+                line.Add(corners[c] + WallDistance * new Vector2(MathF.Cos(a), MathF.Sin(a)));
+            }
+        return line;
     }
 
     // Where roads meet they end at the joint and a round patch of asphalt fills the bend: straight

@@ -204,8 +204,12 @@ public static class LevelFiles
 
         static string KindName(JsonValueKind k) => k switch
         {
-            JsonValueKind.String => "text", JsonValueKind.Number => "a number", JsonValueKind.Array => "a list",
-            JsonValueKind.Object => "an object", JsonValueKind.True or JsonValueKind.False => "true/false", _ => "null",
+            JsonValueKind.String => "text",
+            JsonValueKind.Number => "a number",
+            JsonValueKind.Array => "a list",
+            JsonValueKind.Object => "an object",
+            JsonValueKind.True or JsonValueKind.False => "true/false",
+            _ => "null",
         };
 
         JsonElement Get(JsonElement o, string name, string prefix)

@@ -29,6 +29,12 @@ public static class FreeRideBuilder
     public const int CoinValue = 20;
 
     const float SpotWidth = 4.8f, SpotLength = 10.5f;
+    /// <summary>
+    /// Each stage's object stands this high over its place, level with the vehicle's "MapTransform"
+    /// marker: the mini-map pins a far stage's icon along the line from that marker to the stage, which
+    /// from a stage on the ground ran down under the sand. (Everything in a stage is placed in world space.)
+    /// </summary>
+    static readonly Vector3 StageLift = new(0f, 31f, 0f);
 
     public static Built Build(LevelLayout L, Transform root, LevelSceneParts parts)
     {
@@ -361,7 +367,7 @@ public static class FreeRideBuilder
         var at = W(root, At(p.position, Ground(L, p.position)));
         var rot = VecMath.Euler(0f, p.yaw, 0f);
         var point = new GameObject("Pick Up " + (index + 1), stages);
-        point.transform.position = at;
+        point.transform.position = at + StageLift;
 
         var markers = new GameObject("Spot", point.transform);
         markers.transform.SetPositionAndRotation(at, rot);
@@ -381,7 +387,7 @@ public static class FreeRideBuilder
         if (index > 0)
         {
             sign = new GameObject("Stop " + (index + 1) + " Sign", stages);
-            sign.transform.position = at;
+            sign.transform.position = at + StageLift;
             arrow.SetActive(false);
         }
         MiniMapBuilder.Icon(sign.transform, MissionArt.Green, 8f);
@@ -478,7 +484,7 @@ public static class FreeRideBuilder
     static GameObject BombStage(LevelLayout L, Transform root, Transform stages, Transform cams, LevelLayout.Bomb bomb, BridgeSet bridge, LevelSceneParts parts)
     {
         var stage = new GameObject("Bridge Stage", stages);
-        stage.transform.position = W(root, At(bomb.trigger, 0f));
+        stage.transform.position = W(root, At(bomb.trigger, 0f)) + StageLift;
         MiniMapBuilder.Icon(stage.transform, Color.Hex("#E0513E"), 8f);
         var triggerGo = new GameObject("Far Side", stage.transform);
         triggerGo.transform.position = W(root, At(bomb.trigger, 2f));
@@ -554,7 +560,7 @@ public static class FreeRideBuilder
     static (GameObject stage, LookAtTargetScript lens) AmbushStage(LevelLayout L, Transform root, Transform stages, Transform cams, LevelLayout.Gang gang, GameObject parking, LevelSceneParts parts)
     {
         var stage = new GameObject("Ambush", stages);
-        stage.transform.position = W(root, At(gang.gunmen[0], 0f));
+        stage.transform.position = W(root, At(gang.gunmen[0], 0f)) + StageLift;
         var hud = parts.hud.canvas.transform;
         var screenHealth = hud.FindDeep("Health Fill")?.GetComponent<Image>();
 
@@ -670,7 +676,7 @@ public static class FreeRideBuilder
     {
         var gate = L.parking!;
         var stage = new GameObject("Parking", stages);
-        stage.transform.position = W(root, At(gate.position, 0f));
+        stage.transform.position = W(root, At(gate.position, 0f)) + StageLift;
         var spot = ObjectiveBuilder.ParkingSpot(root, gate, parts.levelComplete);
         spot.transform.SetParent(stage.transform, true);
         spot.enableCheckPoints = false;

@@ -11,7 +11,8 @@ public static class Program
           load:   --scene NAME (repeatable; Level is every level), --level N, --rounds N
           drive-alloc: --level N (repeatable); BENCH_ALLOC_TYPES=1 in the environment
           level-objects: level 3 with 12, 1,000 and 10,000 coins (load time against objects)
-          render: BENCH_DETAIL=1, BENCH_SHOTS=DIR, BENCH_OFF=name,... in the environment
+          render: --scene NAME [--level N]; BENCH_DETAIL=1, BENCH_SHOTS=DIR, BENCH_OFF=name,...,
+                  BENCH_FLUSH=6,camera,off in the environment
         bench shots DIR [--levels 1,6]   every career level's start and half-way, as pictures in DIR
           render, startup and the drawn half of ui and load need a display (DISPLAY set).
         """;

@@ -80,8 +80,9 @@ public static class LevelSelectionScene
         {
             ("EdgeTop", new Vector2(400 + 2 * edge, edge), new Vector2(0, 112.5f + edge / 2)),
             ("EdgeBottom", new Vector2(400 + 2 * edge, edge), new Vector2(0, -112.5f - edge / 2)),
-            ("EdgeLeft", new Vector2(edge, 225), new Vector2(-200 - edge / 2, 0)),
-            ("EdgeRight", new Vector2(edge, 225), new Vector2(200 + edge / 2, 0)),
+            // The pictures pan 14 past a 14-wide margin each side: the side strips reach 32 out.
+            ("EdgeLeft", new Vector2(32f, 241f), new Vector2(-216f, 0)),
+            ("EdgeRight", new Vector2(32f, 241f), new Vector2(216f, 0)),
         })
             UIFactory.Image(name, frame.transform, size, cardColour, null, pos).raycastTarget = false;
         var rim = UIFactory.Image("Rim", frame.transform, new Vector2(408, 233), UIColors.gold.WithAlpha(0.8f), UISprites.panelBorder);

@@ -65,7 +65,9 @@ public class SnapshotTests
         Assert.Equal(SnapshotRig.Sky.ToColor32(), decoded.GetPixels32()[0]);
         Assert.True(rig.ToastShown(ScreenShotScript.SavedText));
         Assert.True(rig.t.LogContains("Open file: " + path));
-        Assert.Equal(new[] { "SnapShot Clicked", "Save to Gallery Clicked", "Save to Gallery Clicked" }, Events(rig));
+        // Each event is logged once its own dependency check is done, on a worker thread: which is
+        // written first is not fixed, only which are written.
+        Assert.Equal(new[] { "Save to Gallery Clicked", "Save to Gallery Clicked", "SnapShot Clicked" }, Events(rig).Order());
 
         // A new picture saved within the same second takes the same name.
         rig.shots.CrossClicked();

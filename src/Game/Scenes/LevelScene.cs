@@ -203,8 +203,31 @@ public static class LevelScene
         var fader = gameUI.AddComponent<TouchControlsFader>();
         fader.controls = hud.controls;
         fader.keyHints = hud.keyHints;
+        if (freeRide)
+        {
+            KeepHudBelowBanner(gameUI.transform, hud.keyHints);
+            // The banner's strip leaves no room for the key list beside the map; the pause menu has it.
+            fader.keyHints = null;
+            hud.keyHints?.SetActive(false);
+        }
 
         if (Autopilot.enabledForRun) new GameObject("Autopilot").AddComponent<Autopilot>();
+    }
+
+    /// <summary>
+    /// Free ride keeps the banner: the driving screen's top row (buttons, counters, timer, hints)
+    /// moves down under its strip. The right column (key list, mini-map) already starts below it.
+    /// </summary>
+    static void KeepHudBelowBanner(Transform canvas, GameObject? keyHints)
+    {
+        for (int i = 0; i < canvas.childCount; i++)
+        {
+            var child = canvas.GetChild(i);
+            if (keyHints != null && child.gameObject == keyHints) continue;
+            var rt = child.gameObject.GetComponent<RectTransform>();
+            if (rt == null || rt.anchorMin.Y < 0.99f || rt.anchorMax.Y < 0.99f || rt.anchorMin.X > 0.99f) continue;
+            rt.anchoredPosition -= new Vector2(0f, MenuKit.SafeTop);
+        }
     }
 
     /// <summary>Where the running level's vehicle starts (its start marker), known once the scene is built.</summary>

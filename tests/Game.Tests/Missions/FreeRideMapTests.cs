@@ -92,4 +92,26 @@ public class FreeRideMapTests
         run.t.Step(2);
         Assert.Equal(before + FreeRideBuilder.CoinValue, StoredSettings.Get(StoredKeys.Money));
     }
+
+    // Free ride keeps the banner: nothing on the driving screen may sit under its strip.
+    [Fact]
+    public void The_driving_screen_keeps_clear_of_the_banners_strip()
+    {
+        using var run = new LevelRun(SceneNames.FreeMode, 3, autopilot: false);
+        run.t.Seconds(1f);
+        var canvas = GameObject.Find("Gameplay UI")!.transform;
+        var under = new List<string>();
+        for (int i = 0; i < canvas.childCount; i++)
+        {
+            var child = canvas.GetChild(i).gameObject;
+            if (!child.activeSelf || child.GetComponent<RectTransform>() is not { } rt) continue;
+            var r = rt.GetScreenRect();
+            // Screen rectangles run from the top down; the strip is the top banner's height, scaled.
+            // Full-screen holders (the pedals' layer) hold nothing there themselves.
+            float strip = Screen.height * Game.Ads.AdOverlayView.BannerHeight / 720f;
+            if (r.width >= Screen.width && r.height >= Screen.height) continue;
+            if (r.yMin < strip - 0.5f && r.width > 0f) under.Add($"{child.name} {r}");
+        }
+        Assert.Empty(under);
+    }
 }

@@ -20,7 +20,7 @@ public class LevelCompleteScript : Behaviour
     public RawImage? screenShot;
     public Text? levelCoinsText;
     /// <summary>What this completion paid ("+500"), the run's time and the level's best time.</summary>
-    public Text? paidText, runTimeText, bestTimeText;
+    public Text? paidText;
     public GameObject? starsCountImg;
     public Text? starsCountText;
     public GameObject? rateDialog;
@@ -85,8 +85,6 @@ public class LevelCompleteScript : Behaviour
         if (levelText != null) levelText.text = freeRide ? "Free Ride" : "Level " + level.ToString(CultureInfo.InvariantCulture);
 
         float t = MathF.Floor(timer?.gameTime ?? 0f);
-        if (runTimeText != null) runTimeText.text = TimeScript.Format(t);
-        if (bestTimeText != null) bestTimeText.text = float.IsFinite(b) ? "best " + TimeScript.Format(b) : "";
         rating = 3;
         if (t >= b) { HideStar(2); rating = 2; }
         if (t >= 2f * b) { HideStar(1); rating = 1; }

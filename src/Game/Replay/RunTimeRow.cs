@@ -15,12 +15,15 @@ public class RunTimeRow : Behaviour
     public Text? bestText;
     public GameObject? newBestBadge;
     public GameObject? bestLabel;
+    /// <summary>The level timer: the run's time where no recorder kept it (free ride).</summary>
+    public TimeScript? timer;
 
-    public static RunTimeRow Build(Transform panel, Vector2 position)
+    public static RunTimeRow Build(Transform panel, Vector2 position, TimeScript? timer = null)
     {
         var back = UIFactory.Image("Time Back", panel, new Vector2(440, 56), new Color(0, 0, 0, 0.28f), UISprites.panel, position);
         back.raycastTarget = false;
         var row = back.gameObject.AddComponent<RunTimeRow>();
+        row.timer = timer;
         UIFactory.Text("Time Label", back.transform, "TIME", 18, new Vector2(70, 40), UIColors.textDim, TextAnchor.MiddleLeft, new Vector2(-180, 0), bold: true);
         row.timeText = UIFactory.Text("Run Time", back.transform, "00:00.0", 30, new Vector2(150, 44), Color.white, TextAnchor.MiddleLeft, new Vector2(-70, 0), bold: true);
         row.bestLabel = UIFactory.Text("Best Label", back.transform, "BEST", 18, new Vector2(70, 40), UIColors.textDim, TextAnchor.MiddleLeft, new Vector2(40, 0), bold: true).gameObject;
@@ -37,23 +40,29 @@ public class RunTimeRow : Behaviour
 
     protected override void OnEnable()
     {
-        if (GhostRace.finishTime is not float run)
+        // The recorder's finish when this scene's run was recorded; else the timer, with no record to hold it against.
+        // The recorder sits on the timer, which the celebration hides.
+        var recorder = FindObjectOfType<GhostRecorder>(includeInactive: true);
+        bool recorded = recorder != null && recorder.finished && GhostRace.finishTime != null;
+        float? shown = recorded ? GhostRace.finishTime : timer != null ? timer.gameTime : null;
+        if (shown is not float run)
         {
             gameObject.SetActive(false);
             return;
         }
         if (timeText != null) timeText.text = GhostRace.FormatRecord(run);
-        float best = GhostRace.newBest || GhostRace.previousBest == null ? run : GhostRace.previousBest.Value;
+        bool beaten = recorded && GhostRace.newBest;
+        bool best = recorded && !beaten && GhostRace.previousBest != null;
         if (bestText != null)
         {
-            bestText.text = GhostRace.FormatRecord(best);
-            bestText.gameObject.SetActive(!GhostRace.newBest);
+            if (best) bestText.text = GhostRace.FormatRecord(GhostRace.previousBest!.Value);
+            bestText.gameObject.SetActive(best);
         }
-        bestLabel?.SetActive(!GhostRace.newBest);
+        bestLabel?.SetActive(best);
         if (newBestBadge != null)
         {
-            newBestBadge.SetActive(GhostRace.newBest);
-            if (GhostRace.newBest)
+            newBestBadge.SetActive(beaten);
+            if (beaten)
             {
                 // A little pop after the stars.
                 newBestBadge.transform.localScale = new Vector3(0.01f);

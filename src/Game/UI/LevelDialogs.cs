@@ -187,14 +187,7 @@ public static class LevelDialogs
         medal.transform.localScale = new Vector3(0.01f);
         var medals = UIFactory.Text("Medals Text", medalRow.transform, "0", 34, new Vector2(320, 50), Color.white, TextAnchor.MiddleLeft, new Vector2(30, 0), bold: true);
         UIFactory.Text("Medals Label", medalRow.transform, "medals", 22, new Vector2(140, 40), UIColors.textDim, TextAnchor.MiddleRight, new Vector2(140, 0));
-        RunTimeRow.Build(panel.transform, new Vector2(160, -212));
-
-        // The run's time against the level's best (the stars' line).
-        var timeRow = UIFactory.Image("Time Back", panel.transform, new Vector2(440, 52), new Color(0, 0, 0, 0.28f), UISprites.panel, new Vector2(160, -212));
-        timeRow.raycastTarget = false;
-        UIFactory.Text("Time Label", timeRow.transform, "TIME", 22, new Vector2(100, 40), UIColors.textDim, TextAnchor.MiddleLeft, new Vector2(-150, 0), bold: true);
-        var runTime = UIFactory.Text("Time Text", timeRow.transform, "00:00", 30, new Vector2(140, 44), Color.white, TextAnchor.MiddleLeft, new Vector2(-40, 0), bold: true);
-        var bestTime = UIFactory.Text("Best Text", timeRow.transform, "", 20, new Vector2(170, 40), UIColors.textDim, TextAnchor.MiddleRight, new Vector2(115, 0));
+        RunTimeRow.Build(panel.transform, new Vector2(160, -212), timer);
 
         // The finished level's picture, pinned over the panel's corner like a photo; shown once taken.
         var shot = new GameObject("Screenshot", panel.transform).AddComponent<RawImage>();
@@ -215,8 +208,6 @@ public static class LevelDialogs
         script.screenShot = shot;
         script.levelCoinsText = coins;
         script.paidText = paid;
-        script.runTimeText = runTime;
-        script.bestTimeText = bestTime;
         script.starsCountImg = medal.gameObject;
         script.starsCountText = medals;
         script.rateDialog = rateDialog;

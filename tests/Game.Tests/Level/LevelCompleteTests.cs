@@ -202,8 +202,10 @@ public class LevelCompleteTests
         int paid = new LevelsData().GetLevelCoins(1);
         Assert.Equal("+" + LevelCompleteScript.FormatMoney(paid), d.paidText!.text);
         Assert.Equal(LevelCompleteScript.FormatMoney(d.moneyBefore + paid), d.levelCoinsText!.text);
-        Assert.Equal("00:41", d.runTimeText!.text);
-        Assert.Equal("best 00:36", d.bestTimeText!.text);
+        // No recorder in this fixture: the row shows the timer's time and no record beside it.
+        var row = d.GetComponentInChildren<RunTimeRow>(true)!;
+        Assert.Equal("00:41.6", row.timeText!.text);
+        Assert.False(row.bestText!.gameObject.activeSelf || row.newBestBadge!.activeSelf);
         var overlay = t.Host.GetSystem<AdOverlay>()!;
         Assert.Equal(ad, overlay.current != null);
         t.Seconds(1.2f);

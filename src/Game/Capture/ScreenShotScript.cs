@@ -209,21 +209,15 @@ public class ScreenShotScript : Behaviour
         gamePlay?.SetActive(true);
     }
 
-    public IEnumerator TakeSnapshotAndUse(int width, int height, Image image, string name)
-    {
-        bool banner = HideBanner();
-        HideForCapture(true);
-        yield return new WaitForEndOfFrame();
-        var shot = Capture(width, height);
-        HideForCapture(false);
-        Discard(ref _screenShot);
-        _screenShot = shot;
-        if (banner) adsManager?.ShowBanner();
-        if (image != null && !image.IsDestroyed) image.sprite = Sprite.Create(shot, name);
-    }
+    public IEnumerator TakeSnapshotAndUse(int width, int height, Image image, string name) =>
+        CaptureThen(width, height, shot => { if (image != null && !image.IsDestroyed) image.sprite = Sprite.Create(shot, name); });
 
     /// <summary>As above for a raw image (the level-complete dialog's picture).</summary>
-    public IEnumerator TakeSnapshotAndUse(int width, int height, RawImage image, string name)
+    public IEnumerator TakeSnapshotAndUse(int width, int height, RawImage image, string name) =>
+        CaptureThen(width, height, shot => { if (image != null && !image.IsDestroyed) image.texture = shot; });
+
+    // The frame without banner or toasts, kept as the latest snapshot and handed to its user.
+    IEnumerator CaptureThen(int width, int height, Action<Texture2D> use)
     {
         bool banner = HideBanner();
         HideForCapture(true);
@@ -233,7 +227,7 @@ public class ScreenShotScript : Behaviour
         Discard(ref _screenShot);
         _screenShot = shot;
         if (banner) adsManager?.ShowBanner();
-        if (image != null && !image.IsDestroyed) image.texture = shot;
+        use(shot);
     }
 
     public IEnumerator TakeSnapshotAndUseOld(int width, int height, Image image, string name)

@@ -13,8 +13,9 @@ namespace DuneRush.Bench;
 /// level, driven along the road and back after the briefing (the run recorded for its ghost), again
 /// against a best run's ghost, and then parked with the handbrake on; and the main menu left alone.
 /// Each case also gives the game seconds run per wall second.
-/// `--level N` (repeatable) picks the levels (default 1 and 4); BENCH_ALLOC_TYPES=1 prints which
-/// types were allocated.
+/// `--level N` (repeatable) picks the levels (default 1 and 4); `--case TEXT` runs only the cases whose
+/// name contains TEXT (`--case MainMenu`); BENCH_ALLOC_TYPES=1 prints which types were allocated,
+/// BENCH_ALLOC_FRAMES=1 each frame that allocated (warm-up included) and how much.
 /// </summary>
 public sealed class DriveAllocBench : IBenchmark
 {
@@ -28,6 +29,8 @@ public sealed class DriveAllocBench : IBenchmark
             .Select(p => int.TryParse(args[p.i + 1], out var n) ? n : 0).ToList();
         if (levels.Any(l => l < 1 || l > LevelScene.LevelCount)) { Console.WriteLine($"drive-alloc: --level takes 1 to {LevelScene.LevelCount}"); return; }
         if (levels.Count == 0) levels = new List<int> { 1, 4 };
+        int at = Array.IndexOf(args, "--case");
+        _only = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
 
         foreach (int controls in new[] { 1, 2 })
             Case($"TestDrive, control set {controls}", host =>
@@ -93,8 +96,27 @@ public sealed class DriveAllocBench : IBenchmark
         return Body();
     }
 
+    static string? _only;
+    static readonly bool s_listFrames = Environment.GetEnvironmentVariable("BENCH_ALLOC_FRAMES") != null;
+
+    // The sprites, sounds and textures painted on worker threads after the first frame take longer
+    // than the warm-up's frames: the process column is about steady frames once they are done.
+    static void Settle()
+    {
+        var wall = Stopwatch.StartNew();
+        for (long before = GC.GetTotalAllocatedBytes(); wall.Elapsed.TotalSeconds < 30;)
+        {
+            Thread.Sleep(200);
+            long now = GC.GetTotalAllocatedBytes();
+            if (now - before < 64 * 1024) return;
+            before = now;
+        }
+        Console.WriteLine("  the worker threads were still allocating after 30 s");
+    }
+
     static void Case(string name, Func<GameHost, Action> setUp)
     {
+        if (_only != null && !name.Contains(_only, StringComparison.OrdinalIgnoreCase)) return;
         var dir = Path.Combine(Path.GetTempPath(), "dunerush-bench-" + Guid.NewGuid().ToString("N"));
         using (var host = GameHost.CreateHeadless(new HostOptions { DataDir = dir, EchoLog = false }))
         {
@@ -111,10 +133,16 @@ public sealed class DriveAllocBench : IBenchmark
                     long before = GC.GetAllocatedBytesForCurrentThread();
                     host.Step(1);
                     long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                    if (bytes > 0) { allocating++; worst = Math.Max(worst, bytes); }
+                    if (bytes > 0)
+                    {
+                        allocating++;
+                        worst = Math.Max(worst, bytes);
+                        if (s_listFrames) Console.WriteLine($"    frame {host.Frames} ({host.GameSeconds:F2} game s): {bytes} B");
+                    }
                 }
             }
             Run(Warmup); // JIT, pools, caches, first contacts
+            Settle();
             allocating = 0; worst = 0;
 
             long thread0 = GC.GetAllocatedBytesForCurrentThread();

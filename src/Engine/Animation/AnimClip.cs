@@ -37,6 +37,8 @@ public abstract class AnimClip
 internal abstract class ClipRun
 {
     public float time;
+    /// <summary>Whether the run can play again from its start on the same object (it keeps no state of its own).</summary>
+    public virtual bool replayable => false;
     public abstract void Sample(float t);
     public abstract void End();
 }
@@ -122,6 +124,7 @@ sealed class FadeClip : AnimClip
     {
         readonly Action<float>? _set; readonly float _len;
         public Run(Action<float>? set, float len) { _set = set; _len = len; }
+        public override bool replayable => true;
         public override void Sample(float time) => _set?.Invoke(1f - Mathf.Clamp01(time / _len));
         // Back to opaque: the image behind the fading one is shown again later.
         public override void End() => _set?.Invoke(1f);

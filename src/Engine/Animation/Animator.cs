@@ -16,6 +16,7 @@ public sealed class Animator : Behaviour
         public AnimClip clip = null!;
         public bool trigger;
         public ClipRun? run;
+        public ClipRun? spent;      // the last run, played again where the clip allows it
     }
 
     readonly Dictionary<string, bool> _bools = new();
@@ -106,9 +107,20 @@ public sealed class Animator : Behaviour
         foreach (var b in _bindings)
         {
             if (b.trigger || b.parameter != parameter) continue;
-            if (on && b.run == null) b.run = Start(b.clip);
-            else if (!on && b.run != null) { b.run.End(); b.run = null; }
+            if (on && b.run == null) b.run = Replay(b) ?? Start(b.clip);
+            else if (!on && b.run != null) { b.run.End(); b.spent = b.run; b.run = null; }
         }
+    }
+
+    // A slideshow fades its pictures every few seconds for as long as the menu shows: a clip on the
+    // animator's own object that holds nothing between plays starts over in its last run.
+    ClipRun? Replay(Binding b)
+    {
+        if (b.spent is not { replayable: true } r || b.clip.path != null || _gameObject == null || IsDestroyed) return null;
+        b.spent = null;
+        r.time = 0f;
+        r.Sample(0f);
+        return r;
     }
 
     ClipRun? Start(AnimClip clip)

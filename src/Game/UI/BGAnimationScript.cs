@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Engine.UI;
 
@@ -26,33 +27,54 @@ public class BGAnimationScript : Behaviour
     protected override void Start()
     {
         bgNum = 0;
-        StartCoroutine(AnimateBg(1f));
+        StartCoroutine(Show());
     }
 
-    IEnumerator AnimateBg(float delay)
+    // One sequence for the slideshow's life, the pan moved frame by frame: a tween and new
+    // sequences for every picture were garbage on a menu that can sit for minutes.
+    IEnumerator Show()
     {
-        yield return new WaitForSeconds(delay);
-        if (transform.childCount == 0) yield break;
-        var previous = selectedBg;
-        selectedBg = previous != null ? transform.GetChild(0).gameObject : transform.GetChild(transform.childCount - 1).gameObject;
-        var target = PanDirections.Target(animNum, positionXMovement, positionYMovement);
-        selectedBg.GetComponent<Animator>()?.SetBool("doFade", false);
-        var img = selectedBg.GetComponent<Image>();
-        if (img != null) img.color = Color.white;
-        Tween.MoveLocal(selectedBg, target, 1f).SetSpeed(speed).SetEase(Ease.Linear).OnComplete("Fade", gameObject);
-        yield return new WaitForSeconds(0.5f);
-        if (previous != null)
+        for (float delay = 1f; ; delay = 0.5f)
         {
-            previous.transform.SetSiblingIndex(0);
-            previous.GetComponent<Animator>()?.SetBool("doFade", false);
+            for (float s = 0f; s < delay;)
+            {
+                yield return null;
+                s += Time.deltaTime;
+            }
+            if (transform.childCount == 0) yield break;
+            var previous = selectedBg;
+            var shown = previous != null ? transform.GetChild(0).gameObject : transform.GetChild(transform.childCount - 1).gameObject;
+            selectedBg = shown;
+            var target = PanDirections.Target(animNum, positionXMovement, positionYMovement);
+            shown.GetComponent<Animator>()?.SetBool("doFade", false);
+            var img = shown.GetComponent<Image>();
+            if (img != null) img.color = Color.white;
+
+            // The picture pans at its speed; half a second in, the one it replaced goes to the back.
+            var pan = shown.transform;
+            var from = pan.localPosition;
+            float seconds = speed > 0f ? Vector3.Distance(from, target) / speed : 0f;
+            for (float s = 0f; s < seconds || previous != null;)
+            {
+                yield return null;
+                s += Time.deltaTime;
+                pan.localPosition = s >= seconds ? target : Vector3.Lerp(from, target, s / seconds);
+                if (previous != null && s >= 0.5f)
+                {
+                    previous.transform.SetSiblingIndex(0);
+                    previous.GetComponent<Animator>()?.SetBool("doFade", false);
+                    previous = null;
+                }
+            }
+            Fade();
         }
     }
 
-    public void Fade()
+    // The front picture fades out and the one behind it is readied.
+    void Fade()
     {
         selectedBg?.GetComponent<Animator>()?.SetBool("doFade", true);
         PrepareNext();
-        StartCoroutine(AnimateBg(0.5f));
     }
 
     void PrepareNext()

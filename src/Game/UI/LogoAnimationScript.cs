@@ -13,11 +13,13 @@ public class LogoAnimationScript : Behaviour
 {
     public GameObject? text;
 
-    int blinkCount;
-    int fillCount;
-
     const float SlideX = 457f;       // local units off to the side
     const float SlideSeconds = 3f;
+
+    // The whole show is one sequence with its waits made once: the menu can sit for minutes, and a
+    // tween, a sequence and a wait per step of it were garbage every few frames.
+    static readonly WaitForSeconds s_beforeEffect = new(2f), s_blink = new(0.3f), s_emptyShown = new(0.5f),
+        s_fillStep = new(0.075f), s_beforeReturn = new(1f);
 
     Image? Logo => text?.GetComponent<Image>();
     bool _started;
@@ -25,87 +27,88 @@ public class LogoAnimationScript : Behaviour
     protected override void Start()
     {
         _started = true;
-        MoveIn(0f);
+        Begin();
     }
 
-    // Hidden behind another screen, the chain of tweens and sequences ended (a blink could even
-    // leave the logo switched off): back on the menu it starts over.
+    // Hidden behind another screen, the sequence ended (a blink could even leave the logo switched
+    // off): back on the menu it starts over.
     protected override void OnEnable()
     {
         if (!_started || text == null) return;
-        Tween.Cancel(text);
         StopAllCoroutines();
-        blinkCount = fillCount = 0;
         text.SetActive(true);
         if (Logo is { } img) img.fillAmount = 1f;
-        MoveIn(0f);
+        Begin();
     }
 
-    public void MoveIn(float delay)
+    void Begin()
     {
-        if (text == null) return;
-        // In from the left, the side it leaves by: from the right it slid through the PLAY button.
-        text.transform.localPosition = new Vector3(-SlideX, 0f, 0f);
-        Tween.MoveLocal(text, Vector3.Zero, SlideSeconds).SetDelay(delay).SetEase(Ease.Linear).OnComplete(SelectAnim);
+        if (text != null) StartCoroutine(Animate(text));
     }
 
-    public void SelectAnim()
+    IEnumerator Animate(GameObject logo)
     {
-        switch (GameRandom.Range(1, 4))
+        var t = logo.transform;
+        while (true)
         {
-            case 1: StartCoroutine(Blink(2f)); break;
-            case 2: StartCoroutine(Fill(2f, true)); break;
-            default: MoveOut(); break;
+            // In from the left, the side it leaves by: from the right it slid through the PLAY button.
+            t.localPosition = new Vector3(-SlideX, 0f, 0f);
+            for (float s = 0f; s < SlideSeconds;)
+            {
+                yield return null;
+                s += Time.deltaTime;
+                t.localPosition = new Vector3(SlideAt(-SlideX, 0f, s), 0f, 0f);
+            }
+
+            // Effects in place until one takes it out; then a second off screen and in again.
+            bool gone = false;
+            while (!gone)
+            {
+                yield return s_beforeEffect;
+                switch (GameRandom.Range(1, 4))
+                {
+                    case 1:
+                        for (int blink = 0; blink < 3; blink++)
+                        {
+                            if (blink > 0) yield return s_blink;
+                            logo.SetActive(false);
+                            yield return s_blink;
+                            logo.SetActive(true);
+                        }
+                        break;
+                    case 2:
+                        if (Logo is not { } img) break;
+                        img.fillAmount = 0f;
+                        yield return s_emptyShown;
+                        // One pass the way the logo was made, then three top-down or bottom-up.
+                        for (int pass = 0; ;)
+                        {
+                            img.fillAmount += 0.1f;
+                            // Ten steps of 0.1 do not add up to exactly 1 in floats; a pass that is
+                            // within a hair of full is full, so it takes ten steps as intended.
+                            if (img.fillAmount < 0.9999f) { yield return s_fillStep; continue; }
+                            if (pass++ == 3) break;
+                            img.fillAmount = 0f;
+                            img.fillMethod = FillMethod.Vertical;
+                            img.fillOrigin = img.fillOrigin == OriginVertical.Bottom ? OriginVertical.Top : OriginVertical.Bottom;
+                            yield return s_fillStep;
+                        }
+                        break;
+                    default:
+                        var start = t.localPosition;
+                        for (float s = 0f; s < SlideSeconds;)
+                        {
+                            yield return null;
+                            s += Time.deltaTime;
+                            t.localPosition = start with { X = SlideAt(start.X, -SlideX, s) };
+                        }
+                        yield return s_beforeReturn;
+                        gone = true;
+                        break;
+                }
+            }
         }
     }
 
-    void MoveOut()
-    {
-        if (text == null) return;
-        Tween.MoveLocalX(text, -SlideX, SlideSeconds).SetDelay(2f).SetEase(Ease.Linear).OnComplete(() => MoveIn(1f));
-    }
-
-    IEnumerator Blink(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        text?.SetActive(false);
-        yield return new WaitForSeconds(0.3f);
-        text?.SetActive(true);
-        blinkCount++;
-        if (blinkCount > 2)
-        {
-            blinkCount = 0;
-            SelectAnim();
-        }
-        else StartCoroutine(Blink(0.3f));
-    }
-
-    IEnumerator Fill(float delay, bool setZero)
-    {
-        yield return new WaitForSeconds(delay);
-        var img = Logo;
-        if (img == null) yield break;
-        if (setZero)
-        {
-            img.fillAmount = 0f;
-            yield return new WaitForSeconds(0.5f);
-        }
-        img.fillAmount += 0.1f;
-        // Ten steps of 0.1 do not add up to exactly 1 in floats; a pass that is within a hair of
-        // full is full, so it takes ten steps as intended.
-        if (img.fillAmount < 0.9999f) StartCoroutine(Fill(0.075f, false));
-        else if (fillCount < 3)
-        {
-            img.fillAmount = 0f;
-            img.fillMethod = FillMethod.Vertical;
-            img.fillOrigin = img.fillOrigin == OriginVertical.Bottom ? OriginVertical.Top : OriginVertical.Bottom;
-            StartCoroutine(Fill(0.075f, false));
-            fillCount++;
-        }
-        else
-        {
-            fillCount = 0;
-            SelectAnim();
-        }
-    }
+    static float SlideAt(float from, float to, float seconds) => from + (to - from) * MathF.Min(seconds / SlideSeconds, 1f);
 }

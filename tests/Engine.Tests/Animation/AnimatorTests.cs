@@ -48,6 +48,12 @@ public class AnimatorTests
         Assert.Equal(0f, g.color.a);
         anim.SetBool("doFade", false);
         Assert.Equal(1f, g.color.a);
+        // Again, as a slideshow fades each picture in turn: from opaque, at the same pace.
+        anim.SetBool("doFade", true);
+        Assert.Equal(1f, g.color.a);
+        t.Step(15);
+        Assert.Equal(0.5f, g.color.a, 2);
+        anim.SetBool("doFade", false);
 
         var flash = new GameObject("MuzzleFlash", anim.transform);
         flash.SetActive(false);

@@ -16,10 +16,19 @@ public sealed class UISystem : EngineSystem
 
     readonly List<Canvas> _canvases = new();
     int _nextIndex;
-    readonly List<DrawItem> _items = new();
+    List<DrawItem> _items = new();
     readonly List<Selectable> _selectables = new();
-    readonly List<(Canvas canvas, int start, int end)> _spans = new();
+    List<(Canvas canvas, int start, int end)> _spans = new();
     bool _stale = true; // the last walk predates a scene load or a new canvas
+
+    // On a press or release frame, the walk that was drawn last (the picture the player acted on),
+    // kept beside the fresh one: a control that slid since is still where the player saw it.
+    List<DrawItem> _seen = new();
+    List<(Canvas canvas, int start, int end)> _seenSpans = new();
+    bool _seenValid;
+    // What could take hits when the press came: at the release, a thing under the pointer that was
+    // not there then (a dialog that opened meanwhile) keeps the click from the control beneath it.
+    readonly HashSet<Graphic> _atPress = new();
 
     // The pointer's press in progress.
     PointerEventData? _press;
@@ -136,15 +145,17 @@ public sealed class UISystem : EngineSystem
     // ---- hit testing --------------------------------------------------------------------------
 
     /// <summary>The top-most raycast target under a window point (origin top-left), or null.</summary>
-    public Graphic? Raycast(Vector2 screenPoint)
+    public Graphic? Raycast(Vector2 screenPoint) => RaycastIn(_items, _spans, screenPoint);
+
+    static Graphic? RaycastIn(List<DrawItem> items, List<(Canvas canvas, int start, int end)> spans, Vector2 screenPoint)
     {
         var world = RectTransformUtility.ScreenToWorldPoint(screenPoint);
-        for (int s = _spans.Count - 1; s >= 0; s--)
+        for (int s = spans.Count - 1; s >= 0; s--)
         {
-            var (_, start, end) = _spans[s];
+            var (_, start, end) = spans[s];
             for (int i = end - 1; i >= start; i--)
             {
-                var it = _items[i];
+                var it = items[i];
                 if (!it.raycast || !Object.Alive(it.graphic)) continue;
                 if (!Matrix4x4.Invert(it.hitMatrix, out var inv)) continue;
                 var l = Vector3.Transform(world, inv);
@@ -165,6 +176,12 @@ public sealed class UISystem : EngineSystem
     protected internal override void Update()
     {
         bool pressOrRelease = Input.GetMouseButtonDown(0) || (_press != null && !Input.GetMouseButton(0));
+        _seenValid = pressOrRelease && !_stale;
+        if (_seenValid)
+        {
+            (_seen, _items) = (_items, _seen);
+            (_seenSpans, _spans) = (_spans, _seenSpans);
+        }
         if (_stale || pressOrRelease) Collect();
         HandlePointer();
         float dt = Time.unscaledDeltaTime;
@@ -200,6 +217,7 @@ public sealed class UISystem : EngineSystem
     {
         _press = null;
         _pressHandler = _clickHandler = _dragHandler = null;
+        _atPress.Clear();
         _hovered.Clear();
         _canvases.RemoveAll(c => !Object.Alive(c));
     }
@@ -216,6 +234,9 @@ public sealed class UISystem : EngineSystem
 
         if (Input.GetMouseButtonDown(0))
         {
+            hit = SeenHit(pos, hit);
+            _atPress.Clear();
+            foreach (var it in _items) if (it.raycast) _atPress.Add(it.graphic);
             var e = new PointerEventData { position = pos, pressPosition = pos, pointerPressRaycast = hit, pointerCurrentRaycast = hit, eligibleForClick = true };
             _press = e;
             _pressHandler = ExecuteEvents.Find<IPointerDownHandler>(hit);
@@ -247,8 +268,7 @@ public sealed class UISystem : EngineSystem
 
         // Released (or the button went up unseen).
         if (_pressHandler != null) ExecuteEvents.Execute<IPointerUpHandler, PointerEventData>(_pressHandler, p, static (h, d) => h.OnPointerUp(d));
-        var clickUnder = ExecuteEvents.Find<IPointerClickHandler>(hit);
-        if (_clickHandler != null && clickUnder == _clickHandler && p.eligibleForClick)
+        if (_clickHandler != null && p.eligibleForClick && ReleasedOn(_clickHandler, p, pos, hit))
         {
             p.clickCount = 1;
             ExecuteEvents.Execute<IPointerClickHandler, PointerEventData>(_clickHandler, p, static (h, d) => h.OnPointerClick(d));
@@ -256,6 +276,55 @@ public sealed class UISystem : EngineSystem
         if (p.dragging && _dragHandler != null) ExecuteEvents.Execute<IEndDragHandler, PointerEventData>(_dragHandler, p, static (h, d) => h.OnEndDrag(d));
         _press = null;
         _pressHandler = _clickHandler = _dragHandler = null;
+    }
+
+    // The press goes to what the player saw under the pointer when that control is still shown and
+    // nothing new has come over the spot since: a dialog sliding in moves its buttons a long way
+    // between two frames, and the fresh walk would put the press beside the button aimed at.
+    GameObject? SeenHit(Vector2 pos, GameObject? fresh)
+    {
+        if (!_seenValid) return fresh;
+        var seen = RaycastIn(_seen, _seenSpans, pos);
+        if (seen == null || seen.gameObject == fresh || !Shown(seen)) return fresh;
+        if (fresh != null && !Listed(_seen, fresh)) return fresh;
+        return seen.gameObject;
+    }
+
+    // A release clicks the pressed control when the pointer is on it (in the fresh walk or the one
+    // drawn last), or when the pointer stayed put while the control slid from under it, so long as
+    // the control is still shown and what is under the pointer now was already there at the press.
+    bool ReleasedOn(GameObject handler, PointerEventData p, Vector2 pos, GameObject? hit)
+    {
+        if (ExecuteEvents.Find<IPointerClickHandler>(hit) == handler) return true;
+        if (_seenValid && ExecuteEvents.Find<IPointerClickHandler>(RaycastIn(_seen, _seenSpans, pos)?.gameObject) == handler) return true;
+        if (p.dragging || (pos - p.pressPosition).Length() >= dragThreshold) return false;
+        if (!handler.activeInHierarchy || !ShowsUnder(handler.transform)) return false;
+        if (hit == null) return true;
+        var g = hit.GetComponent<Graphic>();
+        return g != null && _atPress.Contains(g);
+    }
+
+    bool Shown(Graphic g)
+    {
+        foreach (var it in _items) if (it.raycast && it.graphic == g) return true;
+        return false;
+    }
+
+    static bool Listed(List<DrawItem> items, GameObject go)
+    {
+        foreach (var it in items) if (it.raycast && Object.Alive(it.graphic) && it.graphic.gameObject == go) return true;
+        return false;
+    }
+
+    bool ShowsUnder(Transform root)
+    {
+        foreach (var it in _items)
+        {
+            if (!it.raycast || !Object.Alive(it.graphic)) continue;
+            for (var t = it.graphic.transform; t != null; t = t.parent)
+                if (t == root) return true;
+        }
+        return false;
     }
 
     void UpdateHover(GameObject? hit, Vector2 pos)

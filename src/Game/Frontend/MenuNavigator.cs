@@ -21,6 +21,8 @@ public class MenuNavigator : Behaviour
     Image? _ring;
     int _lastDir;
     Button? _hovered;
+    Vector2 _pointer;
+    int _pointerMovedFrame = int.MinValue / 2;
 
     public Button? focused => _focus;
 
@@ -31,6 +33,7 @@ public class MenuNavigator : Behaviour
         _ring = UIFactory.Image("Focus Ring", canvasGo.transform, Vector2.Zero, UIColors.gold, UISprites.panelBorder);
         _ring.raycastTarget = false;
         _ring.gameObject.SetActive(false);
+        _pointer = Input.mousePosition;
     }
 
     protected override void Update()
@@ -49,11 +52,16 @@ public class MenuNavigator : Behaviour
 
         // The pointer's hover wins when it comes onto a button (the hover is known a frame after
         // the pointer moves, so look for a change of button, not a move) and when it clicks one;
-        // the keys take over from where it left.
+        // the keys take over from where it left. A button that comes up under a pointer left
+        // resting (a menu sliding in) is no move of the player's: the keys keep the focus, and
+        // Enter on the pause menu resumes instead of pressing whatever lies under the mouse.
+        var pointer = Input.mousePosition;
+        if (pointer != _pointer) { _pointer = pointer; _pointerMovedFrame = Time.frameCount; }
+        bool pointerMoving = Time.frameCount - _pointerMovedFrame <= 2;
         Button? hovered = null;
         foreach (var b in buttons)
             if (b.isHovered) { hovered = b; break; }
-        if (hovered != null && (hovered != _hovered || _focus == null || Input.GetMouseButtonDown(0))) _focus = hovered;
+        if (hovered != null && ((pointerMoving && (hovered != _hovered || _focus == null)) || Input.GetMouseButtonDown(0))) _focus = hovered;
         _hovered = hovered;
 
         if (_focus != null && !buttons.Contains(_focus)) _focus = null;

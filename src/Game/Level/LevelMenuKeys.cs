@@ -18,7 +18,8 @@ public static class LevelMenuKeys
         var b = Layer(brief.gameObject, 10, brief.okButton?.GetComponent<Button>());
         b.submit = () => { while (brief.tapCount < 2) brief.EmptyAreaClicked(); };
 
-        Layer(rewind.gameObject, 15, Find(rewind.gameObject, "Done"));
+        // Left / Right move the rewind a second at a time (Right goes back), so it needs no mouse.
+        Layer(rewind.gameObject, 15, Find(rewind.gameObject, "Done")).sideways = rewind.Scrub;
         Layer(complete.gameObject, 20, complete.nextButton?.GetComponent<Button>() ?? Find(complete.gameObject, "Next")).back = complete.LevelsClicked;
         Layer(fail.gameObject, 20, Find(fail.gameObject, "Retry")).back = fail.LevelsClicked;
         Layer(watch.gameObject, 25, Find(watch.gameObject, "Watch Video")).back = watch.NotNowClicked;

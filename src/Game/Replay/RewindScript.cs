@@ -48,6 +48,15 @@ public class RewindScript : Behaviour
 
     public void Rewind(Slider slider) => recordingScript?.Rewind((int)MathF.Floor(slider.value));
 
+    /// <summary>Moves the slider <paramref name="seconds"/> further back in time (forward when negative), as dragging it does.</summary>
+    public void Scrub(int seconds)
+    {
+        if (timeSlider == null) return;
+        PrepareSlider();
+        float perSecond = recordingScript?._frameCount ?? 10;
+        timeSlider.value = Math.Clamp(timeSlider.value + seconds * perSecond, timeSlider.minValue, timeSlider.maxValue);
+    }
+
     public void DoneRewinding()
     {
         Constants.isRewinding = false;

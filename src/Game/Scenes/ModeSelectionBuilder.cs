@@ -42,10 +42,13 @@ public static class ModeSelectionBuilder
         var previewRt = UIFactory.Element("FreeMode", free.transform, new Vector2(430, 240), new Vector2(0, 75));
         var preview = previewRt.gameObject.AddComponent<RawImage>();
         preview.raycastTarget = false;
-        var cover = UIFactory.Image("Bg", previewRt.transform, Vector2.Zero, Color.Hex("#2B1D14"));
-        cover.rectTransform.Stretch();
+        // The cover between runs is the drive's first frame held still, so the card shows the ride
+        // from its first moment and each run starts from the picture already there.
+        var coverRt = UIFactory.Element("Bg", previewRt.transform, Vector2.Zero);
+        coverRt.Stretch();
+        var cover = coverRt.gameObject.AddComponent<RawImage>();
+        cover.texture = PreviewStill();
         cover.raycastTarget = false;
-        UIFactory.Text("Caption", cover.transform, "FREE RIDE\nthe open desert and the bus route", 28, new Vector2(400, 100), UIColors.sand, position: Vector2.Zero, bold: true);
         var player = previewRt.gameObject.AddComponent<VIdeoPlayerScript>();
         player.numberOfFrames = IntroFrameCount;
         player.framePrefix = IntroFramePrefix;
@@ -66,5 +69,21 @@ public static class ModeSelectionBuilder
 
         panel.SetActive(false);
         return panel;
+    }
+
+    static Texture2D? s_still;
+
+    /// <summary>The free-ride preview's first frame, read once; a desert picture if it cannot be read.</summary>
+    public static Texture2D PreviewStill()
+    {
+        if (s_still != null) return s_still;
+        var path = PackagedFiles.PathOf(IntroFramePrefix + "1.png");
+        var still = File.Exists(path) ? ImageConversion.LoadFile(path) : null;
+        if (still == null)
+        {
+            Debug.LogWarning($"The free-ride preview's first frame is missing ({path}); its card shows a desert picture until the drive plays.");
+            return MenuBackdrops.Get(MenuBackdrops.Mood.Dusk, 430, 240);
+        }
+        return s_still = still;
     }
 }

@@ -287,7 +287,9 @@ public static class LevelDialogs
                        position: new Vector2(0, 30)).lineSpacing = 1.2f;
         var yes = UIFactory.Button("Watch Video", panel.transform, new Vector2(280, 74), "Watch Video", script.YesClicked, color: UIColors.green,
                                    position: new Vector2(-150, -110), fontSize: 28);
-        UIFactory.Image("Icon", yes.transform, new Vector2(30, 30), Color.white, GameSprites.play, new Vector2(-112, 1)).raycastTarget = false;
+        UIFactory.Image("Icon", yes.transform, new Vector2(30, 30), Color.white, GameSprites.play, new Vector2(-118, 1)).raycastTarget = false;
+        // The label moves over so the play mark does not touch its first letter.
+        RectTransform.Of(yes.transform.Find("Text")!.gameObject).anchoredPosition += new Vector2(14, 0);
         UIFactory.Button("Not Now", panel.transform, new Vector2(220, 74), "Not Now", script.NotNowClicked, color: UIColors.panelLight,
                          position: new Vector2(170, -110), fontSize: 28);
         script.dialog = panel.gameObject;
@@ -324,7 +326,7 @@ public static class LevelDialogs
         rim.rectTransform.Stretch();
         rim.raycastTarget = false;
         UIFactory.Text("Rewind Title", bar.transform, "REWIND", 34, new Vector2(300, 44), Title, position: new Vector2(-290, 52), bold: true);
-        UIFactory.Text("Rewind Hint", bar.transform, "Drag back to where it went wrong, then press Done", 20, new Vector2(560, 30), UIColors.textDim,
+        UIFactory.Text("Rewind Hint", bar.transform, "Drag back (or Left / Right) to where it went wrong, then Done", 20, new Vector2(560, 30), UIColors.textDim,
                        position: new Vector2(90, 52));
         UIFactory.Text("Now Label", bar.transform, "now", 18, new Vector2(80, 24), UIColors.sand, position: new Vector2(-370, -48));
         UIFactory.Text("Past Label", bar.transform, "10 s ago", 18, new Vector2(100, 24), UIColors.sand, position: new Vector2(222, -48));

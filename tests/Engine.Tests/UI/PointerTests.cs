@@ -283,3 +283,62 @@ public class PointerFreshnessTests
         Assert.Equal(1, clicks);
     }
 }
+
+/// <summary>Moves its object up the screen by a fixed amount every frame, as a dialog sliding in does.</summary>
+public class Riser : Behaviour
+{
+    public float perFrame;
+    protected override void Update() => transform.localPosition += new Vector3(0f, perFrame, 0f);
+}
+
+[Collection("Host")]
+public class MovingControlTests
+{
+    /// <summary>
+    /// Two buttons stacked in a panel that rises 80 px a frame over a full-screen blocker; the player
+    /// presses where the upper one was drawn and holds for four frames while it slides on.
+    /// </summary>
+    [Theory]
+    [InlineData("held still", 1)]
+    [InlineData("pointer moved off", 0)]
+    [InlineData("a cover came over it", 0)]
+    [InlineData("the button went away", 0)]
+    public void A_press_on_a_sliding_button_is_the_button_the_player_saw(string during, int upperClicks)
+    {
+        using var t = new TestHost();
+        Button? upper = null;
+        Image? cover = null;
+        Riser? riser = null;
+        int up = 0, low = 0;
+        t.LoadScene(() =>
+        {
+            var c = UIFactory.Canvas("Dialog");
+            UIFactory.Blocker(c.transform, new Color(0, 0, 0, 0.5f));
+            var panel = UIFactory.Element("Panel", c.transform, new Vector2(400, 400));
+            upper = UIFactory.Button("Upper", panel.transform, new Vector2(200, 80), "Upper", () => up++, position: new Vector2(0, 50));
+            UIFactory.Button("Lower", panel.transform, new Vector2(200, 80), "Lower", () => low++, position: new Vector2(0, -50));
+            riser = panel.gameObject.AddComponent<Riser>();
+            cover = UIFactory.Blocker(c.transform, new Color(0, 0, 0, 0), "Cover");
+            cover.gameObject.SetActive(false);
+        });
+        t.Step();
+        riser!.perFrame = 80f;
+        t.Step();
+        Assert.True(upper!.TryGetScreenPoint(out var seen));
+        var input = t.Host.Input;
+        input.PointerMove(seen);
+        input.PointerDown(seen);
+        t.Step();   // this frame's slide puts the lower button where the upper one was drawn
+        var at = seen;
+        switch (during)
+        {
+            case "pointer moved off": at = seen + new Vector2(300, 0); input.PointerMove(at); break;
+            case "a cover came over it": cover!.gameObject.SetActive(true); break;
+            case "the button went away": upper.gameObject.SetActive(false); break;
+        }
+        t.Step(3);
+        input.PointerUp(at);
+        t.Step();
+        Assert.Equal((upperClicks, 0), (up, low));
+    }
+}

@@ -174,6 +174,48 @@ public class MenuFlowTests
         Assert.Equal(SceneNames.LevelSelection, rig.Scene);
     }
 
+    /// <summary>
+    /// The player clicks a dialog's button as soon as it shows, while the card is still sliding up:
+    /// pressed where the button was drawn and held for a tenth of a second.
+    /// </summary>
+    [Theory]
+    [InlineData("ModeLockedDialog", "Ok", 0.3f)]
+    [InlineData("ModeLockedDialog", "Ok", 0.45f)]
+    [InlineData("WatchVideoDialog", "Cancel", 0.3f)]
+    public void A_click_on_a_dialog_still_sliding_in_counts(string dialog, string button, float after)
+    {
+        using var rig = new MenuRig();
+        rig.Boot();
+        if (dialog == "ModeLockedDialog")
+        {
+            rig.Click("Modes");
+            rig.CloseAd();
+            rig.Click("FreeModeButton");
+        }
+        else
+        {
+            rig.Click("Play");
+            rig.Seconds(1.2f);
+            rig.Click("Next");
+            rig.Seconds(1.2f);
+            rig.Click("Unlock");
+        }
+        var root = GameObject.Find(dialog)!;
+        rig.Seconds(after);
+        var card = root.transform.Find("Panel")!;
+        Assert.True(card.localPosition.Y < -10f, $"the card is still sliding ({card.localPosition.Y:0})");
+        Assert.True(rig.Button(button).TryGetScreenPoint(out var p));
+        Assert.InRange(p.Y, 0f, 720f);
+        var input = rig.Host.Input;
+        input.PointerMove(p);
+        input.PointerDown(p);
+        rig.Host.Step(6);
+        input.PointerUp(p);
+        rig.Host.Step(2);
+        Assert.False(root.activeSelf, $"{button} closed the dialog");
+        Assert.Equal(1f, Time.timeScale);
+    }
+
     [Fact]
     public void Backdrops_are_painted_at_the_window_size_and_again_when_it_changes()
     {

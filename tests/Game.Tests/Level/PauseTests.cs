@@ -60,6 +60,41 @@ public class PauseTests
         Assert.Equal(1f, Time.timeScale);
     }
 
+    // The pause menu slid in under a mouse left resting mid-window and its button there took the
+    // focus: Enter then switched the sound off instead of resuming.
+    [Fact]
+    public void Enter_resumes_when_the_pause_menu_comes_up_under_a_resting_pointer()
+    {
+        using var t = LevelRig.Open(1);
+        LevelRig.SkipBriefing(t);
+        var pause = LevelRig.Find<PauseScript>();
+        var nav = LevelRig.Find<MenuNavigator>();
+        Escape(t);
+        t.Seconds(1f);
+        Assert.True(LevelRig.Named("Sfx Button").GetComponent<Button>()!.TryGetScreenPoint(out var sfx));
+        Escape(t);
+        t.Seconds(1f);
+        int sound = StoredSettings.Get(StoredKeys.Sfx);
+
+        t.Host.Input.PointerMove(sfx);
+        t.Seconds(0.5f);
+        Escape(t);
+        t.Seconds(1f);
+        Assert.True(pause.gameObject.activeSelf);
+        Assert.Null(nav.focused);
+        t.Host.Input.Press(KeyCode.Return); t.Step(); t.Host.Input.Release(KeyCode.Return); t.Step();
+        t.Seconds(1f);
+        Assert.False(pause.gameObject.activeSelf, "Enter resumed");
+        Assert.Equal(sound, StoredSettings.Get(StoredKeys.Sfx));
+
+        // A move of the pointer onto a button still takes the focus.
+        Escape(t);
+        t.Seconds(1f);
+        t.Host.Input.PointerMove(sfx + new Vector2(3, 0));
+        t.Step(3);
+        Assert.Equal("Sfx Button", nav.focused?.name);
+    }
+
     [Fact]
     public void Back_key_does_nothing_once_the_level_is_over()
     {

@@ -93,6 +93,38 @@ public class RewindTests
         Assert.True(timer.gameTime > before + 0.9f);
     }
 
+    // A keyboard player could not move the rewind: the arrows only moved the focus to Done.
+    [Fact]
+    public void The_arrow_keys_move_the_rewind_a_second_at_a_time_and_Enter_finishes_it()
+    {
+        using var t = LevelRig.Open(1);
+        DriveOff(t, 3f);
+        var car = LevelRig.Car();
+        var rewind = LevelRig.Find<RewindScript>();
+        var recorder = rewind.recordingScript!;
+        car.GetComponent<CarCollisionDetectionScript>()!.GameOver(null);
+        var watch = LevelRig.Find<WatchVideoDialogScript>();
+        Assert.True(t.Host.RunUntil(() => watch.gameObject.activeSelf, 3f));
+        WatchVideo(t, watch, toTheEnd: true);
+        Assert.True(rewind.gameObject.activeSelf);
+        void Tap(KeyCode k) { t.Host.Input.Press(k); t.Step(); t.Host.Input.Release(k); t.Step(); }
+
+        var slider = rewind.timeSlider!;
+        foreach (var (key, want) in new[] { (KeyCode.RightArrow, 10f), (KeyCode.RightArrow, 20f), (KeyCode.RightArrow, 30f), (KeyCode.LeftArrow, 20f) })
+        {
+            Tap(key);
+            Assert.Equal(want, slider.value);
+            Assert.InRange(Vector3.Distance(car.transform.position, recorder.history[(int)want].position), 0f, 0.01f);
+        }
+        for (int i = 0; i < 12; i++) Tap(KeyCode.RightArrow);
+        Assert.Equal(slider.maxValue, slider.value);
+        var back = car.transform.position;
+        Tap(KeyCode.Return);
+        Assert.False(Constants.isRewinding);
+        Assert.False(rewind.gameObject.activeSelf);
+        Assert.InRange(Vector3.Distance(car.transform.position, back), 0f, 0.5f);
+    }
+
     [Fact]
     public void Declining_the_video_opens_the_fail_dialog()
     {

@@ -23,6 +23,7 @@ public static class GarageBuilder
         var standMat = new Material(Color.Hex("#3B2E27"), null, "Stand");
         var ringMat = new Material(UIColors.gold, null, "Stand Ring");
         var back = new Material(Color.Hex("#D9A86A"), null, "Sand Bank");
+        var shadowMat = new Material(new Color(0f, 0f, 0f, 0.7f), ProceduralTextures.SoftDot(64), "Vehicle Shadow") { transparent = true, unlit = true };
 
         for (int k = 0; k < VehicleCatalog.All.Length; k++)
         {
@@ -48,6 +49,14 @@ public static class GarageBuilder
                 var w = VehicleModels.Wheel(car.transform, s, left, "Wheel " + VehicleFactory.WheelNames[i]);
                 w.transform.localPosition = at + new Vector3(0f, -ride + s.wheelRadius, 0f);
             }
+            // The sun's shadow fell past the stand's rim onto the sand, cut off and apart from the
+            // vehicle; a soft dark patch under it on the turntable sits it on the stand instead.
+            foreach (var mr in car.GetComponentsInChildren<MeshRenderer>()) mr.castShadows = false;
+            var shadow = Primitives.Create(Primitives.Plane(s.track + s.wheelWidth + 1.1f, s.length + 1.4f), "Shadow", spin.transform, shadowMat);
+            shadow.transform.localPosition = new Vector3(0f, 0.01f, 0f);
+            var sr = shadow.GetComponent<MeshRenderer>()!;
+            sr.castShadows = false;
+            sr.receiveShadows = false;
             // A low sand bank behind each bay, softened by the fog.
             var bank = Primitives.Create(Primitives.Sphere(1f, 24, 12), "Sand Bank", row.transform, back);
             bank.transform.localPosition = new Vector3(x + 4f, -3.5f, -38f);

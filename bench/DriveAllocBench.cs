@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Numerics;
 using DuneRush.Engine;
 using DuneRush.Game;
+using DuneRush.Game.Replay;
 using DuneRush.Game.Scenes;
 
 namespace DuneRush.Bench;
@@ -8,8 +10,9 @@ namespace DuneRush.Bench;
 /// <summary>
 /// Bytes allocated per steady frame, the whole game headless (scripts, HUD, UI, physics, audio
 /// mixing), after a warm-up: a vehicle driving round the test ground with each control set; a career
-/// level, driven along the road and back after the briefing and then parked with the handbrake on; and the
-/// main menu left alone. Each case also gives the game seconds run per wall second.
+/// level, driven along the road and back after the briefing (the run recorded for its ghost), again
+/// against a best run's ghost, and then parked with the handbrake on; and the main menu left alone.
+/// Each case also gives the game seconds run per wall second.
 /// `--level N` (repeatable) picks the levels (default 1 and 4); `--case TEXT` runs only the cases whose
 /// name contains TEXT (`--case MainMenu`); BENCH_ALLOC_TYPES=1 prints which types were allocated,
 /// BENCH_ALLOC_FRAMES=1 each frame that allocated (warm-up included) and how much.
@@ -40,6 +43,7 @@ public sealed class DriveAllocBench : IBenchmark
         foreach (int level in levels)
         {
             Case($"Level {level}, driving", host => ToAndFro(host, StartLevel(host, level)));
+            Case($"Level {level}, driving against a ghost", host => ToAndFro(host, StartLevel(host, level, ghost: true)));
             Case($"Level {level}, parked", host =>
             {
                 StartLevel(host, level);
@@ -74,10 +78,21 @@ public sealed class DriveAllocBench : IBenchmark
         };
     }
 
-    // The level as a player meets it, then the bench has the wheel.
-    static Rigidbody StartLevel(GameHost host, int level)
+    // The level as a player meets it, then the bench has the wheel; with a best run's ghost (a
+    // minute along the road from the start) when asked.
+    static Rigidbody StartLevel(GameHost host, int level, bool ghost = false)
     {
+        if (ghost)
+        {
+            var run = new GhostRun { level = level, vehicle = 0, rate = GhostRace.SamplesPerSecond, time = 60f, count = 1200, samples = new GhostSample[1200] };
+            for (int i = 0; i < run.count; i++)
+                run.samples[i] = new GhostSample(i / 20f, new Vector3(0f, 0.5f, i * 0.4f), Quaternion.Identity, 10f * MathF.Sin(i * 0.1f), i * 17f % 360f);
+            var path = GhostFile.PathFor(host.DataDir, level);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, GhostFile.Encode(run));
+        }
         if (!BenchLevels.Start(host, level)) Console.WriteLine($"  level {level}: the briefing did not close within 90 s");
+        if (ghost && !GhostRace.ghostShown) Console.WriteLine($"  level {level}: no ghost came");
         return Body();
     }
 

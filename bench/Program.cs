@@ -13,8 +13,9 @@ public static class Program
           level-objects: level 3 with 12, 1,000 and 10,000 coins (load time against objects)
           render: --scene NAME [--level N]; BENCH_DETAIL=1, BENCH_SHOTS=DIR, BENCH_OFF=name,...,
                   BENCH_FLUSH=6,camera,off in the environment
+          ghost:  --level N, --rounds N; BENCH_SHOTS=DIR
         bench shots DIR [--levels 1,6]   every career level's start and half-way, as pictures in DIR
-          render, startup and the drawn half of ui and load need a display (DISPLAY set).
+          render, ghost, startup and the drawn half of ui and load need a display (DISPLAY set).
         """;
 
     public static int Main(string[] args)

@@ -97,6 +97,9 @@ public class GhostTests
         Assert.Empty(ghost.GetComponentsInChildren<Rigidbody>(true));
         Assert.All(ghost.GetComponentsInChildren<Renderer>(true), r => Assert.False(r.castShadows));
         Assert.All(ghost.GetComponentsInChildren<Renderer>(true).SelectMany(r => r.sharedMaterials), m => Assert.True(m.transparent && m.color.a < 0.5f));
+        // The mini-map leaves it out; the driving view shows it.
+        Assert.Equal(0, GameObject.Find("Mini-map Camera")!.GetComponent<Camera>()!.cullingMask & (1 << GhostCar.Layer));
+        Assert.NotEqual(0, Camera.main!.cullingMask & (1 << GhostCar.Layer));
 
         // The same file under level 2's name is not level 2's ghost.
         File.Copy(GhostFile.PathFor(t.DataDir, 1), GhostFile.PathFor(t.DataDir, 2));
@@ -106,6 +109,61 @@ public class GhostTests
         Assert.Null(GameObject.Find("Ghost"));
         Assert.Contains(t.Host.Log, l => l.Message.Contains("a ghost of level 1", StringComparison.Ordinal));
         t.DeleteData();
+    }
+
+    static Bounds Union(IEnumerable<Renderer> rs)
+    {
+        var list = rs.ToList();
+        var b = list[0].bounds;
+        foreach (var r in list.Skip(1)) b.Encapsulate(r.bounds);
+        return b;
+    }
+
+    static int Triangles(IEnumerable<Renderer> rs) => rs.Sum(r => r.GetComponent<MeshFilter>()!.sharedMesh!.triangles.Length / 3);
+
+    // A jeep and a bus (its door and many seats): the vehicle as it looks, in five draws.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void A_ghost_is_one_see_through_body_and_four_wheels_in_one_material(int vehicle)
+    {
+        using var t = new TestHost(registerGame: true);
+        var run = Run(1, 10f);
+        run.vehicle = vehicle;
+        var parts = GhostCar.Model(run, "Parts", GhostCar.Detail);
+        var ghost = GhostCar.Build(run);
+        t.Step(1);
+        var shown = parts.GetComponentsInChildren<Renderer>(false).ToList();
+        var drawn = ghost.GetComponentsInChildren<Renderer>(true).ToList();
+        Assert.Equal(5, drawn.Count);
+        var look = Assert.Single(drawn.SelectMany(r => r.sharedMaterials).Distinct());
+        Assert.True(look.transparent && look.color.a < 0.5f && look.mainTexture == null);
+        Assert.All(drawn, r => Assert.False(r.castShadows));
+        Assert.All(ghost.GetComponentsInChildren<Transform>(true), tr => Assert.Equal(GhostCar.Layer, tr.gameObject.layer));
+        // Each wheel's look turns with its pivot.
+        Assert.All(ghost.wheels, w => Assert.Same(w, Assert.Single(drawn, r => r.transform.IsChildOf(w)).transform.parent));
+
+        // Every triangle of the parts that show is there, where the part was (placed in the body's or wheel's frame).
+        Assert.Equal(Triangles(shown), Triangles(drawn));
+        var want = Union(shown);
+        var got = Union(drawn);
+        Assert.True(Vector3.Distance(want.min, got.min) < 1e-3f && Vector3.Distance(want.max, got.max) < 1e-3f, $"the ghost spans {got.min}..{got.max}, the vehicle {want.min}..{want.max}");
+        // Alike corners of the flat faces are shared.
+        Assert.True(drawn.Sum(r => r.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount) < shown.Sum(r => r.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount));
+    }
+
+    [Fact]
+    public void A_ghost_part_takes_its_texture_s_average_into_its_colour()
+    {
+        var plain = GhostCar.GhostColour(new Material(Color.white));
+        var tex = new Texture2D(2, 1);
+        tex.SetPixels32(new[] { new Color32(0, 0, 0), new Color32(255, 255, 255) });
+        var half = GhostCar.GhostColour(new Material(Color.white, tex));
+        Assert.Equal(plain.r * 0.5f, half.r, 3);
+        Assert.Equal(plain.b * 0.5f, half.b, 3);
+        // Half the part's colour, half a pale blue: a black part is a dark blue ghost.
+        var black = GhostCar.GhostColour(new Material(Color.black));
+        Assert.True(black.b > black.r && black.b < 0.6f, $"a black part's ghost is {black}");
     }
 
     [Fact]

@@ -30,6 +30,8 @@ public static class MiniMapBuilder
         cam.renderShadows = false;
         cam.farClipPlane = 200f;
         cam.depth = -10f;
+        // The best run's ghost would only be a faint smudge at this scale, redrawn at the whole model's cost.
+        cam.cullingMask &= ~(1 << Replay.GhostCar.Layer);
         camGo.AddComponent<VehicleMapSpotScript>();
 
         var marker = Primitives.Create(Primitives.Plane(9f, 9f), "Vehicle Marker", root,

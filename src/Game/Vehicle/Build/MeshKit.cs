@@ -12,6 +12,10 @@ public sealed class MeshKit
 {
     readonly Dictionary<Material, List<CombineInstance>> _groups = new();
     readonly List<Material> _order = new();
+    /// <summary>Share of the round parts' segments kept (below 1 for a lighter model, e.g. the see-through ghost).</summary>
+    public float detail = 1f;
+
+    int Segments(int segments) => detail >= 1f ? segments : Math.Max(6, (int)MathF.Round(segments * detail));
 
     public void Add(Material m, Mesh mesh, Matrix4x4 at)
     {
@@ -24,14 +28,14 @@ public sealed class MeshKit
 
     /// <summary>A cylinder lying along the x axis (wheels, lamps facing sideways).</summary>
     public void CylinderX(Material m, float radius, float length, Vector3 centre, int segments = 20)
-        => Add(m, Primitives.Cylinder(radius, length, segments), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(centre));
+        => Add(m, Primitives.Cylinder(radius, length, Segments(segments)), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(centre));
 
     /// <summary>A cylinder lying along the z axis (headlights, exhausts).</summary>
     public void CylinderZ(Material m, float radius, float length, Vector3 centre, int segments = 20)
-        => Add(m, Primitives.Cylinder(radius, length, segments), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(centre));
+        => Add(m, Primitives.Cylinder(radius, length, Segments(segments)), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(centre));
 
     public void CylinderY(Material m, float radius, float length, Vector3 centre, int segments = 16)
-        => Add(m, Primitives.Cylinder(radius, length, segments), Matrix4x4.CreateTranslation(centre));
+        => Add(m, Primitives.Cylinder(radius, length, Segments(segments)), Matrix4x4.CreateTranslation(centre));
 
     public void Loft(Material m, IReadOnlyList<Vector3> profile, float xOffset = 0f)
         => Add(m, LoftMesh(profile), Matrix4x4.CreateTranslation(xOffset, 0, 0));

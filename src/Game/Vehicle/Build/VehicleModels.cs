@@ -37,12 +37,15 @@ public static class VehicleModels
 
     static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 
-    /// <summary>Model under <paramref name="root"/>; <paramref name="ground"/> is the ground's height in the vehicle's frame.</summary>
-    public static VehicleLook Build(Transform root, VehicleBlueprint s, float ground)
+    /// <summary>
+    /// Model under <paramref name="root"/>; <paramref name="ground"/> is the ground's height in the
+    /// vehicle's frame; <paramref name="detail"/> below 1 keeps that share of the round parts' segments.
+    /// </summary>
+    public static VehicleLook Build(Transform root, VehicleBlueprint s, float ground, float detail = 1f)
     {
         var model = new GameObject("Model", root);
         var p = Colours(s);
-        var kit = new MeshKit();
+        var kit = new MeshKit { detail = detail };
         var look = new VehicleLook();
         if (s.isBus) BusBody(kit, s, p, ground, model.transform, look);
         else JeepBody(kit, s, p, ground, model.transform, look);
@@ -371,10 +374,10 @@ public static class VehicleModels
     }
 
     /// <summary>A wheel model: tyre, rim and hub, axle along x; the face with the hub looks outward.</summary>
-    public static GameObject Wheel(Transform parent, VehicleBlueprint s, bool left, string name)
+    public static GameObject Wheel(Transform parent, VehicleBlueprint s, bool left, string name, float detail = 1f)
     {
         var pivot = new GameObject(name, parent);
-        var kit = new MeshKit();
+        var kit = new MeshKit { detail = detail };
         float r = s.wheelRadius, w = s.wheelWidth;
         var tyre = Mat(Color.white, "Tyre", Tread);
         var rimColour = s.isBus ? new Color(0.8f, 0.8f, 0.82f) : s.style switch

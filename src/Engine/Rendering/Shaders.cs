@@ -49,7 +49,11 @@ static class Shaders
             fragPos = world.xyz;
             vec2 uv = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragUV = vec2(uv.x, 1.0 - uv.y);
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // With no shear the matrix is a rotation times a scale, whose inverse transpose is each
+            // column divided by its squared length: no matrix inverse per vertex.
+            mat3 m = mat3(instanceTransform);
+            vec3 k = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / max(k, vec3(1e-12))));
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }

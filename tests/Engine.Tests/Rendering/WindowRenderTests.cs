@@ -57,6 +57,44 @@ public class WindowRenderTests
         Assert.True(Is(WindowTest.Sample(shot, 320 - (int)g.X, (int)g.Y), Color.black), "nothing mirrored on the left");
     }
 
+    // Three or more alike meshes go as one instanced draw, whose normals are worked out in the shader:
+    // a stretched, turned ball must be lit the same either way, across its curve.
+    [WindowFact]
+    public void A_stretched_turned_ball_is_lit_the_same_drawn_alone_or_instanced()
+    {
+        Color[] Lit(bool company)
+        {
+            using var host = WindowTest.Open(320, 240);
+            Scene(host, () =>
+            {
+                var cam = CameraAlongZ();
+                cam.transform.position = new Vector3(0, 2, -2);
+                cam.transform.rotation = VecMath.Euler(20, 0, 0);
+                var sun = new GameObject("Sun").AddComponent<Light>();
+                sun.transform.rotation = VecMath.Euler(35, 60, 0);
+                sun.color = Color.white;
+                RenderSettings.ambientLight = new Color(0.1f, 0.1f, 0.1f);
+                var mat = new Material(new Color(0.9f, 0.9f, 0.9f));
+                foreach (var x in company ? new[] { 0f, -3.5f, 3.5f } : new[] { 0f })
+                {
+                    var b = Primitives.Create(PrimitiveType.Sphere, "Ball", mat);
+                    b.transform.position = new Vector3(x, 0, 5);
+                    b.transform.rotation = VecMath.Euler(0, 40, 0);
+                    b.transform.localScale = new Vector3(2.5f, 0.6f, 1f);
+                }
+            });
+            var shot = WindowTest.StepAndCapture(host);
+            var p = Camera.main!.WorldToScreenPoint(new Vector3(0, 0, 5));
+            return new[] { (0, 0), (-25, 0), (25, 0), (0, -6), (0, 6), (-15, 4) }
+                .Select(d => WindowTest.Sample(shot, (int)p.X + d.Item1, (int)p.Y + d.Item2)).ToArray();
+        }
+        var alone = Lit(false);
+        var instanced = Lit(true);
+        Assert.True(alone.Max(c => c.r) > 0.3f, $"the ball is lit ({alone[0]})");
+        for (int i = 0; i < alone.Length; i++)
+            Assert.True(MathF.Abs(alone[i].r - instanced[i].r) < 0.03f, $"point {i}: alone {alone[i]}, instanced {instanced[i]}");
+    }
+
     [WindowFact]
     public void Sun_lights_faces_turned_to_it_and_fog_hides_distant_boxes()
     {

@@ -8,8 +8,9 @@ namespace DuneRush.Bench;
 
 /// <summary>
 /// Start-up: from starting a process to its first drawn frame, the game's boot scene beside a bare
-/// raylib program that opens the same window and clears it, in alternating fresh processes. Needs a
-/// display. `--rounds N` sets the pairs (default 5).
+/// raylib program that opens the same window and clears it, in alternating fresh processes, with the
+/// medians of each part (to Main, the window, the boot scene, the first frame). Needs a display.
+/// `--rounds N` sets the pairs (default 5).
 /// </summary>
 public sealed class StartupBench : IBenchmark
 {
@@ -35,7 +36,7 @@ public sealed class StartupBench : IBenchmark
         RunChild(false); RunChild(true); // warm the disk cache for both
         for (int i = 0; i < rounds; i++)
         {
-            double g = RunChild(false, jitMethods, jitMs), b = RunChild(true);
+            double g = RunChild(false, jitMethods, jitMs, record: true), b = RunChild(true, record: true);
             if (g <= 0 || b <= 0) continue;
             game.Add(g); bare.Add(b); ratios.Add(g / b);
         }
@@ -44,6 +45,11 @@ public sealed class StartupBench : IBenchmark
         Console.WriteLine($"  bare raylib:       {Fmt(bare, "F0")} ms");
         Console.WriteLine($"  ratio game/bare:   {Fmt(ratios, "F2")} (goal < 2)");
         Console.WriteLine($"  game's window thread compiled {Fmt(jitMethods, "F0")} methods in {Fmt(jitMs, "F1")} ms before its first frame");
+        // Where the time goes, medians: what the game adds to the bare program shows part by part.
+        string Parts(List<double[]> l) => l.Count == 0 ? "-" : string.Join(", ", new[] { "to Main", "window", "boot scene", "first frame" }
+            .Select((n, k) => $"{n} {l.Select(p => p[k]).OrderBy(x => x).ElementAt(l.Count / 2):F0}"));
+        Console.WriteLine($"  median ms, game: {Parts(s_parts[0])}");
+        Console.WriteLine($"  median ms, bare: {Parts(s_parts[1])}");
     }
 
     /// <summary>
@@ -96,7 +102,10 @@ public sealed class StartupBench : IBenchmark
         return $"{s[0].ToString(f)} / {s[s.Length / 2].ToString(f)} / {s[^1].ToString(f)}";
     }
 
-    static double RunChild(bool bare, List<double>? jitMethods = null, List<double>? jitMs = null)
+    // Per side: process start to Main, opening the window, registering and loading the boot scene, the first frame.
+    static readonly List<double[]>[] s_parts = { new(), new() };
+
+    static double RunChild(bool bare, List<double>? jitMethods = null, List<double>? jitMs = null, bool record = false)
     {
         var exe = Environment.ProcessPath!;
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -110,6 +119,9 @@ public sealed class StartupBench : IBenchmark
         p.WaitForExit();
         var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("FIRST "));
         var jit = output.Split('\n').FirstOrDefault(l => l.StartsWith("JIT "))?.Split(' ');
+        if (record)
+            if (output.Split('\n').FirstOrDefault(l => l.StartsWith("PARTS ")) is { } parts)
+                s_parts[bare ? 1 : 0].Add(parts.Split(' ')[1..].Select(x => double.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray());
         if (line != null && jit is { Length: 3 })
         {
             jitMethods?.Add(double.Parse(jit[1], System.Globalization.CultureInfo.InvariantCulture));
@@ -129,12 +141,15 @@ public sealed class StartupBench : IBenchmark
         double ms;
         if (bare)
         {
+            double main = SinceStart();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.InitWindow(1280, 720, "bare");
+            double window = SinceStart();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Raylib.EndDrawing();
             ms = SinceStart();
+            Console.WriteLine(FormattableString.Invariant($"PARTS {main:F1} {window - main:F1} 0 {ms - window:F1}"));
             Raylib.CloseWindow();
         }
         else
@@ -143,13 +158,17 @@ public sealed class StartupBench : IBenchmark
             BenchWindow.Install();
             var options = new HostOptions { DataDir = dir, EchoLog = false, Width = 1280, Height = 720 };
             // As the game's own start does.
+            double main = SinceStart();
             DuneRushGame.StartEarly(options);
             using (var host = GameHost.CreateWindowed(options))
             {
+                double window = SinceStart();
                 DuneRushGame.Register(host);
                 host.LoadScene(DuneRushGame.FirstScene);
+                double loaded = SinceStart();
                 host.Step(1);
                 ms = SinceStart();
+                Console.WriteLine(FormattableString.Invariant($"PARTS {main:F1} {window - main:F1} {loaded - window:F1} {ms - loaded:F1}"));
                 // What the window's thread compiled on the way: code the ahead-of-time build could not hold.
                 Console.WriteLine(FormattableString.Invariant($"JIT {System.Runtime.JitInfo.GetCompiledMethodCount(true)} {System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds:F1}"));
             }

@@ -319,6 +319,8 @@ sealed unsafe class RaylibRenderer : IRenderBackend
             p.Vec3(p.viewPos, camPos);
             Raylib.SetShaderValue(p.shader, p.fogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec2);
         }
+        DrawRecording.active?.Light(new DrawRecording.Lighting(!GraphicsProfile.lightTerrain, dir, new Vector3(sc.r, sc.g, sc.b),
+            new Vector3(amb.r, amb.g, amb.b), camPos, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance)));
     }
 
 
@@ -384,17 +386,26 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         : a.ground ? a.dist.CompareTo(b.dist)
         : a.mat.id != b.mat.id ? a.mat.id.CompareTo(b.mat.id) : a.meshKey.CompareTo(b.meshKey);
 
-    // Per-program uniforms of a material; the texture and face culling are the GL state of the draw itself.
-    void Apply(Material m, Program p)
+    // A material's per-program uniforms (and its face culling), as set and as recorded for the bench.
+    DrawRecording.Surface SurfaceOf(Material m)
     {
         // Quantised as raylib's own material colour is, so the picture is the same.
         var c = RaylibConvert.ToRaylib(m.color);
-        Raylib.SetShaderValue(p.shader, p.color, new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(p.shader, p.uv, new Vector4(m.mainTextureOffset.X, m.mainTextureOffset.Y, m.mainTextureScale.X, m.mainTextureScale.Y), ShaderUniformDataType.Vec4);
-        p.Vec3(p.emission, new Vector3(m.emission.r, m.emission.g, m.emission.b));
-        Raylib.SetShaderValue(p.shader, p.unlit, m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        var fog = m.noFog ? _fogColor with { W = 0f } : _fogColor;
-        Raylib.SetShaderValue(p.shader, p.fogColor, fog, ShaderUniformDataType.Vec4);
+        return new DrawRecording.Surface(new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f),
+            new Vector4(m.mainTextureOffset.X, m.mainTextureOffset.Y, m.mainTextureScale.X, m.mainTextureScale.Y),
+            new Vector3(m.emission.r, m.emission.g, m.emission.b), m.unlit ? 1f : 0f,
+            m.noFog ? _fogColor with { W = 0f } : _fogColor, m.doubleSided);
+    }
+
+    // Per-program uniforms of a material; the texture and face culling are the GL state of the draw itself.
+    void Apply(Material m, Program p)
+    {
+        var s = SurfaceOf(m);
+        Raylib.SetShaderValue(p.shader, p.color, s.color, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(p.shader, p.uv, s.uv, ShaderUniformDataType.Vec4);
+        p.Vec3(p.emission, s.emission);
+        Raylib.SetShaderValue(p.shader, p.unlit, s.unlit, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(p.shader, p.fogColor, s.fog, ShaderUniformDataType.Vec4);
     }
 
     void Bind(Material m, int cullNormal)
@@ -437,7 +448,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
                 {
                     _calls.DrawInstanced(chunk, _instances, run);
                     RenderSystem.drawCalls++;
-                    if (rec != null) for (int k = 0; k < run; k++) rec.Mesh(pass, chunk, it.mat, _instances[k]);
+                    if (rec != null) for (int k = 0; k < run; k++) rec.Mesh(pass, chunk, it.mat, _instances[k], SurfaceOf(it.mat));
                 }
             }
             else
@@ -447,7 +458,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
                     {
                         _calls.Draw(chunk, items[i + k].model);
                         RenderSystem.drawCalls++;
-                        rec?.Mesh(pass, chunk, it.mat, items[i + k].model);
+                        rec?.Mesh(pass, chunk, it.mat, items[i + k].model, SurfaceOf(it.mat));
                     }
             }
             i += run;
@@ -494,7 +505,9 @@ sealed unsafe class RaylibRenderer : IRenderBackend
         bool onePass = !toTexture && ClearsOpaque(cam);
         // One pass: colour = shadow × destination + destination × (1 − its alpha), so k × colour
         // where the alpha is 1 and the colour unchanged where an earlier shadow left alpha k.
-        Raylib.SetShaderValue(_shadowShader, _shadowColorLoc, onePass ? new Vector4(k, k, k, k) : new Vector4(0f, 0f, 0f, k), ShaderUniformDataType.Vec4);
+        var shadowColor = onePass ? new Vector4(k, k, k, k) : new Vector4(0f, 0f, 0f, k);
+        Raylib.SetShaderValue(_shadowShader, _shadowColorLoc, shadowColor, ShaderUniformDataType.Vec4);
+        DrawRecording.active?.Shadows(onePass, shadowColor);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(cullNormal);
         Rlgl.DisableDepthMask();
@@ -559,6 +572,7 @@ sealed unsafe class RaylibRenderer : IRenderBackend
             int y0 = Math.Max(py, (int)MathF.Floor(minY)), y1 = Math.Min(py + ph, (int)MathF.Ceiling(maxY));
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(x0, fbH - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            DrawRecording.active?.ShadowDarken(x0, fbH - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
             Rlgl.DisableDepthTest();
             Rlgl.DisableBackfaceCulling();
             Rlgl.SetBlendFactorsSeparate(GlZero, GlDstAlpha, GlOne, GlZero, GlFuncAdd, GlFuncAdd);

@@ -25,6 +25,7 @@ internal static class RaylibUIDraw
             s_white.Apply();
         }
         ScreenClear.IfPending();
+        DrawRecording.active?.BeginUi();
         // Meshes wind either way (mirrored rects, counter-clockwise fills) and draw over everything.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -48,6 +49,7 @@ internal static class RaylibUIDraw
         public Matrix4x4 m;
         public float tr, tg, tb, ta;
         public bool snap, flip;
+        public uint tex;
         public Vector2 min, max; // screen bounds (y down), grown by a pixel
         public int next;         // next item of the same run, or -1
     }
@@ -78,7 +80,7 @@ internal static class RaylibUIDraw
 
         var item = new Pending
         {
-            mesh = mesh, m = m, tr = tint.r, tg = tint.g, tb = tint.b, ta = ta, next = -1,
+            mesh = mesh, m = m, tr = tint.r, tg = tint.g, tb = tint.b, ta = ta, next = -1, tex = texId,
             // Texts snap each glyph to whole pixels when drawn upright, so small sizes stay sharp.
             snap = g is Text && MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f,
             // Render targets hold their rows the GL way, bottom first.
@@ -151,15 +153,23 @@ internal static class RaylibUIDraw
             // loose triangles as quads with a repeated last corner.
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.SetTexture(run.tex); // after Begin: a mode change starts a draw with the default texture
-            for (int i = run.first; i >= 0; i = s_items[i].next) Emit(s_items[i], h);
+            for (int i = run.first; i >= 0; i = s_items[i].next) Emit(s_items[i], h, null);
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
+        // The bench's record keeps every graphic's quads in hierarchy order, as a plain loop would draw them.
+        if (DrawRecording.active is { } rec)
+            foreach (var it in s_items)
+            {
+                int first = rec.uiVertices.Count;
+                Emit(it, h, rec);
+                rec.uiGraphics.Add(new DrawRecording.UiGraphic(it.tex, first, rec.uiVertices.Count - first));
+            }
         s_items.Clear();
         s_runs.Clear();
     }
 
-    static void Emit(in Pending it, float h)
+    static void Emit(in Pending it, float h, DrawRecording? rec)
     {
         var mesh = it.mesh;
         var m = it.m;
@@ -171,7 +181,7 @@ internal static class RaylibUIDraw
         {
             for (int q = 0; q + 3 < verts.Count; q += 4)
             {
-                Rlgl.CheckRenderBatchLimit(4);
+                if (rec == null) Rlgl.CheckRenderBatchLimit(4);
                 var shift = Vector2.Zero;
                 if (it.snap)
                 {
@@ -180,29 +190,36 @@ internal static class RaylibUIDraw
                     float sx = tl.X * m.M11 + m.M41, sy = h - (tl.Y * m.M22 + m.M42);
                     shift = new Vector2(MathF.Round(sx) - sx, MathF.Round(sy) - sy);
                 }
-                for (int k = 0; k < 4; k++) Emit(verts[q + k], m, h, shift, tr, tg, tb, ta, flip);
+                for (int k = 0; k < 4; k++) Emit(verts[q + k], m, h, shift, tr, tg, tb, ta, flip, rec);
             }
         }
         else
         {
             for (int i = 0; i + 2 < idx.Count; i += 3)
             {
-                Rlgl.CheckRenderBatchLimit(4);
-                Emit(verts[idx[i]], m, h, default, tr, tg, tb, ta, flip);
-                Emit(verts[idx[i + 1]], m, h, default, tr, tg, tb, ta, flip);
-                Emit(verts[idx[i + 2]], m, h, default, tr, tg, tb, ta, flip);
-                Emit(verts[idx[i + 2]], m, h, default, tr, tg, tb, ta, flip);
+                if (rec == null) Rlgl.CheckRenderBatchLimit(4);
+                Emit(verts[idx[i]], m, h, default, tr, tg, tb, ta, flip, rec);
+                Emit(verts[idx[i + 1]], m, h, default, tr, tg, tb, ta, flip, rec);
+                Emit(verts[idx[i + 2]], m, h, default, tr, tg, tb, ta, flip, rec);
+                Emit(verts[idx[i + 2]], m, h, default, tr, tg, tb, ta, flip, rec);
             }
         }
     }
 
-    static void Emit(in UIVertex v, in Matrix4x4 m, float h, Vector2 shift, float tr, float tg, float tb, float ta, bool flip)
+    static void Emit(in UIVertex v, in Matrix4x4 m, float h, Vector2 shift, float tr, float tg, float tb, float ta, bool flip, DrawRecording? rec)
     {
         float x = v.position.X * m.M11 + v.position.Y * m.M21 + m.M41 + shift.X;
         float y = h - (v.position.X * m.M12 + v.position.Y * m.M22 + m.M42) + shift.Y;
         var c = v.color;
-        Rlgl.Color4ub((byte)Math.Min(255f, c.r * tr), (byte)Math.Min(255f, c.g * tg), (byte)Math.Min(255f, c.b * tb), (byte)Math.Clamp(c.a * ta, 0f, 255f));
-        Rlgl.TexCoord2f(v.uv.X, flip ? 1f - v.uv.Y : v.uv.Y);
+        byte r = (byte)Math.Min(255f, c.r * tr), g = (byte)Math.Min(255f, c.g * tg), b = (byte)Math.Min(255f, c.b * tb), a = (byte)Math.Clamp(c.a * ta, 0f, 255f);
+        float tv = flip ? 1f - v.uv.Y : v.uv.Y;
+        if (rec != null)
+        {
+            rec.uiVertices.Add(new DrawRecording.UiVertex(x, y, v.uv.X, tv, r, g, b, a));
+            return;
+        }
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(v.uv.X, tv);
         Rlgl.Vertex2f(x, y);
     }
 

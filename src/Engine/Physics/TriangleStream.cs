@@ -18,6 +18,10 @@ internal sealed class TriangleStream : IDynamicTreeProxy, IRayCastable, ICollide
     /// <summary>Meshes with more triangles than this stream them.</summary>
     public const int Threshold = 512;
     const int KeepSteps = 50;       // a triangle no body came near for a second goes back
+    // Every this many steps all bodies, sleeping ones too, renew their triangles and the unused
+    // ones leave. Renewal comes before the leaving in the same step, so a triangle under a body is
+    // never taken away whatever the period; a longer one only walks the sleeping bodies less often.
+    const int SweepSteps = 25;
     const float Margin = 1.5f;      // metres round a body's box, plus what it travels in two steps
 
     public Collider collider { get; }
@@ -44,6 +48,7 @@ internal sealed class TriangleStream : IDynamicTreeProxy, IRayCastable, ICollide
     readonly List<RigidBodyShape> _remove = new();
     int _step, _query;
     Action<int>? _need;
+    Predicate<RigidBodyShape>? _leaving;
     // By body id: a body used as a key would carry a hash in its header, and every lock Jitter2
     // takes on it would then go the slow way.
     readonly Dictionary<ulong, JBoundingBox> _filled = new();
@@ -175,7 +180,7 @@ internal sealed class TriangleStream : IDynamicTreeProxy, IRayCastable, ICollide
     public void Feed(IReadOnlyList<Rigidbody> bodies, float dt)
     {
         _step++;
-        bool sweep = _step % 10 == 0;
+        bool sweep = _step % SweepSteps == 0;
         _need ??= Need;
         // Indexed: a foreach over the read-only list would box its enumerator every step.
         for (int i = 0; i < bodies.Count; i++)
@@ -219,7 +224,9 @@ internal sealed class TriangleStream : IDynamicTreeProxy, IRayCastable, ICollide
             _remove.Add(_shapes[i]!);
         }
         if (_remove.Count == 0) return;
-        foreach (var s in _remove) { collider.shapes.Remove(s); _sys.shapeOwners.Remove(s.ShapeId); }
+        // In one pass over the collider's shapes: removing them one by one searched the list each time.
+        collider.shapes.RemoveAll(_leaving ??= s => s is ColliderTriangleShape t && !_isLive[t.Index]);
+        foreach (var s in _remove) _sys.shapeOwners.Remove(s.ShapeId);
         foreach (var s in _remove) _host.RemoveShape(s, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
         _remove.Clear();
     }

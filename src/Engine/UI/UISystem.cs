@@ -298,7 +298,7 @@ public sealed class UISystem : EngineSystem
         if (ExecuteEvents.Find<IPointerClickHandler>(hit) == handler) return true;
         if (_seenValid && ExecuteEvents.Find<IPointerClickHandler>(RaycastIn(_seen, _seenSpans, pos)?.gameObject) == handler) return true;
         if (p.dragging || (pos - p.pressPosition).Length() >= dragThreshold) return false;
-        if (!handler.activeInHierarchy || !ShowsUnder(handler.transform)) return false;
+        if (!Object.Alive(handler) || !handler.activeInHierarchy || !ShowsUnder(handler.transform)) return false;
         if (hit == null) return true;
         var g = hit.GetComponent<Graphic>();
         return g != null && _atPress.Contains(g);

@@ -326,7 +326,7 @@ public static class LevelDialogs
         rim.rectTransform.Stretch();
         rim.raycastTarget = false;
         UIFactory.Text("Rewind Title", bar.transform, "REWIND", 34, new Vector2(300, 44), Title, position: new Vector2(-290, 52), bold: true);
-        UIFactory.Text("Rewind Hint", bar.transform, "Drag back (or Left / Right) to where it went wrong, then Done", 20, new Vector2(560, 30), UIColors.textDim,
+        UIFactory.Text("Rewind Hint", bar.transform, "Drag back or use Left / Right, then press Done", 20, new Vector2(560, 30), UIColors.textDim,
                        position: new Vector2(90, 52));
         UIFactory.Text("Now Label", bar.transform, "now", 18, new Vector2(80, 24), UIColors.sand, position: new Vector2(-370, -48));
         UIFactory.Text("Past Label", bar.transform, "10 s ago", 18, new Vector2(100, 24), UIColors.sand, position: new Vector2(222, -48));

@@ -309,7 +309,7 @@ public class WindowRenderTests
     // The render benchmark replays this record with plain raylib calls: it must hold every view and
     // pass the frame drew, or the comparison leaves work out of one side.
     [WindowFact]
-    public void The_draw_record_holds_each_view_with_its_meshes_shadows_and_particle_quads()
+    public void The_draw_record_holds_each_view_with_its_meshes_shadows_particle_quads_and_ui()
     {
         using var host = WindowTest.Open(160, 120);
         RenderTexture rt = null!;
@@ -322,9 +322,12 @@ public class WindowRenderTests
             cam.transform.rotation = VecMath.Euler(10, 0, 0);
             var sun = new GameObject("Sun").AddComponent<Light>();
             sun.transform.rotation = VecMath.Euler(50, 30, 0);
-            var ground = Primitives.Create(PrimitiveType.Plane, "Ground", new Material(Color.white));
+            var ground = Primitives.Create(PrimitiveType.Plane, "Ground", new Material(Color.white) { mainTextureScale = new Vector2(4, 4), doubleSided = true });
             ground.transform.localScale = new Vector3(2, 1, 2);
             Box(new Vector3(0, 1, 0), Color.red).GetComponent<MeshRenderer>()!.castShadows = true;
+            var canvas = UIFactory.Canvas("Canvas");
+            UIFactory.Image("Panel", canvas.transform, new Vector2(40, 20), Color.white);
+            UIFactory.Text("Label", canvas.transform, "AB", 12, new Vector2(60, 20)).outlineWidth = 1;
             var ps = new GameObject("Sparks").AddComponent<ParticleSystem>();
             ps.playOnAwake = false; ps.emissionRate = 0; ps.startLifetime = 5f; ps.startSpeed = 0f;
             ps.Emit(7);
@@ -346,6 +349,16 @@ public class WindowRenderTests
         var map = rec.views.Single(v => v.target == rt);
         Assert.Equal(2, screen.meshes.Count(d => d.pass == DrawRecording.Pass.Opaque));
         Assert.Contains(screen.meshes, d => d.pass == DrawRecording.Pass.Shadow);
+        // Each draw keeps the uniforms and culling it was drawn with: the ground tiled and two-sided, the box red.
+        var opaque = screen.meshes.Where(d => d.pass == DrawRecording.Pass.Opaque).ToList();
+        Assert.Contains(opaque, d => d.surface.uv == new Vector4(0, 0, 4, 4) && d.surface.doubleSided);
+        Assert.Contains(opaque, d => d.surface.color == new Vector4(1, 0, 0, 1) && !d.surface.doubleSided);
+        Assert.True(Vector3.Distance(screen.lighting.sunDir, VecMath.Normalized(Light.sun!.direction)) < 1e-4f);
+        Assert.True(screen.shadowOnePass);
+        // The UI of the last frame only, graphic by graphic: the text's eight outline copies and itself, two glyphs each.
+        Assert.Equal(2, rec.uiGraphics.Count);
+        Assert.Equal(4, rec.uiGraphics[0].count);
+        Assert.Equal(9 * 2 * 4, rec.uiGraphics[1].count);
         Assert.Equal(7, screen.quads.Count);
         // The sky's gradient down to the horizon (47 px of this view), in the camera's colour; a solid clear has none.
         Assert.InRange(screen.sky.h, 45, 49);

@@ -112,7 +112,8 @@ public sealed class GhostBench : IBenchmark
         Console.WriteLine($"ghost, level {level} at {W}x{H}, {rounds} rounds of {FramesPerRound} frames each side, {GraphicsProfile.Describe()}");
         Console.WriteLine($"  with the ghost:    mean {wm:F2} ms, median {wmed:F2} ms, p99 {wp:F2} ms ({callsWith} draw calls a frame)");
         Console.WriteLine($"  without:           mean {om:F2} ms, median {omed:F2} ms, p99 {op:F2} ms ({callsWithout} draw calls a frame)");
-        Console.WriteLine($"  added by the ghost: median of the rounds {d[d.Length / 2]:+0.00;-0.00} ms (quartiles {d[d.Length / 4]:+0.00;-0.00} to {d[d.Length * 3 / 4]:+0.00;-0.00}; goal < 0.30)");
+        static string Signed(float ms) => (ms >= 0f ? "+" : "") + ms.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+        Console.WriteLine($"  added by the ghost: median of the rounds {Signed(d[d.Length / 2])} ms (quartiles {Signed(d[d.Length / 4])} to {Signed(d[d.Length * 3 / 4])}; goal < 0.30)");
         double n = rounds * FramesPerRound / 1000.0;
         Console.WriteLine($"  per frame, with/without (ms): update {phWith[0] / n:F2}/{phWithout[0] / n:F2}, physics {phWith[1] / n:F2}/{phWithout[1] / n:F2}, draw {phWith[2] / n:F2}/{phWithout[2] / n:F2}, present {phWith[3] / n:F2}/{phWithout[3] / n:F2}");
         try { Directory.Delete(dir, true); } catch (IOException) { }

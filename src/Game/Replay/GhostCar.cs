@@ -13,14 +13,26 @@ public class GhostCar : Behaviour
     public TimeScript? timer;
     /// <summary>Front wheels steer and spin, rear ones only spin.</summary>
     public Transform[] wheels = Array.Empty<Transform>();
+    /// <summary>The player's vehicle: where the ghost would sit inside it, it fades out (found at start when not set).</summary>
+    public Transform? car;
     Quaternion[] _rest = Array.Empty<Quaternion>();
     int _hint;
+    Renderer[] _drawn = Array.Empty<Renderer>();
+    Material? _look;
+    Vector3 _size;    // the body's width, height and length
+    bool _hidden;
 
     public const float Opacity = 0.38f;
     /// <summary>Share of the round parts' segments the ghost keeps: see-through, half the segments look the same.</summary>
     public const float Detail = 0.5f;
     /// <summary>The ghost's layer, which the mini-map leaves out: it would be a smudge under the vehicle's arrow.</summary>
     public const int Layer = 9;
+    /// <summary>
+    /// How far apart the ghost and the player's vehicle are, in the body's width or length (whichever
+    /// is more): at most the first it is not drawn, from the second on fully. Inside the car it would
+    /// only flicker through its panels, and it is as costly to draw hidden as seen.
+    /// </summary>
+    public const float HiddenWithin = 0.25f, ShownFrom = 0.75f;
     static readonly Color Tint = new(0.72f, 0.86f, 1f);
     static readonly Color Glow = new(0.12f, 0.18f, 0.28f);
 
@@ -42,6 +54,9 @@ public class GhostCar : Behaviour
             Bake(parts, w, w.gameObject.name + " Look", look);
         }
         foreach (var t in ghost.GetComponentsInChildren<Transform>(true)) t.gameObject.layer = Layer;
+        ghost._look = look;
+        ghost._drawn = ghost.GetComponentsInChildren<Renderer>(true).Where(r => r.sharedMaterial == look).ToArray();
+        ghost._size = ghost.transform.Find("Ghost Body")!.GetComponent<MeshFilter>()!.sharedMesh!.bounds.size;
         GhostRace.ghostShown = true;
         return ghost;
     }
@@ -164,7 +179,31 @@ public class GhostCar : Behaviour
         return ghost;
     }
 
-    protected override void LateUpdate() => Pose(timer != null && timer.start ? timer.gameTime : 0f);
+    protected override void Start()
+    {
+        if (car == null && _look != null) car = GameObject.FindWithTag(Tags.Car)?.transform;
+    }
+
+    protected override void LateUpdate()
+    {
+        Pose(timer != null && timer.start ? timer.gameTime : 0f);
+        Fade();
+    }
+
+    void Fade()
+    {
+        if (_look == null || car == null) return;
+        var d = transform.position - car.position;
+        float apart = MathF.Max(MathF.Abs(Vector3.Dot(d, car.right)) / MathF.Max(_size.X, 0.1f), MathF.Abs(Vector3.Dot(d, car.forward)) / MathF.Max(_size.Z, 0.1f));
+        float k = Math.Clamp((apart - HiddenWithin) / (ShownFrom - HiddenWithin), 0f, 1f);
+        bool hide = k <= 0f;
+        if (hide != _hidden)
+        {
+            _hidden = hide;
+            foreach (var r in _drawn) r.enabled = !hide;
+        }
+        _look.color = _look.color with { a = Opacity * k };
+    }
 
     public void Pose(float t)
     {

@@ -53,6 +53,8 @@ public class GhostShots
             ghost.gameObject.SetActive(false);
             var without = WindowTest.StepAndCapture(host);
             ghost.gameObject.SetActive(true);
+            // Solid, for comparison: the fade near the car would set the ghost's opacity again.
+            ghost.car = null;
             look.transparent = false;
             look.color = look.color with { a = 1f };
             var solid = WindowTest.StepAndCapture(host);

@@ -152,6 +152,35 @@ public class GhostTests
         Assert.True(drawn.Sum(r => r.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount) < shown.Sum(r => r.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount));
     }
 
+    // Ghost offsets from the player's jeep (right, up, ahead, metres) and how much of it shows: within a
+    // quarter of a body's length (4.5 m) or width it is not drawn; it fades in until three quarters apart.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(0.3f, 0.1f, 0.8f, 0f)]
+    [InlineData(0f, 0f, 2.1f, 0.5f)]
+    [InlineData(0f, 0f, -6f, 1f)]
+    [InlineData(2.5f, 0f, 0f, 1f)]
+    public void A_ghost_fades_out_where_it_would_sit_inside_the_player_s_car(float right, float up, float ahead, float shown)
+    {
+        using var t = new TestHost(registerGame: true);
+        var car = new GameObject("Player Car").transform;
+        car.rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0f, 0f);
+        car.position = new Vector3(10f, 2f, -4f);
+        var at = car.position + car.right * right + car.up * up + car.forward * ahead;
+        var run = new GhostRun { level = 1, vehicle = 0, rate = 20, count = 1, samples = new[] { new GhostSample(0f, at, car.rotation, 0f, 0f) } };
+        var ghost = GhostCar.Build(run);
+        ghost.car = car;
+        t.Step(2);
+        var drawn = ghost.GetComponentsInChildren<Renderer>(true);
+        Assert.All(drawn, r => Assert.Equal(shown > 0f, r.enabled));
+        Assert.InRange(drawn[0].sharedMaterial!.color.a, GhostCar.Opacity * (shown - 0.15f), GhostCar.Opacity * (shown + 0.15f));
+        // Driving off, it comes back in full.
+        car.position += car.forward * 30f;
+        t.Step(1);
+        Assert.All(drawn, r => Assert.True(r.enabled));
+        Assert.Equal(GhostCar.Opacity, drawn[0].sharedMaterial!.color.a, 3);
+    }
+
     [Fact]
     public void A_ghost_part_takes_its_texture_s_average_into_its_colour()
     {

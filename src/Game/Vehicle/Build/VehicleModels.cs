@@ -393,9 +393,10 @@ public static class VehicleModels
         kit.CylinderX(tyre, r - 0.04f, w + 0.04f, Vector3.Zero, 28);
         kit.CylinderX(rim, r * 0.62f, w + 0.05f, new Vector3(o * 0.0f, 0, 0), 20);
         kit.CylinderX(hub, r * 0.2f, w + 0.09f, Vector3.Zero, 12);
-        // Spokes, so the spin is visible.
+        // Spokes, so the spin is visible. Each bar crosses the hub and makes two of them (a second
+        // bar half a turn on would lie on the first).
         int spokes = s.isBus ? 8 : 6;
-        for (int i = 0; i < spokes; i++)
+        for (int i = 0; i < spokes / 2; i++)
         {
             float a = 360f / spokes * i;
             kit.Box(hub, new Vector3(0.03f, r * 1.05f, 0.06f), new Vector3(o * (w * 0.5f + 0.03f), 0, 0), new Vector3(a, 0, 0));

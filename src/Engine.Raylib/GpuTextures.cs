@@ -24,6 +24,9 @@ public static class GpuTextures
     // in the next, and the copy of a texture nobody holds any more is freed (see Sweep).
     static readonly List<(WeakReference<Texture> texture, Slot slot)> s_holders = new();
     static int s_frames;
+    // Copies replaced during a frame: the frame's batched draws may still name them, and a freed id
+    // is handed to the next texture made, so they go only once the frame is drawn.
+    static readonly List<Raylib_cs.Texture2D> s_retired = new();
 
     /// <summary>GPU copies alive now (textures and render targets).</summary>
     public static int liveCount
@@ -43,6 +46,8 @@ public static class GpuTextures
     /// </summary>
     public static void Sweep(bool now = false)
     {
+        foreach (var tex in s_retired) Raylib.UnloadTexture(tex);
+        s_retired.Clear();
         if (!now && ++s_frames % 120 != 0) return;
         s_holders.RemoveAll(h =>
         {
@@ -77,7 +82,7 @@ public static class GpuTextures
             // mipmap pass is far slower on a software renderer.
             if (slot.tex.Width != t.width || slot.tex.Height != t.height || t.filterMode == FilterMode.Trilinear)
             {
-                Raylib.UnloadTexture(slot.tex);
+                s_retired.Add(slot.tex);
                 slot.tex = Upload(tex2d);
                 Configure(t, slot.tex);
             }
@@ -144,6 +149,8 @@ public static class GpuTextures
     /// <summary>Frees every GPU copy (the window stays; drawing a texture again uploads it again).</summary>
     public static void ReleaseAll()
     {
+        foreach (var tex in s_retired) Raylib.UnloadTexture(tex);
+        s_retired.Clear();
         foreach (var (w, s) in s_holders)
         {
             s.Free();
@@ -155,6 +162,7 @@ public static class GpuTextures
     /// <summary>Forgets every GPU copy without freeing it: the window and its GL context are gone.</summary>
     public static void ForgetAll()
     {
+        s_retired.Clear();
         foreach (var (w, s) in s_holders)
         {
             s.freed = true;

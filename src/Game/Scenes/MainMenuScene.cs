@@ -14,7 +14,7 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         var sfx = MenuKit.AddSfx(music: true);
-        var (rig, arm, _) = GarageBuilder.BuildRow();
+        var (rig, arm, garageCam) = GarageBuilder.BuildRow();
 
         var canvas = UIFactory.Canvas("Canvas");
         var bgRoot = UIFactory.Element("SceneBackground", canvas.transform, Vector2.Zero);
@@ -26,6 +26,8 @@ public static class MainMenuScene
         var panels = canvas.gameObject.AddComponent<MenuPanels>();
         panels.sfx = sfx;
         panels.background = bgRoot.gameObject;
+        panels.garageCamera = garageCam;
+        garageCam.enabled = false;
 
         var sheet = UIFactory.Image("Sheet", canvas.transform, Vector2.Zero, new Color(0, 0, 0, 0));
         sheet.rectTransform.Stretch();

@@ -17,6 +17,24 @@ public class GarageTests
     static float RigX() => GameObject.Find("CameraRig")!.transform.localPosition.X;
 
     [Fact]
+    public void The_garage_row_is_drawn_only_while_the_garage_shows()
+    {
+        using var rig = new MenuRig();
+        rig.Boot();
+        var cam = Engine.Object.FindObjectOfType<MenuPanels>()!.garageCamera!;
+        Assert.False(cam.isActiveAndEnabled, "the backdrop covers the row on the menu");
+        rig.Click("Play");
+        rig.Seconds(1.2f);
+        Assert.True(cam.isActiveAndEnabled);
+        rig.Click("Back");
+        rig.Seconds(0.5f);
+        Assert.False(cam.isActiveAndEnabled);
+        rig.Click("Modes");
+        rig.Seconds(0.5f);
+        Assert.False(cam.isActiveAndEnabled);
+    }
+
+    [Fact]
     public void Fresh_install_shows_100_money_and_the_row_steps_with_wrap_on_Next_only()
     {
         using var rig = new MenuRig();

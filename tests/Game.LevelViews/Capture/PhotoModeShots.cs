@@ -29,17 +29,9 @@ public class PhotoModeShots
         Constants.ResetToInitial();
         try
         {
-            DuneRushGame.Register(host);
-            Level.LevelRig.Quiet();
-            Prefs.SetInt(StoredKeys.Controls, 1);
-            Prefs.SetInt(StoredKeys.Car, 0);
-            Constants.levelNum = 3;
-            host.LoadScene(LevelScene.Name);
-            var brief = Engine.Object.FindObjectOfType<ObjectiveDialogScript>(true)!;
-            Assert.True(host.RunUntil(() => brief.autoType!.canType, 6f));
-            host.Click(brief.dialog!);
-            host.Click(brief.dialog!);
-            host.Click(brief.okButton!);
+            Level.LevelRig.LoadInWindow(host, 3);
+            var brief = Level.LevelRig.AwaitBriefing(host);
+            Level.LevelRig.ReadBriefing(host, brief);
             GameObject.Find("Pause Button")!.GetComponent<Button>()!.onClick.Invoke();
             host.StepSeconds(1f);
             var paused = WindowTest.StepAndCapture(host);

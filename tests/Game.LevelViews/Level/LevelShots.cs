@@ -31,24 +31,16 @@ public class LevelShots
         Constants.ResetToInitial();
         try
         {
-            DuneRushGame.Register(host);
-            LevelRig.Quiet();
-            Prefs.SetInt(StoredKeys.Controls, 1);
-            Prefs.SetInt(StoredKeys.Car, 0);
             // Level 3 opens with the briefing (level 1 flies through first) and asks for no rating after it.
-            Constants.levelNum = 3;
-            host.LoadScene(LevelScene.Name);
-            var brief = Engine.Object.FindObjectOfType<ObjectiveDialogScript>(true)!;
-            Assert.True(host.RunUntil(() => brief.autoType!.canType, 6f));
+            LevelRig.LoadInWindow(host, 3);
+            var brief = LevelRig.AwaitBriefing(host);
             host.StepSeconds(0.6f);
             var shot = WindowTest.StepAndCapture(host);
             Save(shot, "level-briefing.png");
             var (px, py) = Pixel(brief.dialog!);
             var panel = WindowTest.Sample(shot, px - 190, py + 30, 2);
             Assert.True(panel.r < 0.2f && panel.g < 0.2f, $"the briefing panel is dark, not {panel}");
-            host.Click(brief.dialog!);
-            host.Click(brief.dialog!);
-            host.Click(brief.okButton!);
+            LevelRig.ReadBriefing(host, brief);
 
             GameObject.Find("Pause Button")!.GetComponent<Button>()!.onClick.Invoke();
             host.StepSeconds(1f);

@@ -21,19 +21,11 @@ public class GhostShots
         Constants.ResetToInitial();
         try
         {
-            DuneRushGame.Register(host);
-            LevelRig.Quiet();
-            Prefs.SetInt(StoredKeys.Controls, 1);
-            Prefs.SetInt(StoredKeys.Car, 0);
             // Level 3 opens with the briefing; once it is read the view is the chase camera's.
-            Constants.levelNum = 3;
-            host.LoadScene(LevelScene.Name);
-            var brief = Engine.Object.FindObjectOfType<ObjectiveDialogScript>(true)!;
-            Assert.True(host.RunUntil(() => brief.autoType!.canType, 6f));
+            LevelRig.LoadInWindow(host, 3);
+            var brief = LevelRig.AwaitBriefing(host);
             host.StepSeconds(0.6f);
-            host.Click(brief.dialog!);
-            host.Click(brief.dialog!);
-            host.Click(brief.okButton!);
+            LevelRig.ReadBriefing(host, brief);
             host.StepSeconds(1.5f);
 
             var car = GameObject.FindWithTag(Tags.Car)!.transform;

@@ -54,6 +54,36 @@ public static class LevelRig
         return t;
     }
 
+    /// <summary>
+    /// Loads a level in a window test's host: the game registered, the ads quiet, the jeep on the
+    /// on-screen controls. The caller resets <see cref="Constants"/> when done.
+    /// </summary>
+    public static void LoadInWindow(GameHost host, int level)
+    {
+        DuneRushGame.Register(host);
+        Quiet();
+        Prefs.SetInt(StoredKeys.Controls, 1);
+        Prefs.SetInt(StoredKeys.Car, 0);
+        Constants.levelNum = level;
+        host.LoadScene(LevelScene.Name);
+    }
+
+    /// <summary>The level's briefing, once it has started to type.</summary>
+    public static ObjectiveDialogScript AwaitBriefing(GameHost host)
+    {
+        var brief = Engine.Object.FindObjectOfType<ObjectiveDialogScript>(true)!;
+        Assert.True(host.RunUntil(() => brief.autoType!.canType, 6f));
+        return brief;
+    }
+
+    /// <summary>Clicks the typing through to its end, then OK.</summary>
+    public static void ReadBriefing(GameHost host, ObjectiveDialogScript brief)
+    {
+        host.Click(brief.dialog!);
+        host.Click(brief.dialog!);
+        host.Click(brief.okButton!);
+    }
+
     /// <summary>No interstitials fill (they would cover the screen and take the clicks) and the networks answer at once.</summary>
     public static void Quiet()
     {
